@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Hexpop.Engine;
+
+/// <summary>
+/// Linear moves of objects to a world position over a time, finished by a call of a named method on the object
+/// (every component that has it). A new move of the same object replaces the one in progress.
+/// </summary>
+public sealed class TweenSystem
+{
+    private readonly Runner runner;
+    private readonly List<Move> moves = new();
+
+    private sealed class Move
+    {
+        public required SceneObject Target;
+        public Vector3 From;
+        public Vector3 To;
+        public float Duration;
+        public float Elapsed;
+        public string? OnComplete;
+        public bool Done;
+    }
+
+    internal TweenSystem(Runner runner) => this.runner = runner;
+
+    public int Count => moves.Count;
+
+    public void MoveTo(SceneObject target, Vector3 position, float duration, string? onComplete = null)
+    {
+        foreach (var m in moves)
+            if (ReferenceEquals(m.Target, target)) m.Done = true;
+        moves.Add(new Move { Target = target, From = target.Transform.Position, To = position, Duration = duration, OnComplete = onComplete });
+    }
+
+    public bool IsMoving(SceneObject target) => moves.Exists(m => !m.Done && ReferenceEquals(m.Target, target));
+
+    internal void Step(float dt)
+    {
+        if (moves.Count == 0) return;
+        foreach (var m in moves.ToArray())
+        {
+            if (m.Done) continue;
+            if (m.Target.removed) { m.Done = true; continue; }
+            m.Elapsed += dt;
+            var t = m.Duration <= 0 ? 1f : Math.Clamp(m.Elapsed / m.Duration, 0f, 1f);
+            m.Target.Transform.Position = Vector3.Lerp(m.From, m.To, t);
+            if (t < 1f) continue;
+            m.Done = true;
+            if (m.OnComplete is { } name && !m.Target.SendMessage(name))
+                Log.Error($"tween of '{m.Target.Name}' ended but no component has '{name}'");
+        }
+        moves.RemoveAll(static m => m.Done);
+    }
+
+    internal void DropRemoved() => moves.RemoveAll(static m => m.Done || m.Target.removed);
+}
+
+/// <summary>Tweens of the current runner.</summary>
+public static class Tween
+{
+    /// <summary>Moves <paramref name="target"/> linearly to <paramref name="position"/> over <paramref name="duration"/> seconds,
+    /// then calls <paramref name="onComplete"/> by name on it.</summary>
+    public static void MoveTo(SceneObject target, Vector3 position, float duration, string? onComplete = null) =>
+        Runner.Current.Tweens.MoveTo(target, position, duration, onComplete);
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Hexpop.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The runner calls the hooks in this order:
+/// <see cref="OnCreate"/> (when the object is first active; for a loaded scene, all creations run before any start),
+/// <see cref="OnEnable"/>, <see cref="OnStart"/> (once, before the first frame step, ordered by <see cref="StartOrderAttribute"/>),
+/// then every frame <see cref="OnPhysicsStep"/> (0..n times), contact hooks after each physics step, <see cref="OnUpdate"/>,
+/// <see cref="OnLateUpdate"/>; <see cref="OnDisable"/> when it or its object goes inactive, <see cref="OnRemove"/> when removed.
+/// Only hooks a class overrides are visited by the frame loop.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool enabled = true;
+    internal bool created;
+    internal bool started;
+    internal bool enabledCalled;
+    internal bool pendingStart;
+    internal long sequence;
+    internal int order;
+    internal readonly List<Routine> routines = new();
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Owner { get; internal set; } = null!;
+
+    public Transform Transform => Owner.Transform;
+    public string Name { get => Owner.Name; set => Owner.Name = value; }
+    public string Tag { get => Owner.Tag; set => Owner.Tag = value; }
+    public int Layer { get => Owner.Layer; set => Owner.Layer = value; }
+    public Vector3 Position { get => Owner.Transform.Position; set => Owner.Transform.Position = value; }
+
+    /// <summary>A disabled component gets no frame, physics or contact hooks; its routines keep running.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Owner?.ComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && Owner is not null && !removed && Owner.ActiveInHierarchy;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnRemove() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnBackground(bool paused) { }
+    /// <summary>Called on the copy after a template copy; engine components reset their own run-time state here.</summary>
+    protected internal virtual void OnCopied() { }
+    /// <summary>The object's layer changed.</summary>
+    protected internal virtual void OnLayerChanged() { }
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
+
+    /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Runner.Current.Routines.Start(routine, this);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        foreach (var r in routines.ToArray()) r.Stop();
+        routines.Clear();
+    }
+
+    /// <summary>Calls the parameterless method named <paramref name="method"/> on this component after a delay in seconds.</summary>
+    public void Invoke(string method, float delay) => Runner.Current.Delayed.Schedule(this, method, delay);
+
+    /// <summary>Cancels pending delayed calls of this component (all of them when no name is given).</summary>
+    public void CancelInvoke(string? method = null) => Runner.Current.Delayed.Cancel(this, method);
+
+    public bool IsInvoking(string method) => Runner.Current.Delayed.IsPending(this, method);
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    public override string ToString() => $"{GetType().Name} on {Owner?.Name}";
+}

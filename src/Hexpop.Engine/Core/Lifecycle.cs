@@ -1,0 +1,250 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Hexpop.Engine;
+
+/// <summary>Runs the creation, enable, start, disable and removal hooks, and keeps the lists the frame loop visits.</summary>
+internal sealed class Lifecycle
+{
+    private static readonly ConcurrentDictionary<Type, Hooks> hooksByType = new();
+    private static long sequenceCounter;
+
+    private readonly List<Component> pendingCreate = new();
+    private readonly List<Component> pendingStart = new();
+    private bool deferCreation;
+
+    public readonly VisitList Updaters = new();
+    public readonly VisitList LateUpdaters = new();
+    public readonly VisitList PhysicsSteppers = new();
+
+    [Flags]
+    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, PhysicsStep = 4 }
+
+    /// <summary>While a scene is built, creation hooks wait so that every object exists before any of them runs.</summary>
+    public void BeginSceneBuild() => deferCreation = true;
+
+    public void EndSceneBuild()
+    {
+        deferCreation = false;
+        var batch = pendingCreate.ToArray();
+        pendingCreate.Clear();
+        foreach (var c in batch)
+        {
+            if (c.removed || c.created || !c.Owner.ActiveInHierarchy) continue;
+            c.created = true;
+            c.OnCreate();
+        }
+        foreach (var c in batch)
+            if (c.created && !c.removed && c.Enabled && c.Owner.ActiveInHierarchy && !c.enabledCalled) Enable(c);
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        c.sequence = Interlocked.Increment(ref sequenceCounter);
+        c.order = c.GetType().GetCustomAttribute<StartOrderAttribute>()?.Order ?? 0;
+        if (c is Transform) { c.created = true; return; }
+        if (deferCreation) { pendingCreate.Add(c); return; }
+        if (c.Owner.ActiveInHierarchy) Create(c);
+    }
+
+    public void ActivityChanged(SceneObject o, bool active)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.removed || c is Transform) continue;
+            if (active)
+            {
+                if (!c.created)
+                {
+                    if (!deferCreation) Create(c);
+                }
+                else if (c.Enabled && !c.enabledCalled) Enable(c);
+            }
+            else
+            {
+                if (c.enabledCalled) Disable(c);
+                StopRoutines(c);
+            }
+        }
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (!c.created || c.removed) return;
+        if (c.Enabled && c.Owner.ActiveInHierarchy && !c.enabledCalled) Enable(c);
+        else if (!c.Enabled && c.enabledCalled) Disable(c);
+    }
+
+    /// <summary>Runs pending start hooks, lowest start order first, then creation order; starts added meanwhile run too.</summary>
+    public void RunStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            Array.Sort(batch, static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence));
+            foreach (var c in batch)
+            {
+                c.pendingStart = false;
+                if (c.removed || c.started || !c.IsActiveAndEnabled) continue;
+                c.started = true;
+                c.OnStart();
+            }
+        }
+    }
+
+    /// <summary>Takes a component out of its object: disable, removal hook, routines and delayed calls stopped.</summary>
+    public void RemoveComponent(Component c, DelayedCalls delayed)
+    {
+        if (c.removed) return;
+        if (c.enabledCalled) Disable(c);
+        if (c.created) c.OnRemove();
+        StopRoutines(c);
+        delayed.Cancel(c, null);
+        c.removed = true;
+        c.Owner.DetachComponent(c);
+    }
+
+    /// <summary>Calls the disable and removal hooks of an object about to be removed (children first).</summary>
+    public void RunRemovalHooks(SceneObject o, DelayedCalls delayed)
+    {
+        foreach (var child in o.Transform.Children.ToArray()) RunRemovalHooks(child.Owner, delayed);
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.removed || c is Transform) continue;
+            if (c.enabledCalled) Disable(c);
+            if (c.created) c.OnRemove();
+            StopRoutines(c);
+            delayed.Cancel(c, null);
+        }
+    }
+
+    public void Clear()
+    {
+        pendingCreate.Clear();
+        pendingStart.Clear();
+        Updaters.Clear();
+        LateUpdaters.Clear();
+        PhysicsSteppers.Clear();
+    }
+
+    private void Create(Component c)
+    {
+        c.created = true;
+        c.OnCreate();
+        if (!c.removed && c.Enabled && c.Owner.ActiveInHierarchy && !c.enabledCalled) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.enabledCalled = true;
+        var hooks = HooksOf(c.GetType());
+        if (hooks.HasFlag(Hooks.Update)) Updaters.Add(c);
+        if (hooks.HasFlag(Hooks.LateUpdate)) LateUpdaters.Add(c);
+        if (hooks.HasFlag(Hooks.PhysicsStep)) PhysicsSteppers.Add(c);
+        c.OnEnable();
+        if (!c.started && !c.pendingStart)
+        {
+            c.pendingStart = true;
+            pendingStart.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.enabledCalled = false;
+        Updaters.Remove(c);
+        LateUpdaters.Remove(c);
+        PhysicsSteppers.Remove(c);
+        c.OnDisable();
+    }
+
+    private static void StopRoutines(Component c)
+    {
+        if (c.routines.Count == 0) return;
+        foreach (var r in c.routines.ToArray()) r.Stop();
+        c.routines.Clear();
+    }
+
+    private static Hooks HooksOf(Type t) => hooksByType.GetOrAdd(t, static type =>
+    {
+        var h = Hooks.None;
+        if (Overrides(type, nameof(Component.OnUpdate))) h |= Hooks.Update;
+        if (Overrides(type, nameof(Component.OnLateUpdate))) h |= Hooks.LateUpdate;
+        if (Overrides(type, nameof(Component.OnPhysicsStep))) h |= Hooks.PhysicsStep;
+        return h;
+    });
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+}
+
+/// <summary>
+/// Components the frame loop visits, kept sorted by start order then creation. Additions made during a visit wait
+/// for the next visit; removals take effect at once.
+/// </summary>
+internal sealed class VisitList
+{
+    private readonly List<Component?> items = new();
+    private readonly List<Component> added = new();
+    private readonly HashSet<Component> members = new(ReferenceEqualityComparer.Instance);
+    private int holes;
+
+    public int Count => members.Count;
+
+    public void Add(Component c)
+    {
+        if (members.Add(c)) added.Add(c);
+    }
+
+    public void Remove(Component c)
+    {
+        if (!members.Remove(c)) return;
+        var i = added.IndexOf(c);
+        if (i >= 0) { added.RemoveAt(i); return; }
+        var j = items.IndexOf(c);
+        if (j >= 0) { items[j] = null; holes++; }
+    }
+
+    public void Clear()
+    {
+        items.Clear();
+        added.Clear();
+        members.Clear();
+        holes = 0;
+    }
+
+    /// <summary>Calls <paramref name="visit"/> on every member present when the visit began.</summary>
+    public void Visit(Action<Component> visit)
+    {
+        Merge();
+        var n = items.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = items[i];
+            if (c is null || c.removed) continue;
+            visit(c);
+        }
+    }
+
+    private void Merge()
+    {
+        if (holes > 0)
+        {
+            items.RemoveAll(static c => c is null);
+            holes = 0;
+        }
+        if (added.Count == 0) return;
+        var sortNeeded = false;
+        foreach (var c in added)
+        {
+            if (items.Count > 0 && Compare(items[^1]!, c) > 0) sortNeeded = true;
+            items.Add(c);
+        }
+        added.Clear();
+        if (sortNeeded) items.Sort(static (a, b) => Compare(a!, b!));
+    }
+
+    private static int Compare(Component a, Component b) =>
+        a.order != b.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence);
+}

@@ -1,0 +1,30 @@
+namespace Hexpop.Engine;
+
+/// <summary>The engine's diagnostic log: one line per call, to the console and to any listeners (tests read it).</summary>
+public static class Log
+{
+    [ThreadStatic] private static List<string>? captured;
+
+    /// <summary>Raised for every line on the thread that wrote it.</summary>
+    public static event Action<string>? Line;
+
+    /// <summary>When true, lines are not written to the console (tests and benchmarks).</summary>
+    public static bool Quiet { get; set; }
+
+    /// <summary>Lines written on this thread since <see cref="Capture"/> was called.</summary>
+    public static IReadOnlyList<string> Captured => captured ?? (IReadOnlyList<string>)Array.Empty<string>();
+
+    /// <summary>Starts recording this thread's lines (each test thread records its own).</summary>
+    public static void Capture() => captured = new List<string>();
+
+    public static void Info(string message) => Write(message);
+
+    public static void Error(string message) => Write("error: " + message);
+
+    private static void Write(string line)
+    {
+        captured?.Add(line);
+        Line?.Invoke(line);
+        if (!Quiet) Console.WriteLine(line);
+    }
+}

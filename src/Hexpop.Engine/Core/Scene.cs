@@ -1,0 +1,115 @@
+namespace Hexpop.Engine;
+
+/// <summary>
+/// The live objects of the current scene, in creation order, with the finds the game uses.
+/// Finds skip removed objects; finds by name and tag see active objects only.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> objects = new();
+    private int removedSinceCompact;
+
+    public string Name { get; internal set; } = "";
+
+    /// <summary>Every live object (active or not) in creation order. A snapshot: safe to keep while the scene changes.</summary>
+    public SceneObject[] AllObjects()
+    {
+        var list = new List<SceneObject>(objects.Count);
+        foreach (var o in objects)
+            if (!o.removed) list.Add(o);
+        return list.ToArray();
+    }
+
+    /// <summary>Number of live objects.</summary>
+    public int Count => objects.Count - removedSinceCompact;
+
+    /// <summary>Number of live objects that are active in the hierarchy.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var o in objects)
+                if (!o.removed && o.activeInHierarchy) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The first active object with this exact name, or null; a name with '/' is a path from a root.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var slash = name.IndexOf('/');
+            var root = name[..slash];
+            foreach (var o in objects)
+                if (!o.removed && o.activeInHierarchy && o.Transform.Parent is null && o.Name == root)
+                    if (o.Transform.Find(name[(slash + 1)..]) is { } t && t.Owner.ActiveInHierarchy) return t.Owner;
+            return null;
+        }
+        foreach (var o in objects)
+            if (!o.removed && o.activeInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The first object with this name, active or not.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in objects)
+            if (!o.removed && o.Name == name) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (!o.removed && o.activeInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    /// <summary>Active objects with this tag, in creation order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in objects)
+            if (!o.removed && o.activeInHierarchy && o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    /// <summary>Every component of type T on active objects, in object creation order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+        {
+            if (o.removed || !o.activeInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.removed) list.Add(t);
+        }
+        return list;
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o.removed || !o.activeInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.removed) return t;
+        }
+        return null;
+    }
+
+    internal void Register(SceneObject o) => objects.Add(o);
+
+    internal void NoteRemoved() => removedSinceCompact++;
+
+    internal void Compact()
+    {
+        if (removedSinceCompact == 0) return;
+        objects.RemoveAll(o => o.removed);
+        removedSinceCompact = 0;
+    }
+
+    internal List<SceneObject> RawObjects => objects;
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Hexpop.Engine;
+
+/// <summary>
+/// An object of a scene (or of a template): name, tag, layer, a transform with parent and ordered children,
+/// an active flag and components. Created objects belong to the current runner's scene at once.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private static long creationCounter;
+    private readonly List<Component> components = new();
+    private string tag = "Untagged";
+    private int layer;
+    private bool activeSelf = true;
+    internal bool activeInHierarchy;
+    internal bool isTemplate;
+    internal bool pendingRemoval;
+    internal Runner? runner;
+
+    /// <summary>Creates an object in the current runner's scene, active, at the origin.</summary>
+    public SceneObject(string name = "Object") : this(name, template: false) { }
+
+    private SceneObject(string name, bool template)
+    {
+        Name = name;
+        CreationIndex = Interlocked.Increment(ref creationCounter);
+        isTemplate = template;
+        Transform = new Transform { Owner = this };
+        components.Add(Transform);
+        if (!template)
+        {
+            runner = Runner.Current;
+            runner.Scene.Register(this);
+            activeInHierarchy = true;
+        }
+    }
+
+    /// <summary>Creates a template: an object outside any scene whose copies are made with <see cref="Instantiate"/>.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, template: true);
+
+    public string Name { get; set; }
+    public Transform Transform { get; }
+    public long CreationIndex { get; private set; }
+    public bool IsTemplate => isTemplate;
+
+    public string Tag
+    {
+        get => tag;
+        set => tag = value ?? "Untagged";
+    }
+
+    /// <summary>Layer 0..31; physics filtering and queries use it.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), $"layer {value} of '{Name}' is not in 0..31");
+            if (layer == value) return;
+            layer = value;
+            foreach (var c in components.ToArray()) c.OnLayerChanged();
+        }
+    }
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy && !removed;
+
+    /// <summary>When set on a root object, it survives scene loads.</summary>
+    public bool SurvivesLoads { get; set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+
+    public Component AddComponent(Type type) => Attach((Component)Activator.CreateInstance(type)!);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.removed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (!c.removed && type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.removed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if ((includeInactive || ActiveInHierarchy || isTemplate) && GetComponent<T>() is { } own) return own;
+        foreach (var child in Transform.Children)
+            if (child.Owner.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+
+        static void Collect(SceneObject o, List<T> into, bool inactive)
+        {
+            if (o.removed || (!inactive && !o.ActiveInHierarchy && !o.isTemplate)) return;
+            foreach (var c in o.components)
+                if (c is T t && !c.removed) into.Add(t);
+            foreach (var child in o.Transform.Children) Collect(child.Owner, into, inactive);
+        }
+    }
+
+    /// <summary>Calls the method named <paramref name="method"/> on every component that has one (none: nothing happens).</summary>
+    public bool SendMessage(string method, object? argument = null)
+    {
+        var any = false;
+        foreach (var c in components.ToArray())
+        {
+            if (c.removed) continue;
+            var m = MethodCache.Find(c.GetType(), method, argument is null ? 0 : 1);
+            if (m is null) continue;
+            any = true;
+            m.Invoke(c, argument is null ? null : new[] { argument });
+        }
+        return any;
+    }
+
+    /// <summary>Removes an object or a component at the end of the frame, or after <paramref name="delay"/> seconds.</summary>
+    public static void Remove(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.removed) return;
+        Runner.Current.Removal.Schedule(target, delay);
+    }
+
+    /// <summary>Removes an object or a component at once.</summary>
+    public static void RemoveNow(EngineObject? target)
+    {
+        if (target is null || target.removed) return;
+        Runner.Current.Removal.RemoveNow(target);
+    }
+
+    /// <summary>Copies a template (or a live object) into the current scene: the deep copy is named "name(Clone)".</summary>
+    public static SceneObject Instantiate(SceneObject original, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null) =>
+        Runner.Current.Copier.Copy(original, position, rotation, parent);
+
+    /// <summary>True while the object is live in a scene and not scheduled for removal.</summary>
+    public bool IsPendingRemoval => pendingRemoval;
+
+    internal Component Attach(Component c)
+    {
+        if (c is Transform && components.Count > 0) throw new InvalidOperationException("an object has exactly one transform");
+        c.Owner = this;
+        components.Add(c);
+        if (!isTemplate && runner is not null) runner.Lifecycle.ComponentAdded(c);
+        return c;
+    }
+
+    internal void AttachCopied(Component c)
+    {
+        c.Owner = this;
+        components.Add(c);
+    }
+
+    internal void DetachComponent(Component c) => components.Remove(c);
+
+    internal void OnParentChanged()
+    {
+        if (Transform.Parent is { } p && p.Owner.isTemplate && !isTemplate)
+            throw new InvalidOperationException($"'{Name}' cannot be put inside the template '{p.Owner.Name}'");
+        RefreshActive();
+    }
+
+    internal void RefreshActive()
+    {
+        if (isTemplate || removed) return;
+        var parent = Transform.Parent;
+        var now = activeSelf && (parent is null || parent.Owner.activeInHierarchy);
+        if (now != activeInHierarchy)
+        {
+            activeInHierarchy = now;
+            runner?.Lifecycle.ActivityChanged(this, now);
+        }
+        foreach (var child in Transform.Children.ToArray()) child.Owner.RefreshActive();
+    }
+
+    internal void RefreshActiveAfterCopy()
+    {
+        var parent = Transform.Parent;
+        activeInHierarchy = activeSelf && (parent is null || parent.Owner.activeInHierarchy);
+        foreach (var child in Transform.Children) child.Owner.RefreshActiveAfterCopy();
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        if (!isTemplate && runner is not null) runner.Lifecycle.EnabledChanged(c);
+    }
+
+    internal void MarkRemoved()
+    {
+        removed = true;
+        foreach (var c in components) c.removed = true;
+    }
+
+    internal void SetCopyIdentity()
+    {
+        CreationIndex = Interlocked.Increment(ref creationCounter);
+    }
+
+    internal void SetActiveSelfRaw(bool value) => activeSelf = value;
+
+    internal void SetTagLayerRaw(string t, int l)
+    {
+        tag = t;
+        layer = l;
+    }
+
+    internal void AttachToScene(Runner r)
+    {
+        isTemplate = false;
+        runner = r;
+        r.Scene.Register(this);
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Looks up methods called by name (delayed calls, messages, animation events), cached per type.</summary>
+internal static class MethodCache
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, int), MethodInfo?> cache = new();
+
+    public static MethodInfo? Find(Type type, string name, int parameterCount) =>
+        cache.GetOrAdd((type, name, parameterCount), static key =>
+        {
+            for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (m.Name == key.Item2 && m.GetParameters().Length == key.Item3) return m;
+            return null;
+        });
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Hexpop.Engine;
+
+/// <summary>
+/// The persistent key-value store: ints, floats and strings with a default for a missing key. Kept in memory and
+/// written to one readable JSON file by <see cref="Save"/>: a temporary file is written and flushed, then renamed
+/// over the old one, so a crash mid-save leaves the previous save whole. A file that cannot be read is renamed
+/// aside ("*.corrupt-&lt;timestamp&gt;"), one log line names it, and play goes on from defaults. Nothing here throws.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string FileName = "prefs.json";
+
+    private readonly Dictionary<string, int> ints = new();
+    private readonly Dictionary<string, float> floats = new();
+    private readonly Dictionary<string, string> strings = new();
+
+    /// <summary>Opens the store at <paramref name="path"/> (null: memory only) and loads what is there.</summary>
+    public KeyValueStore(string? path)
+    {
+        Path = path;
+        if (path is not null) Load();
+    }
+
+    public string? Path { get; }
+
+    /// <summary>Set when the last save could not be written (the previous file is then still whole).</summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>Runs between writing the temporary file and replacing the old one; tests use it to simulate a crash.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value) { Forget(key); ints[key] = value; }
+    public void SetFloat(string key, float value) { Forget(key); floats[key] = value; }
+    public void SetString(string key, string value) { Forget(key); strings[key] = value ?? ""; }
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    public void DeleteKey(string key) => Forget(key);
+
+    public void DeleteAll()
+    {
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+    }
+
+    public IEnumerable<string> Keys => ints.Keys.Concat(floats.Keys).Concat(strings.Keys);
+
+    /// <summary>Writes the store to its file atomically. Returns false (and logs) when the disk refused.</summary>
+    public bool Save()
+    {
+        if (Path is null) return true;
+        var tmp = Path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            var bytes = Encoding.UTF8.GetBytes(Serialize());
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke();
+            File.Move(tmp, Path, overwrite: true);
+            LastSaveFailed = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SimulatedCrashException)
+        {
+            if (e is SimulatedCrashException) throw;
+            LastSaveFailed = true;
+            Log.Error($"could not save '{Path}': {e.Message}");
+            return false;
+        }
+    }
+
+    public string Serialize()
+    {
+        var root = new JsonObject
+        {
+            ["ints"] = ToJson(ints, static v => JsonValue.Create(v)),
+            ["floats"] = ToJson(floats, static v => JsonValue.Create(v)),
+            ["strings"] = ToJson(strings, static v => JsonValue.Create(v)),
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private static JsonObject ToJson<T>(Dictionary<string, T> d, Func<T, JsonNode?> make)
+    {
+        var o = new JsonObject();
+        foreach (var kv in d.OrderBy(kv => kv.Key, StringComparer.Ordinal)) o[kv.Key] = make(kv.Value);
+        return o;
+    }
+
+    private void Forget(string key)
+    {
+        ints.Remove(key);
+        floats.Remove(key);
+        strings.Remove(key);
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(Path)) return;
+        try
+        {
+            var text = File.ReadAllText(Path!, Encoding.UTF8);
+            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
+            ReadSection(root, "ints", n => n.GetValue<int>(), ints);
+            ReadSection(root, "floats", n => (float)n.GetValue<double>(), floats);
+            ReadSection(root, "strings", n => n.GetValue<string>(), strings);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            DeleteAll();
+            KeepAside(e.Message);
+        }
+    }
+
+    private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
+    {
+        if (root[name] is null) return;
+        if (root[name] is not JsonObject section) throw new FormatException($"'{name}' is not an object");
+        foreach (var kv in section)
+        {
+            if (kv.Value is null) throw new FormatException($"'{name}.{kv.Key}' is null");
+            into[kv.Key] = read(kv.Value);
+        }
+    }
+
+    private void KeepAside(string why)
+    {
+        var aside = $"{Path}.corrupt-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        try
+        {
+            if (File.Exists(aside)) aside += "-" + Guid.NewGuid().ToString("N")[..6];
+            File.Move(Path!, aside);
+            Log.Error($"the save file '{Path}' could not be read ({why}); it was kept aside as '{aside}' and play starts fresh");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the save file '{Path}' could not be read ({why}) nor moved aside ({e.Message}); play starts fresh");
+        }
+    }
+}
+
+/// <summary>Thrown by tests from <see cref="KeyValueStore.BeforeReplace"/> to stop a save as a crash would.</summary>
+public sealed class SimulatedCrashException : Exception
+{
+    public SimulatedCrashException() : base("simulated crash") { }
+}
+
+/// <summary>The current runner's key-value store.</summary>
+public static class Prefs
+{
+    private static KeyValueStore S => Runner.Current.Store;
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    public static void SetString(string key, string value) => S.SetString(key, value);
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void Save() => S.Save();
+}

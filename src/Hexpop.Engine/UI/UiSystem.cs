@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Hexpop.Engine;
+
+/// <summary>
+/// Routes the pointer to the user interface before the frame step: a press on a button or a blocking image is
+/// captured and hidden from the game until its release; a release on the pressed button clicks it.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Runner runner;
+    private bool pressOnUi;
+    private UiButton? pressed;
+
+    internal UiSystem(Runner runner) => this.runner = runner;
+
+    internal void ProcessPointer(InputFrame input)
+    {
+        if (input.PointerPressed)
+        {
+            var hit = HitTest(input.Pointer);
+            pressOnUi = hit is not null;
+            pressed = hit as UiButton;
+            if (pressed is not null) pressed.IsPressed = true;
+        }
+        if (!pressOnUi) return;
+        runner.Input.capturedByUi = true;
+        if (pressed is not null && !pressed.removed) pressed.IsPressed = input.PointerHeld && pressed.Contains(input.Pointer);
+        if (!input.PointerReleased) return;
+        var button = pressed;
+        pressOnUi = false;
+        pressed = null;
+        if (button is null || button.removed) return;
+        button.IsPressed = false;
+        if (button.Contains(input.Pointer)) button.Click();
+    }
+
+    /// <summary>The element that a press at this point would hit: a button or a blocking image, topmost first.</summary>
+    public UiElement? HitTest(Vector2 screenPoint)
+    {
+        var list = DrawList();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            if (e is UiButton { Interactable: true } b && b.Contains(screenPoint)) return b;
+            if (e is UiImage { BlocksPointer: true } img && img.Contains(screenPoint))
+                return img.Owner.GetComponent<UiButton>() is { Interactable: true, } ob && ob.IsActiveAndEnabled ? ob : img;
+        }
+        return null;
+    }
+
+    /// <summary>Every enabled element on active objects in drawing order: canvases by sort order, then depth first.</summary>
+    public List<UiElement> DrawList()
+    {
+        var canvases = runner.Scene.FindAll<Canvas>();
+        canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Owner.CreationIndex.CompareTo(b.Owner.CreationIndex));
+        var list = new List<UiElement>();
+        foreach (var c in canvases)
+            if (c.Enabled) Collect(c.Owner, list);
+        return list;
+    }
+
+    private static void Collect(SceneObject o, List<UiElement> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components)
+            if (c is UiElement e && e.Enabled && !e.removed) into.Add(e);
+        foreach (var child in o.Transform.Children)
+            if (child.Owner.GetComponent<Canvas>() is null) Collect(child.Owner, into);
+    }
+}
