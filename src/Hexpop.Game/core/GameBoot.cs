@@ -1,5 +1,6 @@
 using Hexpop.Engine;
 using Hexpop.Game.scenes;
+using level_ = Hexpop.Game.level;
 
 namespace Hexpop.Game.core;
 
@@ -13,8 +14,36 @@ public static class GameBoot
         Layers.Name(runner.Layers);
         runner.Assets.RegisterTextSource(EmbeddedText.Read);
         runner.RegisterScene(Scenes.Gallery, GalleryScene.Build);
+        runner.RegisterScene(Scenes.Game, GameScene.Build);
+        ExitRequest = null;
         return runner;
     }
+
+    /// <summary>
+    /// Opens the first scene: <paramref name="scene"/> when given, else the level scene of <paramref name="level"/>
+    /// when given, else the title scene.
+    /// </summary>
+    public static void Start(Runner runner, string? scene, int? level)
+    {
+        if (level is { } n)
+        {
+            level_.LevelLoadFailure.StartedDirectly = scene is null or Scenes.Game;
+            runner.Store.SetInt("OpenLevel", n);
+            scene ??= Scenes.Game;
+        }
+        scene ??= runner.HasScene(Scenes.Menu) ? Scenes.Menu : Scenes.Game;
+        if (!runner.HasScene(scene))
+        {
+            RequestExit(2, $"unknown scene '{scene}'");
+            return;
+        }
+        runner.LoadSceneNow(scene);
+    }
+
+    /// <summary>Set when the program should end with this status and message (e.g. a broken level file given with --level).</summary>
+    public static (int Code, string Message)? ExitRequest { get; private set; }
+
+    public static void RequestExit(int code, string message) => ExitRequest = (code, message);
 
     /// <summary>Scene names.</summary>
     public static class Scenes

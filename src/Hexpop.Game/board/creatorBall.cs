@@ -1,0 +1,323 @@
+using System.Collections;
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.creatures;
+using Hexpop.Game.launcher;
+using Hexpop.Game.level;
+using Hexpop.Game.shot;
+using Hexpop.Game.state;
+
+namespace Hexpop.Game.board;
+
+/// <summary>
+/// The board builder on "Creator": builds the hexagonal slot grid, places the level's balls and target stars,
+/// makes every later ball, adds rows, and moves the board so that its lowest ball stands at a fixed height.
+/// </summary>
+[StartOrder(-80)]
+public sealed class creatorBall : Component
+{
+    public static creatorBall? Instance;
+    public static int columns = 11;
+    public static int rows = 70;
+
+    static creatorBall() => GameStatics.OnReset(() =>
+    {
+        Instance = null;
+        columns = 11;
+        rows = 70;
+    });
+
+    public SceneObject? ball_hd;
+    public SceneObject? ball_ld;
+    public SceneObject? bug_hd;
+    public SceneObject? bug_ld;
+    /// <summary>The template of every slot; its scale is the grid step.</summary>
+    public SceneObject? meshTemplate;
+    public SceneObject? ball;
+    public SceneObject? bug;
+    public int lastRow;
+    public float offsetStep = 0.33f;
+    /// <summary>The ball container "-Ball".</summary>
+    public SceneObject? Meshes;
+    public List<SceneObject> squares = new();
+    public int[] map = Array.Empty<int>();
+
+    /// <summary>Set when the level file could not be read; the scene then builds no board.</summary>
+    public string? LoadError { get; private set; }
+
+    private Routine? boardMove;
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        ball = ball_hd;
+        bug = bug_hd;
+        if (meshTemplate is not null) meshTemplate.Transform.LocalScale = new Vector3(0.67f, 0.58f, 1f);
+        Meshes = Scenes.Find(Names.Balls);
+        var main = mainscript.Instance;
+        try
+        {
+            LevelData.LoadDataFromXML(main?.currentLevel ?? 1);
+        }
+        catch (LevelFormatException e)
+        {
+            LoadError = e.Message;
+            LevelLoadFailure.Report(e.Message);
+            return;
+        }
+        createMesh();
+        LoadMap(LevelData.map);
+        if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals)
+        {
+            boardMove = StartRoutine(MoveUpDownCor(false));
+        }
+        else
+        {
+            if (Scenes.Find(Names.TopBorder) is { } top)
+            {
+                top.Transform.SetParent(null);
+                if (top.GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = false;
+            }
+            if (Scenes.Find(Names.Meshes) is { } holder)
+            {
+                holder.Transform.Position += new Vector3(0, 3f, 0);
+                holder.AddComponent<LockLevelRounded>();
+            }
+            if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.PreTutorial;
+        }
+        Scenes.Find(Names.MainCamera)?.GetComponent<mainscript>()?.connectNearBallsGlobal();
+        StartRoutine(getBallsForMesh());
+        ShowBugs();
+    }
+
+    private float StepX => meshTemplate?.Transform.LocalScale.X ?? 0.67f;
+    private float StepY => meshTemplate?.Transform.LocalScale.Y ?? 0.58f;
+
+    private float Shift(int row) => row % 2 == 0 ? 0f : offsetStep;
+
+    /// <summary>The place of slot (row, col) from the builder's current world position.</summary>
+    public Vector3 PlaceOf(int row, int col)
+    {
+        var b = Transform.Position;
+        return new Vector3(b.X + Shift(row) + StepX * col, b.Y - StepY * row, b.Z);
+    }
+
+    public void createMesh()
+    {
+        var holder = Scenes.Find(Names.Meshes);
+        for (var r = 0; r <= rows; r++)
+            for (var c = 0; c < columns; c++)
+            {
+                var slot = MakeSlot(r, holder);
+                if (holder is not null) slot.Transform.LocalPosition = PlaceOf(r, c);
+                else slot.Transform.Position = PlaceOf(r, c);
+                lastRow = r;
+            }
+        OffGridColliders();
+    }
+
+    public void AddMesh()
+    {
+        var holder = Scenes.Find(Names.Meshes);
+        var r = lastRow + 1;
+        for (var c = 0; c < columns; c++)
+        {
+            var slot = MakeSlot(r, holder);
+            slot.Transform.Position = PlaceOf(r, c);
+        }
+        lastRow = r;
+    }
+
+    private SceneObject MakeSlot(int row, SceneObject? holder)
+    {
+        var slot = SceneObject.Instantiate(meshTemplate!, Transform.Position, Transform.Rotation);
+        if (holder is not null) slot.Transform.SetParent(holder.Transform);
+        slot.Name += (squares.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (slot.GetComponent<Grid>() is { } g) g.offset = Shift(row);
+        squares.Add(slot);
+        return slot;
+    }
+
+    public void LoadMap(int[] pMap)
+    {
+        map = pMap;
+        var targets = 0;
+        for (var r = 0; r < rows; r++)
+            for (var c = 0; c < columns; c++)
+            {
+                var v = pMap[c + columns * r];
+                var place = GetSquare(r, c)?.Transform.Position ?? PlaceOf(r, c);
+                if (v >= 1)
+                {
+                    var b = createBall(place, (BallColor)v, false, r);
+                    if (LevelData.mode == ModeGame.Animals && LevelData.targets[c + columns * r] && b?.GetComponent<ball>() is { } bb)
+                    {
+                        bb.isTarget = true;
+                        targets++;
+                    }
+                }
+                else if (v == 0 && r == 0 && LevelData.mode == ModeGame.Vertical) TargetStars.Spawn(place);
+            }
+        if (LevelData.mode == ModeGame.Animals && mainscript.Instance is { } main) main.TotalTargets = targets;
+    }
+
+    /// <summary>Makes a ball: a board ball in "-Ball", or (with <paramref name="newball"/>) a launcher ball on the camera.</summary>
+    public SceneObject? createBall(Vector3 vec, BallColor color, bool newball, int row)
+    {
+        if (ball is null) return null;
+        if (color == BallColor.random && LevelData.colorsDict.Count > 0)
+            color = LevelData.colorsDict[Rng.Range(0, LevelData.colorsDict.Count)];
+        if (newball && mainscript.colorsDict.Count > 0)
+        {
+            if (GamePlay.Instance?.GameStatus == GameState.Playing)
+            {
+                mainscript.Instance?.GetColorsInGame();
+                if (mainscript.colorsDict.Count > 0) color = mainscript.colorsDict[Rng.Range(0, mainscript.colorsDict.Count)];
+            }
+            else if (LevelData.colorsDict.Count > 0) color = LevelData.colorsDict[Rng.Range(0, LevelData.colorsDict.Count)];
+        }
+        if (color == BallColor.random) color = BallColor.blue;
+        var b = SceneObject.Instantiate(ball, Transform.Position, Transform.Rotation);
+        b.Transform.Position = new Vector3(vec.X, vec.Y, ball.Transform.Position.Z);
+        b.GetComponent<ColorBallScript>()?.SetColor(color);
+        if (Meshes is not null) b.Transform.SetParent(Meshes.Transform);
+        b.Tag = color.ToString();
+        b.Name += Runner.Current.Scene.ActiveCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var bc = b.GetComponent<ball>();
+        if (!newball)
+        {
+            if (bc is not null)
+            {
+                bc.Enabled = false;
+                if (LevelData.mode == ModeGame.Vertical && row == 0) bc.isTarget = true;
+            }
+            if (b.GetComponent<BoxCollider>() is { } box)
+            {
+                box.Offset = Vector2.Zero;
+                box.Size = new Vector2(0.5f, 0.5f);
+            }
+            if (b.GetComponent<SpriteRenderer>() is { } sr) sr.DrawOrder = b.Tag == Tags.CenterBall ? 100 : Grid.DrawOrderAt(vec.Y);
+        }
+        else
+        {
+            b.Layer = Layers.Launcher;
+            if (Scenes.Find(Names.MainCamera) is { } cam) b.Transform.SetParent(cam.Transform);
+            var rb = b.AddComponent<RigidBody>();
+            rb.GravityScale = 0f;
+            rb.FreezeRotation = true;
+            rb.ContinuousCollision = true;
+            if (b.GetComponent<CircleCollider>() is { } circle) circle.Enabled = false;
+            if (b.GetComponent<SpriteRenderer>() is { } sr) sr.DrawOrder = 50;
+            if (GamePlay.Instance?.GameStatus == GameState.Playing) b.GetComponent<Animation>()?.Play();
+        }
+        return b;
+    }
+
+    /// <summary>A full row of random board balls at the places of slot row <paramref name="j"/>.</summary>
+    public void createRow(int j)
+    {
+        for (var c = 0; c < columns; c++) createBall(PlaceOf(j, c), BallColor.random, false, 1);
+    }
+
+    public SceneObject? GetSquare(int row, int col)
+    {
+        var i = col + columns * row;
+        return i >= 0 && i < squares.Count ? squares[i] : null;
+    }
+
+    public void EnableGridColliders() => SetGridColliders(true);
+
+    public void OffGridColliders() => SetGridColliders(false);
+
+    private void SetGridColliders(bool on)
+    {
+        foreach (var s in squares)
+            if (s != null && s.GetComponent<BoxCollider>() is { } box) box.Enabled = on;
+    }
+
+    /// <summary>The first occupancy scan after the board is built.</summary>
+    public IEnumerator getBallsForMesh()
+    {
+        foreach (var slot in Scenes.FindAllWithTag(Tags.Mesh))
+        {
+            var grid = slot.GetComponent<Grid>();
+            if (grid is null) continue;
+            var p = slot.Transform.Position;
+            foreach (var c in Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.2f, 1 << Layers.Ball)) grid.Busy = c.Owner;
+        }
+        yield return Wait.Seconds(0.5f);
+    }
+
+    public void MoveLevelDown()
+    {
+        // A new move replaces one still running, so two moves never fight over the board.
+        boardMove?.Stop();
+        boardMove = StartRoutine(MoveUpDownCor(true));
+    }
+
+    /// <summary>Moves the board so that its lowest ball stands at 0.2 (1.2 for the opening move) in about 1.5 s.</summary>
+    public IEnumerator MoveUpDownCor(bool inGameCheck)
+    {
+        yield return Wait.Seconds(0.1f);
+        var gp = GamePlay.Instance;
+        if (!inGameCheck && gp is not null) gp.GameStatus = GameState.BlockedGame;
+        var holder = Scenes.Find(Names.Meshes);
+        var topBorder = mainscript.Instance?.TopBorder;
+        var heights = new List<float>();
+        var addRow = false;
+        if (Meshes is not null)
+            foreach (var child in Meshes.Transform.Children)
+            {
+                var y = child.Position.Y;
+                if (!inGameCheck)
+                {
+                    if (y < -1.3f) heights.Add(y);
+                    continue;
+                }
+                if (child.Owner.GetComponent<ball>() is { Destroyed: true }) continue;
+                var t = topBorder?.Transform.Position.Y ?? 0f;
+                if (y > -1.3f && t > 5.0f) heights.Add(y);
+                else if (y < -0.3f)
+                {
+                    heights.Add(y);
+                    addRow = true;
+                }
+            }
+        if (heights.Count > 0 && holder is not null)
+        {
+            if (addRow) AddMesh();
+            var m = heights.Min();
+            var d = (inGameCheck ? 1.5f : 2.5f) + (-1.3f - m);
+            var start = holder.Transform.Position;
+            var goal = start + new Vector3(0, d, 0);
+            var t0 = Time.Now;
+            var q = 0.5f;
+            var p = 0f;
+            while (true)
+            {
+                q += Time.DeltaTime / 1.5f;
+                p = (Time.Now - t0) / q;
+                holder.Transform.Position = Vector3.Lerp(start, goal, Math.Clamp(p, 0f, 1f));
+                yield return Wait.EndOfFrame;
+                yield return null;
+                if (inGameCheck && start.Y > goal.Y && (topBorder?.Transform.Position.Y ?? 100f) <= 5.5f) break;
+                if (p >= 1f) break;
+            }
+        }
+        if (gp is null) yield break;
+        gp.GameStatus = gp.GameStatus switch
+        {
+            GameState.BlockedGame => GameState.PreTutorial,
+            GameState.GameOver => GameState.GameOver,
+            GameState.Win => GameState.Win,
+            _ => GameState.Playing,
+        };
+    }
+
+    /// <summary>Places the first spiders.</summary>
+    public void ShowBugs() => Spiders.ShowBugs(this);
+
+    /// <summary>A combo brings a spider to where the last shot stopped.</summary>
+    public void CreateBug(Vector3 position, int value) => Spiders.CreateBug(this, position, value);
+}

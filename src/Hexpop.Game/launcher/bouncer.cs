@@ -1,0 +1,136 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.board;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.shot;
+using Hexpop.Game.state;
+
+namespace Hexpop.Game.launcher;
+
+/// <summary>Moves a ball between the launcher boxes and down the board, and carries copies of the board searches.</summary>
+public sealed class bouncer : Component
+{
+    public Vector3 tempPosition;
+    public Vector3 targetPrepare;
+    public bool isPaused;
+    public bool startBounce;
+    public float startTime;
+    /// <summary>The row offset of the slot the ball sits in.</summary>
+    public float offset;
+    public List<SceneObject> nearBalls = new();
+    public SceneObject? Meshes;
+    public int countNEarBalls;
+    public float gameOverBorder;
+
+    private const float MoveTime = 0.3f;
+
+    protected override void OnCreate()
+    {
+        targetPrepare = Transform.Position;
+        if (mainscript.Instance is { } main)
+        {
+            isPaused = main.isPaused;
+            gameOverBorder = main.gameOverBorder;
+        }
+    }
+
+    /// <summary>Moves the ball to the catapult; on arrival it becomes shootable.</summary>
+    public void bounceToCatapult(Vector3 p)
+    {
+        BeginMove(p);
+        Tween.MoveTo(Owner, p, MoveTime, Methods.NewBall);
+        Grid.waitForAnim = false;
+    }
+
+    /// <summary>Moves the ball to a box: 0.3 s while playing, a jump during the win, nothing otherwise.</summary>
+    public void bounceTo(Vector3 p)
+    {
+        BeginMove(p);
+        var state = GamePlay.Instance?.GameStatus;
+        if (state == GameState.Playing) Tween.MoveTo(Owner, p, MoveTime);
+        else if (state == GameState.Win) Tween.MoveTo(Owner, p, 0.00001f);
+    }
+
+    /// <summary>Arrival at the catapult (the completion call of its move).</summary>
+    public void newBall()
+    {
+        if (GetComponent<ball>() is { } b) b.newBall = true;
+        Grid.waitForAnim = false;
+    }
+
+    /// <summary>One row down for the timed board drop.</summary>
+    public void dropDown()
+    {
+        var p = Transform.Position;
+        var from = new Vector3(p.X - offset, p.Y, p.Z);
+        foreach (var c in Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.5f, 1 << Layers.Mesh))
+        {
+            var slot = c.Owner;
+            var sp = slot.Transform.Position;
+            if (Vector3.Distance(sp, from) > 0.9f || sp.Y >= p.Y - 0.1f) continue;
+            var slotOffset = slot.GetComponent<Grid>()?.offset ?? 0f;
+            bounceTo(slotOffset > 0 ? new Vector3(p.X + slotOffset, sp.Y, p.Z) : new Vector3(sp.X, sp.Y, p.Z));
+            return;
+        }
+    }
+
+    /// <summary>Grows a colour group from this ball (the twin of the ball's own search; the two call each other).</summary>
+    public void checkNextNearestColor(List<SceneObject> b, int counter)
+    {
+        var p = Transform.Position;
+        foreach (var c in Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 1.0f, 1 << Layers.Ball))
+        {
+            var y = c.Owner;
+            if (y.Tag != Tag || Vector3.Distance(p, y.Transform.Position) > 1.0f || ball.findInArray(b, y)) continue;
+            b.Add(y);
+            y.GetComponent<ball>()?.checkNextNearestColor(b, counter + 1);
+        }
+    }
+
+    public void connectNearBalls()
+    {
+        nearBalls.Clear();
+        var p = Transform.Position;
+        foreach (var c in Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.5f, 1 << Layers.Ball))
+        {
+            if (nearBalls.Count > 7) break;
+            if (!nearBalls.Contains(c.Owner)) nearBalls.Add(c.Owner);
+        }
+        countNEarBalls = nearBalls.Count;
+    }
+
+    /// <summary>The launcher's own attachment search: attached near the top of the camera's view.</summary>
+    public bool checkNearestBall(List<SceneObject> b)
+    {
+        var cam = Camera.Main;
+        if (cam is not null && Transform.Position.Y >= 0.828125f * cam.OrthographicSize)
+        {
+            if (mainscript.Instance is { } main) ball.addFrom(b, main.controlArray);
+            b.Clear();
+            return true;
+        }
+        if (mainscript.Instance is { } m && ball.findInArray(m.controlArray, Owner))
+        {
+            b.Clear();
+            return true;
+        }
+        b.Add(Owner);
+        foreach (var y in nearBalls)
+        {
+            if (y == null || y == Owner || y.Layer != Layers.Ball || ball.findInArray(b, y)) continue;
+            var d = Vector3.Distance(Transform.Position, y.Transform.Position);
+            if (d <= 0 || d > 0.8f) continue;
+            if (y.GetComponent<bouncer>() is { } other && other.checkNearestBall(b)) return true;
+        }
+        return false;
+    }
+
+    private void BeginMove(Vector3 p)
+    {
+        tempPosition = Transform.Position;
+        targetPrepare = p;
+        startBounce = true;
+        startTime = Time.Now;
+    }
+}

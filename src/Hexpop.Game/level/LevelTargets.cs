@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.state;
+
+namespace Hexpop.Game.level;
+
+/// <summary>The centre check of rounded levels: once only colourless balls are left, the centre ball flies away and the level is won.</summary>
+public static class LevelTargets
+{
+    public static IEnumerator CheckFreeChickenCor(mainscript main)
+    {
+        var gp = GamePlay.Instance;
+        if (gp is null) yield break;
+        gp.GameStatus = GameState.WaitForTarget2;
+        yield return Wait.Seconds(1.5f);
+        if (LevelData.mode == ModeGame.Rounded && CentreIsFree(main))
+        {
+            gp.GameStatus = GameState.WaitForTarget2;
+            var centre = Scenes.FindWithTag(Tags.CenterBall);
+            if (centre?.GetComponent<SpriteRenderer>() is { } sr) sr.SortingLayer = 2;
+            main.TargetCounter++;
+            if (centre is null) yield break;
+            var p = centre.Transform.Position;
+            var x = Curve.Between(0f, p.X, 0.5f, 2.3f);
+            var y = new Curve(new CurveKey(0f, p.Y), new CurveKey(0.2f, p.Y - 1f), new CurveKey(0.5f, 6f));
+            var t0 = Time.Now;
+            while (true)
+            {
+                var t = Time.Now - t0;
+                if (t >= 0.6f)
+                {
+                    SceneObject.RemoveNow(centre);
+                    yield break;
+                }
+                centre.Transform.Position = new Vector3(x.Evaluate(t), y.Evaluate(t), 0f);
+                centre.Transform.RotateZ(-10f);
+                yield return Wait.EndOfFrame;
+                if (centre == null) yield break;
+            }
+        }
+        main.GetColorsInGame();
+        gp.GameStatus = GameState.Playing;
+    }
+
+    private static bool CentreIsFree(mainscript main)
+    {
+        if (main.Balls is null) return true;
+        foreach (var child in main.Balls.Transform.Children)
+        {
+            if (child.Owner.IsRemoved) continue;
+            var tag = child.Owner.Tag;
+            if (tag != Tags.Ball && tag != Tags.CenterBall) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,436 @@
+using System.Collections;
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.board;
+using Hexpop.Game.core;
+using Hexpop.Game.creatures;
+using Hexpop.Game.launcher;
+using Hexpop.Game.profile;
+using Hexpop.Game.shot;
+using Hexpop.Game.state;
+using Hexpop.Game.ui;
+
+namespace Hexpop.Game.level;
+
+/// <summary>
+/// The session controller of one level, on the main camera: picks up a settled shot, runs the matching and the
+/// after-shot sweep, takes the move, decides win and loss, and drives the score bar and stars.
+/// </summary>
+[StartOrder(-90)]
+public sealed class mainscript : Component
+{
+    public static mainscript? Instance;
+    public static int score;
+    public static int stage = 1;
+    public static bool ElectricBoost;
+    public static bool StopControl;
+    public static Vector3 lastBall;
+    public static int doubleScore = 1;
+    public static Dictionary<int, BallColor> colorsDict = new();
+
+    public const int STAGE_1 = 0, STAGE_2 = 300, STAGE_3 = 750, STAGE_4 = 1400, STAGE_5 = 2850, STAGE_6 = 4100, STAGE_7 = 5500, STAGE_8 = 6900, STAGE_9 = 8500;
+
+    static mainscript() => GameStatics.OnReset(() =>
+    {
+        Instance = null;
+        score = 0;
+        stage = 1;
+        ElectricBoost = false;
+        StopControl = false;
+        lastBall = Vector3.Zero;
+        doubleScore = 1;
+        colorsDict = new Dictionary<int, BallColor>();
+    });
+
+    public int currentLevel;
+    public int bounceCounter;
+    public SceneObject[] fixedBalls = Array.Empty<SceneObject>();
+    public SceneObject? checkBall;
+    public SceneObject? newBall;
+    public int revertButterFly = 1;
+    public int arraycounter;
+    public List<SceneObject> controlArray = new();
+    public bool destringAloneBall;
+    public bool dropingDown;
+    public float dropDownTime;
+    public bool isPaused;
+    public bool noSound;
+    public bool gameOver;
+    public bool arcadeMode;
+    public float bottomBorder;
+    public float topBorder;
+    public float leftBorder;
+    public float rightBorder;
+    public float gameOverBorder;
+    public float ArcadedropDownTime;
+    public SceneObject? boxCatapult;
+    public SceneObject? boxFirst;
+    public SceneObject? boxSecond;
+    public SceneObject? ElectricLiana;
+    public SceneObject? BonusLiana;
+    public SceneObject? BonusScore;
+    public creatorBall? creatorBall;
+    public SceneObject? TopBorder;
+    public SceneObject? Balls;
+    public Dictionary<SceneObject, bool> animTable = new();
+    public SceneObject? FireEffect;
+    public int TotalTargets;
+    public int countOfPreparedToDestroy;
+    public int bugSounds;
+    public int potSounds;
+    private int _ComboCount;
+    public SceneObject? popupScore;
+    public int TargetCounter;
+    public SceneObject?[] starsObject = new SceneObject?[3];
+    public int stars;
+    public SceneObject? perfect;
+    public SceneObject? arrows;
+    public SceneObject? newBall2;
+
+    public static int Score
+    {
+        get => score;
+        set => score = value;
+    }
+
+    public int TargetCounter1
+    {
+        get => TargetCounter;
+        set => TargetCounter = value;
+    }
+
+    /// <summary>Matches in a row: spiders come with each step, and six or more double the pot scores.</summary>
+    public int ComboCount
+    {
+        get => _ComboCount;
+        set
+        {
+            _ComboCount = value;
+            var bank = SoundBase.Instance;
+            if (value < 1)
+            {
+                DestroyBugs();
+                FireEffect?.SetActive(false);
+                doubleScore = 1;
+                return;
+            }
+            bank?.PlayOneShot(bank.combo[Math.Min(value - 1, 5)]);
+            creatorBall?.CreateBug(lastBall, value);
+            if (value < 6) return;
+            bank?.PlayOneShot(bank.combo[5]);
+            FireEffect?.SetActive(true);
+            doubleScore = 2;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (InitScript.Instance == null) AddComponent<InitScript>();
+        currentLevel = Prefs.GetInt(Keys.OpenLevel, 1);
+        stage = 1;
+        StopControl = false;
+        animTable.Clear();
+        creatorBall = Scenes.Find(Names.Creator)?.GetComponent<creatorBall>();
+        StartRoutine(ShowArrows());
+        StartRoutine(CheckColors());
+    }
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        score = 0;
+        if (Prefs.GetInt(Keys.NoSound) == 1) noSound = true;
+        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.BlockedGame;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GetComponent<AudioSource>() is { } source) source.Volume = noSound ? 0f : 0.5f;
+        if (Input.BackPressed)
+        {
+            App.Quit();
+            return;
+        }
+        var state = GamePlay.Instance?.GameStatus;
+        if (checkBall != null && state is GameState.Playing or GameState.WaitForTarget2) HandleSettledShot();
+        else if (checkBall is { IsRemoved: true }) checkBall = null;
+        var now = Time.Now;
+        if (arcadeMode && now > ArcadedropDownTime && state == GameState.Playing)
+        {
+            bounceCounter = 0;
+            ArcadedropDownTime = now + 10f;
+            dropDownTime = now + 0.2f;
+            dropDown();
+        }
+        if (dropDownTime != 0 && now > dropDownTime)
+        {
+            CheckLosing();
+            dropDownTime = 0;
+            StartRoutine(getBallsForMesh());
+        }
+        CheckEnd();
+        ProgressBarScript.Instance?.UpdateDisplay(LevelData.star3 == 0 ? 0f : score / (float)LevelData.star3);
+        UpdateStars();
+    }
+
+    private void HandleSettledShot()
+    {
+        var settled = checkBall!;
+        settled.GetComponent<ball>()?.checkNearestColor();
+        LevelData.LimitAmount = LevelData.limitAmount - 1;
+        checkBall = null;
+        StartRoutine(destroyAloneBall());
+        if (arcadeMode) return;
+        var allowance = stage is >= 3 and <= 8 ? 2 : 1;
+        if (bounceCounter < allowance)
+        {
+            if (!destringAloneBall && !dropingDown) destringAloneBall = true;
+        }
+        else
+        {
+            bounceCounter = 0;
+            dropDownTime = Time.Now + 0.5f;
+        }
+    }
+
+    private void CheckEnd()
+    {
+        if (GamePlay.Instance is not { } gp) return;
+        var state = gp.GameStatus;
+        if (LevelData.mode == ModeGame.Vertical && TargetCounter >= 6 && state == GameState.Playing) gp.GameStatus = GameState.Win;
+        else if (LevelData.mode == ModeGame.Rounded && TargetCounter >= 1 && state == GameState.WaitForTarget2) gp.GameStatus = GameState.Win;
+        else if (LevelData.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter >= TotalTargets && state == GameState.Playing) gp.GameStatus = GameState.Win;
+        else if (LevelData.limitAmount <= 0 && state == GameState.Playing && newBall == null) gp.GameStatus = GameState.GameOver;
+    }
+
+    private void UpdateStars()
+    {
+        if (score >= LevelData.star1 && stars < 1) stars = 1;
+        if (score >= LevelData.star2 && stars < 2) stars = 2;
+        if (score >= LevelData.star3 && stars < 3) stars = 3;
+        if (score >= LevelData.star1) starsObject[0]?.SetActive(true);
+        if (score >= LevelData.star2) starsObject[1]?.SetActive(true);
+        if (score >= LevelData.star3) starsObject[2]?.SetActive(true);
+    }
+
+    /// <summary>The timed board drop: every board ball one row down and a new random top row.</summary>
+    public void dropDown()
+    {
+        dropingDown = true;
+        fixedBalls = Scenes.AllObjects();
+        foreach (var o in fixedBalls)
+            if (o.Layer == Layers.Ball) o.GetComponent<bouncer>()?.dropDown();
+        Scenes.Find(Names.Creator)?.GetComponent<creatorBall>()?.createRow(0);
+    }
+
+    /// <summary>Refreshes the scratch list of scene objects; losing itself is decided by the per-frame end rules.</summary>
+    public void CheckLosing() => fixedBalls = Scenes.AllObjects();
+
+    public void CheckBallsBorderCross()
+    {
+        if (Balls is null) return;
+        foreach (var child in Balls.Transform.Children.ToArray())
+            child.Owner.GetComponent<ball>()?.CheckBallCrossedBorder();
+    }
+
+    public bool findInArray(List<SceneObject> b, SceneObject? destObj) => ball.findInArray(b, destObj);
+
+    /// <summary>Pops every board ball except the centre ball.</summary>
+    public void destroyAllballs()
+    {
+        if (Balls is null) return;
+        foreach (var child in Balls.Transform.Children.ToArray())
+            if (child.Owner.Tag != Tags.CenterBall) destroy(child.Owner);
+        if (LevelData.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing) CheckFreeChicken();
+    }
+
+    /// <summary>Pops an object without score.</summary>
+    public void destroy(SceneObject o)
+    {
+        if (o.Name.StartsWith(Names.BallFragment, StringComparison.Ordinal)) o.Layer = Layers.Popped;
+        bounceCounter = 0;
+        if (o.GetComponent<ball>() is { } b)
+        {
+            b.Destroyed = true;
+            b.growUp();
+        }
+    }
+
+    /// <summary>Lets every ball of a list fall.</summary>
+    public void destroy(List<SceneObject> b)
+    {
+        bounceCounter = 0;
+        foreach (var x in b.ToArray())
+        {
+            if (x == null) continue;
+            if (x.Name.StartsWith(Names.BallFragment, StringComparison.Ordinal)) x.Layer = Layers.Popped;
+            if (x.GetComponent<ball>() is { Destroyed: false } xb) xb.StartFall();
+        }
+        CheckFreeChicken();
+    }
+
+    /// <summary>Adds to the score and floats the number over the board.</summary>
+    public void PopupScore(int value, Vector3 position)
+    {
+        score += value;
+        var canvas = Scenes.Find(Names.CanvasScore);
+        if (popupScore is null || canvas is null) return;
+        var label = SceneObject.Instantiate(popupScore, Vector3.Zero, Quaternion.Identity);
+        label.Transform.SetParent(canvas.Transform, keepWorld: false);
+        label.Transform.LocalScale = Vector3.One;
+        if (label.GetComponent<UiElement>() is { } e) e.PlaceOverWorld(position);
+        else label.GetComponentInChildren<UiElement>()?.PlaceOverWorld(position);
+        if (label.GetComponentInChildren<UiText>() is { } text) text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SceneObject.Remove(label, 1f);
+    }
+
+    public void ShowPerfect() => perfect?.SetActive(true);
+
+    /// <summary>In a rounded level, checks whether the centre ball is free.</summary>
+    public void CheckFreeChicken()
+    {
+        if (LevelData.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing)
+            StartRoutine(LevelTargets.CheckFreeChickenCor(this));
+    }
+
+    public void DestroyBugs() => Spiders.DestroyBugs();
+
+    // ---- the board sweeps ----
+
+    public void connectNearBallsGlobal()
+    {
+        fixedBalls = Scenes.AllObjects();
+        foreach (var o in fixedBalls)
+            if (o.Layer == Layers.Ball) o.GetComponent<ball>()?.connectNearBalls();
+    }
+
+    /// <summary>After every shot: balls no longer attached fall, then the board moves and the launcher colours follow.</summary>
+    public IEnumerator destroyAloneBall()
+    {
+        newBall2 = null;
+        yield return Wait.Seconds(Math.Max(0.6f, countOfPreparedToDestroy / 50f));
+        connectNearBallsGlobal();
+        destringAloneBall = true;
+        arraycounter = 0;
+        var all = Scenes.AllObjects();
+        controlArray.Clear();
+        foreach (var o in all)
+        {
+            if (o == null || o.Layer != Layers.Ball || findInArray(controlArray, o)) continue;
+            if (o.GetComponent<ball>() is not { } ob || ob.nearBalls.Count is < 1 or > 6) continue;
+            yield return Wait.EndOfFrame;
+            if (o == null) continue;
+            var group = new List<SceneObject>();
+            ob.checkNearestBall(group);
+            if (group.Count > 0) destroy(group);
+        }
+        destringAloneBall = false;
+        StartRoutine(getBallsForMesh());
+        dropingDown = false;
+        if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals) creatorBall?.MoveLevelDown();
+        else CheckBallsBorderCross();
+        yield return Wait.Seconds(0f);
+        GetColorsInGame();
+        newBall = null;
+        SetColorsForNewBall();
+    }
+
+    /// <summary>Re-registers every board ball in the slot under it.</summary>
+    public IEnumerator getBallsForMesh()
+    {
+        foreach (var slot in Scenes.FindAllWithTag(Tags.Mesh))
+        {
+            var grid = slot.GetComponent<Grid>();
+            if (grid is null) continue;
+            var p = slot.Transform.Position;
+            foreach (var c in Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.1f, 1 << Layers.Ball))
+            {
+                grid.Busy = c.Owner;
+                if (c.Owner.GetComponent<bouncer>() is { } bn) bn.offset = grid.offset;
+            }
+        }
+        yield return Wait.Seconds(0.2f);
+    }
+
+    // ---- the launcher ----
+
+    /// <summary>A new launcher ball at a box, in a colour still on the board.</summary>
+    public SceneObject? createFirstBall(Vector3 position)
+    {
+        var creator = Scenes.Find(Names.Creator)?.GetComponent<creatorBall>();
+        return creator?.createBall(position, BallColor.random, true, 1);
+    }
+
+    /// <summary>Rebuilds the table of colours now on the board.</summary>
+    public void GetColorsInGame()
+    {
+        colorsDict.Clear();
+        if (Balls is null) return;
+        var key = 0;
+        foreach (var child in Balls.Transform.Children)
+        {
+            var tag = child.Owner.Tag;
+            if (child.Owner.IsRemoved || tag is Tags.CenterBall or Tags.Empty or Tags.Ball) continue;
+            if (!Enum.TryParse<BallColor>(tag, out var color) || color is BallColor.centerball or BallColor.random) continue;
+            if (colorsDict.ContainsValue(color)) continue;
+            colorsDict[key++] = color;
+        }
+    }
+
+    /// <summary>Recolours the catapult ball when its colour has left the board.</summary>
+    public void SetColorsForNewBall()
+    {
+        var held = boxCatapult?.GetComponent<Grid>()?.Busy;
+        if (held == null || colorsDict.Count == 0) return;
+        var cs = held.GetComponent<ColorBallScript>();
+        if (cs is null || colorsDict.ContainsValue(cs.mainColor)) return;
+        if (held.Tag == Tags.Ball) return;
+        cs.SetColor(colorsDict[Rng.Range(0, colorsDict.Count)]);
+    }
+
+    /// <summary>Swaps the catapult ball and the next ball.</summary>
+    public void ChangeBoost()
+    {
+        var catapult = boxCatapult?.GetComponent<Grid>();
+        var second = boxSecond?.GetComponent<Grid>();
+        if (catapult is null || second is null) return;
+        var s = second.Busy;
+        var c = catapult.Busy;
+        // A swap needs both balls: with one box empty (for a frame after the next ball left) nothing moves.
+        if (s == null || c == null || Grid.waitForAnim) return;
+        if (c.GetComponent<ball>() is { setTarget: true } || s.GetComponent<ball>() is { setTarget: true }) return;
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
+        Grid.waitForAnim = true;
+        if (c.GetComponent<ball>() is { } cb) cb.newBall = false;
+        Tween.MoveTo(s, boxCatapult!.Transform.Position, 0.3f, Methods.NewBall);
+        Tween.MoveTo(c, boxSecond!.Transform.Position, 0.3f);
+        second.Busy = c;
+        catapult.Busy = s;
+    }
+
+    // ---- endless routines ----
+
+    private IEnumerator CheckColors()
+    {
+        GetColorsInGame();
+        yield return Wait.EndOfFrame;
+        while (true)
+        {
+            SetColorsForNewBall();
+            GetColorsInGame();
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    private IEnumerator ShowArrows()
+    {
+        yield return Wait.Seconds(30f);
+        while (true)
+        {
+            if (GamePlay.Instance?.GameStatus == GameState.Playing) arrows?.SetActive(true);
+            yield return Wait.Seconds(3f);
+            arrows?.SetActive(false);
+            yield return Wait.Seconds(30f);
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.content;
+
+namespace Hexpop.Game.scenes;
+
+/// <summary>Small helpers that build user-interface objects in reference pixels (canvas origin at the screen centre, y up).</summary>
+public static class UiBuild
+{
+    public static SceneObject Canvas(string name, int sortOrder)
+    {
+        var o = new SceneObject(name) { Layer = core.Layers.UI };
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    public static SceneObject Node(SceneObject parent, string name, float x, float y)
+    {
+        var o = new SceneObject(name) { Layer = core.Layers.UI };
+        o.Transform.SetParent(parent.Transform, keepWorld: false);
+        o.Transform.LocalPosition = new Vector3(x, y, 0);
+        return o;
+    }
+
+    public static UiImage Image(SceneObject parent, string name, string? sprite, float x, float y, float w, float h, bool blocks = true)
+    {
+        var o = Node(parent, name, x, y);
+        var img = o.AddComponent<UiImage>();
+        img.Sprite = sprite is null ? null : ArtBook.Get(sprite);
+        img.Size = new Vector2(w, h);
+        img.BlocksPointer = blocks;
+        return img;
+    }
+
+    public static UiText Text(SceneObject parent, string name, string text, float x, float y, float w, float size, Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var o = Node(parent, name, x, y);
+        var t = o.AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Size = new Vector2(w, size * 1.3f);
+        t.Color = color ?? Color.White;
+        t.Outline = new Color(0.1f, 0.12f, 0.3f, 0.85f);
+        t.OutlineWidth = Math.Max(2f, size / 14f);
+        t.Align = align;
+        return t;
+    }
+
+    /// <summary>A sprite button with an optional label; the label is a child named "Text".</summary>
+    public static UiButton Button(SceneObject parent, string name, string sprite, float x, float y, float w, float h, string? label, Action onClick, float labelSize = 40f)
+    {
+        var img = Image(parent, name, sprite, x, y, w, h);
+        var b = img.Owner.AddComponent<UiButton>();
+        b.Size = new Vector2(w, h);
+        b.OnClick = onClick;
+        if (label is not null) Text(img.Owner, "Text", label, 0, 4, w - 20, labelSize);
+        return b;
+    }
+
+    /// <summary>A panel over a dark full-screen shade that keeps presses off the board; starts hidden.</summary>
+    public static SceneObject Panel(SceneObject canvas, string name, float width, float height)
+    {
+        var root = Node(canvas, name, 0, 0);
+        var shade = root.AddComponent<UiImage>();
+        shade.Size = new Vector2(720, 1280);
+        shade.Color = new Color(0.02f, 0.03f, 0.1f, 0.6f);
+        var panel = root.AddComponent<UiImage>();
+        panel.Sprite = ArtBook.Get("panel");
+        panel.Size = new Vector2(width, height);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A panel with a title ribbon.</summary>
+    public static SceneObject Popup(SceneObject canvas, string name, string title, float panelHeight = 700)
+    {
+        var root = Panel(canvas, name, 600, panelHeight);
+        Image(root, "Header", "panel_header", 0, panelHeight / 2 - 10, 560, 110);
+        Text(root, "Title", title, 0, panelHeight / 2 - 4, 520, 50);
+        return root;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using Hexpop.Engine;
+using Hexpop.Game.board;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.profile;
+using Hexpop.Game.shot;
+
+namespace Hexpop.Game.state;
+
+/// <summary>
+/// Holds the level's state; the only place where a change of state has effects: the win and lose sequences,
+/// the delay after a popup closed, and the pre-level popup.
+/// </summary>
+[StartOrder(-100)]
+public sealed class GamePlay : Component
+{
+    public static GamePlay? Instance;
+
+    static GamePlay() => GameStatics.OnReset(() => Instance = null);
+
+    public GameState gameStatus = GameState.Playing;
+    public bool winStarted;
+
+    private ball[] balls = Array.Empty<ball>();
+
+    public GameState GameStatus
+    {
+        get => gameStatus;
+        set
+        {
+            var current = gameStatus;
+            if (value == current)
+            {
+                if (value == GameState.WaitAfterClose) StartRoutine(WaitAfterClose());
+                return;
+            }
+            switch (value)
+            {
+                case GameState.GameOver:
+                    StartRoutine(LoseAction());
+                    break;
+                case GameState.Win:
+                    if (!winStarted) StartRoutine(WinAction());
+                    break;
+                case GameState.WaitAfterClose:
+                    StartRoutine(WaitAfterClose());
+                    break;
+                case GameState.PreTutorial:
+                    if (current != GameState.Playing) ShowPreTutorial();
+                    break;
+            }
+            gameStatus = value;
+        }
+    }
+
+    protected override void OnStart() => Instance = this;
+
+    protected override void OnUpdate()
+    {
+        if (!App.IsEditor) return;
+        if (Input.KeyHeld(Key.W)) GameStatus = GameState.Win;
+        if (Input.KeyHeld(Key.L))
+        {
+            LevelData.LimitAmount = 0;
+            GameStatus = GameState.GameOver;
+        }
+        if (Input.KeyHeld(Key.D)) mainscript.Instance?.destroyAllballs();
+        if (Input.KeyHeld(Key.M)) LevelData.LimitAmount = 1;
+    }
+
+    public void ShowPreTutorial() => CanvasChild(Names.PreTutorial)?.SetActive(true);
+
+    /// <summary>Tutorial pages are opened by the menus; nothing to do here.</summary>
+    public void ShowTutorial() { }
+
+    private static SceneObject? CanvasChild(string name) =>
+        Scenes.Find(Names.Canvas)?.Transform.Find(name)?.Owner;
+
+    public IEnumerator WinAction()
+    {
+        winStarted = true;
+        InitScript.Instance?.AddLife(1);
+        CanvasChild(Names.LevelCleared)?.SetActive(true);
+        Scenes.Find(Names.Music)?.SetActive(false);
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.winSound);
+        yield return Wait.Seconds(1f);
+        if (LevelData.mode == ModeGame.Vertical)
+        {
+            yield return Wait.Seconds(1f);
+            Scenes.Find(Names.CanvasPots)?.Transform.Find(Names.Black)?.Owner.SetActive(false);
+            yield return Wait.Seconds(0.5f);
+        }
+        foreach (var o in Scenes.FindAllWithTag(Tags.Ball)) o.GetComponent<ball>()?.StartFall();
+        balls = Scenes.Find(Names.Balls)?.GetComponentsInChildren<ball>(includeInactive: true).ToArray() ?? Array.Empty<ball>();
+        foreach (var b in balls) b.StartFall();
+
+        var main = mainscript.Instance;
+        while (LevelData.LimitAmount > 0)
+        {
+            var catapult = main?.boxCatapult?.GetComponent<Grid>();
+            if (catapult?.Busy is { } held && held != null)
+            {
+                LevelData.LimitAmount = LevelData.limitAmount - 1;
+                catapult.Busy = null;
+                if (main?.Balls is { } holder) held.Transform.SetParent(holder.Transform);
+                held.Tag = Tags.Ball;
+                held.GetComponent<ball>()?.PushBallAFterWin();
+            }
+            yield return Wait.EndOfFrame;
+            yield return null;
+        }
+        foreach (var b in balls)
+            if (b != null) b.StartFall();
+        yield return Wait.Seconds(2f);
+        while (Scenes.FindWithTag(Tags.Ball) is not null) yield return Wait.Seconds(0.1f);
+
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.aplauds);
+        var level = main?.currentLevel ?? Prefs.GetInt(Keys.OpenLevel, 1);
+        if (Prefs.GetInt(Keys.StarsCount(level)) < (main?.stars ?? 0)) Prefs.SetInt(Keys.StarsCount(level), main!.stars);
+        if (Prefs.GetInt(Keys.Score(level)) < mainscript.score) Prefs.SetInt(Keys.Score(level), mainscript.score);
+        Prefs.Save();
+        CanvasChild(Names.LevelCleared)?.SetActive(false);
+        CanvasChild(Names.MenuComplete)?.SetActive(true);
+    }
+
+    public IEnumerator LoseAction()
+    {
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.OutOfMoves);
+        CanvasChild(Names.OutOfMoves)?.SetActive(true);
+        yield return Wait.Seconds(1.5f);
+        CanvasChild(Names.OutOfMoves)?.SetActive(false);
+        if (LevelData.LimitAmount <= 0) CanvasChild(Names.MenuPreGameOver)?.SetActive(true);
+        yield return Wait.Seconds(0.1f);
+    }
+
+    public IEnumerator WaitAfterClose()
+    {
+        yield return Wait.Seconds(1f);
+        GameStatus = GameState.Playing;
+    }
+}

@@ -1,0 +1,33 @@
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.state;
+
+namespace Hexpop.Game.ui;
+
+/// <summary>The pre-level picture, chosen by the level's mode; closing it starts play.</summary>
+public sealed class PreTutorial : Component
+{
+    /// <summary>One picture per mode: vertical, rounded, animals.</summary>
+    public Sprite?[] pictures = new Sprite?[3];
+    /// <summary>One line per mode under the picture.</summary>
+    public string[] captions = { "Clear the top", "Rescue the Cat", "Free the animals" };
+    public UiImage? image;
+    public UiText? caption;
+
+    protected override void OnStart()
+    {
+        image = Transform.ChildCount > 0 ? Transform.GetChild(0).Owner.GetComponent<UiImage>() : null;
+        var mode = (int)LevelData.mode;
+        if (image is not null && mode < pictures.Length) image.Sprite = pictures[mode];
+        if (caption is not null && mode < captions.Length) caption.Text = captions[mode];
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
+    }
+
+    public void Stop()
+    {
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[1]);
+        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.Playing;
+        Owner.SetActive(false);
+    }
+}
