@@ -3,6 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.board;
 using Hexpop.Game.content;
 using Hexpop.Game.core;
+using Hexpop.Game.launcher;
 using Hexpop.Game.level;
 using Hexpop.Game.state;
 using Hexpop.Game.ui;
@@ -164,6 +165,22 @@ public static class GameScene
         main.boxCatapult = catapult;
         main.boxFirst = first;
         main.boxSecond = second;
+        AimingGuide();
+    }
+
+    private static void AimingGuide()
+    {
+        var guide = new SceneObject("DrawLine");
+        guide.Transform.Position = CatapultPosition;
+        // The three-point guide line only carries the points; the dots are what the player sees.
+        guide.AddComponent<LineRenderer>().Enabled = false;
+        var dot = SceneObject.CreateTemplate("Dot");
+        var sr = dot.AddComponent<SpriteRenderer>();
+        sr.Sprite = ArtBook.Get("dot");
+        sr.SortingLayer = GameTemplates.FlyingLayer;
+        sr.Enabled = false;
+        dot.AddComponent<LinePoint>();
+        guide.AddComponent<DrawLine>().pointer = dot;
     }
 
     private static SceneObject Box(string name, Vector3 at)

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.board;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+
+namespace Hexpop.Game.launcher;
+
+/// <summary>
+/// The dotted guide shown while the pointer is held: a straight run from the launcher towards the pointer and,
+/// when it ends on a side wall, a short mirrored run. The dots take the colour of the ball in the launcher.
+/// </summary>
+public sealed class DrawLine : Component
+{
+    public LineRenderer? line;
+    public bool draw;
+    public Color col = Color.White;
+    /// <summary>[0] the launcher, [1] the end of the straight run, [2] the end of the reflected run.</summary>
+    public static Vector2[] waypoints = new Vector2[3];
+    public float addAngle = 90f;
+    public SceneObject? pointer;
+    public SceneObject?[] pointers = new SceneObject?[15];
+    public SceneObject?[] pointers2 = new SceneObject?[3];
+    public Vector3 lastMousePos;
+    public bool startAnim;
+
+    static DrawLine() => GameStatics.OnReset(() => waypoints = new Vector2[3]);
+
+    protected override void OnCreate()
+    {
+        line = GetComponent<LineRenderer>();
+        GeneratePoints();
+        GeneratePositionsPoints();
+        HidePoints();
+        var p = Transform.Position;
+        waypoints[0] = new Vector2(p.X, p.Y);
+        waypoints[1] = waypoints[0] + new Vector2(0, 5);
+    }
+
+    public void GeneratePoints()
+    {
+        if (pointer is null) return;
+        for (var i = 0; i < pointers.Length; i++) pointers[i] = MakeDot();
+        for (var i = 0; i < pointers2.Length; i++) pointers2[i] = MakeDot();
+    }
+
+    private SceneObject MakeDot()
+    {
+        var dot = SceneObject.Instantiate(pointer!, Transform.Position, Transform.Rotation);
+        dot.Transform.SetParent(Transform);
+        return dot;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.PointerDown) draw = true;
+        else if (Input.PointerUp)
+        {
+            draw = false;
+            HidePoints();
+            return;
+        }
+        else if (!draw)
+        {
+            HidePoints();
+            return;
+        }
+        var t3 = Input.PointerWorld;
+        var t = new Vector2(t3.X, t3.Y);
+        if (mainscript.StopControl) return;
+        startAnim = lastMousePos == new Vector3(t.X, t.Y, 0);
+        lastMousePos = new Vector3(t.X, t.Y, 0);
+        var origin = Transform.Position;
+        line?.SetPosition(0, origin);
+        waypoints[0] = new Vector2(origin.X, origin.Y);
+        Trace(t);
+        if (!startAnim) GeneratePositionsPoints();
+    }
+
+    /// <summary>Casts the straight run and decides where the guide ends or turns.</summary>
+    private void Trace(Vector2 towards)
+    {
+        var from = waypoints[0];
+        var delta = towards - from;
+        var d = delta.Length() > 0 ? Vector2.Normalize(delta) : new Vector2(0, 1);
+        var borderLayer = Runner.Current.Layers.ToLayer("Border");
+        foreach (var hit in Physics.LinecastAll(from, from + d * 10f))
+        {
+            var p = hit.Point;
+            line?.SetPosition(1, new Vector3(p, 0));
+            addAngle = waypoints[1].X < 0 ? 0f : 180f;
+            var o = hit.Owner;
+            if (o.Layer == borderLayer && o.Name != Names.GameOverBorder && o.Name != Names.BorderForRoundedLevels)
+            {
+                waypoints[1] = waypoints[2] = p;
+                line?.SetPosition(1, new Vector3(towards, 0));
+                var a = waypoints[0] - p;
+                var theta = LockLevelRounded.UnsignedAngle(a, p.X > 0 ? new Vector2(0, 1) : new Vector2(0, -1));
+                var phi = (theta + addAngle) * MathF.PI / 180f;
+                var r = new Vector2(100f * MathF.Sin(phi), 100f * MathF.Cos(phi));
+                waypoints[2] = r;
+                line?.SetPosition(2, new Vector3(r, 0));
+                return;
+            }
+            if (o.Layer == Layers.Ball)
+            {
+                waypoints[1] = waypoints[2] = p;
+                line?.SetPosition(1, new Vector3(p, 0));
+                line?.SetPosition(2, new Vector3(p, 0));
+                return;
+            }
+            waypoints[1] = waypoints[2] = waypoints[0] + d * 10f;
+        }
+    }
+
+    /// <summary>Lays the dots along the two runs in the colour of the launcher ball.</summary>
+    public void GeneratePositionsPoints()
+    {
+        if (mainscript.Instance?.boxCatapult?.GetComponent<Grid>()?.Busy is { } held && held.GetComponent<SpriteRenderer>()?.Sprite is { } sprite)
+            col = sprite.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f);
+        HidePoints();
+        LayRun(pointers, waypoints[0], waypoints[1], 1f / 1.5f);
+        LayRun(pointers2, waypoints[1], waypoints[2], 0.5f);
+    }
+
+    private void LayRun(SceneObject?[] dots, Vector2 from, Vector2 to, float spacing)
+    {
+        var length = Vector2.Distance(from, to);
+        var u = length > 0 ? (to - from) / length : Vector2.Zero;
+        LinePoint? previous = null;
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = dots[i];
+            var t = i * spacing;
+            if (dot is null || !(t < length)) continue;
+            var at = from + u * t;
+            dot.Transform.Position = new Vector3(at, 0);
+            if (dot.GetComponent<SpriteRenderer>() is { } sr)
+            {
+                sr.Enabled = true;
+                sr.Color = col;
+            }
+            if (dot.GetComponent<LinePoint>() is { } lp)
+            {
+                lp.startPoint = at;
+                lp.nextPoint = at;
+                if (i > 0 && previous is not null) previous.nextPoint = at;
+                previous = lp;
+            }
+        }
+    }
+
+    public void HidePoints()
+    {
+        foreach (var d in pointers) Hide(d);
+        foreach (var d in pointers2) Hide(d);
+    }
+
+    private static void Hide(SceneObject? dot)
+    {
+        if (dot?.GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = false;
+    }
+}

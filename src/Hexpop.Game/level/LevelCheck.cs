@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Hexpop.Engine;
+
+namespace Hexpop.Game.level;
+
+/// <summary>
+/// The level authors' command: <c>--check-level FILE... [--json]</c> reads each file with the game's own reader
+/// and shows what the game would play, or the fault; <c>--export-tileset DIR</c> writes the tile set an editor
+/// needs. Exit status 0 only when every file is sound.
+/// </summary>
+public static class LevelCheck
+{
+    public const string CheckFlag = "--check-level";
+    public const string JsonFlag = "--json";
+    public const string ExportFlag = "--export-tileset";
+
+    public const int Sound = 0;
+    public const int Faulty = 1;
+    public const int Usage = 2;
+
+    /// <summary>Whether the command line asks for this command rather than the game.</summary>
+    public static bool Handles(string[] args) => args.Contains(CheckFlag) || args.Contains(ExportFlag);
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var files = new List<string>();
+        var json = false;
+        var check = false;
+        string? exportDir = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case CheckFlag: check = true; break;
+                case JsonFlag: json = true; break;
+                case ExportFlag when i + 1 < args.Length: exportDir = args[++i]; break;
+                case ExportFlag:
+                    errors.WriteLine($"{ExportFlag} needs a folder");
+                    return Usage;
+                default:
+                    if (args[i].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        errors.WriteLine($"unknown option '{args[i]}'");
+                        return Usage;
+                    }
+                    files.Add(args[i]);
+                    break;
+            }
+        }
+        if (!check && exportDir is null || check && files.Count == 0 || !check && files.Count > 0)
+        {
+            errors.WriteLine($"usage: {CheckFlag} FILE [FILE...] [{JsonFlag}] | {ExportFlag} DIR");
+            return Usage;
+        }
+
+        // The default colour table draws at random; a fixed seed keeps the report the same run after run.
+        _ = new Runner(new RunnerOptions { Seed = 1 });
+        var status = Sound;
+        if (exportDir is not null)
+            status = Export(exportDir, output, errors);
+        foreach (var file in files)
+        {
+            LevelData.ResetDefaults();
+            string? error = null;
+            try
+            {
+                LevelData.LoadDataFromFile(file);
+            }
+            catch (LevelFormatException e)
+            {
+                error = e.Message;
+                status = Math.Max(status, Faulty);
+            }
+            if (json) output.WriteLine(JsonLine(file, error));
+            else output.Write(TextReport(file, error));
+        }
+        return status;
+    }
+
+    private static int Export(string dir, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            foreach (var path in TilesetExport.Export(dir)) output.WriteLine($"wrote {path}");
+            return Sound;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{dir}: cannot write the tile set: {e.Message}");
+            return Faulty;
+        }
+    }
+
+    private static string TextReport(string file, string? error)
+    {
+        var s = new StringBuilder();
+        if (error is not null)
+        {
+            s.AppendLine($"{file}: FAULT");
+            s.AppendLine($"  {error}");
+            return s.ToString();
+        }
+        s.AppendLine($"{file}: ok");
+        s.AppendLine($"  mode    {LevelData.mode}");
+        s.AppendLine($"  moves   {Number(LevelData.limitAmount)}");
+        s.AppendLine($"  colours {string.Join(" ", LevelData.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"))}");
+        s.AppendLine($"  stars   {LevelData.star1} {LevelData.star2} {LevelData.star3}");
+        var targets = TargetCells().ToList();
+        if (targets.Count > 0)
+            s.AppendLine($"  targets {string.Join(" ", targets.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
+        s.AppendLine("  map");
+        for (var r = 0; r < LevelDocument.Rows; r++)
+        {
+            s.Append(CultureInfo.InvariantCulture, $"  {r,3} |");
+            for (var c = 0; c < LevelDocument.Columns; c++)
+                s.Append(CultureInfo.InvariantCulture, $"{LevelData.map[c + LevelDocument.Columns * r],3}");
+            s.AppendLine();
+        }
+        return s.ToString();
+    }
+
+    private static string JsonLine(string file, string? error)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("file", file);
+            w.WriteBoolean("ok", error is null);
+            if (error is null)
+            {
+                w.WriteNull("error");
+                w.WriteString("mode", LevelData.mode.ToString());
+                w.WriteNumber("moves", LevelData.limitAmount);
+                w.WriteStartArray("colors");
+                foreach (var p in LevelData.colorsDict.OrderBy(p => p.Key)) w.WriteStringValue(p.Value.ToString());
+                w.WriteEndArray();
+                w.WriteNumber("star1", LevelData.star1);
+                w.WriteNumber("star2", LevelData.star2);
+                w.WriteNumber("star3", LevelData.star3);
+                w.WriteStartArray("map");
+                foreach (var code in LevelData.map) w.WriteNumberValue(code);
+                w.WriteEndArray();
+                w.WriteStartArray("targets");
+                foreach (var i in TargetCells()) w.WriteNumberValue(i);
+                w.WriteEndArray();
+            }
+            else
+            {
+                w.WriteString("error", error);
+                foreach (var name in new[] { "mode", "moves", "colors", "star1", "star2", "star3", "map", "targets" })
+                    w.WriteNull(name);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static IEnumerable<int> TargetCells() =>
+        Enumerable.Range(0, LevelDocument.Cells).Where(i => LevelData.targets[i]);
+
+    private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
+}

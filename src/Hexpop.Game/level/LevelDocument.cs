@@ -1,0 +1,25 @@
+namespace Hexpop.Game.level;
+
+/// <summary>
+/// What one level file says, before it is applied to <see cref="LevelData"/>. A property the file does not state
+/// stays null, so that the level keeps the value it had.
+/// </summary>
+public sealed class LevelDocument
+{
+    public const int Columns = 11;
+    public const int Rows = 70;
+    public const int Cells = Columns * Rows;
+
+    public int? Mode { get; set; }
+    public int? Limit { get; set; }
+    public int? Colors { get; set; }
+    public int? Star1 { get; set; }
+    public int? Star2 { get; set; }
+    public int? Star3 { get; set; }
+
+    /// <summary>Cell codes, row by row: cell (r, c) at c + 11 × r.</summary>
+    public int[] Map { get; } = new int[Cells];
+
+    /// <summary>Cells the "targets" layer marks; all false when the file has no such layer.</summary>
+    public bool[] Targets { get; } = new bool[Cells];
+}

@@ -1,0 +1,124 @@
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+using static Hexpop.Game.Tests.level.LevelXml;
+
+namespace Hexpop.Game.Tests.level;
+
+/// <summary>What a tile-map editor saves loads as its author drew it.</summary>
+[Collection(LevelDataCollection.Name)]
+public sealed class EditorLayoutTests
+{
+    public EditorLayoutTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 3 });
+
+    private static void Load(string xml) => LevelData.LoadDataFromText(xml, "editor.tmx");
+
+    /// <summary>A board with every code in several places, the last row included.</summary>
+    private static uint[] Sample()
+    {
+        var map = new uint[Cells];
+        for (var i = 0; i < Cells; i += 3) map[i] = (uint)(i / 3 % 8);
+        map[Cells - 1] = 5;
+        return map;
+    }
+
+    private const string OurTileset = " <tileset firstgid=\"1\" source=\"hexpop-cells.tsx\"/>\n";
+
+    [Theory]
+    [InlineData("tiles")]
+    [InlineData("tiles-sparse")]
+    [InlineData("csv")]
+    [InlineData("base64")]
+    [InlineData("base64-zlib")]
+    [InlineData("base64-gzip")]
+    public void Every_stored_form_of_a_layer_reads_the_same_cells(string form)
+    {
+        var map = Sample();
+        Load(Document(Properties(("LMT", "21")) + OurTileset + Layer("board", map, form)));
+        Assert.Equal(map.Select(g => (int)g), LevelData.map);
+        Assert.Equal(21f, LevelData.limitAmount);
+    }
+
+    [Theory]
+    [InlineData("tiles")]
+    [InlineData("csv")]
+    [InlineData("base64-zlib")]
+    public void Flip_flags_are_not_part_of_the_cell(string form)
+    {
+        var map = Map((0, 0x80000001), (1, 0x40000002), (2, 0x20000003), (3, 0xE0000005), (4, 0xA0000007));
+        Load(Document(Properties() + OurTileset + Layer("board", map, form)));
+        Assert.Equal(new[] { 1, 2, 3, 5, 7, 0 }, LevelData.map.Take(6));
+    }
+
+    [Fact]
+    public void Our_tile_set_at_another_first_gid_still_gives_the_cell_codes()
+    {
+        var map = Map((0, 40), (1, 46), (2, 45), (3, 0));
+        Load(Document(Properties() +
+                      " <tileset firstgid=\"1\" name=\"terrain\" tilewidth=\"64\" tileheight=\"64\" tilecount=\"39\" columns=\"1\"/>\n" +
+                      " <tileset firstgid=\"40\" source=\"../art/hexpop-cells.tsx\"/>\n" +
+                      Layer("board", map, "csv")));
+        Assert.Equal(new[] { 1, 7, 6, 0 }, LevelData.map.Take(4));
+    }
+
+    [Fact]
+    public void Properties_of_tile_sets_tiles_layers_and_objects_change_nothing()
+    {
+        var map = Map((0, 2), (5, 3));
+        var inlineTileset =
+            " <tileset firstgid=\"1\" name=\"cells\" tilewidth=\"64\" tileheight=\"64\" tilecount=\"7\" columns=\"7\">\n" +
+            "  <properties><property name=\"LMT\" value=\"99\"/></properties>\n" +
+            "  <image source=\"cells.png\" width=\"448\" height=\"64\"/>\n" +
+            "  <tile id=\"0\"><properties><property name=\"GM\" value=\"1\"/><property name=\"STAR1\" value=\"1\"/></properties></tile>\n" +
+            "  <tile id=\"4\" type=\"ball\"/>\n" +
+            " </tileset>\n";
+        var layer =
+            " <layer name=\"board\" width=\"11\" height=\"70\">\n" +
+            "  <properties><property name=\"COLORS\" value=\"5\"/></properties>\n" +
+            Data(map, "tiles") + " </layer>\n";
+        var objects =
+            " <objectgroup name=\"notes\">\n" +
+            "  <object id=\"1\" x=\"0\" y=\"0\"><properties><property name=\"STAR3\" value=\"1\"/></properties></object>\n" +
+            " </objectgroup>\n";
+
+        Load(Document(Properties(("LMT", "17"), ("STAR1", "500")) + inlineTileset + layer + objects));
+
+        Assert.Equal(17f, LevelData.limitAmount);
+        Assert.Equal(ModeGame.Vertical, LevelData.mode);
+        Assert.Equal((500, 0, 0), (LevelData.star1, LevelData.colors, LevelData.star3));
+        Assert.Equal(map.Select(g => (int)g), LevelData.map);
+    }
+
+    [Fact]
+    public void A_property_written_as_element_text_is_read()
+    {
+        Load(Document(" <properties>\n  <property name=\"LMT\">\n 14\n</property>\n </properties>\n" +
+                      Layer("board", Map((0, 1)), "csv")));
+        Assert.Equal(14f, LevelData.limitAmount);
+    }
+
+    [Fact]
+    public void The_targets_layer_marks_balls_wherever_it_stands()
+    {
+        var board = Map((0, 1), (1, 2), (12, 3), (100, 6));
+        var targets = Map((1, 7), (100, 0x80000001));
+        Load(Document(Properties(("GM", "2")) + OurTileset + Layer("targets", targets, "csv") + Layer("board", board, "base64")));
+
+        Assert.Equal(board.Select(g => (int)g), LevelData.map);
+        Assert.Equal(new[] { 1, 100 }, Enumerable.Range(0, Cells).Where(i => LevelData.targets[i]));
+    }
+
+    [Fact]
+    public void A_plain_document_with_a_second_layer_of_tiles_reads_both_layers_by_name()
+    {
+        var board = Map((0, 1), (1, 2));
+        var targets = Map((1, 1));
+        Load(Document(Properties() + Layer("board", board, "tiles") + Layer("targets", targets, "tiles")));
+        Assert.Equal(board.Select(g => (int)g), LevelData.map);
+        Assert.True(LevelData.targets[1]);
+        Assert.Equal(1, LevelData.targets.Count(t => t));
+
+        Load(Plain(board));
+        Assert.DoesNotContain(true, LevelData.targets);
+    }
+}

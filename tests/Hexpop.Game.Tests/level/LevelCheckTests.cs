@@ -1,0 +1,145 @@
+using System.Text.Json;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+using SkiaSharp;
+using static Hexpop.Game.Tests.level.LevelXml;
+
+namespace Hexpop.Game.Tests.level;
+
+/// <summary>The level authors' command: one report per file, the exit status, and the tile-set export.</summary>
+[Collection(LevelDataCollection.Name)]
+public sealed class LevelCheckTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("hexpop-levelcheck-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static (int Status, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var status = LevelCheck.Run(args, output, errors);
+        return (status, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Json_gives_one_line_per_file_and_a_fault_fails_the_run()
+    {
+        var good = Write("good.tmx", Document(Properties(("GM", "1"), ("LMT", "22"), ("STAR1", "10"), ("STAR2", "20"), ("STAR3", "30")) +
+                                              Layer("board", Map((0, 2), (12, 5), (95, 7)), "csv")));
+        // Each file starts from a fresh level: this one must not inherit the moves of the file before.
+        var plain = Write("plain.xml", Plain(Map((0, 1))));
+        var bad = Write("bad.xml", Plain(Map((3, 9))));
+
+        var (status, output, _) = Run("--check-level", good, bad, plain, "--json");
+
+        Assert.Equal(LevelCheck.Faulty, status);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+
+        var first = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal(good, first.GetProperty("file").GetString());
+        Assert.True(first.GetProperty("ok").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, first.GetProperty("error").ValueKind);
+        Assert.Equal("Rounded", first.GetProperty("mode").GetString());
+        Assert.Equal(22, first.GetProperty("moves").GetDouble());
+        Assert.Equal(new[] { "green", "yellow" }, first.GetProperty("colors").EnumerateArray().Select(c => c.GetString()));
+        Assert.Equal((10, 20, 30), (first.GetProperty("star1").GetInt32(), first.GetProperty("star2").GetInt32(), first.GetProperty("star3").GetInt32()));
+        var map = first.GetProperty("map").EnumerateArray().Select(v => v.GetInt32()).ToArray();
+        Assert.Equal(Cells, map.Length);
+        Assert.Equal((2, 5, 7), (map[0], map[12], map[95]));
+
+        var second = JsonDocument.Parse(lines[1]).RootElement;
+        Assert.False(second.GetProperty("ok").GetBoolean());
+        Assert.Equal($"{bad}: the cell at row 0, column 3 has code 9; cell codes go from 0 to 7", second.GetProperty("error").GetString());
+        Assert.Equal(JsonValueKind.Null, second.GetProperty("map").ValueKind);
+
+        var third = JsonDocument.Parse(lines[2]).RootElement;
+        Assert.Equal("Vertical", third.GetProperty("mode").GetString());
+        Assert.Equal(40, third.GetProperty("moves").GetDouble());
+    }
+
+    [Fact]
+    public void The_text_report_shows_every_field_and_seventy_rows_and_sound_files_pass()
+    {
+        var path = Write("1.xml", Plain(Map((0, 3), (769, 6)), ("LMT", "25"), ("STAR1", "600"), ("STAR2", "1200"), ("STAR3", "2000")));
+
+        var (status, output, _) = Run("--check-level", path);
+
+        Assert.Equal(LevelCheck.Sound, status);
+        Assert.Contains($"{path}: ok", output);
+        Assert.Contains("mode    Vertical", output);
+        Assert.Contains("moves   25", output);
+        Assert.Contains("colours 0:red", output);
+        Assert.Contains("stars   600 1200 2000", output);
+        var rows = output.Split('\n').Where(l => l.Contains(" |")).ToList();
+        Assert.Equal(LevelDocument.Rows, rows.Count);
+        Assert.EndsWith("  3  0  0  0  0  0  0  0  0  0  0", rows[0]);
+        Assert.EndsWith("  6", rows[^1]);
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_fault_named_in_the_report()
+    {
+        var path = Path.Combine(dir, "nope.xml");
+        var (status, output, _) = Run("--check-level", path);
+        Assert.Equal(LevelCheck.Faulty, status);
+        Assert.Contains($"{path}: the file does not exist", output);
+    }
+
+    [Fact]
+    public void The_shipped_levels_pass_the_check()
+    {
+        var files = Enumerable.Range(1, 12).Select(n => Write($"{n}.xml", EmbeddedText.Read($"Levels/{n}")!)).ToArray();
+        var (status, output, _) = Run(new[] { "--check-level" }.Concat(files).Append("--json").ToArray());
+        Assert.Equal(LevelCheck.Sound, status);
+        Assert.All(output.Split('\n', StringSplitOptions.RemoveEmptyEntries),
+            line => Assert.True(JsonDocument.Parse(line).RootElement.GetProperty("ok").GetBoolean(), line));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--check-level")]
+    [InlineData("--json")]
+    [InlineData("--check-level a.xml --frobnicate")]
+    [InlineData("--export-tileset")]
+    [InlineData("a.xml")]
+    public void A_wrong_command_line_is_a_usage_error(string line)
+    {
+        var (status, _, errors) = Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(LevelCheck.Usage, status);
+        Assert.NotEmpty(errors);
+    }
+
+    [Fact]
+    public void The_tile_set_export_writes_the_tile_set_and_its_picture_of_the_cells()
+    {
+        var target = Path.Combine(dir, "tiles");
+        var (status, output, _) = Run("--export-tileset", target);
+
+        Assert.Equal(LevelCheck.Sound, status);
+        Assert.Contains("hexpop-cells.png", output);
+        Assert.Equal(EmbeddedText.Read("Levels/hexpop-cells.tsx"), File.ReadAllText(Path.Combine(target, "hexpop-cells.tsx")));
+
+        using var image = SKBitmap.Decode(Path.Combine(target, "hexpop-cells.png"));
+        Assert.Equal((7 * 64, 64), (image.Width, image.Height));
+        for (var tile = 0; tile < 7; tile++)
+        {
+            Assert.Equal(0, image.GetPixel(tile * 64 + 1, 1).Alpha);
+            Assert.Equal(255, image.GetPixel(tile * 64 + 14, 32).Alpha);
+        }
+        var blue = image.GetPixel(14, 32);
+        var red = image.GetPixel(2 * 64 + 14, 32);
+        var grey = image.GetPixel(5 * 64 + 14, 32);
+        Assert.True(blue.Blue > blue.Red, "tile 1 is the blue ball");
+        Assert.True(red.Red > red.Blue, "tile 3 is the red ball");
+        Assert.True(Math.Abs(grey.Red - grey.Blue) < 30, "tile 6 is the grey random ball");
+    }
+}

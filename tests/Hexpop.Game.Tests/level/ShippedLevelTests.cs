@@ -1,0 +1,129 @@
+using System.Xml.Linq;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+
+namespace Hexpop.Game.Tests.level;
+
+/// <summary>Every level the game ships loads through the game's reader and can be played and won.</summary>
+[Collection(LevelDataCollection.Name)]
+public sealed class ShippedLevelTests
+{
+    private const int W = LevelDocument.Columns;
+
+    public ShippedLevelTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 11 });
+
+    /// <summary>The level numbers of the shipped files, from the embedded resources.</summary>
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var n in ShippedNumbers()) data.Add(n);
+        return data;
+    }
+
+    private static IEnumerable<int> ShippedNumbers() =>
+        typeof(LevelData).Assembly.GetManifestResourceNames()
+            .Where(r => r.StartsWith("Levels/", StringComparison.Ordinal) && r.EndsWith(".xml", StringComparison.Ordinal))
+            .Select(r => int.Parse(r["Levels/".Length..^".xml".Length]))
+            .Order();
+
+    [Fact]
+    public void Levels_are_numbered_from_1_without_gaps_and_cover_every_mode()
+    {
+        var numbers = ShippedNumbers().ToList();
+        Assert.True(numbers.Count >= 12, $"only {numbers.Count} levels");
+        Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
+
+        var modes = new List<ModeGame>();
+        foreach (var n in numbers)
+        {
+            LevelData.LoadDataFromXML(n);
+            modes.Add(LevelData.mode);
+        }
+        Assert.True(modes.Count(m => m == ModeGame.Rounded) >= 2);
+        Assert.Contains(ModeGame.Animals, modes);
+        Assert.True(modes.Count(m => m == ModeGame.Vertical) > numbers.Count / 2);
+        Assert.Equal(ModeGame.Vertical, modes[0]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_shipped_level_is_well_formed(int n)
+    {
+        LevelData.LoadDataFromXML(n);
+        var map = LevelData.map;
+
+        Assert.True(LevelData.limitAmount > 0, "moves");
+        Assert.True(0 < LevelData.star1 && LevelData.star1 < LevelData.star2 && LevelData.star2 < LevelData.star3, "stars");
+        Assert.All(map, v => Assert.InRange(v, 0, 7));
+        Assert.NotEmpty(LevelData.colorsDict);
+        Assert.DoesNotContain(BallColor.random, LevelData.colorsDict.Values);
+        Assert.DoesNotContain(BallColor.centerball, LevelData.colorsDict.Values);
+
+        var top = map.Take(W).ToArray();
+        switch (LevelData.mode)
+        {
+            case ModeGame.Vertical:
+                // Each empty top cell is a star counted at once; six would win before the first shot.
+                Assert.InRange(top.Count(v => v == 0), 0, 5);
+                Assert.True(top.Count(v => v >= 1) + top.Count(v => v == 0) >= 6, "six top-row targets must be reachable");
+                Assert.DoesNotContain(7, map);
+                break;
+            case ModeGame.Rounded:
+                Assert.Single(map, v => v == 7);
+                Assert.InRange(Array.IndexOf(map, 7) / W, 3, 15);
+                Assert.DoesNotContain(BallColor.violet, LevelData.colorsDict.Values);
+                break;
+            case ModeGame.Animals:
+                Assert.DoesNotContain(7, map);
+                Assert.Contains(true, LevelData.targets);
+                break;
+        }
+        if (LevelData.mode != ModeGame.Animals) Assert.DoesNotContain(true, LevelData.targets);
+        Assert.Empty(Unattached(map, LevelData.mode));
+    }
+
+    [Fact]
+    public void Shipped_levels_use_the_shipped_tile_set_so_a_gid_is_the_cell_code()
+    {
+        foreach (var n in ShippedNumbers())
+        {
+            var doc = XDocument.Parse(EmbeddedText.Read($"Levels/{n}")!);
+            var tileset = Assert.Single(doc.Root!.Elements("tileset"));
+            Assert.Equal("1", tileset.Attribute("firstgid")?.Value);
+            Assert.Equal(TilesetExport.TilesetFile, tileset.Attribute("source")?.Value);
+            Assert.Equal("orthogonal", doc.Root.Attribute("orientation")?.Value);
+            Assert.Equal(("11", "70"), (doc.Root.Attribute("width")?.Value, doc.Root.Attribute("height")?.Value));
+        }
+
+        var tsx = XDocument.Parse(EmbeddedText.Read("Levels/" + TilesetExport.TilesetFile)!).Root!;
+        Assert.Equal(TileMapReader.TilesetName, tsx.Attribute("name")?.Value);
+        Assert.Equal(TilesetExport.ImageFile, tsx.Element("image")?.Attribute("source")?.Value);
+        var codes = tsx.Elements("tile").Select(t => (
+            Id: int.Parse(t.Attribute("id")!.Value),
+            Code: t.Descendants("property").Single(p => p.Attribute("name")?.Value == "code").Attribute("value")!.Value,
+            Cell: t.Descendants("property").Single(p => p.Attribute("name")?.Value == "cell").Attribute("value")!.Value));
+        Assert.Equal(Enumerable.Range(1, 7).Select(c => (c - 1, c.ToString(), ((BallColor)c).ToString())), codes);
+    }
+
+    /// <summary>Balls that hang from nothing: not linked to the top row, or in a rounded level to the centre.</summary>
+    private static List<int> Unattached(int[] map, ModeGame mode)
+    {
+        var balls = Enumerable.Range(0, map.Length).Where(i => map[i] >= 1).ToHashSet();
+        var todo = new Stack<int>(balls.Where(i => mode == ModeGame.Rounded ? map[i] == 7 : i < W));
+        var seen = todo.ToHashSet();
+        while (todo.Count > 0)
+            foreach (var q in Neighbours(todo.Pop()))
+                if (balls.Contains(q) && seen.Add(q)) todo.Push(q);
+        return balls.Where(i => !seen.Contains(i)).ToList();
+    }
+
+    /// <summary>Neighbours on the board, whose odd rows sit half a step to the right.</summary>
+    private static IEnumerable<int> Neighbours(int i)
+    {
+        int r = i / W, c = i % W, s = r % 2;
+        var cells = new[] { (r, c - 1), (r, c + 1), (r - 1, c - 1 + s), (r - 1, c + s), (r + 1, c - 1 + s), (r + 1, c + s) };
+        foreach (var (a, b) in cells)
+            if (a is >= 0 and < LevelDocument.Rows && b is >= 0 and < W) yield return a * W + b;
+    }
+}

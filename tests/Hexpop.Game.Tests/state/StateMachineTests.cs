@@ -1,0 +1,130 @@
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.state;
+using Hexpop.Game.Tests.support;
+
+namespace Hexpop.Game.Tests.state;
+
+public sealed class StateMachineTests
+{
+    private static SceneObject Panel(string name) => Scenes.Find(Names.Canvas)!.Transform.Find(name)!.Owner;
+
+    [Fact]
+    public void Start_up_runs_game_play_then_the_controller_then_the_board_and_plays_level_one_without_a_stored_level()
+    {
+        using var h = new GameHarness();
+        h.Runner.LoadSceneNow(GameBoot.Scenes.Game);
+        Assert.Null(GamePlay.Instance);
+        h.Frames(1);
+        Assert.NotNull(GamePlay.Instance);
+        Assert.Equal(1, h.Main.currentLevel);
+        Assert.Equal(0, mainscript.score);
+        Assert.Equal(GameState.BlockedGame, h.State);
+        Assert.Equal(781, Hexpop.Game.board.creatorBall.Instance!.squares.Count);
+    }
+
+    [Fact]
+    public void A_second_level_in_the_same_run_starts_from_score_zero_and_stage_one()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        mainscript.score = 999;
+        mainscript.stage = 4;
+        h.Runner.Store.SetInt(Keys.OpenLevel, 2);
+        h.Runner.LoadScene(GameBoot.Scenes.Game);
+        h.Frames(2);
+        Assert.Equal(0, mainscript.score);
+        Assert.Equal(1, mainscript.stage);
+        Assert.Equal(2, h.Main.currentLevel);
+    }
+
+    [Fact]
+    public void Pre_tutorial_opens_its_panel_only_when_it_does_not_come_from_playing()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        var gp = GamePlay.Instance!;
+        Assert.False(Panel(Names.PreTutorial).ActiveSelf);
+        gp.GameStatus = GameState.PreTutorial;
+        Assert.False(Panel(Names.PreTutorial).ActiveSelf);
+        gp.GameStatus = GameState.BlockedGame;
+        gp.GameStatus = GameState.PreTutorial;
+        Assert.True(Panel(Names.PreTutorial).ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_pre_level_popup_starts_play_and_no_shot_is_taken_before()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.Until(() => h.State == GameState.PreTutorial);
+        h.Seconds(0.5f);
+        h.ShootAt(new System.Numerics.Vector2(0, 3));
+        h.Frames(2);
+        Assert.Null(h.Main.newBall);
+        Panel(Names.PreTutorial).GetComponent<Hexpop.Game.ui.PreTutorial>()!.Stop();
+        Assert.Equal(GameState.Playing, h.State);
+        Assert.False(Panel(Names.PreTutorial).ActiveSelf);
+    }
+
+    [Fact]
+    public void Wait_after_close_set_twice_returns_to_playing_one_second_after_the_first()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        var gp = GamePlay.Instance!;
+        gp.GameStatus = GameState.WaitAfterClose;
+        h.Seconds(0.5f);
+        gp.GameStatus = GameState.WaitAfterClose;
+        h.Seconds(0.45f);
+        Assert.Equal(GameState.WaitAfterClose, h.State);
+        h.Seconds(0.1f);
+        Assert.Equal(GameState.Playing, h.State);
+    }
+
+    [Fact]
+    public void A_second_win_starts_no_second_sequence_and_a_second_game_over_no_second_lose_sequence()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        var gp = GamePlay.Instance!;
+        h.Runner.Audio.ClearHistory();
+        gp.GameStatus = GameState.Win;
+        gp.GameStatus = GameState.Win;
+        gp.GameStatus = GameState.Playing;
+        gp.GameStatus = GameState.Win;
+        h.Frames(1);
+        Assert.Equal(1, h.Runner.Audio.History.Count(n => n == "winSound"));
+
+        using var h2 = new GameHarness().StartLevel(1);
+        h2.ToPlaying();
+        var gp2 = GamePlay.Instance!;
+        h2.Runner.Audio.ClearHistory();
+        gp2.GameStatus = GameState.GameOver;
+        gp2.GameStatus = GameState.GameOver;
+        h2.Frames(1);
+        Assert.Equal(1, h2.Runner.Audio.History.Count(n => n == "OutOfMoves"));
+    }
+
+    [Fact]
+    public void The_lose_sequence_shows_out_of_moves_then_the_continue_popup_unless_moves_were_added()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        LevelData.LimitAmount = 0;
+        GamePlay.Instance!.GameStatus = GameState.GameOver;
+        Assert.True(Panel(Names.OutOfMoves).ActiveSelf);
+        h.Seconds(1.6f);
+        Assert.False(Panel(Names.OutOfMoves).ActiveSelf);
+        Assert.True(Panel(Names.MenuPreGameOver).ActiveSelf);
+
+        using var h2 = new GameHarness().StartLevel(1);
+        h2.ToPlaying();
+        LevelData.LimitAmount = 0;
+        GamePlay.Instance!.GameStatus = GameState.GameOver;
+        h2.Seconds(0.5f);
+        LevelData.LimitAmount = 3;
+        h2.Seconds(1.2f);
+        Assert.False(Panel(Names.MenuPreGameOver).ActiveSelf);
+    }
+}
