@@ -11,6 +11,8 @@ public interface IBenchmark
     /// <summary>"ms" (time per run) or "fps" (the run reports its own figure).</summary>
     string Unit => "ms";
     int Runs => 21;
+    /// <summary>The benchmark prints its own closing line (its runs are not the harness's repetitions).</summary>
+    bool ReportsItself => false;
     void Setup() { }
     /// <summary>One measured run; returns its figure when <see cref="Unit"/> is not "ms", else null.</summary>
     double? Run();
@@ -49,6 +51,11 @@ public static class Program
     private static void Measure(IBenchmark bench)
     {
         bench.Setup();
+        if (bench.ReportsItself)
+        {
+            bench.Run();
+            return;
+        }
         bench.Run(); // warm-up
         var figures = new List<double>();
         for (var i = 0; i < bench.Runs; i++)

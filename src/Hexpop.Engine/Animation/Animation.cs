@@ -17,6 +17,8 @@ public sealed class Animation : Component
 {
     private AnimationClip? playing;
     private float time;
+    private int plays;
+    private bool pastStart;
 
     public Dictionary<string, AnimationClip> Clips { get; private set; } = new();
     /// <summary>The clip played by <see cref="Play()"/> without a name.</summary>
@@ -42,13 +44,19 @@ public sealed class Animation : Component
         }
         playing = clip;
         time = 0;
+        plays++;
+        pastStart = false;
         clip.Sample?.Invoke(Owner, 0);
         return true;
     }
 
     public bool IsPlayingClip(string name) => playing?.Name == name;
 
-    public void Stop() => playing = null;
+    public void Stop()
+    {
+        playing = null;
+        plays++;
+    }
 
     protected internal override void OnCopied()
     {
@@ -61,25 +69,41 @@ public sealed class Animation : Component
     {
         if (playing is null) return;
         var clip = playing;
+        var play = plays;
         var before = time;
+        var fromStart = !pastStart;
+        pastStart = true;
         time += Time.DeltaTime;
-        foreach (var (t, method) in clip.Events)
-            if (t > before && t <= time || before == 0 && t == 0 && time > 0) Owner.SendMessage(method);
-        if (!ReferenceEquals(playing, clip)) return;
+        if (clip.Loop && time >= clip.Length)
+        {
+            // The rest of this round, then the start of the next one (its events at time 0 included).
+            var length = Math.Max(clip.Length, 1e-6f);
+            if (!FireEvents(clip, play, before, length, fromStart)) return;
+            time %= length;
+            if (!FireEvents(clip, play, 0f, time, true)) return;
+            clip.Sample?.Invoke(Owner, time);
+            return;
+        }
+        if (!FireEvents(clip, play, before, Math.Min(time, clip.Length), fromStart)) return;
         if (time >= clip.Length)
         {
-            if (clip.Loop)
-            {
-                time %= Math.Max(clip.Length, 1e-6f);
-                clip.Sample?.Invoke(Owner, time);
-            }
-            else
-            {
-                clip.Sample?.Invoke(Owner, clip.Length);
-                playing = null;
-            }
+            clip.Sample?.Invoke(Owner, clip.Length);
+            playing = null;
             return;
         }
         clip.Sample?.Invoke(Owner, time);
+    }
+
+    /// <summary>Calls the events in (from, to], or [from, to] with <paramref name="includeFrom"/>; false when an event
+    /// started or stopped a play.</summary>
+    private bool FireEvents(AnimationClip clip, int play, float from, float to, bool includeFrom)
+    {
+        foreach (var (t, method) in clip.Events)
+        {
+            if (t > to || t < from || (t == from && !includeFrom)) continue;
+            Owner.SendMessage(method);
+            if (plays != play || !ReferenceEquals(playing, clip)) return false;
+        }
+        return true;
     }
 }

@@ -20,6 +20,8 @@ public abstract class Component : EngineObject
     internal bool pendingStart;
     internal long sequence;
     internal int order;
+    /// <summary>Membership of the frame loop's visit lists (see <see cref="VisitList"/>).</summary>
+    internal byte visitBits;
     internal readonly List<Routine> routines = new();
 
     /// <summary>The object this component is attached to.</summary>

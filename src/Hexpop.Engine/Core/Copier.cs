@@ -61,6 +61,7 @@ internal sealed class Copier
             cc.started = false;
             cc.enabledCalled = false;
             cc.pendingStart = false;
+            cc.visitBits = 0;
             ResetRoutineList(cc);
             copy.AttachCopied(cc);
             map[c] = cc;
@@ -99,10 +100,13 @@ internal sealed class Copier
             case string:
             case Delegate:
                 return value;
+            case Routine:
+                // A routine runs for its original; the copy starts its own.
+                return null;
             case Array array:
             {
                 var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
+                if (array.Rank == 1 && !array.GetType().GetElementType()!.IsValueType)
                     for (var i = 0; i < copy.Length; i++)
                         if (copy.GetValue(i) is { } e) copy.SetValue(CopyValue(e, map), i);
                 return copy;

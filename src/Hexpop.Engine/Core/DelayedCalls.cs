@@ -46,6 +46,7 @@ public sealed class DelayedCalls
         var due = pending.Where(e => !e.Cancelled && e.Due <= now + 1e-9).OrderBy(e => e.Due).ToArray();
         foreach (var e in due)
         {
+            if (e.Cancelled) continue;
             e.Cancelled = true;
             if (e.Target.removed || !e.Target.Owner.ActiveInHierarchy) continue;
             try

@@ -7,15 +7,16 @@ namespace Hexpop.Engine;
 internal sealed class Lifecycle
 {
     private static readonly ConcurrentDictionary<Type, Hooks> hooksByType = new();
+    private static readonly ConcurrentDictionary<Type, int> startOrderByType = new();
     private static long sequenceCounter;
 
     private readonly List<Component> pendingCreate = new();
     private readonly List<Component> pendingStart = new();
     private bool deferCreation;
 
-    public readonly VisitList Updaters = new();
-    public readonly VisitList LateUpdaters = new();
-    public readonly VisitList PhysicsSteppers = new();
+    public readonly VisitList Updaters = new(0);
+    public readonly VisitList LateUpdaters = new(1);
+    public readonly VisitList PhysicsSteppers = new(2);
 
     [Flags]
     private enum Hooks { None = 0, Update = 1, LateUpdate = 2, PhysicsStep = 4 }
@@ -41,7 +42,7 @@ internal sealed class Lifecycle
     public void ComponentAdded(Component c)
     {
         c.sequence = Interlocked.Increment(ref sequenceCounter);
-        c.order = c.GetType().GetCustomAttribute<StartOrderAttribute>()?.Order ?? 0;
+        c.order = startOrderByType.GetOrAdd(c.GetType(), static t => t.GetCustomAttribute<StartOrderAttribute>()?.Order ?? 0);
         if (c is Transform) { c.created = true; return; }
         if (deferCreation) { pendingCreate.Add(c); return; }
         if (c.Owner.ActiveInHierarchy) Create(c);
@@ -181,37 +182,55 @@ internal sealed class Lifecycle
 
 /// <summary>
 /// Components the frame loop visits, kept sorted by start order then creation. Additions made during a visit wait
-/// for the next visit; removals take effect at once.
+/// for the next visit; removals take effect at once. Membership is two bits on the component (member, still has a
+/// place in the lists), so adding and removing cost the same whatever the size of the list.
 /// </summary>
 internal sealed class VisitList
 {
-    private readonly List<Component?> items = new();
+    private readonly List<Component> items = new();
     private readonly List<Component> added = new();
-    private readonly HashSet<Component> members = new(ReferenceEqualityComparer.Instance);
-    private int holes;
+    private readonly byte memberBit;
+    private readonly byte placedBit;
+    private readonly Predicate<Component> dropIfGone;
+    private int stale;
 
-    public int Count => members.Count;
+    /// <summary><paramref name="slot"/> 0..3 picks the component's bits for this list.</summary>
+    public VisitList(int slot)
+    {
+        memberBit = (byte)(1 << (2 * slot));
+        placedBit = (byte)(2 << (2 * slot));
+        dropIfGone = DropIfGone;
+    }
+
+    public int Count { get; private set; }
 
     public void Add(Component c)
     {
-        if (members.Add(c)) added.Add(c);
+        if ((c.visitBits & memberBit) != 0) return;
+        c.visitBits |= memberBit;
+        Count++;
+        // Removed and added again before the lists were tidied: its old place is still there, in order.
+        if ((c.visitBits & placedBit) != 0) { stale--; return; }
+        c.visitBits |= placedBit;
+        added.Add(c);
     }
 
     public void Remove(Component c)
     {
-        if (!members.Remove(c)) return;
-        var i = added.IndexOf(c);
-        if (i >= 0) { added.RemoveAt(i); return; }
-        var j = items.IndexOf(c);
-        if (j >= 0) { items[j] = null; holes++; }
+        if ((c.visitBits & memberBit) == 0) return;
+        c.visitBits &= (byte)~memberBit;
+        Count--;
+        stale++;
     }
 
     public void Clear()
     {
+        foreach (var c in items) c.visitBits &= (byte)~(memberBit | placedBit);
+        foreach (var c in added) c.visitBits &= (byte)~(memberBit | placedBit);
         items.Clear();
         added.Clear();
-        members.Clear();
-        holes = 0;
+        stale = 0;
+        Count = 0;
     }
 
     /// <summary>Calls <paramref name="visit"/> on every member present when the visit began.</summary>
@@ -222,27 +241,35 @@ internal sealed class VisitList
         for (var i = 0; i < n; i++)
         {
             var c = items[i];
-            if (c is null || c.removed) continue;
+            if ((c.visitBits & memberBit) == 0 || c.removed) continue;
             visit(c);
         }
     }
 
+    private bool DropIfGone(Component c)
+    {
+        if ((c.visitBits & memberBit) != 0) return false;
+        c.visitBits &= (byte)~placedBit;
+        return true;
+    }
+
     private void Merge()
     {
-        if (holes > 0)
+        if (stale > 0)
         {
-            items.RemoveAll(static c => c is null);
-            holes = 0;
+            items.RemoveAll(dropIfGone);
+            added.RemoveAll(dropIfGone);
+            stale = 0;
         }
         if (added.Count == 0) return;
         var sortNeeded = false;
         foreach (var c in added)
         {
-            if (items.Count > 0 && Compare(items[^1]!, c) > 0) sortNeeded = true;
+            if (items.Count > 0 && Compare(items[^1], c) > 0) sortNeeded = true;
             items.Add(c);
         }
         added.Clear();
-        if (sortNeeded) items.Sort(static (a, b) => Compare(a!, b!));
+        if (sortNeeded) items.Sort(static (a, b) => Compare(a, b));
     }
 
     private static int Compare(Component a, Component b) =>

@@ -1,11 +1,13 @@
 namespace Hexpop.Engine;
 
-/// <summary>Removal of objects and components: scheduled removals take effect at the end of the frame.</summary>
+/// <summary>Removal of objects and components: scheduled removals take effect at the end of the frame; those asked for
+/// during a physics step (its hooks and contacts) right after that step, so later steps and queries no longer see them.</summary>
 internal sealed class Removal
 {
     private readonly Runner runner;
     private readonly List<(EngineObject target, double due)> timed = new();
     private readonly List<EngineObject> endOfFrame = new();
+    private readonly List<EngineObject> afterPhysicsStep = new();
 
     public Removal(Runner runner) => this.runner = runner;
 
@@ -14,7 +16,7 @@ internal sealed class Removal
         if (delay <= 0f)
         {
             if (target is SceneObject o) o.pendingRemoval = true;
-            endOfFrame.Add(target);
+            (runner.Time.InPhysicsStep ? afterPhysicsStep : endOfFrame).Add(target);
         }
         else timed.Add((target, runner.Time.Now + delay));
     }
@@ -36,10 +38,18 @@ internal sealed class Removal
 
     public void ApplyEndOfFrame()
     {
-        while (endOfFrame.Count > 0)
+        ApplyAfterPhysicsStep();
+        Apply(endOfFrame);
+    }
+
+    public void ApplyAfterPhysicsStep() => Apply(afterPhysicsStep);
+
+    private void Apply(List<EngineObject> list)
+    {
+        while (list.Count > 0)
         {
-            var batch = endOfFrame.ToArray();
-            endOfFrame.Clear();
+            var batch = list.ToArray();
+            list.Clear();
             foreach (var t in batch) RemoveNow(t);
         }
     }
@@ -64,12 +74,14 @@ internal sealed class Removal
     {
         timed.Clear();
         endOfFrame.Clear();
+        afterPhysicsStep.Clear();
     }
 
     internal void DropForSceneChange()
     {
         timed.RemoveAll(t => t.target.removed || t.target is SceneObject o && !o.SurvivesLoadsInTree());
         endOfFrame.Clear();
+        afterPhysicsStep.Clear();
     }
 
     private void RemoveObject(SceneObject o)

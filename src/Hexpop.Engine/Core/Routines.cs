@@ -2,7 +2,8 @@ using System.Collections;
 
 namespace Hexpop.Engine;
 
-/// <summary>The waits a routine may yield. <c>yield return null</c> is the same as <see cref="NextFrame"/>.</summary>
+/// <summary>The waits a routine may yield. <c>yield return null</c> is the same as <see cref="NextFrame"/>.
+/// Yielding an <see cref="IEnumerator"/> runs it as a nested routine; yielding a <see cref="Routine"/> waits for it to end.</summary>
 public static class Wait
 {
     /// <summary>Resume after the frame step of a later frame.</summary>
@@ -12,7 +13,7 @@ public static class Wait
     /// <summary>Resume right after the next physics step.</summary>
     public static readonly object PhysicsStep = new WaitMarker("physics step");
 
-    /// <summary>Resume after the frame step of the first frame at which at least <paramref name="seconds"/> have passed.</summary>
+    /// <summary>Resume after the frame step of the first later frame at which at least <paramref name="seconds"/> have passed.</summary>
     public static object Seconds(float seconds) => new WaitSeconds(seconds);
 
     /// <summary>Resume once <paramref name="condition"/> holds, checked after each frame step.</summary>
@@ -23,61 +24,98 @@ public static class Wait
     internal sealed record WaitUntil(Func<bool> Condition);
 }
 
-/// <summary>A running resumable routine; yielding it from another routine waits for it to finish.</summary>
+/// <summary>A running resumable routine; yielding it from another routine waits for it to end.</summary>
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
     internal Component? owner;
     internal SceneObject? keepAlive;
+    internal RoutineScheduler? scheduler;
+    internal int sceneEpoch;
     internal WaitKind waiting;
     internal double resumeAt;
     internal long startedFrame;
     internal Func<bool>? until;
     internal Routine? awaited;
+    internal List<Routine>? waiters;
 
     internal enum WaitKind { None, NextFrame, Seconds, EndOfFrame, PhysicsStep, Until, Routine }
 
     public bool IsDone { get; private set; }
 
-    /// <summary>Stops the routine; it will not resume again.</summary>
+    /// <summary>Stops the routine; it will not resume again. Routines waiting on it go on after the next frame step.</summary>
     public void Stop()
     {
-        if (IsDone) return;
+        var w = End();
+        if (w is null || scheduler is null) return;
+        foreach (var r in w) scheduler.Requeue(r);
+    }
+
+    /// <summary>Marks the routine done and hands back the routines that waited on it.</summary>
+    internal List<Routine>? End()
+    {
+        if (IsDone) return null;
         IsDone = true;
         stack.Clear();
         owner?.routines.Remove(this);
+        if (scheduler is not null) scheduler.running--;
+        var w = waiters;
+        waiters = null;
+        return w;
     }
-
-    internal void Finish() => Stop();
 }
 
 /// <summary>Steps routines at their waits. Each frame: physics-step waits after every physics step, frame and seconds
-/// waits after the frame step (started in an earlier frame), end-of-frame waits last.</summary>
+/// waits after the frame step (yielded in an earlier frame), end-of-frame waits last. A routine that waits on another
+/// goes on the moment that one ends. Each kind of wait has its own list, so a pass visits only the routines it may resume.</summary>
 public sealed class RoutineScheduler
 {
     private readonly Runner runner;
-    private readonly List<Routine> live = new();
+    private readonly WaitList physicsWaits = new();
+    private readonly WaitList frameWaits = new();
+    private readonly WaitList endWaits = new();
+    private int sceneEpoch;
+    internal int running;
+
+    private enum Pass { Physics, Frame, End }
+
+    /// <summary>Routines of one kind of wait; a pass walks a snapshot, so waits yielded during it land in the next pass.</summary>
+    private sealed class WaitList
+    {
+        public List<Routine> Items = new();
+        public List<Routine> Spare = new();
+
+        public List<Routine> TakeBatch()
+        {
+            var batch = Items;
+            Items = Spare;
+            Spare = batch;
+            return batch;
+        }
+    }
 
     internal RoutineScheduler(Runner runner) => this.runner = runner;
 
-    public int Count => live.Count;
+    /// <summary>Number of routines that have not ended.</summary>
+    public int Count => running;
 
-    /// <summary>Starts a routine. With an owner it stops when the owner is removed or its object goes inactive.</summary>
+    /// <summary>Starts a routine; it runs at once up to its first wait. With an owner it stops when the owner is removed
+    /// or its object goes inactive.</summary>
     public Routine Start(IEnumerator body, Component? owner = null)
     {
-        var r = new Routine { owner = owner, startedFrame = runner.Time.FrameCount };
+        var r = new Routine { owner = owner, scheduler = this, sceneEpoch = sceneEpoch, startedFrame = runner.Time.FrameCount };
+        running++;
         r.stack.Push(body);
         if (owner is not null)
         {
             if (owner.removed || !owner.Owner.ActiveInHierarchy)
             {
                 Log.Error($"routine on inactive object '{owner.Owner.Name}' was not started");
-                r.Finish();
+                r.End();
                 return r;
             }
             owner.routines.Add(r);
         }
-        live.Add(r);
         Advance(r);
         return r;
     }
@@ -86,65 +124,72 @@ public sealed class RoutineScheduler
     /// scene, or earlier when <paramref name="keepAlive"/> is given and removed.</summary>
     public Routine StartDetached(IEnumerator body, SceneObject? keepAlive = null)
     {
-        var r = Start(body);
-        r.keepAlive = keepAlive;
+        var r = new Routine { keepAlive = keepAlive, scheduler = this, sceneEpoch = sceneEpoch, startedFrame = runner.Time.FrameCount };
+        running++;
+        r.stack.Push(body);
+        Advance(r);
         return r;
     }
 
-    internal void AfterPhysicsStep() => ResumeWhere(r => r.waiting == Routine.WaitKind.PhysicsStep);
+    internal void AfterPhysicsStep() => Resume(physicsWaits, Pass.Physics);
 
-    internal void AfterFrameStep()
-    {
-        var now = runner.Time.Now;
-        var frame = runner.Time.FrameCount;
-        ResumeWhere(r => r.waiting switch
-        {
-            Routine.WaitKind.NextFrame => r.startedFrame < frame,
-            Routine.WaitKind.Seconds => now >= r.resumeAt - 1e-9,
-            Routine.WaitKind.Until => r.until!(),
-            Routine.WaitKind.Routine => r.awaited!.IsDone,
-            _ => false,
-        });
-    }
+    internal void AfterFrameStep() => Resume(frameWaits, Pass.Frame);
 
-    internal void AtEndOfFrame() => ResumeWhere(r => r.waiting == Routine.WaitKind.EndOfFrame);
+    internal void AtEndOfFrame() => Resume(endWaits, Pass.End);
 
     /// <summary>Stops every routine except those owned by objects that survive the scene change.</summary>
     internal void StopForSceneChange()
     {
-        foreach (var r in live.ToArray())
+        sceneEpoch++;
+        Sweep(physicsWaits.Items);
+        Sweep(frameWaits.Items);
+        Sweep(endWaits.Items);
+
+        void Sweep(List<Routine> list)
         {
-            var survivor = r.owner is { } o && !o.removed && Survives(o.Owner);
-            if (!survivor) r.Stop();
+            foreach (var r in list)
+                if (!r.IsDone && !StillAllowed(r)) r.Stop();
+            list.RemoveAll(static r => r.IsDone);
         }
-        live.RemoveAll(static r => r.IsDone);
     }
 
-    private static bool Survives(SceneObject o)
+    /// <summary>A routine whose awaited routine was stopped: it goes on after the next frame step.</summary>
+    internal void Requeue(Routine r)
     {
-        var root = o.Transform;
-        while (root.Parent is not null) root = root.Parent;
-        return root.Owner.SurvivesLoads;
+        if (!r.IsDone) frameWaits.Items.Add(r);
     }
 
-    private void ResumeWhere(Func<Routine, bool> due)
+    private void Resume(WaitList list, Pass pass)
     {
-        if (live.Count == 0) return;
-        var batch = live.ToArray();
-        foreach (var r in batch)
+        if (list.Items.Count == 0) return;
+        var batch = list.TakeBatch();
+        var now = runner.Time.Now;
+        var frame = runner.Time.FrameCount;
+        for (var i = 0; i < batch.Count; i++)
         {
+            var r = batch[i];
             if (r.IsDone) continue;
             if (!StillAllowed(r)) { r.Stop(); continue; }
-            if (due(r)) Advance(r);
+            if (pass != Pass.Frame || IsDueAfterFrameStep(r, now, frame)) Advance(r);
+            else list.Items.Add(r);
         }
-        live.RemoveAll(static r => r.IsDone);
+        batch.Clear();
     }
 
-    private static bool StillAllowed(Routine r)
+    private static bool IsDueAfterFrameStep(Routine r, double now, long frame) => r.waiting switch
     {
-        if (r.owner is { } o && (o.removed || !o.Owner.ActiveInHierarchy)) return false;
+        Routine.WaitKind.NextFrame => r.startedFrame < frame,
+        Routine.WaitKind.Seconds => r.startedFrame < frame && now >= r.resumeAt - 1e-9,
+        Routine.WaitKind.Until => r.until!(),
+        Routine.WaitKind.Routine => r.awaited!.IsDone,
+        _ => true,
+    };
+
+    private bool StillAllowed(Routine r)
+    {
+        if (r.owner is { } o) return !o.removed && o.Owner.ActiveInHierarchy;
         if (r.keepAlive is { } k && k.removed) return false;
-        return true;
+        return r.sceneEpoch == sceneEpoch;
     }
 
     private void Advance(Routine r)
@@ -174,40 +219,47 @@ public sealed class RoutineScheduler
             r.startedFrame = runner.Time.FrameCount;
             switch (wait)
             {
-                case null:
-                    r.waiting = Routine.WaitKind.NextFrame;
-                    return;
-                case Wait.WaitMarker m when ReferenceEquals(m, Wait.NextFrame):
-                    r.waiting = Routine.WaitKind.NextFrame;
-                    return;
                 case Wait.WaitMarker m when ReferenceEquals(m, Wait.EndOfFrame):
                     r.waiting = Routine.WaitKind.EndOfFrame;
+                    endWaits.Items.Add(r);
                     return;
                 case Wait.WaitMarker m when ReferenceEquals(m, Wait.PhysicsStep):
                     r.waiting = Routine.WaitKind.PhysicsStep;
+                    physicsWaits.Items.Add(r);
                     return;
                 case Wait.WaitSeconds s:
                     r.waiting = Routine.WaitKind.Seconds;
                     r.resumeAt = runner.Time.Now + s.Seconds;
+                    frameWaits.Items.Add(r);
                     return;
                 case Wait.WaitUntil u:
                     if (u.Condition()) continue;
                     r.waiting = Routine.WaitKind.Until;
                     r.until = u.Condition;
+                    frameWaits.Items.Add(r);
                     return;
                 case IEnumerator nested:
                     r.stack.Push(nested);
                     continue;
                 case Routine other:
-                    if (other.IsDone) continue;
+                    if (other.IsDone || ReferenceEquals(other, r)) continue;
                     r.waiting = Routine.WaitKind.Routine;
                     r.awaited = other;
+                    (other.waiters ??= new List<Routine>()).Add(r);
                     return;
                 default:
+                    // null, Wait.NextFrame and anything else wait one frame.
                     r.waiting = Routine.WaitKind.NextFrame;
+                    frameWaits.Items.Add(r);
                     return;
             }
         }
-        r.Finish();
+        if (r.End() is not { } waiting) return;
+        foreach (var w in waiting)
+        {
+            if (w.IsDone) continue;
+            if (StillAllowed(w)) Advance(w);
+            else w.Stop();
+        }
     }
 }

@@ -98,7 +98,7 @@ public sealed class Runner
     /// <summary>Asks for a scene; it is built at the end of the frame. An unknown name logs one line and changes nothing.</summary>
     public void LoadScene(string name)
     {
-        if (!sceneBuilders.ContainsKey(name))
+        if (name is null || !sceneBuilders.ContainsKey(name))
         {
             Log.Error($"scene '{name}' is not known; staying in '{Scene.Name}'");
             return;
@@ -149,6 +149,8 @@ public sealed class Runner
     /// <summary>Runs headless frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void RunFor(float seconds, float deltaTime = 1f / 60f)
     {
+        // A zero frame time would never get there.
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deltaTime);
         var end = Time.Now + seconds - 1e-6;
         while (Time.Now < end) Step(deltaTime);
     }
@@ -206,7 +208,7 @@ public sealed class Runner
             Lifecycle.PhysicsSteppers.Visit(static c => c.OnPhysicsStep());
             Physics.Step(step);
             Time.InPhysicsStep = false;
-            Removal.ApplyEndOfFrame();
+            Removal.ApplyAfterPhysicsStep();
             Routines.AfterPhysicsStep();
         }
         Time.InPhysicsStep = false;
@@ -217,8 +219,18 @@ public sealed class Runner
         if (pendingScene is null) return;
         var name = pendingScene;
         pendingScene = null;
-        foreach (var o in Scene.AllObjects())
-            if (o.Transform.Parent is null && !o.SurvivesLoads) Removal.RemoveNow(o);
+        // Removal hooks may create objects (an effect on removal); sweep again so that none of them leaks into the new scene.
+        for (var round = 0; round < 8; round++)
+        {
+            var removedAny = false;
+            foreach (var o in Scene.AllObjects())
+            {
+                if (o.Transform.Parent is not null || o.SurvivesLoads) continue;
+                Removal.RemoveNow(o);
+                removedAny = true;
+            }
+            if (!removedAny) break;
+        }
         Routines.StopForSceneChange();
         Delayed.DropForSceneChange();
         Removal.DropForSceneChange();

@@ -23,6 +23,9 @@ public sealed class Transform : Component
     /// <summary>Changes whenever this transform's world placement may have changed.</summary>
     public long WorldVersion { get; private set; } = Interlocked.Increment(ref versionCounter);
 
+    /// <summary>The newest version handed out to any transform: while it stays the same, nothing has moved anywhere.</summary>
+    internal static long LatestVersion => Interlocked.Read(ref versionCounter);
+
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public IReadOnlyList<Transform> Children => children;

@@ -1,36 +1,719 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Hexpop.Engine;
 
-/// <summary>The runner's 2D physics world.</summary>
+/// <summary>
+/// The runner's 2D physics world, solved by Aether.Physics2D.
+/// </summary>
+/// <remarks>
+/// Bodies: an object with an enabled rigid body is a dynamic (or kinematic) body carrying its own colliders and those
+/// of its children without a rigid body. Any other collider is static and sits on a static body that stands for its
+/// parent (or for the object itself at the root), so a holder full of balls moves as a single body and a scroll costs
+/// one placement plus a check per shape. Component changes only mark what changed; the solver sees them at the next
+/// step or query (<see cref="Sync"/>), so nothing touches the solver while it reports contacts, and queries see the
+/// places and states of this very moment.
+/// Result order, stable from run to run: overlap queries return colliders in the order they were added to their
+/// objects (creation order); line casts return hits nearest first, equal distances in creation order. Queries
+/// include triggers. A line cast does not report a collider that contains its start point.
+/// Contacts are handed over after each step: trigger enter for a pair with a trigger, else collision enter in the
+/// step the shapes start touching and collision stay in every later step while they touch. A side receives a
+/// contact only while both colliders are still enabled on live objects that are not scheduled for removal, so a
+/// handler that switches a collider off or removes an object stops the rest of that object's reports.
+/// </remarks>
 public sealed class PhysicsWorld
 {
-    private readonly Runner runner;
+    private const float DefaultFriction = 0.4f;
 
-    internal PhysicsWorld(Runner runner) => this.runner = runner;
+    private readonly Runner runner;
+    private readonly World world;
+    /// <summary>An empty body whose teleport makes the solver look for new pairs once after many static moves.</summary>
+    private readonly Body pairSearch;
+    private readonly Dictionary<SceneObject, PhysicsBody> hosts = new();
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly List<PhysicsBody> dirtyHosts = new();
+    private readonly int[] layerMasks = new int[32];
+    private bool filtersDirty;
+    private long syncedVersion = long.MinValue;
+    private readonly QueryGrid grid = new();
+
+    private readonly List<ContactRecord> begun = new();
+    private readonly List<ContactRecord> staying = new();
+    private readonly HashSet<(Fixture, Fixture)> begunPairs = new();
+
+    private readonly RayCastReportFixtureDelegate rayCallback;
+    private readonly List<Collider> found = new();
+    private readonly List<Collider> candidates = new();
+    private readonly List<RaycastHit> hits = new();
+    private float rayLength;
+    private int rayMask;
+
+    internal PhysicsWorld(Runner runner)
+    {
+        this.runner = runner;
+        Array.Fill(layerMasks, ~0);
+        // Gravity is applied per body as a force so that each body can scale it.
+        world = new World(new StaticAwareBroadPhase()) { Gravity = AVector2.Zero };
+        world.ContactManager.BeginContact = OnBeginContact;
+        pairSearch = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        rayCallback = OnRayHit;
+    }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
 
     /// <summary>Allows or blocks contacts between two layers (all pairs collide by default).</summary>
-    public void SetLayerCollision(int layerA, int layerB, bool collide) { }
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (collide)
+        {
+            layerMasks[layerA] |= 1 << layerB;
+            layerMasks[layerB] |= 1 << layerA;
+        }
+        else
+        {
+            layerMasks[layerA] &= ~(1 << layerB);
+            layerMasks[layerB] &= ~(1 << layerA);
+        }
+        filtersDirty = true;
+    }
 
-    public bool LayersCollide(int layerA, int layerB) => true;
+    public bool LayersCollide(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (layerMasks[layerA] & (1 << layerB)) != 0;
+    }
+
+    /// <summary>Number of solver bodies standing for scene objects.</summary>
+    internal int BodyCount => bodies.Count;
+
+    /// <summary>Number of bodies the solver holds for scene objects (it holds one more of its own).</summary>
+    internal int SolverBodyCount => world.BodyList.Count - 1;
+
+    internal World Solver => world;
 
     /// <summary>One fixed step: re-place static shapes that moved, simulate, then hand contacts to components.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        Sync();
+        ApplyForces();
+        begun.Clear();
+        begunPairs.Clear();
+        world.Step(dt);
+        WriteBack();
+        CollectStays();
+        Report();
+    }
 
-    public Collider[] OverlapCircleAll(Vector2 center, float radius, int layerMask = ~0) => Array.Empty<Collider>();
+    /// <summary>
+    /// Every enabled collider on the mask whose shape overlaps the circle (touching counts), triggers included,
+    /// in creation order.
+    /// </summary>
+    public Collider[] OverlapCircleAll(Vector2 center, float radius, int layerMask = ~0)
+    {
+        RunOverlap(center, radius, layerMask);
+        if (found.Count == 0) return Array.Empty<Collider>();
+        if (found.Count > 1) found.Sort(static (a, b) => a.sequence.CompareTo(b.sequence));
+        var result = found.ToArray();
+        found.Clear();
+        return result;
+    }
 
-    public Collider? OverlapCircle(Vector2 center, float radius, int layerMask = ~0) => null;
+    /// <summary>The first collider <see cref="OverlapCircleAll"/> would return, or null.</summary>
+    public Collider? OverlapCircle(Vector2 center, float radius, int layerMask = ~0)
+    {
+        RunOverlap(center, radius, layerMask);
+        Collider? first = null;
+        foreach (var c in found)
+            if (first is null || c.sequence < first.sequence) first = c;
+        found.Clear();
+        return first;
+    }
 
-    public RaycastHit[] LinecastAll(Vector2 from, Vector2 to, int layerMask = ~0) => Array.Empty<RaycastHit>();
-}
+    /// <summary>Every enabled collider on the mask that the segment from A to B enters, nearest first, with the entry point and normal.</summary>
+    public RaycastHit[] LinecastAll(Vector2 from, Vector2 to, int layerMask = ~0)
+    {
+        Sync();
+        rayLength = Vector2.Distance(from, to);
+        if (rayLength <= 1e-6f) return Array.Empty<RaycastHit>();
+        rayMask = layerMask;
+        hits.Clear();
+        world.RayCast(rayCallback, Physics2DMath.ToAether(from), Physics2DMath.ToAether(to));
+        if (hits.Count == 0) return Array.Empty<RaycastHit>();
+        if (hits.Count > 1)
+            hits.Sort(static (a, b) =>
+            {
+                var c = a.Fraction.CompareTo(b.Fraction);
+                return c != 0 ? c : a.Collider.sequence.CompareTo(b.Collider.sequence);
+            });
+        var result = hits.ToArray();
+        hits.Clear();
+        return result;
+    }
 
-/// <summary>Physics queries and settings of the current runner.</summary>
-public static class Physics
-{
-    private static PhysicsWorld W => Runner.Current.Physics;
-    public static Collider[] OverlapCircleAll(Vector2 center, float radius, int layerMask = ~0) => W.OverlapCircleAll(center, radius, layerMask);
-    public static Collider? OverlapCircle(Vector2 center, float radius, int layerMask = ~0) => W.OverlapCircle(center, radius, layerMask);
-    public static RaycastHit[] LinecastAll(Vector2 from, Vector2 to, int layerMask = ~0) => W.LinecastAll(from, to, layerMask);
+    /// <summary>Brings the solver up to date with the scene: component changes first, then moved transforms.</summary>
+    internal void Sync()
+    {
+        ApplyChanges();
+        if (filtersDirty) Refilter();
+        if (Transform.LatestVersion != syncedVersion)
+        {
+            PlaceMoved();
+            ApplyChanges();
+        }
+    }
+
+    internal void MarkCollider(Collider c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        dirtyColliders.Add(c);
+    }
+
+    internal void MarkRigid(RigidBody rb)
+    {
+        // The object's colliders may move between its own body and its parent's.
+        MarkHost(HostEntry(rb.Owner));
+        foreach (var c in rb.Owner.Components)
+            if (c is Collider col) MarkCollider(col);
+    }
+
+    private PhysicsBody HostEntry(SceneObject host)
+    {
+        if (!hosts.TryGetValue(host, out var e))
+        {
+            e = new PhysicsBody(host);
+            hosts.Add(host, e);
+        }
+        return e;
+    }
+
+    private void MarkHost(PhysicsBody e)
+    {
+        if (e.Dirty) return;
+        e.Dirty = true;
+        dirtyHosts.Add(e);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), $"layer {layer} is not in 0..31");
+    }
+
+    private static RigidBody? ActiveRigid(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is RigidBody r && r.IsActiveAndEnabled) return r;
+        return null;
+    }
+
+    /// <summary>The object whose body carries this object's colliders.</summary>
+    private static SceneObject HostOf(SceneObject o) =>
+        o.Transform.Parent is { } parent && ActiveRigid(o) is null ? parent.Owner : o;
+
+    // ---- keeping the solver in step with the scene ----
+
+    private void ApplyChanges()
+    {
+        // Settling a host can hand colliders back (its object went away under them), hence the loop.
+        while (dirtyColliders.Count > 0 || dirtyHosts.Count > 0)
+        {
+            for (var i = 0; i < dirtyColliders.Count; i++)
+            {
+                var c = dirtyColliders[i];
+                c.queued = false;
+                UpdateCollider(c);
+            }
+            dirtyColliders.Clear();
+            for (var i = 0; i < dirtyHosts.Count; i++)
+            {
+                var e = dirtyHosts[i];
+                e.Dirty = false;
+                UpdateHost(e);
+            }
+            dirtyHosts.Clear();
+        }
+    }
+
+    private void UpdateCollider(Collider c)
+    {
+        var want = !c.removed && c.IsActiveAndEnabled ? HostEntry(HostOf(c.Owner)) : null;
+        if (!ReferenceEquals(c.host, want))
+        {
+            if (c.host is not null) Detach(c);
+            if (want is not null) Attach(c, want);
+        }
+        else if (want is not null)
+        {
+            if (c.shapeDirty || c.fixture is null) Rebuild(c);
+            else SetFilter(c.fixture, c);
+        }
+    }
+
+    private void UpdateHost(PhysicsBody e)
+    {
+        var h = e.Host;
+        if (!h.ActiveInHierarchy)
+            foreach (var c in e.Members) MarkCollider(c);
+        var rb = h.ActiveInHierarchy ? ActiveRigid(h) : null;
+        if (e.Members.Count == 0 && rb is null)
+        {
+            DestroyBody(e);
+            if (hosts.TryGetValue(h, out var same) && ReferenceEquals(same, e)) hosts.Remove(h);
+            return;
+        }
+        EnsureBody(e);
+        var body = e.Body!;
+        if (e.Rigid is { } old && !ReferenceEquals(old, rb))
+        {
+            old.CaptureMotion();
+            old.body = null;
+            e.Rigid = null;
+        }
+        var type = rb is null ? BodyType.Static : rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        if (body.BodyType != type)
+        {
+            body.BodyType = type;
+            grid.Stale = true;
+        }
+        if (rb is null) return;
+        if (!ReferenceEquals(e.Rigid, rb))
+        {
+            e.Rigid = rb;
+            rb.Bind(body);
+        }
+        body.FixedRotation = rb.FreezeRotation;
+        body.IsBullet = rb.ContinuousCollision;
+        body.SleepingAllowed = false;
+        if (type == BodyType.Dynamic) body.Mass = rb.EffectiveMass;
+        body.Awake = true;
+    }
+
+    private void EnsureBody(PhysicsBody e)
+    {
+        if (e.Body is not null) return;
+        var t = e.Host.Transform;
+        var p = t.Position;
+        e.PlacedRotation = t.Rotation;
+        e.Angle = ZRadians(e.PlacedRotation);
+        e.Position = new Vector2(p.X, p.Y);
+        e.HostScale = t.LossyScale;
+        e.PlacedVersion = t.WorldVersion;
+        var body = world.CreateBody(Physics2DMath.ToAether(e.Position), e.Angle, BodyType.Static);
+        body.IgnoreGravity = true;
+        body.Tag = e;
+        e.Body = body;
+        e.Index = bodies.Count;
+        bodies.Add(e);
+        MarkHost(e);
+        grid.Stale = true;
+    }
+
+    private void DestroyBody(PhysicsBody e)
+    {
+        if (e.Body is not { } body) return;
+        if (e.Rigid is { } rb)
+        {
+            rb.CaptureMotion();
+            rb.body = null;
+            e.Rigid = null;
+        }
+        world.Remove(body);
+        e.Body = null;
+        var last = bodies[^1];
+        bodies[e.Index] = last;
+        last.Index = e.Index;
+        bodies.RemoveAt(bodies.Count - 1);
+        e.Index = -1;
+        grid.Stale = true;
+    }
+
+    private void Attach(Collider c, PhysicsBody e)
+    {
+        EnsureBody(e);
+        if (e.Host.Transform.WorldVersion != e.PlacedVersion) PlaceHost(e);
+        c.host = e;
+        c.memberIndex = e.Members.Count;
+        e.Members.Add(c);
+        BuildFixture(c, e);
+        MarkHost(e);
+    }
+
+    private void Detach(Collider c)
+    {
+        var e = c.host!;
+        DropFixture(c);
+        var i = c.memberIndex;
+        var last = e.Members[^1];
+        e.Members[i] = last;
+        last.memberIndex = i;
+        e.Members.RemoveAt(e.Members.Count - 1);
+        c.host = null;
+        c.memberIndex = -1;
+        MarkHost(e);
+        grid.Stale = true;
+    }
+
+    private void Rebuild(Collider c)
+    {
+        var e = c.host!;
+        if (e.Host.Transform.WorldVersion != e.PlacedVersion) PlaceHost(e);
+        DropFixture(c);
+        BuildFixture(c, e);
+        if (e.Rigid is not null) MarkHost(e);
+    }
+
+    private void BuildFixture(Collider c, PhysicsBody e)
+    {
+        var t = c.Owner.Transform;
+        Vector2 origin;
+        float turn;
+        if (ReferenceEquals(c.Owner, e.Host))
+        {
+            origin = Vector2.Zero;
+            turn = 0f;
+        }
+        else
+        {
+            // Placed relative to the host as it stands now; the host body was placed from the same transforms.
+            var p = t.Position;
+            var d = new Vector2(p.X, p.Y) - e.Position;
+            var (hs, hc) = MathF.SinCos(e.Angle);
+            origin = new Vector2(hc * d.X + hs * d.Y, -hs * d.X + hc * d.Y);
+            turn = ZRadians(t.Rotation) - e.Angle;
+        }
+        var s3 = t.LossyScale;
+        var scale = new Vector2(s3.X, s3.Y);
+        var (sin, cos) = MathF.SinCos(turn);
+        c.localCos = cos;
+        c.localSin = sin;
+        var off = c.Offset * scale;
+        c.localCenter = origin + new Vector2(cos * off.X - sin * off.Y, sin * off.X + cos * off.Y);
+
+        var f = e.Body!.CreateFixture(c.CreateShape(scale));
+        f.Tag = c;
+        f.IsSensor = c.IsTrigger;
+        f.Friction = c.Material?.Friction ?? DefaultFriction;
+        f.Restitution = c.Material?.Bounciness ?? 0f;
+        SetFilter(f, c);
+        c.fixture = f;
+        c.shapeDirty = false;
+        c.placedVersion = t.WorldVersion;
+        c.builtLocalPosition = t.LocalPosition;
+        c.builtLocalRotation = t.LocalRotation;
+        c.builtLocalScale = t.LocalScale;
+        if (e.IsStatic) grid.Stale = true;
+    }
+
+    private void DropFixture(Collider c)
+    {
+        if (c.fixture is not { } f) return;
+        if (c.host?.Body is { } body && ReferenceEquals(f.Body, body)) body.Remove(f);
+        c.fixture = null;
+        grid.Stale = true;
+    }
+
+    private void SetFilter(Fixture f, Collider c)
+    {
+        var layer = c.Owner.Layer;
+        // Category is a 32-bit flag set; layer 31 uses the sign bit.
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)layerMasks[layer];
+    }
+
+    private void Refilter()
+    {
+        filtersDirty = false;
+        foreach (var e in bodies)
+            foreach (var c in e.Members)
+                if (c.fixture is { } f) SetFilter(f, c);
+    }
+
+    private void PlaceMoved()
+    {
+        var latest = Transform.LatestVersion;
+        var moved = false;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var e = bodies[i];
+            if (e.Host.Transform.WorldVersion != e.PlacedVersion)
+            {
+                PlaceHost(e);
+                moved = true;
+            }
+            var members = e.Members;
+            for (var j = 0; j < members.Count; j++)
+            {
+                var c = members[j];
+                var t = c.Owner.Transform;
+                if (t.WorldVersion != c.placedVersion) CheckMember(c, e, t);
+            }
+        }
+        // Teleports skip the pair search one by one; one search for all of them lets the coming step see new pairs.
+        if (moved) pairSearch.SetTransform(AVector2.Zero, 0f);
+        syncedVersion = latest;
+    }
+
+    /// <summary>A member's transform changed: a new parent means another host, a new local place a new shape.</summary>
+    private void CheckMember(Collider c, PhysicsBody e, Transform t)
+    {
+        if (!ReferenceEquals(c.Owner, e.Host))
+        {
+            if (!ReferenceEquals(t.Parent?.Owner, e.Host))
+            {
+                MarkCollider(c);
+                return;
+            }
+            if (t.LocalPosition != c.builtLocalPosition || t.LocalRotation != c.builtLocalRotation || t.LocalScale != c.builtLocalScale)
+            {
+                Rebuild(c);
+                return;
+            }
+        }
+        else if (t.LocalScale != c.builtLocalScale)
+        {
+            Rebuild(c);
+            return;
+        }
+        c.placedVersion = t.WorldVersion;
+    }
+
+    private void PlaceHost(PhysicsBody e)
+    {
+        var t = e.Host.Transform;
+        var body = e.Body!;
+        var p = t.Position;
+        var q = t.Rotation;
+        if (q != e.PlacedRotation)
+        {
+            e.PlacedRotation = q;
+            e.Angle = ZRadians(q);
+        }
+        e.Position = new Vector2(p.X, p.Y);
+        var at = Physics2DMath.ToAether(e.Position);
+        body.SetTransformIgnoreContacts(ref at, e.Angle);
+        if (body.BodyType != BodyType.Static) body.Awake = true;
+        else grid.Stale = true;
+        e.PlacedVersion = t.WorldVersion;
+        var scale = t.LossyScale;
+        if (scale != e.HostScale)
+        {
+            // Members keep their local places but not their sizes or distances.
+            e.HostScale = scale;
+            foreach (var c in e.Members) Rebuild(c);
+        }
+    }
+
+    private void ApplyForces()
+    {
+        var g = Gravity;
+        foreach (var e in bodies)
+        {
+            if (e.Rigid is not { } rb) continue;
+            var body = e.Body!;
+            var force = rb.pendingForce;
+            rb.pendingForce = Vector2.Zero;
+            if (body.BodyType != BodyType.Dynamic) continue;
+            force += g * (rb.GravityScale * body.Mass);
+            if (force == Vector2.Zero) continue;
+            body.ApplyForce(Physics2DMath.ToAether(force));
+        }
+    }
+
+    /// <summary>Writes simulated places back to the transforms of moving bodies.</summary>
+    private void WriteBack()
+    {
+        foreach (var e in bodies)
+        {
+            if (e.Rigid is null) continue;
+            var body = e.Body!;
+            var p = Physics2DMath.ToNumerics(body.Position);
+            var angle = body.Rotation;
+            if (p == e.Position && angle == e.Angle) continue;
+            var t = e.Host.Transform;
+            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+            if (angle != e.Angle && !body.FixedRotation) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            e.Position = p;
+            e.Angle = angle;
+            e.PlacedRotation = t.Rotation;
+            e.PlacedVersion = t.WorldVersion;
+        }
+    }
+
+    private static float ZRadians(Quaternion q) =>
+        MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+
+    // ---- contacts ----
+
+    private bool OnBeginContact(Contact c)
+    {
+        var fa = c.FixtureA;
+        var fb = c.FixtureB;
+        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
+        if (!begunPairs.Add(PairKey(fa, a, fb, b))) return true;
+        var relative = Physics2DMath.ToNumerics(fa.Body.LinearVelocity - fb.Body.LinearVelocity);
+        if (fa.IsSensor || fb.IsSensor)
+            begun.Add(new ContactRecord(a, b, true, Vector2.Zero, 0, Vector2.Zero, Vector2.Zero, relative));
+        else
+            begun.Add(Record(c, a, b, relative));
+        return true;
+    }
+
+    private static (Fixture, Fixture) PairKey(Fixture fa, Collider a, Fixture fb, Collider b) =>
+        a.sequence <= b.sequence ? (fa, fb) : (fb, fa);
+
+    private static ContactRecord Record(Contact c, Collider a, Collider b, Vector2 relative)
+    {
+        c.GetWorldManifold(out var normal, out var points);
+        var count = Math.Clamp(c.Manifold.PointCount, 0, 2);
+        return new ContactRecord(a, b, false, Physics2DMath.ToNumerics(normal), count,
+            Physics2DMath.ToNumerics(points[0]), Physics2DMath.ToNumerics(points[1]), relative);
+    }
+
+    private void CollectStays()
+    {
+        staying.Clear();
+        var head = world.ContactList;
+        for (var c = head.Next; c is not null && !ReferenceEquals(c, head); c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue;
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            if (fa.IsSensor || fb.IsSensor) continue;
+            if (fa.Tag is not Collider a || fb.Tag is not Collider b) continue;
+            if (begunPairs.Contains(PairKey(fa, a, fb, b))) continue;
+            if (!ContactHooks.AnyOn(a.Owner, ContactHooks.Kind.CollisionStay) && !ContactHooks.AnyOn(b.Owner, ContactHooks.Kind.CollisionStay)) continue;
+            var relative = Physics2DMath.ToNumerics(fa.Body.LinearVelocity - fb.Body.LinearVelocity);
+            staying.Add(Record(c, a, b, relative));
+        }
+    }
+
+    private void Report()
+    {
+        // Handlers' changes wait for the next sync; each report re-checks that both sides still take part.
+        for (var i = 0; i < begun.Count; i++)
+        {
+            var r = begun[i];
+            if (r.Sensor)
+            {
+                SendTrigger(r.A, r.B);
+                SendTrigger(r.B, r.A);
+            }
+            else
+            {
+                SendCollision(r, r.A, r.B, -r.Normal, r.RelativeVelocity, stay: false);
+                SendCollision(r, r.B, r.A, r.Normal, -r.RelativeVelocity, stay: false);
+            }
+        }
+        begun.Clear();
+        for (var i = 0; i < staying.Count; i++)
+        {
+            var r = staying[i];
+            SendCollision(r, r.A, r.B, -r.Normal, r.RelativeVelocity, stay: true);
+            SendCollision(r, r.B, r.A, r.Normal, -r.RelativeVelocity, stay: true);
+        }
+        staying.Clear();
+    }
+
+    private static bool TakesPart(Collider c) => !c.removed && c.IsActiveAndEnabled && c.fixture is not null;
+
+    /// <summary>An object already scheduled for removal neither receives nor causes further reports.</summary>
+    private static bool Reportable(Collider c) => !c.removed && c.IsActiveAndEnabled && !c.Owner.IsPendingRemoval;
+
+    private static void SendTrigger(Collider own, Collider other)
+    {
+        if (!Reportable(own) || !Reportable(other)) return;
+        if (!ContactHooks.AnyOn(own.Owner, ContactHooks.Kind.TriggerEnter)) return;
+        foreach (var c in own.Owner.Components.ToArray())
+        {
+            if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c.GetType()) & ContactHooks.Kind.TriggerEnter) == 0) continue;
+            c.OnTriggerEnter(other);
+        }
+    }
+
+    private static void SendCollision(in ContactRecord r, Collider own, Collider other, Vector2 normal, Vector2 relative, bool stay)
+    {
+        if (!Reportable(own) || !Reportable(other)) return;
+        var kind = stay ? ContactHooks.Kind.CollisionStay : ContactHooks.Kind.CollisionEnter;
+        if (!ContactHooks.AnyOn(own.Owner, kind)) return;
+        var points = r.PointCount switch
+        {
+            0 => Array.Empty<ContactPoint>(),
+            1 => new[] { new ContactPoint(r.Point0, normal) },
+            _ => new[] { new ContactPoint(r.Point0, normal), new ContactPoint(r.Point1, normal) },
+        };
+        var collision = new Collision { Collider = other, OwnCollider = own, Contacts = points, RelativeVelocity = relative };
+        foreach (var c in own.Owner.Components.ToArray())
+        {
+            if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c.GetType()) & kind) == 0) continue;
+            if (stay) c.OnCollisionStay(collision);
+            else c.OnCollisionEnter(collision);
+        }
+    }
+
+    // ---- queries ----
+
+    private void RunOverlap(Vector2 center, float radius, int layerMask)
+    {
+        Sync();
+        if (grid.Stale) RebuildGrid();
+        found.Clear();
+        var r = MathF.Max(radius, 0f);
+        float minX = center.X - r, minY = center.Y - r, maxX = center.X + r, maxY = center.Y + r;
+        grid.Query(minX, minY, maxX, maxY, candidates);
+        foreach (var c in candidates) TestOverlap(c, center, r, layerMask);
+        candidates.Clear();
+        // Moving bodies are few; they stay out of the grid so that their flight does not rebuild it.
+        foreach (var e in bodies)
+        {
+            if (e.IsStatic) continue;
+            e.Body!.GetTransform(out AetherTransform xf);
+            foreach (var c in e.Members)
+            {
+                if (c.fixture is null) continue;
+                c.WorldBounds(xf, out var lo, out var hi);
+                if (lo.X > maxX || hi.X < minX || lo.Y > maxY || hi.Y < minY) continue;
+                TestOverlap(c, center, r, layerMask);
+            }
+        }
+    }
+
+    private void TestOverlap(Collider c, Vector2 center, float radius, int layerMask)
+    {
+        if ((layerMask & (1 << c.Owner.Layer)) == 0 || !TakesPart(c)) return;
+        c.fixture!.Body.GetTransform(out AetherTransform xf);
+        if (c.OverlapsCircle(xf, center, radius)) found.Add(c);
+    }
+
+    private void RebuildGrid()
+    {
+        grid.Clear();
+        foreach (var e in bodies)
+        {
+            if (!e.IsStatic) continue;
+            e.Body!.GetTransform(out AetherTransform xf);
+            foreach (var c in e.Members)
+            {
+                if (c.fixture is null) continue;
+                c.WorldBounds(xf, out var lo, out var hi);
+                grid.Add(c, lo, hi);
+            }
+        }
+        grid.Build();
+    }
+
+    private float OnRayHit(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (f.Tag is not Collider c || (rayMask & (1 << c.Owner.Layer)) == 0 || !TakesPart(c)) return -1f;
+        hits.Add(new RaycastHit(c, Physics2DMath.ToNumerics(point), Physics2DMath.ToNumerics(normal), fraction, fraction * rayLength));
+        return 1f;
+    }
 }

@@ -73,9 +73,8 @@ public sealed class KeyValueStore
             LastSaveFailed = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SimulatedCrashException)
+        catch (Exception e) when (e is not SimulatedCrashException)
         {
-            if (e is SimulatedCrashException) throw;
             LastSaveFailed = true;
             Log.Error($"could not save '{Path}': {e.Message}");
             return false;
@@ -87,7 +86,8 @@ public sealed class KeyValueStore
         var root = new JsonObject
         {
             ["ints"] = ToJson(ints, static v => JsonValue.Create(v)),
-            ["floats"] = ToJson(floats, static v => JsonValue.Create(v)),
+            // JSON has no NaN or infinities; those are written as text and read back as such.
+            ["floats"] = ToJson(floats, static v => float.IsFinite(v) ? JsonValue.Create(v) : JsonValue.Create(v.ToString(CultureInfo.InvariantCulture))),
             ["strings"] = ToJson(strings, static v => JsonValue.Create(v)),
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
@@ -115,15 +115,21 @@ public sealed class KeyValueStore
             var text = File.ReadAllText(Path!, Encoding.UTF8);
             var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
             ReadSection(root, "ints", n => n.GetValue<int>(), ints);
-            ReadSection(root, "floats", n => (float)n.GetValue<double>(), floats);
+            ReadSection(root, "floats", ReadFloat, floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), strings);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e)
         {
+            // Whatever is wrong with the file (bad text, wrong types, duplicate keys, no access), play goes on from defaults.
             DeleteAll();
             KeepAside(e.Message);
         }
     }
+
+    private static float ReadFloat(JsonNode n) =>
+        n is JsonValue v && v.TryGetValue<string>(out var text)
+            ? float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
+            : (float)n.GetValue<double>();
 
     private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
     {
@@ -138,6 +144,7 @@ public sealed class KeyValueStore
 
     private void KeepAside(string why)
     {
+        why = why.ReplaceLineEndings(" ");
         var aside = $"{Path}.corrupt-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         try
         {
@@ -145,7 +152,7 @@ public sealed class KeyValueStore
             File.Move(Path!, aside);
             Log.Error($"the save file '{Path}' could not be read ({why}); it was kept aside as '{aside}' and play starts fresh");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             Log.Error($"the save file '{Path}' could not be read ({why}) nor moved aside ({e.Message}); play starts fresh");
         }

@@ -37,7 +37,9 @@ public sealed class SmoothMove : Component
             yield return null;
             if (d >= 1f)
             {
-                SceneObject.Remove(Owner);
+                // The star's holder goes with it, so that no empty holders pile up under the board.
+                var holder = Transform.Parent;
+                SceneObject.Remove(holder is not null && holder.Owner.Name != Names.Meshes ? holder.Owner : Owner);
                 yield break;
             }
         }

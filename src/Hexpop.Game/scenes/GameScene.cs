@@ -28,6 +28,7 @@ public static class GameScene
     {
         var runner = Runner.Current;
         GameTemplates.Register(runner.Assets);
+        CollisionMatrix(runner.Physics);
         EnsureSoundBank();
 
         var camera = new SceneObject(Names.MainCamera) { Tag = Tags.MainCamera };
@@ -53,6 +54,22 @@ public static class GameScene
 
         main.TopBorder = board.top;
         main.Balls = board.balls;
+    }
+
+    /// <summary>
+    /// Which layers touch physically: a shot meets board balls, walls and the top marker, never the balls waiting in
+    /// the launcher or falling balls; falling balls meet only the walls (and what later catches them).
+    /// </summary>
+    private static void CollisionMatrix(PhysicsWorld physics)
+    {
+        int[] all = { Layers.Default, Layers.Border, Layers.Ball, Layers.Mesh, Layers.Falling, Layers.RoundedBorder, Layers.Launcher, Layers.UI };
+        foreach (var a in all)
+            foreach (var b in all)
+                physics.SetLayerCollision(a, b, false);
+        foreach (var other in new[] { Layers.Ball, Layers.Border, Layers.Default })
+            physics.SetLayerCollision(Layers.Launcher, other, true);
+        physics.SetLayerCollision(Layers.Falling, Layers.Border, true);
+        physics.SetLayerCollision(Layers.Falling, Layers.Default, true);
     }
 
     private static void EnsureSoundBank()

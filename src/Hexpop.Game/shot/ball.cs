@@ -171,10 +171,11 @@ public sealed class ball : Component
     {
         var p = Transform.Position;
         var rb = GetComponent<RigidBody>();
-        if (p.Y <= bottomBorder && target.Y < 0)
+        if (p.Y <= bottomBorder && target.Y < 0 || OutOfField(p))
         {
             StartRoutine(explode());
             StopBall(false, null);
+            HandOverLostShot();
             return;
         }
         if (p.X <= leftBorder && target.X < 0 && !touchedSide && fireBall) ReflectSide(rb);
@@ -184,6 +185,21 @@ public sealed class ball : Component
             touchedTop = true;
             if (rb is not null) rb.Velocity = new Vector2(rb.Velocity.X, -rb.Velocity.Y);
         }
+    }
+
+    /// <summary>A shot that got past the walls or far below the field can never land.</summary>
+    private bool OutOfField(Vector3 p) => MathF.Abs(p.X) > rightBorder + 1.5f || p.Y < bottomBorder - 1.5f || p.Y > topBorder + 4f;
+
+    /// <summary>
+    /// A shot that popped without landing still counts as the shot: the session takes the move and runs the
+    /// after-shot pass, which frees the launcher. Without this the next ball could never be shot.
+    /// </summary>
+    private void HandOverLostShot()
+    {
+        if (!newBall || Main is not { } m) return;
+        newBall = false;
+        m.checkBall = Owner;
+        Enabled = false;
     }
 
     private void ReflectSide(RigidBody? rb)

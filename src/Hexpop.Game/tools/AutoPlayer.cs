@@ -36,9 +36,10 @@ public sealed class AutoPlayer
                 return new AutoPlayResult(level, LevelData.mode, result, mainscript.Instance?.stars ?? 0, mainscript.score, shots, frames);
             if (state is GameState.Playing or GameState.WaitForTarget2 && ReadyToShoot())
             {
+                var held = mainscript.Instance!.boxCatapult!.GetComponent<Grid>()!.Busy!.GetComponent<ball>()!;
                 Shoot(ChooseTarget());
-                shots++;
                 frames += 2;
+                if (held.launched) shots++;
                 continue;
             }
             runner.Step(Frame);
@@ -91,7 +92,16 @@ public sealed class AutoPlayer
                     chosen = p;
                 }
             }
-        return chosen ?? fallback ?? new Vector2(0, 4);
+        return Reachable(from, chosen ?? fallback ?? new Vector2(0, 4));
+    }
+
+    /// <summary>The same direction, but a point below the head-up bar (a press on the bar belongs to the bar).</summary>
+    private static Vector2 Reachable(Vector2 from, Vector2 aim)
+    {
+        const float highest = 5f;
+        if (aim.Y <= highest || aim.Y <= from.Y) return aim;
+        var t = (highest - from.Y) / (aim.Y - from.Y);
+        return from + (aim - from) * t;
     }
 
     private void Shoot(Vector2 world)

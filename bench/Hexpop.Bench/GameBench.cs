@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.tools;
+
+namespace Hexpop.Bench;
+
+/// <summary>level-start: a level with a full 770-ball map, from reading its file to the end of the first occupancy scan.</summary>
+public sealed class LevelStartBench : IBenchmark
+{
+    private Runner runner = null!;
+
+    public string Name => "level-start";
+
+    public void Setup()
+    {
+        runner = Soak.CreateRunner(seed: 5);
+        runner.LoadSceneNow(GameBoot.Scenes.Game);
+        runner.Step(1f / 60f);
+    }
+
+    public double? Run()
+    {
+        runner.LoadSceneNow(GameBoot.Scenes.Game);
+        // The first frame runs the start steps: level file, grid, balls, neighbour links and the slot scan.
+        runner.Step(1f / 60f);
+        return null;
+    }
+}
+
+/// <summary>soak-300: 300 shots into a full board with a fixed seed; bookkeeping checked after every shot.</summary>
+public sealed class SoakBench : IBenchmark
+{
+    public string Name => "soak-300";
+    public int Runs => 1;
+    public bool ReportsItself => true;
+
+    public double? Run()
+    {
+        var result = Soak.Run(Soak.CreateRunner(seed: 11), shots: 300);
+        var sorted = result.FrameMs.OrderBy(t => t).ToList();
+        var median = sorted[sorted.Count / 2];
+        var p99 = sorted[(int)(sorted.Count * 0.99)];
+        Console.WriteLine($"soak-300: {result.Shots} shots, {result.FrameMs.Count} frames, {result.Faults.Count} bookkeeping faults, p99 frame {p99:0.###} ms, max {sorted[^1]:0.###} ms");
+        foreach (var f in result.Faults.Take(10)) Console.WriteLine("  " + f);
+        Console.WriteLine($"soak-300: median {median:0.###} ms over {sorted.Count} runs");
+        return median;
+    }
+}
+
+/// <summary>bot-levels: every shipped level played by the automatic player with a fixed seed.</summary>
+public sealed class BotLevelsBench : IBenchmark
+{
+    public string Name => "bot-levels";
+    public int Runs => 1;
+    public bool ReportsItself => true;
+
+    public double? Run()
+    {
+        var times = new List<double>();
+        for (var level = 1; ; level++)
+        {
+            var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = 42 });
+            if (runner.Assets.LoadText(Paths.Level(level), logMissing: false) is null) break;
+            runner.Store.SetInt(Keys.OpenLevel, level);
+            runner.LoadSceneNow(GameBoot.Scenes.Game);
+            var sw = Stopwatch.StartNew();
+            var r = new AutoPlayer(runner).Play(level);
+            sw.Stop();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            Console.WriteLine($"level {r.Level,2}  {r.Mode,-8}  {r.Result,-8}  stars {r.Stars}  score {r.Score,6}  shots {r.Shots,3}");
+        }
+        times.Sort();
+        Console.WriteLine($"bot-levels: median {times[times.Count / 2]:0.###} ms over {times.Count} runs");
+        return times[times.Count / 2];
+    }
+}

@@ -1,0 +1,97 @@
+using Raylib_cs;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// One large texture that many small sprites share, packed in shelves, so that a frame of many different sprites
+/// is still drawn in a few batches. Each sprite sits in a margin of its own edge pixels, which keeps filtering
+/// and the first mip levels from reaching its neighbours.
+/// </summary>
+internal sealed class AtlasPage : IDisposable
+{
+    public const int Size = 2048;
+    public const int Margin = 6;
+
+    private readonly List<(int Y, int Height, int X)> shelves = new();
+    private int nextShelfY;
+    private Texture2D texture;
+
+    public AtlasPage()
+    {
+        var blank = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
+        texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    public Texture2D Texture => texture;
+
+    /// <summary>Set when pixels were added since the mip levels were last rebuilt.</summary>
+    public bool Dirty { get; private set; }
+
+    public static bool Fits(int width, int height) => width + 2 * Margin <= Size / 4 && height + 2 * Margin <= Size / 4;
+
+    /// <summary>Places premultiplied pixels on the page; the rectangle they occupy, or null when the page is full.</summary>
+    public unsafe Rectangle? Add(int width, int height, byte[] premultiplied)
+    {
+        var w = width + 2 * Margin;
+        var h = height + 2 * Margin;
+        if (!Reserve(w, h, out var x, out var y)) return null;
+        var padded = Extrude(width, height, premultiplied);
+        fixed (byte* data = padded)
+            Raylib.UpdateTextureRec(texture, new Rectangle(x, y, w, h), data);
+        Dirty = true;
+        return new Rectangle(x + Margin, y + Margin, width, height);
+    }
+
+    public void RebuildMipmaps()
+    {
+        if (!Dirty) return;
+        Raylib.GenTextureMipmaps(ref texture);
+        Dirty = false;
+    }
+
+    private bool Reserve(int w, int h, out int x, out int y)
+    {
+        for (var i = 0; i < shelves.Count; i++)
+        {
+            var s = shelves[i];
+            // A shelf takes sprites of up to its height, but not much smaller ones, to waste little room.
+            if (h <= s.Height && h * 4 >= s.Height * 3 && s.X + w <= Size)
+            {
+                x = s.X;
+                y = s.Y;
+                shelves[i] = s with { X = s.X + w };
+                return true;
+            }
+        }
+        x = y = 0;
+        if (nextShelfY + h > Size || w > Size) return false;
+        y = nextShelfY;
+        shelves.Add((nextShelfY, h, w));
+        nextShelfY += h;
+        return true;
+    }
+
+    /// <summary>The pixels inside a margin that repeats their outermost rows and columns.</summary>
+    private static byte[] Extrude(int width, int height, byte[] src)
+    {
+        var w = width + 2 * Margin;
+        var h = height + 2 * Margin;
+        var dst = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Clamp(y - Margin, 0, height - 1);
+            for (var x = 0; x < w; x++)
+            {
+                var sx = Math.Clamp(x - Margin, 0, width - 1);
+                Buffer.BlockCopy(src, (sy * width + sx) * 4, dst, (y * w + x) * 4, 4);
+            }
+        }
+        return dst;
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(texture);
+}

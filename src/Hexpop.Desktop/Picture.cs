@@ -1,0 +1,116 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Raylib_cs;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// The frame: world then user interface drawn in reference pixels into a render texture, which is then scaled
+/// into the window with letterboxing. The texture has the size the picture is shown at, up to the reference
+/// resolution: a smaller window costs fewer pixels and each sprite is filtered once, straight to its final size.
+/// With <c>fullSize</c> (screenshots) it is always the reference resolution, and that is what gets saved.
+/// </summary>
+internal sealed class Picture : IDisposable
+{
+    private static readonly Raylib_cs.Color Bars = new(12, 12, 16, 255);
+
+    // Shown below this scale, plain bilinear sampling skips texels, so the texture gets mipmaps for that frame.
+    private const float MipmapBelowScale = 0.74f;
+
+    private readonly TextureCache textures = new();
+    private readonly GameFont font;
+    private readonly WorldPainter world;
+    private readonly UiPainter ui;
+    private RenderTexture2D target;
+    private bool trilinear;
+
+    public Picture(Vector2 reference)
+    {
+        Reference = reference;
+        font = GameFont.Load();
+        world = new WorldPainter(textures, font);
+        ui = new UiPainter(textures, font);
+    }
+
+    public Vector2 Reference { get; }
+
+    public void Paint(Runner runner, Letterbox box, bool fullSize)
+    {
+        var scale = Resize(box, fullSize);
+        world.Prepare(runner);
+        ui.Prepare(runner);
+        textures.Prepared();
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, scale));
+        world.Draw();
+        ui.Draw();
+        Raylib.EndMode2D();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        textures.EndFrame();
+    }
+
+    /// <summary>Gives the render texture this frame's size; returns the scale from reference pixels to its pixels.</summary>
+    private float Resize(Letterbox box, bool fullSize)
+    {
+        var width = (int)Reference.X;
+        var height = (int)Reference.Y;
+        if (!fullSize && box.Scale < 1f)
+        {
+            width = Math.Max(1, (int)MathF.Round(Reference.X * box.Scale));
+            height = Math.Max(1, (int)MathF.Round(Reference.Y * box.Scale));
+        }
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            trilinear = false;
+        }
+        return width / Reference.X;
+    }
+
+    /// <summary>Shows the picture in the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Present(Letterbox box)
+    {
+        Raylib.ClearBackground(Bars);
+        var (x, y, w, h) = box.Picture;
+        var small = w < target.Texture.Width * MipmapBelowScale;
+        if (small) Raylib.GenTextureMipmaps(ref target.Texture);
+        if (small != trilinear)
+        {
+            trilinear = small;
+            Raylib.SetTextureFilter(target.Texture, small ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        }
+        // Whole pixels, so that a texture shown at its own size maps texel to pixel.
+        var dest = new Rectangle(MathF.Round(x), MathF.Round(y), MathF.Round(w), MathF.Round(h));
+        // Render textures come out bottom-up, hence the negative source height.
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Writes the current picture as a PNG; false when it could not be written.</summary>
+    public bool Save(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            return Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        font.Dispose();
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+    }
+}

@@ -1,0 +1,30 @@
+using Hexpop.Engine;
+using Hexpop.Game.core;
+
+namespace Hexpop.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Contains("--check-level")) return LevelCheckBridge.Run(args);
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Headless) HeadlessHost.QuietLog();
+        var runner = GameBoot.CreateRunner(new RunnerOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            DataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable),
+            IsEditor = options.Dev,
+        });
+        runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build);
+        GameBoot.Start(runner, options.Scene, options.Level);
+        if (RunLimits.ExitAsked() is { } code) return code;
+        return options.Headless ? HeadlessHost.Run(runner, options) : WindowHost.Run(runner, options);
+    }
+}

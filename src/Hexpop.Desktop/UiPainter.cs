@@ -1,0 +1,134 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Raylib_cs;
+using EngineColor = Hexpop.Engine.Color;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// Draws the user-interface canvases over the world in their drawing order. An element inside a button that is
+/// held down is drawn slightly smaller about the button's centre, so the press can be seen.
+/// </summary>
+internal sealed class UiPainter(TextureCache textures, GameFont font)
+{
+    private const float PressedScale = 0.94f;
+
+    private static readonly EngineColor SliderTrack = new(0f, 0f, 0f, 0.35f);
+
+    private List<UiElement> elements = new();
+
+    /// <summary>Takes this frame's elements and puts their sprites on the GPU.</summary>
+    public void Prepare(Runner runner)
+    {
+        elements = runner.Ui.DrawList();
+        foreach (var e in elements)
+        {
+            switch (e)
+            {
+                case UiImage { Sprite: { } s }: textures.Get(s); break;
+                case UiSlider slider:
+                    if (slider.Background is { } b) textures.Get(b);
+                    if (slider.Fill is { } f) textures.Get(f);
+                    break;
+            }
+        }
+    }
+
+    public void Draw()
+    {
+        foreach (var e in elements)
+        {
+            var place = Place(e);
+            switch (e)
+            {
+                case UiImage image: DrawImage(image, place); break;
+                case UiText text: DrawText(text, place); break;
+                case UiSlider slider: DrawSlider(slider, place); break;
+            }
+        }
+    }
+
+    /// <summary>Where an element appears: centre and size in reference pixels, and its turn in degrees (clockwise on screen).</summary>
+    private readonly record struct Placement(Vector2 Centre, Vector2 Size, float Rotation, float Scale);
+
+    private static Placement Place(UiElement e)
+    {
+        var centre = e.ScreenCenter;
+        var size = e.ScreenSize;
+        var scale = 1f;
+        for (var t = e.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<UiButton>() is { IsPressed: true, Interactable: true } button)
+            {
+                var pivot = button.ScreenCenter;
+                centre = pivot + (centre - pivot) * PressedScale;
+                size *= PressedScale;
+                scale = PressedScale;
+                break;
+            }
+            if (t.Owner.GetComponent<Canvas>() is not null) break;
+        }
+        return new Placement(centre, size, -e.Transform.EulerZ, scale);
+    }
+
+    private void DrawImage(UiImage image, Placement at)
+    {
+        if (image.Color.A <= 0f) return;
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+        var size = at.Size;
+        if (image.Sprite is { } sprite && image.PreserveAspect)
+        {
+            var fit = MathF.Min(size.X / sprite.Width, size.Y / sprite.Height);
+            size = new Vector2(sprite.Width * fit, sprite.Height * fit);
+        }
+        var scale = image.Transform.LossyScale;
+        DrawPicture(image.Sprite, at.Centre, size, fill, at.Rotation, Premultiplied.Of(image.Color), scale.X < 0, scale.Y < 0);
+    }
+
+    /// <summary>A sprite stretched over the rectangle, cut to <paramref name="fill"/> of its width from the left; a plain rectangle without a sprite.</summary>
+    private void DrawPicture(Sprite? sprite, Vector2 centre, Vector2 size, float fill, float rotation, Raylib_cs.Color tint,
+        bool flipX = false, bool flipY = false)
+    {
+        if (size.X < 0.05f || size.Y < 0.05f) return;
+        var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);
+        var origin = size / 2f;
+        if (sprite is null)
+        {
+            Raylib.DrawRectanglePro(dest, origin, rotation, tint);
+            return;
+        }
+        var tex = textures.Get(sprite);
+        var src = tex.Source;
+        var w = src.Width * fill;
+        var source = new Rectangle(flipX ? src.X + src.Width - w : src.X, src.Y, flipX ? -w : w, flipY ? -src.Height : src.Height);
+        Raylib.DrawTexturePro(tex.Texture, source, dest, origin, rotation, tint);
+    }
+
+    private void DrawText(UiText text, Placement at)
+    {
+        if (text.Color.A <= 0f || string.IsNullOrEmpty(text.Text)) return;
+        var scale = MathF.Abs(text.Transform.LossyScale.Y) * at.Scale;
+        font.Draw(text.Text, at.Centre, at.Size, text.FontSize * scale, text.Align, text.Wrap,
+            Premultiplied.Of(text.Color), Premultiplied.Of(text.Outline), text.OutlineWidth * scale);
+    }
+
+    private void DrawSlider(UiSlider slider, Placement at)
+    {
+        var value = Math.Clamp(slider.Value, 0f, 1f);
+        if (slider.Background is { } back) DrawPicture(back, at.Centre, at.Size, 1f, at.Rotation, Raylib_cs.Color.White);
+        else DrawRounded(at, 1f, Premultiplied.Of(SliderTrack));
+        if (value <= 0f) return;
+        var tint = Premultiplied.Of(slider.FillColor);
+        if (slider.Fill is { } fill) DrawPicture(fill, at.Centre, at.Size, value, at.Rotation, tint);
+        else DrawRounded(at, value, tint);
+    }
+
+    private static void DrawRounded(Placement at, float fill, Raylib_cs.Color colour)
+    {
+        var left = at.Centre.X - at.Size.X / 2f;
+        var rect = new Rectangle(left, at.Centre.Y - at.Size.Y / 2f, at.Size.X * fill, at.Size.Y);
+        var roundness = rect.Width > 0 ? MathF.Min(1f, at.Size.Y / MathF.Max(rect.Width, at.Size.Y)) : 1f;
+        Raylib.DrawRectangleRounded(rect, roundness, 12, colour);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Raylib_cs;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// The game in a resizable window: one engine frame per drawn frame, the picture letterboxed into the window,
+/// F11 or Alt+Enter for full screen, focus loss and minimising as the background event.
+/// </summary>
+internal sealed class WindowHost
+{
+    private const float LongestFrame = 0.1f;
+
+    private readonly Runner runner;
+    private readonly LaunchOptions options;
+    private bool everFocused;
+    private bool inBackground;
+
+    private WindowHost(Runner runner, LaunchOptions options)
+    {
+        this.runner = runner;
+        this.options = options;
+    }
+
+    public static int Run(Runner runner, LaunchOptions options) => new WindowHost(runner, options).Run();
+
+    private int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Hexpop");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(180, 320);
+            // Escape is the game's back key, not a way to close the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(options.VSync ? 60 : 0);
+            WindowIcon.Apply();
+            using var audio = AudioOutput.Open(runner.Audio);
+            using var picture = new Picture(runner.ScreenSize);
+            return Loop(audio, picture);
+        }
+        finally
+        {
+            runner.Store.Save();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(AudioOutput audio, Picture picture)
+    {
+        var limits = new RunLimits(options);
+        var fps = options.ReportFpsEvery is { } every ? new FpsReport(every) : null;
+        while (!Raylib.WindowShouldClose())
+        {
+            var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter))
+                Raylib.ToggleBorderlessWindowed();
+            FollowFocus();
+
+            var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);
+            var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+            runner.StepFrame(dt, InputReader.Read(box, hideEnter: altHeld));
+            audio.Update(runner.Audio);
+            picture.Paint(runner, box, fullSize: options.Screenshot is not null);
+            Raylib.BeginDrawing();
+            picture.Present(box);
+            Raylib.EndDrawing();
+            runner.EndFrame();
+            fps?.FrameDone();
+
+            if (RunLimits.ExitAsked() is { } code) return code;
+            if (limits.FrameDone(runner))
+                return options.Screenshot is { } path ? SaveShot(picture, path) : 0;
+            if (runner.QuitRequested) break;
+        }
+        return 0;
+    }
+
+    private static int SaveShot(Picture picture, string path)
+    {
+        if (picture.Save(path)) return 0;
+        Console.Error.WriteLine($"error: could not write the screenshot '{path}' (a .png name is needed)");
+        return 1;
+    }
+
+    /// <summary>
+    /// Minimising or losing focus sends the game to the background; coming back brings it forward. A window that
+    /// never had focus (a bare X server without a window manager) has not lost it. Screenshot runs stay in front so
+    /// that their picture depends on game time alone.
+    /// </summary>
+    private void FollowFocus()
+    {
+        if (options.Screenshot is not null) return;
+        var focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        var away = Raylib.IsWindowMinimized() || everFocused && !focused;
+        if (away == inBackground) return;
+        inBackground = away;
+        runner.SetBackground(away);
+        if (away) runner.Store.Save();
+    }
+}

@@ -1,0 +1,42 @@
+using Hexpop.Desktop;
+
+namespace Hexpop.Desktop.Tests;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Reads_the_review_options()
+    {
+        var o = LaunchOptions.Parse(
+            new[] { "--scene", "gallery", "--screenshot", "s.png", "--at", "2.5", "--seed", "7", "--data-dir", "d", "--dev", "--window-size", "800x600" },
+            out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(("gallery", "s.png", 2.5, 7, "d", true), (o.Scene, o.Screenshot, o.At, o.Seed, o.DataDir, o.Dev));
+        Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.FixedStep);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--level", "x")]
+    [InlineData("--at", "-1")]
+    [InlineData("--window-size", "800")]
+    [InlineData("--bogus", null)]
+    [InlineData("--seed", null)]
+    public void Refuses_a_bad_value_with_a_message(string option, string? value)
+    {
+        var args = value is null ? new[] { option } : new[] { option, value };
+
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.Contains(option, error);
+    }
+
+    [Fact]
+    public void A_screenshot_needs_the_window()
+    {
+        Assert.Null(LaunchOptions.Parse(new[] { "--headless", "--screenshot", "s.png" }, out var error));
+        Assert.Contains("--headless", error);
+    }
+}

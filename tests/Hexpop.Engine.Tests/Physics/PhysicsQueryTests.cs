@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Hexpop.Engine.Tests;
+
+/// <summary>Overlap-circle and line-cast queries: exact shapes, enabled colliders only, stable order, current places.</summary>
+public sealed class PhysicsQueryTests
+{
+    // A query circle of radius 0.4 at the origin against a 0.5 box whose centre lies outside it.
+    [Theory]
+    [InlineData(0.6f, 0f, true)]    // near edge at 0.35
+    [InlineData(0.66f, 0f, false)]  // near edge at 0.41: only the bounding boxes overlap
+    [InlineData(0.7f, 45f, true)]   // turned: the corner reaches 0.346
+    [InlineData(0.7f, 0f, false)]
+    public void OverlapCircleTestsTheBoxShapeNotItsCentre(float boxX, float turn, bool expected)
+    {
+        var scene = new PhysicsScene();
+        var box = scene.Box("box", new Vector2(boxX, 0f), new Vector2(0.5f, 0.5f), turn);
+
+        var found = scene.World.OverlapCircleAll(Vector2.Zero, 0.4f);
+
+        Assert.Equal(expected, found.Contains(box));
+        Assert.Equal(expected ? box : null, scene.World.OverlapCircle(Vector2.Zero, 0.4f));
+    }
+
+    [Fact]
+    public void OverlapCircleSkipsDisabledAndInactiveAndMaskedCollidersAndKeepsCreationOrder()
+    {
+        var scene = new PhysicsScene();
+        var far = scene.Circle("far", new Vector2(0.55f, 0f), 0.2f);      // edge at 0.35
+        var trigger = scene.Box("trigger", new Vector2(-0.5f, 0f), new Vector2(0.5f, 0.5f));
+        trigger.IsTrigger = true;
+        var disabled = scene.Box("disabled", new Vector2(0f, 0.3f), new Vector2(0.5f, 0.5f));
+        var inactive = scene.Box("inactive", new Vector2(0f, -0.3f), new Vector2(0.5f, 0.5f));
+        var masked = scene.Box("masked", Vector2.Zero, new Vector2(0.5f, 0.5f));
+        masked.Layer = 5;
+        var near = scene.Box("near", Vector2.Zero, new Vector2(0.2f, 0.2f));
+        scene.Run(1);
+        disabled.Enabled = false;
+        inactive.Owner.SetActive(false);
+
+        var found = scene.World.OverlapCircleAll(Vector2.Zero, 0.4f, ~(1 << 5));
+
+        Assert.Equal(new Collider[] { far, trigger, near }, found);
+        Assert.Same(far, scene.World.OverlapCircle(Vector2.Zero, 0.4f, ~(1 << 5)));
+        Assert.Same(masked, scene.World.OverlapCircle(Vector2.Zero, 0.4f, 1 << 5));
+
+        disabled.Enabled = true;
+        Assert.Equal(new Collider[] { far, trigger, disabled, near }, scene.World.OverlapCircleAll(Vector2.Zero, 0.4f, ~(1 << 5)));
+    }
+
+    [Fact]
+    public void LinecastReturnsEveryHitNearestFirstWithEntryPointsAndNormals()
+    {
+        var scene = new PhysicsScene();
+        var third = scene.Box("third", new Vector2(3f, 0f), new Vector2(0.5f, 0.5f));
+        // A board-ball-like object: box and circle entered at the same point, reported in creation order.
+        var firstBox = scene.Box("first", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f));
+        var firstCircle = firstBox.AddComponent<CircleCollider>();
+        firstCircle.Radius = 0.25f;
+        var hidden = scene.Box("hidden", new Vector2(1.5f, 0f), new Vector2(0.2f, 0.2f));
+        hidden.Layer = 4;
+        var ring = scene.Circle("ring", new Vector2(2f, 0.1f), 0.25f);
+        var turned = scene.Box("turned", new Vector2(4f, 0f), new Vector2(0.5f, 0.5f), 45f);
+
+        var hits = scene.World.LinecastAll(Vector2.Zero, new Vector2(10f, 0f), ~(1 << 4));
+
+        Assert.Equal(new Collider[] { firstBox, firstCircle, ring, third, turned }, hits.Select(h => h.Collider).ToArray());
+        var ringEntry = 2f - MathF.Sqrt(0.25f * 0.25f - 0.1f * 0.1f);
+        var diagonal = 0.25f * MathF.Sqrt(2f);
+        float[] entries = { 0.75f, 0.75f, ringEntry, 2.75f, 4f - diagonal };
+        for (var i = 0; i < hits.Length; i++)
+        {
+            Assert.Equal(entries[i], hits[i].Point.X, 0.002f);
+            Assert.Equal(0f, hits[i].Point.Y, 0.002f);
+            Assert.Equal(entries[i] / 10f, hits[i].Fraction, 0.0002f);
+            Assert.Equal(entries[i], hits[i].Distance, 0.002f);
+            Assert.True(hits[i].Normal.X < 0f, $"hit {i} normal {hits[i].Normal}");
+        }
+        Assert.Equal(new Vector2(-1f, 0f), hits[0].Normal);
+        Assert.Equal(-MathF.Sqrt(0.5f), hits[4].Normal.X, 0.001f);
+
+        // A collider that holds the start point is not reported.
+        var fromInside = scene.World.LinecastAll(new Vector2(1f, 0f), new Vector2(10f, 0f), ~(1 << 4));
+        Assert.Equal(new Collider[] { ring, third, turned }, fromInside.Select(h => h.Collider).ToArray());
+    }
+
+    public enum HolderChange { Move, Turn, Scale, MoveGrandparent }
+
+    [Theory]
+    [InlineData(HolderChange.Move)]
+    [InlineData(HolderChange.Turn)]
+    [InlineData(HolderChange.Scale)]
+    [InlineData(HolderChange.MoveGrandparent)]
+    public void StaticColliderUnderParentThatJustChangedIsFoundAtNewPlaceInSameFrame(HolderChange change)
+    {
+        var scene = new PhysicsScene();
+        var top = new SceneObject("top");
+        var holder = new SceneObject("-Meshes");
+        holder.Transform.SetParent(top.Transform);
+        var slot = scene.Box("slot", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), parent: holder.Transform);
+        scene.Run(3);
+        Assert.Same(slot, scene.World.OverlapCircle(new Vector2(1f, 0f), 0.1f));
+
+        Vector2 expected;
+        switch (change)
+        {
+            case HolderChange.Move:
+                holder.Transform.Position = new Vector3(0f, -2f, 0f);
+                expected = new Vector2(1f, -2f);
+                break;
+            case HolderChange.Turn:
+                holder.Transform.RotateZ(90f);
+                expected = new Vector2(0f, 1f);
+                break;
+            case HolderChange.Scale:
+                holder.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+                expected = new Vector2(3f, 0f);
+                break;
+            default:
+                top.Transform.Position = new Vector3(-4f, 0f, 0f);
+                expected = new Vector2(-3f, 0f);
+                break;
+        }
+
+        Assert.Empty(scene.World.OverlapCircleAll(new Vector2(1f, 0f), 0.1f));
+        Assert.Same(slot, scene.World.OverlapCircle(expected, 0.1f));
+        var hit = Assert.Single(scene.World.LinecastAll(expected - new Vector2(0f, 5f), expected));
+        Assert.Same(slot, hit.Collider);
+        if (change == HolderChange.Scale)
+        {
+            // The box grew with its parent: 1.5 wide now.
+            Assert.Same(slot, scene.World.OverlapCircle(expected + new Vector2(0.7f, 0f), 0.01f));
+            Assert.Equal(expected.Y - 0.75f, hit.Point.Y, 0.002f);
+        }
+
+        // A second change in the same frame is seen as well.
+        holder.Transform.Position += new Vector3(0f, 10f, 0f);
+        Assert.Same(slot, scene.World.OverlapCircle(expected + new Vector2(0f, 10f), 0.1f));
+    }
+}

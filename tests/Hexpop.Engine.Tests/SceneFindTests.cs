@@ -1,0 +1,68 @@
+namespace Hexpop.Engine.Tests;
+
+/// <summary>Finding objects: by name, by tag, by type, a child by path.</summary>
+public sealed class SceneFindTests
+{
+    private sealed class Marker : Component { }
+
+    private static Runner Board()
+    {
+        var r = TestRunners.Make();
+        var panel = new SceneObject("Panel");
+        var image = new SceneObject("Image");
+        image.Transform.SetParent(panel.Transform);
+        foreach (var name in new[] { "Star1", "Star2", "Star3" })
+        {
+            var star = new SceneObject(name) { Tag = "Star" };
+            star.Transform.SetParent(image.Transform);
+            star.AddComponent<Marker>();
+        }
+        return r;
+    }
+
+    [Fact]
+    public void ChildByPath_FollowsTheNames()
+    {
+        Board();
+        var panel = Scenes.Find("Panel")!;
+
+        Assert.Equal("Star2", panel.Transform.Find("Image/Star2")!.Owner.Name);
+        Assert.Null(panel.Transform.Find("Image/Star9"));
+        Assert.Null(panel.Transform.Find("Star2"));
+        Assert.Same(panel.Transform.Find("Image/Star2")!.Owner, Scenes.Find("Panel/Image/Star2"));
+    }
+
+    [Fact]
+    public void FindByName_SeesActiveObjectsOnly()
+    {
+        Board();
+        Scenes.Find("Star2")!.SetActive(false);
+
+        Assert.Null(Scenes.Find("Star2"));
+        Assert.NotNull(Runner.Current.Scene.FindIncludingInactive("Star2"));
+        Assert.NotNull(Scenes.Find("Panel")!.Transform.Find("Image/Star2"));
+    }
+
+    [Fact]
+    public void FindByTag_GivesActiveObjectsInCreationOrder()
+    {
+        Board();
+        Scenes.Find("Star1")!.SetActive(false);
+
+        Assert.Equal(new[] { "Star2", "Star3" }, Scenes.FindAllWithTag("Star").Select(o => o.Name));
+        Assert.Equal("Star2", Scenes.FindWithTag("Star")!.Name);
+        Assert.Null(Scenes.FindWithTag("Nothing"));
+    }
+
+    [Fact]
+    public void FindByType_GivesComponentsOfActiveObjects()
+    {
+        Board();
+        Scenes.Find("Image")!.SetActive(false);
+        Assert.Empty(Scenes.FindAll<Marker>());
+        Scenes.Find("Panel")!.Transform.Find("Image")!.Owner.SetActive(true);
+
+        Assert.Equal(new[] { "Star1", "Star2", "Star3" }, Scenes.FindAll<Marker>().Select(m => m.Name));
+        Assert.Equal("Star1", Scenes.FindFirst<Marker>()!.Name);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Hexpop.Engine.Tests;
+
+/// <summary>Linear moves to a position over a time, finished by a call by name.</summary>
+public sealed class TweenTests
+{
+    private sealed class Ball : Component
+    {
+        public void newBall() => Journal.Add($"newBall {Name} @{Time.FrameCount} at {Transform.Position.X:0.###}");
+    }
+
+    private sealed class AlsoListens : Component
+    {
+        public void newBall() => Journal.Add("also");
+    }
+
+    [Fact]
+    public void MoveTo_MovesLinearlyAndCallsTheCompletionMethodOnceAtTheEnd()
+    {
+        var r = TestRunners.Make();
+        var o = new SceneObject("ball");
+        o.AddComponent<Ball>();
+        o.Transform.Position = new Vector3(2, 1, 0);
+        Tween.MoveTo(o, new Vector3(12, 1, 0), 1f, "newBall");
+
+        r.Run(3, 0.1f);
+        Assert.Equal(5f, o.Transform.Position.X, 4);
+        Assert.Equal(1f, o.Transform.Position.Y, 4);
+        r.Run(4, 0.1f);
+        Assert.Equal(9f, o.Transform.Position.X, 4);
+        Assert.Empty(Journal.Current.Lines);
+        r.Run(5, 0.1f);
+
+        Assert.Equal(new Vector3(12, 1, 0), o.Transform.Position);
+        Assert.Equal(new[] { "newBall ball @10 at 12" }, Journal.Current.Lines);
+        Assert.False(r.Tweens.IsMoving(o));
+    }
+
+    [Fact]
+    public void CompletionMethod_IsCalledOnEveryComponentThatHasIt()
+    {
+        var r = TestRunners.Make();
+        var o = new SceneObject("ball");
+        o.AddComponent<Ball>();
+        o.AddComponent<AlsoListens>();
+        Tween.MoveTo(o, Vector3.One, 0.1f, "newBall");
+        r.Run(2, 0.1f);
+
+        Assert.Equal(new[] { "newBall ball @1 at 1", "also" }, Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void NewMoveOfTheSameObject_ReplacesTheOneInProgress()
+    {
+        var r = TestRunners.Make();
+        var o = new SceneObject("ball");
+        o.AddComponent<Ball>();
+        Tween.MoveTo(o, new Vector3(10, 0, 0), 1f, "newBall");
+        r.Run(5, 0.1f);
+        Tween.MoveTo(o, new Vector3(5, 5, 0), 0.5f);
+        r.Run(10, 0.1f);
+
+        Assert.Equal(new Vector3(5, 5, 0), o.Transform.Position);
+        Assert.Empty(Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void MissingCompletionMethod_LogsOneLine()
+    {
+        var r = TestRunners.Make();
+        var o = new SceneObject("ball");
+        Tween.MoveTo(o, Vector3.One, 0.1f, "nothingHere");
+        r.Run(3, 0.1f);
+
+        Assert.Contains("nothingHere", Assert.Single(Log.Captured));
+    }
+
+    [Fact]
+    public void RemovedTarget_StopsItsMoveWithoutACall()
+    {
+        var r = TestRunners.Make();
+        var o = new SceneObject("ball");
+        o.AddComponent<Ball>();
+        Tween.MoveTo(o, Vector3.One, 0.5f, "newBall");
+        r.Step(0.1f);
+        SceneObject.Remove(o);
+        r.Run(10, 0.1f);
+
+        Assert.Empty(Journal.Current.Lines);
+        Assert.Equal(0, r.Tweens.Count);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace Hexpop.Engine.Tests;
+
+/// <summary>The pointer goes to the user interface first: presses that begin on it never reach the game.</summary>
+public sealed class UiPointerTests
+{
+    /// <summary>What the game's own components see of the pointer.</summary>
+    private sealed class GameSide : Component
+    {
+        protected internal override void OnUpdate()
+        {
+            if (Input.PointerDown) Journal.Add($"game down @{Time.FrameCount}");
+            if (Input.PointerUp) Journal.Add($"game up @{Time.FrameCount}");
+        }
+    }
+
+    // Screen 720 x 1280: a 200 x 100 button at the centre covers x 260..460, y 590..690.
+    private static readonly Vector2 OnButton = new(360, 640);
+    private static readonly Vector2 Elsewhere = new(100, 1000);
+
+    private static (Runner r, UiButton button) Scene(bool interactable = true)
+    {
+        var r = TestRunners.Make();
+        new SceneObject("game").AddComponent<GameSide>();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var buttonObject = new SceneObject("Play");
+        buttonObject.Transform.SetParent(canvas.Transform);
+        var button = buttonObject.AddComponent<UiButton>();
+        button.Size = new Vector2(200, 100);
+        button.Interactable = interactable;
+        button.OnClick = () => Journal.Add($"click @{Time.FrameCount}");
+        r.Step(1 / 60f);
+        return (r, button);
+    }
+
+    [Fact]
+    public void PressThatStartsOnAButton_ClicksOnReleaseAndIsHiddenFromTheGame()
+    {
+        var (r, button) = Scene();
+        r.Script.Press(OnButton);
+        r.Step(1 / 60f);
+        Assert.True(button.IsPressed);
+        r.Step(1 / 60f);
+        r.Script.Release(OnButton + new Vector2(50, 20));
+        r.Step(1 / 60f);
+
+        Assert.Equal(new[] { "click @4" }, Journal.Current.Lines);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void PressElsewhere_ReachesTheGame()
+    {
+        var (r, _) = Scene();
+        r.Script.Press(Elsewhere);
+        r.Step(1 / 60f);
+        r.Script.Release(Elsewhere);
+        r.Step(1 / 60f);
+
+        Assert.Equal(new[] { "game down @2", "game up @3" }, Journal.Current.Lines);
+    }
+
+    [Theory]
+    [InlineData("starts on the button, ends elsewhere", "", "")]
+    [InlineData("starts elsewhere, ends on the button", "game down @2", "game up @3")]
+    public void PressThatMovesAcrossTheButton_NeverClicks(string what, string first, string second)
+    {
+        var (r, _) = Scene();
+        var startsOnButton = what.StartsWith("starts on");
+        r.Script.Press(startsOnButton ? OnButton : Elsewhere);
+        r.Step(1 / 60f);
+        r.Script.Release(startsOnButton ? Elsewhere : OnButton);
+        r.Step(1 / 60f);
+
+        Assert.Equal(new[] { first, second }.Where(s => s != ""), Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void PressAndReleaseWithinOneFrame_Clicks()
+    {
+        var (r, _) = Scene();
+        r.Script.Press(OnButton);
+        r.Script.Release(OnButton);
+        r.Step(1 / 60f);
+
+        Assert.Equal(new[] { "click @2" }, Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void ButtonThatIsNotInteractable_LetsThePressThrough()
+    {
+        var (r, _) = Scene(interactable: false);
+        r.Script.Press(OnButton);
+        r.Step(1 / 60f);
+        r.Script.Release(OnButton);
+        r.Step(1 / 60f);
+
+        Assert.Equal(new[] { "game down @2", "game up @3" }, Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void ButtonOnAnInactiveObject_LetsThePressThrough()
+    {
+        var (r, button) = Scene();
+        button.Owner.SetActive(false);
+        r.Script.Press(OnButton);
+        r.Script.Release(OnButton);
+        r.Step(1 / 60f);
+
+        Assert.Equal(new[] { "game down @2", "game up @2" }, Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void ButtonRemovedWhileHeld_ClicksNothingAndTheReleaseStaysHidden()
+    {
+        var (r, button) = Scene();
+        r.Script.Press(OnButton);
+        r.Step(1 / 60f);
+        SceneObject.Remove(button.Owner);
+        r.Step(1 / 60f);
+        r.Script.Release(OnButton);
+        r.Step(1 / 60f);
+
+        Assert.Empty(Journal.Current.Lines);
+    }
+}

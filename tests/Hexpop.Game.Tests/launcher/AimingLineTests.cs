@@ -1,0 +1,74 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.launcher;
+using Hexpop.Game.Tests.support;
+
+namespace Hexpop.Game.Tests.launcher;
+
+public sealed class AimingLineTests
+{
+    private static GameHarness Aiming(Vector2 at, out DrawLine guide)
+    {
+        var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, "1,2,1,2,1,2,1,2,1,2,1"));
+        h.ToPlaying();
+        guide = Scenes.Find("DrawLine")!.GetComponent<DrawLine>()!;
+        var screen = Camera.Main!.WorldToScreen(new Vector3(at, 0));
+        h.Runner.Script.Press(screen);
+        h.Frames(1);
+        return h;
+    }
+
+    private static List<SceneObject> Shown(DrawLine guide, SceneObject?[] dots) =>
+        dots.Where(d => d!.GetComponent<SpriteRenderer>()!.Enabled).Select(d => d!).ToList();
+
+    [Fact]
+    public void Aimed_straight_at_a_ball_the_run_ends_on_it_and_there_is_no_reflected_run()
+    {
+        using var h = Aiming(new Vector2(-0.165f, 4.5f), out var guide);
+        var end = DrawLine.waypoints[1];
+        Assert.Equal(DrawLine.waypoints[1], DrawLine.waypoints[2]);
+        Assert.InRange(end.Y, 4.4f, 4.8f);
+        Assert.Empty(Shown(guide, guide.pointers2));
+        var length = Vector2.Distance(DrawLine.waypoints[0], end);
+        // Dots 2/3 apart strictly inside the run; the last one shown is hidden by its own march at once.
+        var laid = Enumerable.Range(0, 15).Count(i => i / 1.5f < length);
+        h.Frames(1);
+        Assert.Equal(laid - 1, Shown(guide, guide.pointers).Count);
+    }
+
+    [Fact]
+    public void Aimed_at_the_side_wall_the_run_is_mirrored_upwards_and_back()
+    {
+        using var h = Aiming(new Vector2(3.5f, -3.6f), out var guide);
+        var hit = DrawLine.waypoints[1];
+        Assert.InRange(hit.X, 3.7f, 3.9f);
+        var incoming = Vector2.Normalize(hit - DrawLine.waypoints[0]);
+        var outgoing = Vector2.Normalize(DrawLine.waypoints[2] - hit);
+        Assert.Equal(-incoming.X, outgoing.X, 1);
+        Assert.Equal(incoming.Y, outgoing.Y, 1);
+        Assert.NotEmpty(Shown(guide, guide.pointers2));
+    }
+
+    [Fact]
+    public void The_game_over_border_is_passed_over_and_an_open_aim_runs_the_full_ten_units()
+    {
+        using var h = Aiming(new Vector2(-0.9f, -2f), out _);
+        // The cast crosses "GameOverBorder" first; with no wall or ball within ten units the run is full.
+        var run = Vector2.Distance(DrawLine.waypoints[0], DrawLine.waypoints[1]);
+        Assert.Equal(10f, run, 2);
+    }
+
+    [Fact]
+    public void The_dots_take_the_launcher_ball_colour_and_hide_when_the_pointer_lifts()
+    {
+        using var h = Aiming(new Vector2(-0.165f, 4.5f), out var guide);
+        var ballSprite = h.CatapultBall!.GetComponent<SpriteRenderer>()!.Sprite!;
+        var expected = ballSprite.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f);
+        Assert.Equal(expected, guide.col);
+        Assert.All(Shown(guide, guide.pointers), d => Assert.Equal(expected, d.GetComponent<SpriteRenderer>()!.Color));
+        h.Runner.Script.Release(Camera.Main!.WorldToScreen(new Vector3(0.17f, 4.5f, 0)));
+        h.Frames(1);
+        Assert.Empty(Shown(guide, guide.pointers));
+    }
+}
