@@ -21,11 +21,12 @@ internal static class BenchRenderScene
         cam.Background = Color.FromHex(0x203050);
         var halfW = cam.HalfWidth;
 
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        Image(canvas, "Backdrop", "bg_game", new Vector2(0, 0), new Vector2(720, 1280));
-        var backdropCanvas = canvas.GetComponent<Canvas>()!;
-        backdropCanvas.SortOrder = -1;
+        var backdrop = new SceneObject("Backdrop");
+        var look = backdrop.AddComponent<SpriteRenderer>();
+        look.Sprite = ArtBook.Get("bg_game");
+        look.SortingLayer = -1;
+        var fill = 2f * cam.OrthographicSize / look.Sprite.WorldHeight;
+        backdrop.Transform.LocalScale = new Vector3(fill, fill, 1f);
 
         var rng = new Random(7);
         var colours = new[] { "blue", "green", "red", "violet", "yellow" };

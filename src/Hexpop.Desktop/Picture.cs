@@ -85,9 +85,33 @@ internal sealed class Picture : IDisposable
         }
         // Whole pixels, so that a texture shown at its own size maps texel to pixel.
         var dest = new Rectangle(MathF.Round(x), MathF.Round(y), MathF.Round(w), MathF.Round(h));
+        if ((int)dest.Width == target.Texture.Width && (int)dest.Height == target.Texture.Height)
+        {
+            CopyOneToOne((int)dest.X, (int)dest.Y);
+            return;
+        }
         // Render textures come out bottom-up, hence the negative source height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>
+    /// A picture shown at its own size is copied, not drawn: under software OpenGL a framebuffer copy costs a
+    /// fraction of a textured quad over the same pixels.
+    /// </summary>
+    private void CopyOneToOne(int x, int y)
+    {
+        const uint readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9;
+        const int colourBuffer = 0x4000;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(readFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(drawFramebuffer, 0);
+        // Both framebuffers count rows from the bottom, so the copy needs no flip.
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        var bottom = Raylib.GetRenderHeight() - y - h;
+        RaylibExtra.BlitFramebuffer(0, 0, w, h, x, bottom, x + w, bottom + h, colourBuffer);
+        Rlgl.BindFramebuffer(readFramebuffer, 0);
     }
 
     /// <summary>Writes the current picture as a PNG; false when it could not be written.</summary>

@@ -1,5 +1,6 @@
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
 
 namespace Hexpop.Desktop;
 
@@ -7,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Contains("--check-level")) return LevelCheckBridge.Run(args);
+        if (LevelCheck.Handles(args)) return LevelCheck.Run(args);
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -15,11 +16,16 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
         if (options.Headless) HeadlessHost.QuietLog();
         var runner = GameBoot.CreateRunner(new RunnerOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            DataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable),
+            DataDir = DataFolder.Resolve(options.DataDir),
             IsEditor = options.Dev,
         });
         runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build);

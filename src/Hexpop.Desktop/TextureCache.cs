@@ -8,7 +8,7 @@ internal readonly record struct SpriteTexture(Texture2D Texture, Rectangle Sourc
 
 /// <summary>
 /// GPU textures of sprites, uploaded once per sprite (by its id), premultiplied and mipmapped so that art stays
-/// smooth when drawn smaller than its pixels. Small sprites share atlas pages; large ones get textures of their
+/// smooth when drawn smaller than its pixels (bilinear within the nearest mip level). Small sprites share atlas pages; large ones get textures of their
 /// own, which are released when they have not been drawn for a while.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -84,7 +84,7 @@ internal sealed class TextureCache : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -21,12 +21,12 @@ public sealed class BoxCollider : Collider
         set { if (size == value) return; size = value; ShapeChanged(); }
     }
 
-    internal override Shape CreateShape(Vector2 scale)
+    internal override Shape CreateShape(Vector2 scale, float density)
     {
         halfExtents = Vector2.Max(Vector2.Abs(size * scale) * 0.5f, new Vector2(MinHalfExtent));
         var angle = MathF.Atan2(localSin, localCos);
         var vertices = PolygonTools.CreateRectangle(halfExtents.X, halfExtents.Y, Physics2DMath.ToAether(localCenter), angle);
-        return new PolygonShape(vertices, 1f);
+        return new PolygonShape(vertices, density);
     }
 
     internal override void WorldBounds(in AetherTransform xf, out Vector2 min, out Vector2 max)

@@ -18,10 +18,10 @@ public sealed class CircleCollider : Collider
         set { if (radius == value) return; radius = value; ShapeChanged(); }
     }
 
-    internal override Shape CreateShape(Vector2 scale)
+    internal override Shape CreateShape(Vector2 scale, float density)
     {
         scaledRadius = MathF.Max(MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), MinRadius);
-        return new CircleShape(scaledRadius, 1f) { Position = Physics2DMath.ToAether(localCenter) };
+        return new CircleShape(scaledRadius, density) { Position = Physics2DMath.ToAether(localCenter) };
     }
 
     internal override void WorldBounds(in AetherTransform xf, out Vector2 min, out Vector2 max)

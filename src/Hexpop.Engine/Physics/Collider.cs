@@ -6,9 +6,10 @@ using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 namespace Hexpop.Engine;
 
 /// <summary>
-/// Base of the 2D colliders. Without a rigid body on its object the collider is static and follows its transform
-/// (also when a parent moves, turns or scales it). Offset and size are in the object's local units and scale with
-/// its lossy scale. A disabled collider, or one on an inactive object, takes part in nothing.
+/// Base of the 2D colliders. A collider moves with the rigid body on its object, or else with one on its parent;
+/// without either it is static and follows its transform (also when a parent moves, turns or scales it). Offset and
+/// size are in the object's local units and scale with its lossy scale. A disabled collider, or one on an inactive
+/// object, takes part in nothing.
 /// </summary>
 /// <remarks>Changes take effect in the physics world at the next step or query, never in the middle of one, so
 /// contact handlers may switch colliders, change layers and add or remove rigid bodies freely.</remarks>
@@ -58,8 +59,8 @@ public abstract class Collider : Component
     public RigidBody? AttachedBody => Owner.GetComponent<RigidBody>();
 
     /// <summary>Builds the solver shape; <paramref name="scale"/> is the object's lossy scale and the placement in
-    /// the host frame is already in <see cref="localCenter"/> and the turn.</summary>
-    internal abstract Shape CreateShape(Vector2 scale);
+    /// the host frame is already in <see cref="localCenter"/> and the turn. Static shapes get density 0.</summary>
+    internal abstract Shape CreateShape(Vector2 scale, float density);
 
     /// <summary>Exact test of the placed shape against a circle (touching counts).</summary>
     internal abstract bool OverlapsCircle(in AetherTransform xf, Vector2 center, float radius);

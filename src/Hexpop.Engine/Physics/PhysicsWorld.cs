@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -281,6 +280,13 @@ public sealed class PhysicsWorld
         var type = rb is null ? BodyType.Static : rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
         if (body.BodyType != type)
         {
+            // Densities depend on whether the body is static.
+            if ((body.BodyType == BodyType.Static) != (type == BodyType.Static))
+                foreach (var c in e.Members)
+                {
+                    c.shapeDirty = true;
+                    MarkCollider(c);
+                }
             body.BodyType = type;
             grid.Stale = true;
         }
@@ -307,7 +313,9 @@ public sealed class PhysicsWorld
         e.Position = new Vector2(p.X, p.Y);
         e.HostScale = t.LossyScale;
         e.PlacedVersion = t.WorldVersion;
-        var body = world.CreateBody(Physics2DMath.ToAether(e.Position), e.Angle, BodyType.Static);
+        var rb = e.Host.ActiveInHierarchy ? ActiveRigid(e.Host) : null;
+        var type = rb is null ? BodyType.Static : rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        var body = world.CreateBody(Physics2DMath.ToAether(e.Position), e.Angle, type);
         body.IgnoreGravity = true;
         body.Tag = e;
         e.Body = body;
@@ -398,7 +406,8 @@ public sealed class PhysicsWorld
         var off = c.Offset * scale;
         c.localCenter = origin + new Vector2(cos * off.X - sin * off.Y, sin * off.X + cos * off.Y);
 
-        var f = e.Body!.CreateFixture(c.CreateShape(scale));
+        // A static body sums the mass of all its shapes on every added shape; with density 0 it skips them.
+        var f = e.Body!.CreateFixture(c.CreateShape(scale, e.IsStatic ? 0f : 1f));
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
         f.Friction = c.Material?.Friction ?? DefaultFriction;

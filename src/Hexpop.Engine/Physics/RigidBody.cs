@@ -6,7 +6,8 @@ namespace Hexpop.Engine;
 /// <summary>
 /// Makes its object's colliders dynamic (or kinematic). After every physics step the simulated place is written
 /// back to the transform (x and y; z is kept; the turn about z unless rotation is frozen). Moving the transform
-/// from code teleports the body. Only colliders on the same object belong to it.
+/// from code teleports the body. It carries the colliders of its object and of child objects without a rigid body
+/// of their own.
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -60,7 +61,10 @@ public sealed class RigidBody : Component
         set
         {
             freezeRotation = value;
-            if (body is not null) body.FixedRotation = value;
+            if (body is null) return;
+            body.FixedRotation = value;
+            // The solver recomputes the mass from the shapes when rotation is frozen or freed.
+            if (body.BodyType == BodyType.Dynamic) body.Mass = EffectiveMass;
         }
     }
 

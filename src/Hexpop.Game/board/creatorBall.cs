@@ -81,6 +81,7 @@ public sealed class creatorBall : Component
             }
             if (Scenes.Find(Names.Meshes) is { } holder)
             {
+                PivotOnCentreBall(holder);
                 holder.Transform.Position += new Vector3(0, 3f, 0);
                 holder.AddComponent<LockLevelRounded>();
             }
@@ -89,6 +90,19 @@ public sealed class creatorBall : Component
         Scenes.Find(Names.MainCamera)?.GetComponent<mainscript>()?.connectNearBallsGlobal();
         StartRoutine(getBallsForMesh());
         ShowBugs();
+    }
+
+    /// <summary>
+    /// The rounded board turns about its holder, so the holder is moved onto the centre ball while everything in it
+    /// keeps its place on screen.
+    /// </summary>
+    private void PivotOnCentreBall(SceneObject holder)
+    {
+        var centre = Meshes?.Transform.Children.FirstOrDefault(c => c.Owner.Tag == Tags.CenterBall);
+        if (centre is null) return;
+        var shift = holder.Transform.Position - centre.Position;
+        holder.Transform.Position = centre.Position;
+        foreach (var child in holder.Transform.Children) child.LocalPosition += shift;
     }
 
     private float StepX => meshTemplate?.Transform.LocalScale.X ?? 0.67f;

@@ -20,9 +20,9 @@ public static class GameScene
     public const float GridLeft = -3.515f;
     public const float GridTop = 5.0f;
     public const float CameraHalfHeight = 7f;
-    public static readonly Vector3 CatapultPosition = new(0f, -5.0f, 0f);
-    public static readonly Vector3 SecondBoxPosition = new(-1.45f, -5.75f, 0f);
-    public static readonly Vector3 FirstBoxPosition = new(1.45f, -5.75f, 0f);
+    public static readonly Vector3 CatapultPosition = new(0f, -4.75f, 0f);
+    public static readonly Vector3 SecondBoxPosition = new(-1.45f, -5.45f, 0f);
+    public static readonly Vector3 FirstBoxPosition = new(1.45f, -5.45f, 0f);
 
     public static void Build()
     {
@@ -257,7 +257,7 @@ public static class GameScene
             main.starsObject[i] = on.Owner;
         }
 
-        var change = UiBuild.Button(canvas, Names.Change, "icon_swap", -240, -535, 84, 84, null, () => SwapIfPlaying(main));
+        var change = UiBuild.Button(canvas, Names.Change, "icon_swap", -245, -498, 84, 84, null, () => SwapIfPlaying(main));
         change.Owner.GetComponent<UiImage>()!.Color = new Color(1, 1, 1, 0.9f);
         BoostButton(canvas, Names.FiveBallsBoost, "icon_five_balls", 150);
         BoostButton(canvas, Names.ColorBallBoost, "icon_color_ball", 240);
@@ -285,7 +285,7 @@ public static class GameScene
 
     private static void BoostButton(SceneObject canvas, string name, string icon, float x)
     {
-        var b = UiBuild.Button(canvas, name, "button_round", x, -560, 80, 80, null, () => { });
+        var b = UiBuild.Button(canvas, name, "button_round", x, -498, 80, 80, null, () => { });
         UiBuild.Image(b.Owner, "Icon", icon, 0, 0, 56, 56, blocks: false);
         b.Owner.SetActive(false);
     }
@@ -332,10 +332,22 @@ public static class GameScene
         main.popupScore = Runner.Current.Assets.LoadTemplate(GameTemplates.PopupScorePath);
     }
 
+    /// <summary>The scoring pots along the bottom edge, under a dark cover that the win sequence lifts.</summary>
     private static void PotsCanvas()
     {
+        var row = new SceneObject("Pots");
+        for (var i = 0; i < 5; i++)
+        {
+            var pot = new SceneObject("Pot" + (i + 1));
+            pot.Transform.SetParent(row.Transform);
+            pot.Transform.Position = new Vector3(-2.9f + 1.45f * i, -6.55f, 0);
+            var sr = pot.AddComponent<SpriteRenderer>();
+            sr.Sprite = ArtBook.Get("pot");
+            sr.SortingLayer = GameTemplates.BoardLayer;
+            sr.DrawOrder = 60;
+        }
         var pots = UiBuild.Canvas(Names.CanvasPots, 5);
-        var black = UiBuild.Image(pots, Names.Black, null, 0, -600, 720, 80, blocks: false);
-        black.Color = new Color(0.02f, 0.03f, 0.1f, 0.75f);
+        var black = UiBuild.Image(pots, Names.Black, null, 0, -592, 720, 96, blocks: false);
+        black.Color = new Color(0.06f, 0.08f, 0.2f, 0.92f);
     }
 }

@@ -67,6 +67,9 @@ public sealed class PhysicsContactReportTests
         var wall = scene.Box("wall", new Vector2(2f, 0f), new Vector2(0.5f, 2f));
         wall.Layer = wallLayer;
         var wallLog = wall.AddComponent<ContactLog>();
+        // Behind it a wall on the ball's own layer, which still stops the ball.
+        var stop = scene.Box("stop", new Vector2(4f, 0f), new Vector2(0.5f, 2f));
+        stop.Layer = ballLayer;
         var ball = scene.Ball("ball", Vector2.Zero, 0.25f, new Vector2(5f, 0f));
         var ballLog = ball.AddComponent<ContactLog>();
         ball.Layer = moveToBlockedLayerOnTheWay ? 1 : ballLayer;
@@ -82,9 +85,9 @@ public sealed class PhysicsContactReportTests
         Assert.False(scene.World.LayersCollide(ballLayer, wallLayer));
         Assert.False(scene.World.LayersCollide(wallLayer, ballLayer));
         Assert.True(scene.World.LayersCollide(ballLayer, ballLayer));
-        Assert.Empty(ballLog.Enters);
         Assert.Empty(wallLog.Enters);
-        Assert.True(ball.Transform.Position.X > 3f, $"ball stopped at x = {ball.Transform.Position.X}");
+        Assert.Same(stop, Assert.Single(ballLog.Enters).Collider);
+        Assert.Equal(4f - 0.25f - 0.25f, ball.Transform.Position.X, 0.03f);
     }
 
     private sealed class RemoveOtherAndSwitchOff : Component

@@ -7,14 +7,16 @@ public sealed class PhysicsQueryTests
 {
     // A query circle of radius 0.4 at the origin against a 0.5 box whose centre lies outside it.
     [Theory]
-    [InlineData(0.6f, 0f, true)]    // near edge at 0.35
-    [InlineData(0.66f, 0f, false)]  // near edge at 0.41: only the bounding boxes overlap
-    [InlineData(0.7f, 45f, true)]   // turned: the corner reaches 0.346
-    [InlineData(0.7f, 0f, false)]
-    public void OverlapCircleTestsTheBoxShapeNotItsCentre(float boxX, float turn, bool expected)
+    [InlineData(0.6f, 0f, 0f, true)]     // near edge at 0.35
+    [InlineData(0.66f, 0f, 0f, false)]   // near edge at 0.41: only the bounding boxes overlap
+    [InlineData(0.7f, 0f, 45f, true)]    // turned: the corner reaches 0.346
+    [InlineData(0.7f, 0f, 0f, false)]
+    [InlineData(0.5f, 0.5f, 0f, true)]   // corner at (0.25, 0.25), 0.354 away
+    [InlineData(0.55f, 0.55f, 0f, false)] // corner at (0.3, 0.3), 0.424 away, inside the circle's bounding box
+    public void OverlapCircleTestsTheBoxShapeNotItsCentre(float boxX, float boxY, float turn, bool expected)
     {
         var scene = new PhysicsScene();
-        var box = scene.Box("box", new Vector2(boxX, 0f), new Vector2(0.5f, 0.5f), turn);
+        var box = scene.Box("box", new Vector2(boxX, boxY), new Vector2(0.5f, 0.5f), turn);
 
         var found = scene.World.OverlapCircleAll(Vector2.Zero, 0.4f);
 

@@ -45,8 +45,8 @@ public sealed class AimingLineTests
         Assert.InRange(hit.X, 3.7f, 3.9f);
         var incoming = Vector2.Normalize(hit - DrawLine.waypoints[0]);
         var outgoing = Vector2.Normalize(DrawLine.waypoints[2] - hit);
-        Assert.Equal(-incoming.X, outgoing.X, 1);
-        Assert.Equal(incoming.Y, outgoing.Y, 1);
+        Assert.Equal(-incoming.X, outgoing.X, 0.02f);
+        Assert.Equal(incoming.Y, outgoing.Y, 0.02f);
         Assert.NotEmpty(Shown(guide, guide.pointers2));
     }
 
