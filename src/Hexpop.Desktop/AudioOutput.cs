@@ -14,21 +14,9 @@ internal sealed class AudioOutput : IDisposable
     private const int VoicesPerClip = 4;
     private static readonly IntPtr WavType = Marshal.StringToHGlobalAnsi(".wav");
 
-    private readonly Dictionary<int, Voices> shots = new();
-    private readonly Dictionary<AudioSource, Track> tracks = new();
+    private readonly Dictionary<int, ShotVoices> shots = new();
+    private readonly Dictionary<AudioSource, MusicTrack> tracks = new();
     private readonly List<AudioSource> ended = new();
-
-    private sealed class Voices
-    {
-        public readonly Sound[] Sounds = new Sound[VoicesPerClip];
-        public int Next;
-    }
-
-    private sealed class Track(Music music, IntPtr data)
-    {
-        public readonly Music Music = music;
-        public readonly IntPtr Data = data;
-    }
 
     private AudioOutput(bool available) => Available = available;
 
@@ -94,10 +82,10 @@ internal sealed class AudioOutput : IDisposable
         Raylib.PlaySound(sound);
     }
 
-    private static Voices Load(AudioClip clip)
+    private static ShotVoices Load(AudioClip clip)
     {
         var wave = Raylib.LoadWaveFromMemory(".wav", WavBytes.From(clip));
-        var voices = new Voices();
+        var voices = new ShotVoices(VoicesPerClip);
         voices.Sounds[0] = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         for (var i = 1; i < VoicesPerClip; i++) voices.Sounds[i] = Raylib.LoadSoundAlias(voices.Sounds[0]);
@@ -116,7 +104,7 @@ internal sealed class AudioOutput : IDisposable
         music.Looping = source.Loop;
         Raylib.SetMusicVolume(music, source.EffectiveVolume);
         Raylib.PlayMusicStream(music);
-        tracks[source] = new Track(music, data);
+        tracks[source] = new MusicTrack(music, data);
     }
 
     private void StopTrack(AudioSource source)

@@ -6,12 +6,10 @@ namespace Hexpop.Desktop;
 /// <summary>Runs this program as a child process on a given X display, with a time limit (the smoke test and the render benchmark).</summary>
 public static class DesktopLauncher
 {
-    public sealed record Outcome(int ExitCode, string Output, string Errors, bool TimedOut);
-
     /// <summary>This program's assembly; its runtime and dependency files sit beside it in every build output.</summary>
     public static string AssemblyPath => typeof(DesktopLauncher).Assembly.Location;
 
-    public static Outcome Run(IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null)
+    public static LaunchOutcome Run(IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -49,7 +47,7 @@ public static class DesktopLauncher
         }
         else process.WaitForExit(); // drains the output readers
         lock (output) lock (errors)
-            return new Outcome(finished ? process.ExitCode : -1, output.ToString(), errors.ToString(), !finished);
+            return new LaunchOutcome(finished ? process.ExitCode : -1, output.ToString(), errors.ToString(), !finished);
     }
 
     private static string DotnetHost()

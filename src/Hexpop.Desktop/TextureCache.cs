@@ -3,9 +3,6 @@ using Raylib_cs;
 
 namespace Hexpop.Desktop;
 
-/// <summary>Where a sprite's pixels are on the GPU: a texture and the rectangle of it that holds the sprite.</summary>
-internal readonly record struct SpriteTexture(Texture2D Texture, Rectangle Source);
-
 /// <summary>
 /// GPU textures of sprites, uploaded once per sprite (by its id), premultiplied and mipmapped so that art stays
 /// smooth when drawn smaller than its pixels (bilinear within the nearest mip level). Small sprites share atlas pages; large ones get textures of their
@@ -16,17 +13,10 @@ internal sealed class TextureCache : IDisposable
     private const int UnusedFramesBeforeRelease = 600;
     private const int MaxPages = 4;
 
-    private readonly Dictionary<int, Entry> entries = new();
+    private readonly Dictionary<int, CachedTexture> entries = new();
     private readonly List<AtlasPage> pages = new();
     private readonly List<int> stale = new();
     private long frame;
-
-    private sealed class Entry(SpriteTexture texture, bool own)
-    {
-        public readonly SpriteTexture Texture = texture;
-        public readonly bool Own = own;
-        public long LastUsed;
-    }
 
     /// <summary>
     /// Makes sure a sprite is on the GPU. Call for every sprite of a frame before drawing any of them, then
@@ -49,22 +39,22 @@ internal sealed class TextureCache : IDisposable
         foreach (var p in pages) p.RebuildMipmaps();
     }
 
-    private Entry Upload(Sprite sprite)
+    private CachedTexture Upload(Sprite sprite)
     {
         var pixels = Premultiplied.Pixels(sprite.Pixels);
         if (AtlasPage.Fits(sprite.Width, sprite.Height))
         {
             foreach (var page in pages)
-                if (page.Add(sprite.Width, sprite.Height, pixels) is { } spot) return new Entry(new SpriteTexture(page.Texture, spot), false);
+                if (page.Add(sprite.Width, sprite.Height, pixels) is { } spot) return new CachedTexture(new SpriteTexture(page.Texture, spot), false);
             if (pages.Count < MaxPages)
             {
                 var page = new AtlasPage();
                 pages.Add(page);
-                if (page.Add(sprite.Width, sprite.Height, pixels) is { } spot) return new Entry(new SpriteTexture(page.Texture, spot), false);
+                if (page.Add(sprite.Width, sprite.Height, pixels) is { } spot) return new CachedTexture(new SpriteTexture(page.Texture, spot), false);
             }
         }
         var texture = Upload(sprite.Width, sprite.Height, pixels);
-        return new Entry(new SpriteTexture(texture, new Rectangle(0, 0, sprite.Width, sprite.Height)), true);
+        return new CachedTexture(new SpriteTexture(texture, new Rectangle(0, 0, sprite.Width, sprite.Height)), true);
     }
 
     /// <summary>A texture of its own from premultiplied RGBA bytes, row 0 at the top.</summary>

@@ -48,10 +48,7 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
         }
     }
 
-    /// <summary>Where an element appears: centre and size in reference pixels, and its turn in degrees (clockwise on screen).</summary>
-    private readonly record struct Placement(Vector2 Centre, Vector2 Size, float Rotation, float Scale);
-
-    private static Placement Place(UiElement e)
+    private static UiPlacement Place(UiElement e)
     {
         var centre = e.ScreenCenter;
         var size = e.ScreenSize;
@@ -68,10 +65,10 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
             }
             if (t.Owner.GetComponent<Canvas>() is not null) break;
         }
-        return new Placement(centre, size, -e.Transform.EulerZ, scale);
+        return new UiPlacement(centre, size, -e.Transform.EulerZ, scale);
     }
 
-    private void DrawImage(UiImage image, Placement at)
+    private void DrawImage(UiImage image, UiPlacement at)
     {
         if (image.Color.A <= 0f) return;
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);
@@ -105,7 +102,7 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
         Raylib.DrawTexturePro(tex.Texture, source, dest, origin, rotation, tint);
     }
 
-    private void DrawText(UiText text, Placement at)
+    private void DrawText(UiText text, UiPlacement at)
     {
         if (text.Color.A <= 0f || string.IsNullOrEmpty(text.Text)) return;
         var scale = MathF.Abs(text.Transform.LossyScale.Y) * at.Scale;
@@ -113,7 +110,7 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
             Premultiplied.Of(text.Color), Premultiplied.Of(text.Outline), text.OutlineWidth * scale);
     }
 
-    private void DrawSlider(UiSlider slider, Placement at)
+    private void DrawSlider(UiSlider slider, UiPlacement at)
     {
         var value = Math.Clamp(slider.Value, 0f, 1f);
         if (slider.Background is { } back) DrawPicture(back, at.Centre, at.Size, 1f, at.Rotation, Raylib_cs.Color.White);
@@ -124,7 +121,7 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
         else DrawRounded(at, value, tint);
     }
 
-    private static void DrawRounded(Placement at, float fill, Raylib_cs.Color colour)
+    private static void DrawRounded(UiPlacement at, float fill, Raylib_cs.Color colour)
     {
         var left = at.Centre.X - at.Size.X / 2f;
         var rect = new Rectangle(left, at.Centre.Y - at.Size.Y / 2f, at.Size.X * fill, at.Size.Y);

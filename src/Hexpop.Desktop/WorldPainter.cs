@@ -11,7 +11,7 @@ namespace Hexpop.Desktop;
 /// </summary>
 internal sealed class WorldPainter(TextureCache textures, GameFont font)
 {
-    private readonly DrawComparer comparer = new();
+    private readonly DrawOrderComparer comparer = new();
     private Renderer[] order = Array.Empty<Renderer>();
     private int[] keys = Array.Empty<int>();
 
@@ -63,6 +63,7 @@ internal sealed class WorldPainter(TextureCache textures, GameFont font)
             keys = new int[found.Count * 2];
             comparer.Order = order;
         }
+        Array.Clear(order);
         var n = 0;
         foreach (var r in found)
         {
@@ -73,21 +74,6 @@ internal sealed class WorldPainter(TextureCache textures, GameFont font)
         }
         Array.Sort(keys, 0, n, comparer);
         return n;
-    }
-
-    /// <summary>Sorting layer, then draw order, then the index in the scene's creation order.</summary>
-    private sealed class DrawComparer : IComparer<int>
-    {
-        public Renderer[] Order = Array.Empty<Renderer>();
-
-        public int Compare(int x, int y)
-        {
-            var a = Order[x];
-            var b = Order[y];
-            if (a.SortingLayer != b.SortingLayer) return a.SortingLayer.CompareTo(b.SortingLayer);
-            if (a.DrawOrder != b.DrawOrder) return a.DrawOrder.CompareTo(b.DrawOrder);
-            return x.CompareTo(y);
-        }
     }
 
     private void DrawSprite(SpriteRenderer r, WorldView view)

@@ -244,7 +244,9 @@ public sealed class PhysicsWorld
 
     private void UpdateCollider(Collider c)
     {
-        var want = !c.removed && c.IsActiveAndEnabled ? HostEntry(HostOf(c.Owner)) : null;
+        // A switched-off collider on a live object keeps its fixture with a filter that meets nothing, so that the
+        // slots, switched on and off around every shot, are not taken out of the solver and put back each time.
+        var want = !c.removed && c.Owner.ActiveInHierarchy ? HostEntry(HostOf(c.Owner)) : null;
         if (!ReferenceEquals(c.host, want))
         {
             if (c.host is not null) Detach(c);
@@ -432,6 +434,12 @@ public sealed class PhysicsWorld
 
     private void SetFilter(Fixture f, Collider c)
     {
+        if (!c.Enabled)
+        {
+            f.CollisionCategories = Category.None;
+            f.CollidesWith = Category.None;
+            return;
+        }
         var layer = c.Owner.Layer;
         // Category is a 32-bit flag set; layer 31 uses the sign bit.
         f.CollisionCategories = (Category)(1 << layer);

@@ -16,6 +16,8 @@ public static class GameBoot
         runner.RegisterScene(Scenes.Gallery, GalleryScene.Build);
         runner.RegisterScene(Scenes.Game, GameScene.Build);
         ExitRequest = null;
+        // Whatever the last scene changed is on disk before the next one runs.
+        runner.SceneLoaded += _ => runner.Store.Save();
         return runner;
     }
 

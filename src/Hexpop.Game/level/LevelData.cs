@@ -40,7 +40,7 @@ public static class LevelData
     public static void LoadDataFromXML(int currentLevel)
     {
         var path = Paths.Level(currentLevel);
-        var text = Resources.LoadText(path)
+        var text = Runner.Current.Assets.LoadText(path, logMissing: false)
                    ?? throw new LevelFormatException(path, "there is no such level");
         Apply(TileMapReader.Read(text, path), path);
     }

@@ -16,12 +16,12 @@ public static class LevelLoadFailure
 
     public static void Report(string message)
     {
-        Log.Error(message);
         if (StartedDirectly || !Runner.Current.HasScene(GameBoot.Scenes.Map))
         {
             GameBoot.RequestExit(1, message);
             return;
         }
+        Log.Error(message);
         Runner.Current.LoadScene(GameBoot.Scenes.Map);
     }
 }

@@ -181,7 +181,7 @@ public static class GalleryScene
         body.Velocity = new Vector2(3f, 0f);
     }
 
-    /// <summary>A button that plays the sound bank one clip at a time (naming it), and a slider.</summary>
+    /// <summary>A button that plays the sound bank one clip at a time (naming it), a music switch and a slider.</summary>
     private static void BuildControls(SceneObject canvas)
     {
         var button = new SceneObject("Button");
@@ -205,6 +205,8 @@ public static class GalleryScene
             caption.Text = clip.Name;
         };
 
+        BuildMusicToggle(canvas);
+
         var slider = new SceneObject("Slider");
         slider.Transform.SetParent(canvas.Transform, keepWorld: false);
         slider.Transform.LocalPosition = ToCanvas(new Vector2(592f, 1240f));
@@ -213,6 +215,32 @@ public static class GalleryScene
         s.Background = ArtBook.Get("progress_bg");
         s.Fill = ArtBook.Get("progress_fill");
         s.Value = 0.65f;
+    }
+
+    /// <summary>A round button in the corner that starts and stops the music loop.</summary>
+    private static void BuildMusicToggle(SceneObject canvas)
+    {
+        var toggle = new SceneObject("Music");
+        toggle.Transform.SetParent(canvas.Transform, keepWorld: false);
+        toggle.Transform.LocalPosition = ToCanvas(new Vector2(672f, 40f));
+        var icon = toggle.AddComponent<UiImage>();
+        icon.Sprite = ArtBook.Get("icon_music_off");
+        icon.Size = new Vector2(56f, 56f);
+        var press = toggle.AddComponent<UiButton>();
+        press.Size = icon.Size;
+        var music = toggle.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.6f;
+        press.OnClick = () =>
+        {
+            if (music.IsPlaying) music.Stop();
+            else
+            {
+                music.Clip = SoundBook.Music;
+                music.Play();
+            }
+            icon.Sprite = ArtBook.Get(music.IsPlaying ? "icon_music_on" : "icon_music_off");
+        };
     }
 
     private static UiText Text(SceneObject parent, string name, string text, Vector2 screen, Vector2 size, float fontSize, Color colour, bool outline)

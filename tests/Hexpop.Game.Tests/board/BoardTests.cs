@@ -51,6 +51,19 @@ public sealed class BoardTests
         Assert.NotNull(Scenes.Find(Names.Meshes)!.GetComponent<Hexpop.Game.launcher.LockLevelRounded>());
     }
 
+    [Fact]
+    public void A_rounded_board_turns_about_its_centre_ball()
+    {
+        using var h = new GameHarness().StartLevel(4);
+        h.Frames(2);
+        var holder = Scenes.Find(Names.Meshes)!;
+        var centre = Scenes.FindWithTag(Tags.CenterBall)!;
+        var before = centre.Transform.Position;
+        Assert.Equal(holder.Transform.Position, before);
+        holder.Transform.RotateZ(30f);
+        Assert.True(System.Numerics.Vector3.Distance(before, centre.Transform.Position) < 1e-4f);
+    }
+
     [Theory]
     [InlineData(0f, 10)]
     [InlineData(-5f, 20)]
