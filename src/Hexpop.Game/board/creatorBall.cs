@@ -168,12 +168,24 @@ public sealed class creatorBall : Component
                     if (LevelData.mode == ModeGame.Animals && LevelData.targets[c + columns * r] && b?.GetComponent<ball>() is { } bb)
                     {
                         bb.isTarget = true;
+                        MarkAnimal(b);
                         targets++;
                     }
                 }
                 else if (v == 0 && r == 0 && LevelData.mode == ModeGame.Vertical) TargetStars.Spawn(place);
             }
         if (LevelData.mode == ModeGame.Animals && mainscript.Instance is { } main) main.TotalTargets = targets;
+    }
+
+    /// <summary>A target ball of an animals level carries its little animal, so the player sees what to free.</summary>
+    private static void MarkAnimal(SceneObject target)
+    {
+        var mark = new SceneObject("Animal");
+        mark.Transform.SetParent(target.Transform, keepWorld: false);
+        mark.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var sr = mark.AddComponent<SpriteRenderer>();
+        sr.Sprite = content.ArtBook.Get("butterfly");
+        sr.SortingLayer = scenes.GameTemplates.FlyingLayer;
     }
 
     /// <summary>Makes a ball: a board ball in "-Ball", or (with <paramref name="newball"/>) a launcher ball on the camera.</summary>

@@ -64,7 +64,7 @@ public sealed class ball : Component
             destroyed = value;
             if (!value) return;
             if (GetComponent<BoxCollider>() is { } box) box.Enabled = false;
-            if (GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = false;
+            foreach (var sr in Owner.GetComponentsInChildren<SpriteRenderer>()) sr.Enabled = false;
         }
     }
 
@@ -553,6 +553,8 @@ public sealed class ball : Component
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.pop, 0.5f);
         CheckNearCloud();
         if (LevelData.mode == ModeGame.Vertical && isTarget) TargetStars.Spawn(p);
+        // An animal set free by a pop counts as much as one that falls.
+        else if (LevelData.mode == ModeGame.Animals && isTarget && Main is { } m && m.TargetCounter < m.TotalTargets) m.TargetCounter++;
         SceneObject.Remove(Owner, 1f);
     }
 

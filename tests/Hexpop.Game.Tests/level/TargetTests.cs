@@ -72,8 +72,10 @@ public sealed class TargetTests
         Assert.Null(Scenes.FindWithTag(Tags.CenterBall));
     }
 
-    [Fact]
-    public void An_animals_level_is_won_when_every_marked_ball_has_reached_the_counter()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_animals_level_is_won_when_every_marked_ball_has_fallen_or_popped(bool popTheLast)
     {
         using var h = new GameHarness().StartLevel(6);
         h.ToPlaying();
@@ -85,7 +87,8 @@ public sealed class TargetTests
         h.Seconds(1f);
         Assert.Equal(targets.Count - 1, h.Main.TargetCounter);
         Assert.Equal(GameState.Playing, h.State);
-        targets[0].Ball().StartFall();
+        if (popTheLast) h.Main.destroy(targets[0]);
+        else targets[0].Ball().StartFall();
         h.Seconds(1f);
         Assert.Equal(GameState.Win, h.State);
     }
