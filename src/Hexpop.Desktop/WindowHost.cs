@@ -27,9 +27,16 @@ internal sealed class WindowHost
 
     private int Run()
     {
+        if (NoDisplay())
+        {
+            Console.Error.WriteLine("error: could not open a window: no display (set DISPLAY, or run under Xvfb; --headless runs without one)");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // A screenshot run steps game time by a fixed amount per frame, so it need not wait for the display.
+        var paced = options.VSync && options.Screenshot is null;
         var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Hexpop");
         if (!Raylib.IsWindowReady())
@@ -42,7 +49,7 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(180, 320);
             // Escape is the game's back key, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(options.VSync ? 60 : 0);
+            Raylib.SetTargetFPS(paced ? 60 : 0);
             WindowIcon.Apply();
             using var audio = AudioOutput.Open(runner.Audio);
             using var picture = new Picture(runner.ScreenSize);
@@ -54,6 +61,31 @@ internal sealed class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>Raylib does not survive a failed window start on a machine without a display, so look first.</summary>
+    private static bool NoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        try
+        {
+            var display = XOpenDisplay(null);
+            if (display == IntPtr.Zero) return true;
+            XCloseDisplay(display);
+            return false;
+        }
+        catch (DllNotFoundException)
+        {
+            // Without libX11 the window cannot open either.
+            return true;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     private int Loop(AudioOutput audio, Picture picture)
     {

@@ -92,6 +92,9 @@ public sealed class Grid : Component
     {
         var from = boxSecond?.GetComponent<Grid>();
         if (from?.busy is not { } next || next == null) return;
+        // The second box keeps its reference until the ball has moved away; a ball already on its way out
+        // (shot, or pushed off at the win) must not be taken a second time.
+        if (next.GetComponent<ball>() is { setTarget: true }) return;
         next.GetComponent<bouncer>()?.bounceToCatapult(Transform.Position);
         busy = next;
     }

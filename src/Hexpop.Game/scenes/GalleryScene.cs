@@ -68,7 +68,8 @@ public static class GalleryScene
                 image.BlocksPointer = false;
             }
             var label = Text(canvas, "Label " + sprite.Name, sprite.Name.Replace('_', ' '),
-                centre + new Vector2(0, cell / 2f + LabelHeight / 2f - 2f), new Vector2(cell - 2f, LabelHeight), 12f, LabelColour, outline: false);
+                centre + new Vector2(0, cell / 2f + LabelHeight / 2f - 2f), new Vector2(cell - 2f, LabelHeight), MathF.Min(12f, cell * 0.14f),
+                LabelColour, outline: false);
             label.Wrap = true;
         }
     }

@@ -16,15 +16,17 @@ public sealed class WinSequenceTests
         using var h = new GameHarness().StartLevel(7);
         h.ToPlaying();
         LevelData.LimitAmount = 4;
-        var launched = new HashSet<SceneObject>();
+        // A launcher ball pushed at the win is tagged "Ball" while still on the launcher's layer.
+        var pushed = new HashSet<SceneObject>();
         GamePlay.Instance!.GameStatus = GameState.Win;
         Assert.True(Shown(Names.LevelCleared));
         h.Until(() =>
         {
             foreach (var o in Scenes.FindAllWithTag(Tags.Ball))
-                if (o.Layer == Layers.Launcher || o.Layer == Layers.Falling && o.Name.StartsWith("ball", StringComparison.Ordinal)) launched.Add(o);
+                if (o.Layer == Layers.Launcher) pushed.Add(o);
             return Shown(Names.MenuComplete);
         }, 30, "the complete panel");
+        Assert.Equal(4, pushed.Count);
         Assert.Equal(0f, LevelData.limitAmount);
         Assert.False(Shown(Names.LevelCleared));
         Assert.Null(Scenes.FindWithTag(Tags.Ball));
