@@ -45,12 +45,11 @@ public static class GameScene
         var board = Board(main);
         Borders(main);
         Launcher(main, camera);
-        Creatures();
+        CreatureScene.Build(main);
         Music();
         var canvas = Hud(main);
         Panels(canvas);
         ScoreCanvas(main);
-        PotsCanvas();
 
         main.TopBorder = board.top;
         main.Balls = board.balls;
@@ -208,18 +207,6 @@ public static class GameScene
         return o;
     }
 
-    private static void Creatures()
-    {
-        var spiders = new SceneObject(Names.Spiders);
-        for (var i = 0; i < 2; i++)
-        {
-            var place = new SceneObject("Place" + (i + 1));
-            place.Transform.SetParent(spiders.Transform);
-            place.Transform.Position = new Vector3(i == 0 ? -3.2f : 3.2f, -1.8f, 0);
-        }
-        var character = new SceneObject(Names.Character);
-        character.AddComponent<Animation>();
-    }
 
     private static void Music()
     {
@@ -332,22 +319,4 @@ public static class GameScene
         main.popupScore = Runner.Current.Assets.LoadTemplate(GameTemplates.PopupScorePath);
     }
 
-    /// <summary>The scoring pots along the bottom edge, under a dark cover that the win sequence lifts.</summary>
-    private static void PotsCanvas()
-    {
-        var row = new SceneObject("Pots");
-        for (var i = 0; i < 5; i++)
-        {
-            var pot = new SceneObject("Pot" + (i + 1));
-            pot.Transform.SetParent(row.Transform);
-            pot.Transform.Position = new Vector3(-2.9f + 1.45f * i, -6.55f, 0);
-            var sr = pot.AddComponent<SpriteRenderer>();
-            sr.Sprite = ArtBook.Get("pot");
-            sr.SortingLayer = GameTemplates.BoardLayer;
-            sr.DrawOrder = 60;
-        }
-        var pots = UiBuild.Canvas(Names.CanvasPots, 5);
-        var black = UiBuild.Image(pots, Names.Black, null, 0, -592, 720, 96, blocks: false);
-        black.Color = new Color(0.06f, 0.08f, 0.2f, 0.92f);
-    }
 }
