@@ -76,27 +76,11 @@ public sealed class bouncer : Component
     }
 
     /// <summary>Grows a colour group from this ball (the twin of the ball's own search; the two call each other).</summary>
-    public void checkNextNearestColor(List<SceneObject> b, int counter)
-    {
-        var p = Transform.Position;
-        foreach (var c in Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 1.0f, 1 << Layers.Ball))
-        {
-            var y = c.Owner;
-            if (y.Tag != Tag || Vector3.Distance(p, y.Transform.Position) > 1.0f || ball.findInArray(b, y)) continue;
-            b.Add(y);
-            y.GetComponent<ball>()?.checkNextNearestColor(b, counter + 1);
-        }
-    }
+    public void checkNextNearestColor(List<SceneObject> b, int counter) => GetComponent<ball>()?.checkNextNearestColor(b, counter);
 
     public void connectNearBalls()
     {
-        nearBalls.Clear();
-        var p = Transform.Position;
-        foreach (var c in Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.5f, 1 << Layers.Ball))
-        {
-            if (nearBalls.Count > 7) break;
-            if (!nearBalls.Contains(c.Owner)) nearBalls.Add(c.Owner);
-        }
+        ball.TouchingBalls(Transform.Position, nearBalls);
         countNEarBalls = nearBalls.Count;
     }
 

@@ -582,13 +582,16 @@ public sealed class ball : Component
     // ---- falling ----
 
     /// <summary>Refreshes the list of touching balls (this one included, at most 8, each once).</summary>
-    public void connectNearBalls()
+    public void connectNearBalls() => TouchingBalls(Transform.Position, nearBalls);
+
+    /// <summary>Fills <paramref name="into"/> with the board balls within 0.5 of a point, each once, at most 8.</summary>
+    public static void TouchingBalls(Vector3 at, List<SceneObject> into)
     {
-        nearBalls.Clear();
-        foreach (var c in Physics.OverlapCircleAll(Pos2, 0.5f, 1 << Layers.Ball))
+        into.Clear();
+        foreach (var c in Physics.OverlapCircleAll(new Vector2(at.X, at.Y), 0.5f, 1 << Layers.Ball))
         {
-            if (nearBalls.Count > 7) break;
-            if (!nearBalls.Contains(c.Owner)) nearBalls.Add(c.Owner);
+            if (into.Count > 7) break;
+            if (!into.Contains(c.Owner)) into.Add(c.Owner);
         }
     }
 
