@@ -5,7 +5,7 @@ using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.creatures;
 using Hexpop.Game.launcher;
-using Hexpop.Game.profile;
+using InitScriptName;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 using Hexpop.Game.ui;

@@ -1,36 +1,189 @@
 using Hexpop.Engine;
+using Hexpop.Game.board;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.shot;
 
-namespace Hexpop.Game.profile;
+namespace InitScriptName;
 
-/// <summary>The player profile: lives, gems and boosts, kept in the store.</summary>
+/// <summary>
+/// The player profile: lives with their cap, gems and the owned boosts. Loaded from the store when created,
+/// written back (and saved) at every change, and saved again when the app goes to the background and when the
+/// component goes away with its scene. The values are shared by every scene's instance.
+/// </summary>
 public sealed class InitScript : Component
 {
     public static InitScript? Instance;
     public static int Lifes;
     public static int CapOfLife = 5;
+    public static int Gems;
+    public static float RestLifeTimer;
+    public static string DateOfExit = "";
+    public static bool sound;
+    public static bool music;
 
     static InitScript() => GameStatics.OnReset(() =>
     {
         Instance = null;
         Lifes = 0;
         CapOfLife = 5;
+        Gems = 0;
+        RestLifeTimer = 0;
+        DateOfExit = "";
+        sound = false;
+        music = false;
     });
 
+    public int FiveBallsBoost;
+    public int ColorBallBoost;
+    public int FireBallBoost;
+    /// <summary>The goal kind of each level, by level number (scene data).</summary>
+    public Target[] targets = Array.Empty<Target>();
+    public Target currentTarget;
     /// <summary>Set when a boost was spent; the next launch clears it.</summary>
     public bool BoostActivated;
+
+    /// <summary>The scene whose leaving does not refresh the exit time (the level scene: a level is not an exit).</summary>
+    public const string SceneAtPositionTwo = GameBoot.Scenes.Game;
+
+    public const string LauchedKey = "Lauched";
+    public const string LifesKey = "Lifes";
+    public const string GemsKey = "Gems";
+    public const string RestLifeTimerKey = "RestLifeTimer";
+    public const string DateOfExitKey = "DateOfExit";
+    public const string MusicKey = "Music";
+    public const string SoundKey = "Sound";
 
     protected override void OnCreate()
     {
         Instance = this;
-        Lifes = Prefs.GetInt("Lifes", CapOfLife);
+        if (Scenes.CurrentName == GameBoot.Scenes.Map && MenuPlay() is { ActiveSelf: true } menu) menu.SetActive(false);
+        RestLifeTimer = Prefs.GetFloat(RestLifeTimerKey, 0f);
+        DateOfExit = Prefs.GetString(DateOfExitKey, "");
+        Gems = Prefs.GetInt(GemsKey, 0);
+        Lifes = Prefs.GetInt(LifesKey, 0);
+        if (Prefs.GetInt(LauchedKey, 0) == 0)
+        {
+            Lifes = CapOfLife;
+            Gems = 5;
+            Prefs.SetInt(GemsKey, 5);
+            Prefs.SetInt(LifesKey, 5);
+            Prefs.SetInt(LauchedKey, 1);
+            Prefs.SetInt(MusicKey, 1);
+            Prefs.SetInt(SoundKey, 1);
+            Prefs.Save();
+        }
+        ReloadBoosts();
     }
 
-    /// <summary>Adds lives up to the cap, stored at once.</summary>
+    public void AddGems(int count)
+    {
+        Gems += count;
+        Store(GemsKey, Gems);
+    }
+
+    /// <summary>Spends gems; callers check that there are enough first.</summary>
+    public void SpendGems(int count)
+    {
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.coins);
+        Gems -= count;
+        Store(GemsKey, Gems);
+    }
+
     public void AddLife(int count)
     {
-        Lifes = Math.Min(CapOfLife, Lifes + count);
-        Prefs.SetInt("Lifes", Lifes);
+        Lifes = Math.Min(Lifes + count, CapOfLife);
+        Store(LifesKey, Lifes);
+    }
+
+    /// <summary>Spends lives; with none left nothing changes.</summary>
+    public void SpendLife(int count)
+    {
+        if (Lifes <= 0) return;
+        Lifes -= count;
+        Store(LifesKey, Lifes);
+    }
+
+    public void RestoreLifes()
+    {
+        Lifes = CapOfLife;
+        Store(LifesKey, Lifes);
+    }
+
+    /// <summary>The lives, repairing a stored value above the cap.</summary>
+    public int GetLife()
+    {
+        if (Lifes > CapOfLife)
+        {
+            Lifes = CapOfLife;
+            Store(LifesKey, Lifes);
+        }
+        return Lifes;
+    }
+
+    public void ReloadBoosts()
+    {
+        FiveBallsBoost = Prefs.GetInt(nameof(BoostType.FiveBallsBoost), 0);
+        ColorBallBoost = Prefs.GetInt(nameof(BoostType.ColorBallBoost), 0);
+        FireBallBoost = Prefs.GetInt(nameof(BoostType.FireBallBoost), 0);
+    }
+
+    /// <summary>Uses one boost: five more moves, or the launcher ball armed. Callers check the count and the state.</summary>
+    public void SpendBoost(BoostType boostType)
+    {
+        if (boostType == BoostType.FiveBallsBoost) LevelData.LimitAmount = LevelData.limitAmount + 5;
+        else mainscript.Instance?.boxCatapult?.GetComponent<Grid>()?.Busy?.GetComponent<ball>()?.SetBoost(boostType);
+        BoostActivated = true;
+        var key = boostType.ToString();
+        Prefs.SetInt(key, Prefs.GetInt(key, 0) - 1);
+        Prefs.Save();
+        ReloadBoosts();
+    }
+
+    public void BuyBoost(BoostType boostType, int count, int price)
+    {
+        SpendGems(price);
+        Prefs.SetInt(boostType.ToString(), count);
+        Prefs.Save();
+        ReloadBoosts();
+    }
+
+    /// <summary>A level chosen on the map: remembered as the level to open, and its pre-level popup shown.</summary>
+    public void OnLevelClicked(object? sender, int level)
+    {
+        var menu = MenuPlay();
+        if (menu is { ActiveSelf: true }) return;
+        Prefs.SetInt(Keys.OpenLevel, level);
+        Prefs.Save();
+        if (level >= 0 && level < targets.Length) currentTarget = targets[level];
+        menu?.SetActive(true);
+    }
+
+    protected override void OnBackground(bool paused)
+    {
+        if (!paused) return;
+        if (RestLifeTimer > 0) Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
+        Prefs.SetInt(LifesKey, Lifes);
+        Prefs.SetString(DateOfExitKey, LifeClock.Now());
+        Prefs.SetInt(GemsKey, Gems);
+        Prefs.Save();
+    }
+
+    protected override void OnDisable()
+    {
+        Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
+        Prefs.SetInt(LifesKey, Lifes);
+        if (Scenes.CurrentName != SceneAtPositionTwo) Prefs.SetString(DateOfExitKey, LifeClock.Now());
+        Prefs.SetInt(GemsKey, Gems);
+        Prefs.Save();
+    }
+
+    private static SceneObject? MenuPlay() =>
+        Runner.Current.Scene.Find(Names.Canvas)?.Transform.Find(Names.MenuPlay)?.Owner;
+
+    private static void Store(string key, int value)
+    {
+        Prefs.SetInt(key, value);
         Prefs.Save();
     }
 }

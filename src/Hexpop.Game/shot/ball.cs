@@ -6,7 +6,7 @@ using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
-using Hexpop.Game.profile;
+using InitScriptName;
 using Hexpop.Game.state;
 
 namespace Hexpop.Game.shot;

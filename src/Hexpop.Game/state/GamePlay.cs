@@ -3,7 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
-using Hexpop.Game.profile;
+using InitScriptName;
 using Hexpop.Game.shot;
 
 namespace Hexpop.Game.state;
