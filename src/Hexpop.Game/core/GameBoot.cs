@@ -9,6 +9,8 @@ public static class GameBoot
 {
     public static Runner CreateRunner(RunnerOptions options)
     {
+        // The sounds and the music are made while the first scene draws its art.
+        _ = Task.Run(() => (content.SoundBook.All.Count, content.SoundBook.Music));
         var runner = new Runner(options);
         GameStatics.ResetForNewRun();
         Layers.Name(runner.Layers);
