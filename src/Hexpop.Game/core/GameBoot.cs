@@ -17,6 +17,8 @@ public static class GameBoot
         runner.Assets.RegisterTextSource(EmbeddedText.Read);
         runner.RegisterScene(Scenes.Gallery, GalleryScene.Build);
         runner.RegisterScene(Scenes.Game, GameScene.Build);
+        runner.RegisterScene(Scenes.Menu, MenuScene.Build);
+        runner.RegisterScene(Scenes.Map, MapScene.Build);
         ExitRequest = null;
         // Whatever the last scene changed is on disk before the next one runs.
         runner.SceneLoaded += _ => runner.Store.Save();

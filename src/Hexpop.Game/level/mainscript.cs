@@ -295,6 +295,14 @@ public sealed class mainscript : Component
 
     public void DestroyBugs() => Spiders.DestroyBugs();
 
+    public IEnumerator startButterfly() => Visitors.startButterfly(this);
+
+    public IEnumerator startBonusLiana() => Visitors.startBonusLiana(this);
+
+    public IEnumerator startBonusScore() => Visitors.startBonusScore(this);
+
+    public void SwitchLianaBoost() => Visitors.SwitchLianaBoost(this);
+
     // ---- the board sweeps ----
 
     public void connectNearBallsGlobal()

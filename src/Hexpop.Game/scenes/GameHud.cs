@@ -16,46 +16,62 @@ public static class GameHud
         var canvas = Hud(main);
         Panels(canvas);
         ScoreCanvas(main);
+        // The continue popup's video needs the ad wrappers.
+        Hexpop.Game.ads.AdsBoot.Ensure();
     }
 
     private static SceneObject Hud(mainscript main)
     {
         var canvas = UiBuild.Canvas(Names.Canvas, 10);
+        var hud = UiBuild.Node(canvas, "Hud", 0, 0);
+        var am = hud.AddComponent<AnimationManager>();
+        am.PlayOnEnable = false;
+        am.ShowAnimation = false;
         var bar = UiBuild.Image(canvas, "HudBar", "hud_bar", 0, 575, 720, 150);
-        UiBuild.Text(bar.Owner, Names.Level, "Level 1", -250, 38, 200, 30, Color.FromHex(0xCFE3FF)).Owner.AddComponent<Counter>();
+        UiBuild.Text(bar.Owner, "LevelCaption", "LEVEL", -285, 38, 100, 24, Color.FromHex(0x9FB8E8), TextAlign.Right);
+        UiBuild.Text(bar.Owner, Names.Level, "1", -192, 38, 60, 30, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
         UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, -2, 200, 24, Color.FromHex(0x9FB8E8));
         UiBuild.Text(bar.Owner, Names.Moves, "0", -250, -40, 200, 52).Owner.AddComponent<Counter>();
         UiBuild.Text(bar.Owner, "ScoreCaption", "SCORE", 0, 38, 240, 24, Color.FromHex(0x9FB8E8));
         UiBuild.Text(bar.Owner, Names.Score, "0", 0, 4, 260, 44).Owner.AddComponent<Counter>();
         UiBuild.Text(bar.Owner, Names.TargetDescription, "Clear the top", 250, 38, 220, 24, Color.FromHex(0x9FB8E8)).Owner.AddComponent<Counter>();
         UiBuild.Text(bar.Owner, Names.Target, "0/6", 270, -2, 160, 44).Owner.AddComponent<Counter>();
-        UiBuild.Image(bar.Owner, "TargetIcon", "target_star", 180, -2, 48, 48);
+        var icon = UiBuild.Image(bar.Owner, "TargetIcon", "target_star", 180, -2, 48, 48);
+        icon.PreserveAspect = true;
+        icon.Owner.AddComponent<TargetIcon>().targets = new[] { ArtBook.Get("target_star"), ArtBook.Get("ball_centerball") };
 
-        var progress = UiBuild.Image(bar.Owner, "ScoreBar", "progress_bg", 0, -44, 300, 30);
-        var fill = UiBuild.Image(progress.Owner, "Fill", "progress_fill", 0, 0, 300, 30);
-        fill.FillAmount = 0;
-        progress.Owner.AddComponent<ProgressBarScript>().fill = fill;
+        var progress = UiBuild.Node(bar.Owner, "ScoreBar", 0, -44);
+        var slider = progress.AddComponent<UiSlider>();
+        slider.Size = new Vector2(300, 26);
+        slider.Background = ArtBook.Get("progress_bg");
+        slider.Fill = ArtBook.Get("progress_fill");
+        // The value the bar holds in the scene is what "full" means to it.
+        slider.Value = 1f;
+        progress.AddComponent<ProgressBarScript>();
         for (var i = 0; i < 3; i++)
         {
-            var x = -150f + 300f * (i + 1) / 3.4f;
-            UiBuild.Image(progress.Owner, "Mark" + (i + 1), "star_off", x, 0, 40, 40);
-            var on = UiBuild.Image(progress.Owner, i < 2 ? "Star" + (i + 1) : "Star3", "star_on", x, 0, 40, 40);
+            // Star1 and Star2 are moved to their thresholds when the bar starts; the third star is the bar's end.
+            var mark = UiBuild.Image(progress, Names.StarPrefix + (i + 1), "star_off", 150, 0, 40, 40, blocks: false);
+            var on = UiBuild.Image(mark.Owner, "On", "star_on", 0, 0, 40, 40, blocks: false);
             on.Owner.SetActive(false);
             main.starsObject[i] = on.Owner;
         }
 
+        var pause = UiBuild.Button(canvas, "Pause", "button_round", -322, -418, 60, 60, null, () => PauseIfPlaying(am));
+        UiBuild.Image(pause.Owner, "Icon", "icon_pause", 0, 0, 30, 30, blocks: false);
+
         var change = UiBuild.Button(canvas, Names.Change, "icon_swap", -245, -498, 84, 84, null, () => SwapIfPlaying(main));
         change.Owner.GetComponent<UiImage>()!.Color = new Color(1, 1, 1, 0.9f);
-        BoostButton(canvas, Names.FiveBallsBoost, "icon_five_balls", 150);
-        BoostButton(canvas, Names.ColorBallBoost, "icon_color_ball", 240);
-        BoostButton(canvas, Names.FireBallBoost, "icon_fire_ball", 330);
+        BoostButton(canvas, Names.FiveBallsBoost, "icon_five_balls", 130, am.FiveBallsBoost);
+        BoostButton(canvas, Names.ColorBallBoost, "icon_color_ball", 218, am.ColorBallBoost);
+        BoostButton(canvas, Names.FireBallBoost, "icon_fire_ball", 306, am.FireBallBoost);
 
         var arrows = UiBuild.Image(canvas, "Arrows", "arrow", 0, -330, 60, 80, blocks: false);
         arrows.Owner.SetActive(false);
         main.arrows = arrows.Owner;
 
         var perfect = UiBuild.Text(canvas, "Perfect", "Perfect!", 0, 120, 500, 80, Color.FromHex(0xFFE35A));
-        perfect.Owner.AddComponent<BannerFade>();
+        perfect.Owner.AddComponent<Perfect>().words = new[] { "Perfect!", "Amazing!", "Great!", "Awesome!" };
         perfect.Owner.SetActive(false);
         main.perfect = perfect.Owner;
 
@@ -70,11 +86,22 @@ public static class GameHud
         if (GamePlay.Instance?.GameStatus == GameState.Playing) main.ChangeBoost();
     }
 
-    private static void BoostButton(SceneObject canvas, string name, string icon, float x)
+    private static void PauseIfPlaying(AnimationManager am)
     {
-        var b = UiBuild.Button(canvas, name, "button_round", x, -498, 80, 80, null, () => { });
-        UiBuild.Image(b.Owner, "Icon", icon, 0, 0, 56, 56, blocks: false);
-        b.Owner.SetActive(false);
+        if (Scenes.Find(Names.Canvas)?.Transform.Find(LevelPanels.PauseName)?.Owner is not { } menu) return;
+        if (GamePlay.Instance is { GameStatus: GameState.Playing } gp) gp.GameStatus = GameState.Pause;
+        else if (!menu.ActiveSelf) return;
+        am.ShowSettings(menu);
+    }
+
+    /// <summary>A round boost button with its owned count (or "+") on a badge; the label's name selects the boost.</summary>
+    private static void BoostButton(SceneObject canvas, string name, string icon, float x, Action use)
+    {
+        var b = UiBuild.Button(canvas, name, "button_round", x, -498, 84, 84, null, use);
+        UiBuild.Image(b.Owner, "Icon", icon, 0, 0, 60, 60, blocks: false);
+        var badge = UiBuild.Image(b.Owner, "Badge", "level_current", 28, -28, 38, 38, blocks: false);
+        badge.Color = new Color(1f, 0.75f, 0.3f);
+        UiBuild.Text(badge.Owner, name, "+", 0, 1, 40, 26).Owner.AddComponent<Counter>();
     }
 
     private static void Panels(SceneObject canvas)
@@ -85,8 +112,11 @@ public static class GameHud
         LevelPanels.Complete(canvas);
         LevelPanels.PreGameOver(canvas);
         LevelPanels.GameOver(canvas);
-        foreach (var name in new[] { Names.MenuPlay, Names.Tutorial, Names.BoostShop, Names.LiveShop })
-            UiBuild.Popup(canvas, name, name);
+        LevelPanels.BoostShop(canvas);
+        LevelPanels.LiveShop(canvas);
+        LevelPanels.Pause(canvas);
+        // Present for the profile's level choice; a level is normally chosen on the map.
+        LevelPanels.MenuPlay(canvas);
     }
 
     private static void PreTutorialPanel(SceneObject canvas)
@@ -98,6 +128,9 @@ public static class GameHud
         UiBuild.Text(root, "Title", "Get ready!", 0, 306, 480, 46);
         var caption = UiBuild.Text(root, "Caption", "Clear the top", 0, -150, 480, 44, Color.FromHex(0x3A3F8F));
         caption.Outline = Color.Clear;
+        var am = root.AddComponent<AnimationManager>();
+        // The panel's own start-up plays the opening swish.
+        am.PlayOnEnable = false;
         var pre = root.AddComponent<PreTutorial>();
         pre.pictures = new[] { ArtBook.Get("tutorial_vertical"), ArtBook.Get("tutorial_rounded"), ArtBook.Get("tutorial_animals") };
         pre.caption = caption;

@@ -2,46 +2,240 @@ using Hexpop.Engine;
 using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.ui;
+using InitScriptName;
 
 namespace Hexpop.Game.scenes;
 
-/// <summary>The end-of-level panels under "Canvas": level complete, the continue offer, game over.</summary>
+/// <summary>The popups under "Canvas": level complete, the continue offer, game over, the pre-level popup, the shops, help and pause.</summary>
 public static class LevelPanels
 {
-    public static void Complete(SceneObject canvas)
+    private const float Width = 600;
+
+    private static AnimationManager Controller(SceneObject root, bool swish = true)
     {
-        var root = UiBuild.Popup(canvas, Names.MenuComplete, "Level complete!", 640);
-        var image = UiBuild.Node(root, Names.Image, 0, 130);
+        var am = root.AddComponent<AnimationManager>();
+        am.PlayOnEnable = swish;
+        return am;
+    }
+
+    /// <summary>Three star places with the stars over them ("Image"/"Star1".."Star3"), the middle one raised.</summary>
+    private static SceneObject Stars(SceneObject root, float y, float size)
+    {
+        var image = UiBuild.Node(root, Names.Image, 0, y);
         for (var i = 1; i <= 3; i++)
         {
-            var x = (i - 2) * 150f;
-            var y = i == 2 ? 20f : 0f;
-            UiBuild.Image(image, "Slot" + i, "star_off", x, y, 130, 130);
-            UiBuild.Image(image, Names.StarPrefix + i, "star_on", x, y, 130, 130).Owner.SetActive(false);
+            var x = (i - 2) * size * 1.12f;
+            var dy = i == 2 ? size * 0.18f : 0f;
+            var s = i == 2 ? size * 1.1f : size;
+            UiBuild.Image(image, "Slot" + i, "star_off", x, dy, s, s, blocks: false);
+            UiBuild.Image(image, Names.StarPrefix + i, "star_on", x, dy, s, s, blocks: false).Owner.SetActive(false);
         }
-        UiBuild.Text(root, "ScoreCaption", "Score", 0, -10, 400, 34, Color.FromHex(0x3A3F8F)).Outline = Color.Clear;
-        UiBuild.Text(root, "ScoreValue", "0", 0, -60, 400, 56, Color.FromHex(0xFF9A2A));
-        root.AddComponent<CompletePanel>();
-        UiBuild.Button(root, "Next", "button_green", 0, -190, 300, 100, "Next", LevelFlow.NextLevel, 46);
+        return image;
+    }
+
+    /// <summary>A wide button with a gem and a price beside its label.</summary>
+    private static UiButton PriceButton(SceneObject parent, string name, string sprite, float y, string label, string price, Action onClick)
+    {
+        var b = UiBuild.Button(parent, name, sprite, 0, y, 400, 104, null, onClick);
+        UiBuild.Text(b.Owner, "Text", label, -50, 4, 260, 40);
+        UiBuild.Image(b.Owner, "Gem", "gem", 100, 2, 56, 56, blocks: false);
+        UiBuild.Text(b.Owner, Names.Price, price, 150, 4, 70, 40, align: TextAlign.Left);
+        return b;
+    }
+
+    public static void Complete(SceneObject canvas)
+    {
+        var root = UiBuild.Popup(canvas, Names.MenuComplete, "Level complete!", 660);
+        var am = Controller(root);
+        var image = Stars(root, 150, 130);
+        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 0, 400, 34);
+        UiBuild.Text(image, Names.Scores, "0", 0, -205, 400, 60, Color.FromHex(0xFF9A2A));
+        UiBuild.Button(root, "Next", "button_green", 0, -140, 340, 104, "Next level", () => LevelFlow.Next(am), 44);
+        UiBuild.Button(root, "Map", "button_blue", 0, -255, 340, 90, "Map", am.CloseMenu, 40);
     }
 
     public static void PreGameOver(SceneObject canvas)
     {
-        var root = UiBuild.Popup(canvas, Names.MenuPreGameOver, "Out of moves", 600);
-        UiBuild.Text(root, "Question", "So close! Try again?", 0, 80, 480, 40, Color.FromHex(0x3A3F8F)).Outline = Color.Clear;
-        UiBuild.Button(root, "Retry", "button_green", 0, -40, 320, 100, "Try again", LevelFlow.Replay, 44);
-        UiBuild.Button(root, "GiveUp", "button_red", 0, -170, 320, 100, "Give up", () =>
-        {
-            root.SetActive(false);
-            SoundBase.Instance?.PlayOneShot(SoundBase.Instance.gameOver);
-            Scenes.Find(Names.Canvas)?.Transform.Find(Names.MenuGameOver)?.Owner.SetActive(true);
-        }, 44);
+        var root = UiBuild.Popup(canvas, Names.MenuPreGameOver, "Out of moves", 700);
+        var am = Controller(root);
+        UiBuild.Ink(root, "Question", "So close! Keep going?", 0, 215, 520, 40);
+        var have = UiBuild.Node(root, "Have", 0, 150);
+        UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 32);
+        UiBuild.Image(have, "Gem", "gem", 60, 0, 48, 48, blocks: false);
+        UiBuild.Ink(have, Names.Gems, "0", 120, 0, 80, 34).Owner.AddComponent<Counter>();
+        PriceButton(root, "Continue", "button_orange", 50, "+12 moves", AnimationManager.ContinuePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), am.Play);
+        var video = UiBuild.Button(root, "Video", "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
+        UiBuild.Text(video.Owner, "Text", "Watch a video", 0, 16, 360, 36);
+        UiBuild.Text(video.Owner, "Reward", "+3 moves", 0, -22, 300, 28, Color.FromHex(0xD8F0FF));
+        UiBuild.Button(root, "NoThanks", "button_red", 0, -220, 300, 84, "No, thanks", am.CloseMenu, 36);
     }
 
     public static void GameOver(SceneObject canvas)
     {
-        var root = UiBuild.Popup(canvas, Names.MenuGameOver, "Game over", 560);
-        UiBuild.Text(root, "Message", "The moves ran out.", 0, 70, 480, 40, Color.FromHex(0x3A3F8F)).Outline = Color.Clear;
-        UiBuild.Button(root, "Replay", "button_green", 0, -70, 320, 100, "Replay", LevelFlow.Replay, 44);
+        var root = UiBuild.Popup(canvas, Names.MenuGameOver, "Game over", 600);
+        var am = Controller(root);
+        UiBuild.Ink(root, "Message", "The moves ran out.", 0, 150, 480, 40);
+        var heart = UiBuild.Node(root, "Cost", 0, 70);
+        UiBuild.Ink(heart, "Caption", "Try again for", -40, 0, 260, 32);
+        UiBuild.Image(heart, "Heart", "heart", 110, 0, 52, 52, blocks: false);
+        UiBuild.Button(root, "Replay", "button_green", 0, -50, 340, 104, "Try again", am.Play, 44);
+        UiBuild.Button(root, "Map", "button_blue", 0, -175, 340, 90, "Map", am.CloseMenu, 40);
+    }
+
+    /// <summary>The pre-level popup: the level's number, its stars, goal and best score, and the play button (one life).</summary>
+    public static void MenuPlay(SceneObject canvas)
+    {
+        const float height = 720;
+        var root = UiBuild.Panel(canvas, Names.MenuPlay, Width, height);
+        var am = Controller(root);
+        UiBuild.Image(root, "Header", "panel_header", 0, height / 2 - 10, 560, 110);
+        UiBuild.Text(root, "Title", "Level", -90, height / 2 - 4, 200, 50, align: TextAlign.Right);
+        UiBuild.Text(root, Names.Level, "1", 72, height / 2 - 4, 120, 50, align: TextAlign.Left).Owner.AddComponent<Counter>();
+        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        Stars(root, 190, 120);
+
+        var goal = UiBuild.Node(root, "Goal", 0, 40);
+        UiBuild.Ink(goal, "Caption", "Goal", 0, 40, 300, 30);
+        var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -150, -12, 64, 64, blocks: false);
+        icon.PreserveAspect = true;
+        icon.Owner.AddComponent<TargetIcon>().targets = new[] { ArtBook.Get("target_star"), ArtBook.Get("ball_centerball") };
+        UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 30, -10, 320, 42, Color.FromHex(0xFF8A2A)).Owner.AddComponent<Counter>();
+
+        var slot = UiBuild.Node(root, Names.Slot, 0, -70);
+        UiBuild.Ink(slot, "Caption", "Best score", -70, 0, 240, 30);
+        UiBuild.Ink(slot, Names.Score, "0", 100, 0, 160, 34);
+        root.AddComponent<Offlineleadboard>();
+
+        var play = UiBuild.Button(root, "Play", "button_green", 0, -200, 340, 110, null, am.Play);
+        UiBuild.Text(play.Owner, "Text", "Play", -30, 4, 200, 50);
+        UiBuild.Image(play.Owner, "Heart", "heart", 90, 2, 52, 52, blocks: false);
+        UiBuild.Text(play.Owner, "Cost", "-1", 90, 2, 50, 24);
+    }
+
+    public const int LifePrice = 5;
+
+    public static void LiveShop(SceneObject canvas)
+    {
+        const float height = 560;
+        var root = UiBuild.Popup(canvas, Names.LiveShop, "More lives", height);
+        var am = Controller(root);
+        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        for (var i = 0; i < 5; i++)
+            UiBuild.Image(root, "Heart" + i, "heart", (i - 2) * 86f, 130, 80, 80, blocks: false);
+        UiBuild.Ink(root, "Message", "Fill up all your lives now!", 0, 30, 520, 34);
+        SceneObject? buy = null;
+        buy = PriceButton(root, "Buy", "button_orange", -90, "Refill", LifePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), () => am.BuyLife(buy!)).Owner;
+        var have = UiBuild.Node(root, "Have", 0, -190);
+        UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 30);
+        UiBuild.Image(have, "Gem", "gem", 60, 0, 44, 44, blocks: false);
+        UiBuild.Ink(have, Names.Gems, "0", 120, 0, 80, 32).Owner.AddComponent<Counter>();
+    }
+
+    /// <summary>Boost prices in gems, by boost type.</summary>
+    public static readonly int[] BoostPrices = { 3, 4, 5 };
+
+    public static void BoostShop(SceneObject canvas)
+    {
+        const float height = 640;
+        var root = UiBuild.Popup(canvas, Names.BoostShop, "Boost", height);
+        var am = Controller(root);
+        var shop = root.AddComponent<BoostShop>();
+        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        shop.icons = new[] { ArtBook.Get("icon_five_balls"), ArtBook.Get("icon_color_ball"), ArtBook.Get("icon_fire_ball") };
+        shop.titles = new[] { "Five more moves", "Colour ball", "Fire ball" };
+        shop.descriptions = new[]
+        {
+            "Five extra moves for this level.",
+            "Clears every ball around the spot where it lands.",
+            "Burns straight through the balls in its way.",
+        };
+        shop.prices = (int[])BoostPrices.Clone();
+        shop.icon = UiBuild.Image(root, "Icon", "icon_five_balls", 0, 150, 150, 150, blocks: false);
+        shop.title = UiBuild.Text(root, "BoostTitle", "", 0, 45, 520, 44, Color.FromHex(0xFF8A2A));
+        shop.description = UiBuild.Ink(root, "Description", "", 0, -20, 480, 30);
+        shop.description.Wrap = true;
+        shop.description.Size = new System.Numerics.Vector2(480, 80);
+        shop.price = PriceButton(root, "Buy", "button_orange", -140, "Buy", "0", shop.BuyBoost).Owner.Transform.Find(Names.Price)!.Owner.GetComponent<UiText>();
+        var have = UiBuild.Node(root, "Have", 0, -240);
+        UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 30);
+        UiBuild.Image(have, "Gem", "gem", 60, 0, 44, 44, blocks: false);
+        UiBuild.Ink(have, Names.Gems, "0", 120, 0, 80, 32).Owner.AddComponent<Counter>();
+    }
+
+    /// <summary>The help page of the level last played; with no page the panel closes itself.</summary>
+    public static void Tutorial(SceneObject canvas)
+    {
+        const float height = 760;
+        var root = UiBuild.Popup(canvas, Names.Tutorial, "How to play", height);
+        var am = Controller(root);
+        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        var picture = UiBuild.Image(root, "Picture", "tutorial_vertical", 0, 110, 440, 330, blocks: false);
+        var label = UiBuild.Ink(root, "Text", Pages[0], 0, -150, 500, 32);
+        label.Wrap = true;
+        label.Size = new System.Numerics.Vector2(500, 130);
+        var tutorial = root.AddComponent<ui.Tutorial>();
+        tutorial.picture = picture;
+        tutorial.label = label;
+        tutorial.labels = Pages;
+        var v = ArtBook.Get("tutorial_vertical");
+        var r = ArtBook.Get("tutorial_rounded");
+        var a = ArtBook.Get("tutorial_animals");
+        tutorial.pictures = new[] { v, v, v, v, v, r, v, v, v, a, v, r, a };
+        UiBuild.Button(root, "Ok", "button_green", 0, -300, 280, 96, "Got it!", am.CloseMenu, 42);
+    }
+
+    /// <summary>Help texts by page.</summary>
+    public static readonly string[] Pages =
+    {
+        "Aim with your finger and let go to shoot. Three or more balls of one colour pop!",
+        "Bank your shots off the side walls to reach the tricky spots.",
+        "Balls cut off from the top fall into the pots for bonus points.",
+        "Tap the swap button to trade the ball in the launcher for the next one.",
+        "Free the six stars in the top row to clear the level.",
+        "Rescue the cat: clear the balls around it. The board turns when you hit it.",
+        "Short of moves? The five-balls boost gives you five more.",
+        "The colour ball clears everything around the spot where it lands.",
+        "The fire ball burns straight through the board.",
+        "Pop balls in a row for a combo: spiders come to play, hit them for points.",
+        "A cloud takes a new colour when a ball next to it pops.",
+        "Black holes swallow any ball that touches them. Shoot around them!",
+        "A light ball clears a whole line of balls when it pops.",
+    };
+
+    /// <summary>The pause menu of a level: sound, music, help, quit to the map, resume.</summary>
+    public static SceneObject Pause(SceneObject canvas)
+    {
+        const float height = 700;
+        var root = UiBuild.Popup(canvas, PauseName, "Paused", height);
+        var am = Controller(root);
+        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        SoundToggles(root, am, 0, 180);
+        UiBuild.Button(root, "Resume", "button_green", 0, 40, 340, 104, "Resume", am.CloseMenu, 44);
+        UiBuild.Button(root, "Help", "button_blue", 0, -85, 340, 90, "How to play", () =>
+        {
+            am.PlaySoundButton();
+            am.Info();
+            root.SetActive(false);
+        }, 38);
+        UiBuild.Button(root, "QuitLevel", "button_red", 0, -200, 340, 90, "Quit level", am.Quit, 38);
+        return root;
+    }
+
+    public const string PauseName = "MenuPause";
+
+    /// <summary>The sound and music toggles: a round button each, with the crossed-out icon ("Off") over it while switched off.</summary>
+    public static void SoundToggles(SceneObject parent, AnimationManager am, float x, float y, float size = 110)
+    {
+        SceneObject? soundOff = null;
+        var sound = UiBuild.Button(parent, "Sound", "button_round", x - size * 0.7f, y, size, size, null, () => am.SoundOff(soundOff!));
+        UiBuild.Image(sound.Owner, "On", "icon_sound_on", 0, 0, size * 0.62f, size * 0.62f, blocks: false);
+        soundOff = UiBuild.Image(sound.Owner, "Off", "icon_sound_off", 0, 0, size * 0.62f, size * 0.62f, blocks: false).Owner;
+        soundOff.SetActive(Prefs.GetInt(InitScript.SoundKey, 1) == 0);
+
+        SceneObject? musicOff = null;
+        var music = UiBuild.Button(parent, "Music", "button_round", x + size * 0.7f, y, size, size, null, () => am.MusicOff(musicOff!));
+        UiBuild.Image(music.Owner, "On", "icon_music_on", 0, 0, size * 0.62f, size * 0.62f, blocks: false);
+        musicOff = UiBuild.Image(music.Owner, "Off", "icon_music_off", 0, 0, size * 0.62f, size * 0.62f, blocks: false).Owner;
+        musicOff.SetActive(Prefs.GetInt(InitScript.MusicKey, 1) == 0);
     }
 }

@@ -1,9 +1,47 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.content;
+using Hexpop.Game.core;
+using Hexpop.Game.ui;
+using InitScriptName;
+
 namespace Hexpop.Game.scenes;
 
-/// <summary>The title screen "menu".</summary>
+/// <summary>The title screen "menu": the logo, a big play button that opens the map, the sound and music toggles, lives and gems.</summary>
 public static class MenuScene
 {
     public static void Build()
     {
+        UiBuild.EnsureSoundBank();
+        UiBuild.Music();
+        var camera = new SceneObject(Names.MainCamera) { Tag = Tags.MainCamera };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        cam.OrthographicSize = 7f;
+        cam.Background = Color.FromHex(0x6FB8FF);
+        camera.AddComponent<InitScript>().targets = MapScene.Targets(LevelMap.CountLevels());
+
+        var back = UiBuild.Canvas("Backdrop", 0);
+        UiBuild.Image(back, "Background", "bg_menu", 0, 0, 720, 1280, blocks: false);
+
+        var canvas = UiBuild.Canvas(Names.Canvas, 10);
+        var main = UiBuild.Node(canvas, AnimationManager.PlayMain, 0, 0);
+        var am = main.AddComponent<AnimationManager>();
+        am.PlayOnEnable = false;
+        var logo = UiBuild.Image(main, "Logo", "logo", 0, 300, 640, 256, blocks: false);
+        logo.PreserveAspect = true;
+        UiBuild.Text(main, "Tagline", "Pop, drop and rescue!", 0, 150, 600, 40, Color.White);
+        var play = UiBuild.Button(main, "Play", "button_green", 0, -120, 420, 150, "Play", am.Play, 72);
+        play.Owner.AddComponent<Breathe>();
+        LevelPanels.SoundToggles(main, am, 0, -330, 110);
+        UiBuild.Button(main, "Help", "button_round", 0, -470, 84, 84, "?", () =>
+        {
+            am.PlaySoundButton();
+            am.Info();
+        }, 50);
+        MapScene.TopBar(canvas, back: false);
+        LevelPanels.LiveShop(canvas);
+        LevelPanels.Tutorial(canvas);
+        canvas.AddComponent<BackKey>().main = am;
     }
 }

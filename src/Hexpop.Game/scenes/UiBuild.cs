@@ -62,7 +62,8 @@ public static class UiBuild
     {
         var root = Node(canvas, name, 0, 0);
         var shade = root.AddComponent<UiImage>();
-        shade.Size = new Vector2(720, 1280);
+        // Wider than the screen: the panel pops in from a smaller scale and the shade must still cover it all.
+        shade.Size = new Vector2(1100, 1900);
         shade.Color = new Color(0.02f, 0.03f, 0.1f, 0.6f);
         var panel = root.AddComponent<UiImage>();
         panel.Sprite = ArtBook.Get("panel");
@@ -78,5 +79,55 @@ public static class UiBuild
         Image(root, "Header", "panel_header", 0, panelHeight / 2 - 10, 560, 110);
         Text(root, "Title", title, 0, panelHeight / 2 - 4, 520, 50);
         return root;
+    }
+
+    /// <summary>The round close button in a popup's top right corner.</summary>
+    public static UiButton CloseButton(SceneObject panel, float panelWidth, float panelHeight, Action onClick) =>
+        Button(panel, "Close", "button_close", panelWidth / 2 - 30, panelHeight / 2 + 10, 80, 80, null, onClick);
+
+    /// <summary>A label in the panels' dark ink, without the outline of the head-up labels.</summary>
+    public static UiText Ink(SceneObject parent, string name, string text, float x, float y, float w, float size)
+    {
+        var t = Text(parent, name, text, x, y, w, size, Color.FromHex(0x3A3F8F));
+        t.Outline = Color.Clear;
+        return t;
+    }
+
+    /// <summary>The sound bank survives scene loads; whichever scene comes first makes it.</summary>
+    public static void EnsureSoundBank()
+    {
+        if (core.SoundBase.Instance != null) return;
+        var bank = new SceneObject("SoundBase").AddComponent<core.SoundBase>();
+        bank.click = SoundBook.Get("click");
+        bank.combo = Enumerable.Range(0, 6).Select(i => (AudioClip?)SoundBook.Get("combo" + i)).ToArray();
+        bank.swish = new AudioClip?[] { SoundBook.Get("swish0"), SoundBook.Get("swish1") };
+        bank.bug = SoundBook.Get("bug");
+        bank.bugDissapier = SoundBook.Get("bugDissapier");
+        bank.pops = SoundBook.Get("pops");
+        bank.hit = SoundBook.Get("hit");
+        bank.kreakWheel = SoundBook.Get("kreakWheel");
+        bank.spark = SoundBook.Get("spark");
+        bank.winSound = SoundBook.Get("winSound");
+        bank.gameOver = SoundBook.Get("gameOver");
+        bank.alert = SoundBook.Get("alert");
+        bank.aplauds = SoundBook.Get("aplauds");
+        bank.OutOfMoves = SoundBook.Get("OutOfMoves");
+        bank.black_hole = SoundBook.Get("black_hole");
+        bank.coins = SoundBook.Get("coins");
+        bank.pop = SoundBook.Get("pop");
+        bank.snap = SoundBook.Get("snap");
+        bank.Source.Volume = Prefs.GetInt("Sound", 1) == 0 ? 0f : 1f;
+    }
+
+    /// <summary>The scene's "Music" object, at the volume the music toggle left.</summary>
+    public static SceneObject Music()
+    {
+        var music = new SceneObject(core.Names.Music);
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = SoundBook.Music;
+        source.Loop = true;
+        source.Volume = Prefs.GetInt("Music", 1) == 0 ? 0f : 0.6f;
+        source.PlayOnStart = true;
+        return music;
     }
 }

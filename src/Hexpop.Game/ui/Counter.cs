@@ -1,61 +1,113 @@
 using System.Globalization;
+using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.state;
+using InitScriptName;
 
 namespace Hexpop.Game.ui;
 
 /// <summary>A head-up label that shows the value its own object name selects ("Moves", "Score", "Level", "Target", ...).</summary>
 public sealed class Counter : Component
 {
+    public static readonly Color Alarm = Color.FromHex(0xFF4A4A);
+    private const float PulseTime = 0.6f;
+
     private UiText? label;
-    private Color normal;
+    private float pulse = -1f;
     private bool alerted;
 
-    protected override void OnStart()
-    {
-        label = GetComponent<UiText>();
-        normal = label?.Color ?? Color.White;
-    }
+    /// <summary>The moves label has turned red; it stays red for the rest of the level.</summary>
+    public bool IsRed { get; private set; }
+
+    protected override void OnStart() => label = GetComponent<UiText>();
 
     protected override void OnUpdate()
     {
         if (label is null) return;
-        var main = mainscript.Instance;
         var inv = CultureInfo.InvariantCulture;
+        var main = mainscript.Instance;
         switch (Name)
         {
             case Names.Moves:
-                var moves = (int)LevelData.limitAmount;
-                label.Text = moves.ToString(inv);
-                var low = moves <= 5 && GamePlay.Instance?.GameStatus == GameState.Playing;
-                label.Color = low ? Color.FromHex(0xFF5A5A) : normal;
-                if (low && !alerted) SoundBase.Instance?.PlayOneShot(SoundBase.Instance.alert);
-                alerted = low;
+                label.Text = ((int)LevelData.limitAmount).ToString(inv);
+                if (LevelData.limitAmount <= 5 && GamePlay.Instance?.GameStatus == GameState.Playing)
+                {
+                    IsRed = true;
+                    label.Color = Alarm;
+                    if (pulse < 0f)
+                    {
+                        pulse = 0f;
+                        // One warning per level: a beep at every pulse would nag through the last moves.
+                        if (!alerted && SoundBase.Instance is { } bank) bank.PlayOneShot(bank.alert);
+                        alerted = true;
+                    }
+                }
+                Pulse();
                 break;
+            case Names.Scores:
             case Names.Score:
                 label.Text = mainscript.score.ToString(inv);
                 break;
             case Names.Level:
-                label.Text = "Level " + (main?.currentLevel ?? 1).ToString(inv);
+                label.Text = Prefs.GetInt(Keys.OpenLevel, 0).ToString(inv);
                 break;
             case Names.Target:
+                var count = main?.TargetCounter ?? 0;
                 label.Text = LevelData.mode switch
                 {
-                    ModeGame.Vertical => Math.Min(main?.TargetCounter ?? 0, 6).ToString(inv) + "/6",
-                    ModeGame.Animals => (main?.TargetCounter ?? 0).ToString(inv) + "/" + (main?.TotalTargets ?? 0).ToString(inv),
-                    _ => (main?.TargetCounter ?? 0).ToString(inv) + "/1",
+                    ModeGame.Vertical => Math.Clamp(count, 0, 6).ToString(inv) + "/6",
+                    ModeGame.Rounded => Math.Clamp(count, 0, 1).ToString(inv) + "/1",
+                    _ => count.ToString(inv) + "/" + (main?.TotalTargets ?? 0).ToString(inv),
                 };
+                break;
+            case Names.Lifes:
+                label.Text = (InitScript.Instance?.GetLife() ?? InitScript.Lifes).ToString(inv);
+                break;
+            case Names.Gems:
+                label.Text = InitScript.Gems.ToString(inv);
+                break;
+            case Names.FiveBallsBoost:
+                label.Text = GetPlus(InitScript.Instance?.FiveBallsBoost ?? 0);
+                break;
+            case Names.ColorBallBoost:
+                label.Text = GetPlus(InitScript.Instance?.ColorBallBoost ?? 0);
+                break;
+            case Names.FireBallBoost:
+                label.Text = GetPlus(InitScript.Instance?.FireBallBoost ?? 0);
                 break;
             case Names.TargetDescription:
-                label.Text = LevelData.mode switch
-                {
-                    ModeGame.Vertical => "Clear the top",
-                    ModeGame.Rounded => "Rescue the Cat",
-                    _ => "Free the animals",
-                };
+                label.Text = GetTarget();
                 break;
         }
+    }
+
+    /// <summary>"+" (an invitation to buy) when none is owned, else the count.</summary>
+    public static string GetPlus(int boostCount) => boostCount <= 0 ? "+" : boostCount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The goal sentence: of the level chosen on the map, or of the running level's mode.</summary>
+    public static string GetTarget()
+    {
+        var goal = Scenes.CurrentName == GameBoot.Scenes.Map
+            ? (int)(InitScript.Instance?.currentTarget ?? Target.Top)
+            : (int)LevelData.mode;
+        return goal switch
+        {
+            0 => "Clear the top",
+            1 => "Rescue the Cat",
+            _ => "",
+        };
+    }
+
+    /// <summary>The label's own animation: a heartbeat while the moves are low.</summary>
+    private void Pulse()
+    {
+        if (pulse < 0f) return;
+        pulse += Time.DeltaTime;
+        var t = Math.Min(pulse / PulseTime, 1f);
+        var s = 1f + 0.25f * MathF.Sin(t * MathF.PI);
+        Transform.LocalScale = new Vector3(s, s, 1);
+        if (t >= 1f) pulse = -1f;
     }
 }

@@ -4,23 +4,25 @@ using Hexpop.Game.level;
 
 namespace Hexpop.Game.ui;
 
-/// <summary>Leaving a level: on to the next one, or the same one again.</summary>
+/// <summary>The way on after a won level: the map opens with the next level's popup already up.</summary>
 public static class LevelFlow
 {
-    public static void NextLevel()
+    /// <summary>The level the next map visit offers at once; taken by the map.</summary>
+    public static int? OfferOnMap;
+
+    static LevelFlow() => GameStatics.OnReset(() => OfferOnMap = null);
+
+    /// <summary>The level after the one just played, or null after the last shipped one.</summary>
+    public static int? NextLevel()
     {
-        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
         var current = mainscript.Instance?.currentLevel ?? Prefs.GetInt(Keys.OpenLevel, 1);
-        var next = Runner.Current.Assets.LoadText(Paths.Level(current + 1), logMissing: false) is null ? 1 : current + 1;
-        Prefs.SetInt(Keys.OpenLevel, next);
-        Prefs.Save();
-        Scenes.Load(GameBoot.Scenes.Game);
+        return Runner.Current.Assets.LoadText(Paths.Level(current + 1), logMissing: false) is null ? null : current + 1;
     }
 
-    public static void Replay()
+    /// <summary>"Next" on the level-complete popup: back to the map, which then offers the next level.</summary>
+    public static void Next(ui.AnimationManager panel)
     {
-        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
-        Prefs.Save();
-        Scenes.Load(GameBoot.Scenes.Game);
+        OfferOnMap = NextLevel();
+        panel.Next();
     }
 }

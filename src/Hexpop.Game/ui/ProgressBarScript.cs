@@ -1,21 +1,61 @@
+using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
 
 namespace Hexpop.Game.ui;
 
-/// <summary>The score bar of the head-up display; its fill follows score / top star score.</summary>
+/// <summary>The score bar: fills as the score nears the top star, with marks at the first two star scores.</summary>
 public sealed class ProgressBarScript : Component
 {
     public static ProgressBarScript? Instance;
 
     static ProgressBarScript() => GameStatics.OnReset(() => Instance = null);
 
-    public UiImage? fill;
+    public UiSlider? slider;
+    public float maxWidth;
 
-    protected override void OnStart() => Instance = this;
-
-    public void UpdateDisplay(float fraction)
+    protected override void OnStart()
     {
-        if (fill is not null) fill.FillAmount = Math.Clamp(fraction, 0f, 1f);
+        Instance = this;
+        slider = GetComponent<UiSlider>();
+        maxWidth = slider?.Value ?? 0f;
+        UpdateDisplay(0);
+        PrepareStars();
+    }
+
+    public void UpdateDisplay(float x)
+    {
+        if (slider is not null) slider.Value = Math.Min(maxWidth * x, maxWidth);
+    }
+
+    public void AddValue(float x)
+    {
+        if (slider is null || maxWidth == 0) return;
+        UpdateDisplay(slider.Value * 100f / maxWidth / 100f + x);
+    }
+
+    /// <summary>True on a full bar, which is then emptied.</summary>
+    public bool IsFull()
+    {
+        if (slider is null || slider.Value < maxWidth) return false;
+        UpdateDisplay(0);
+        return true;
+    }
+
+    public void ResetBar() => UpdateDisplay(0);
+
+    public void PrepareStars()
+    {
+        var w = slider?.Size.X ?? 0f;
+        Place(Names.Star1, LevelData.star1, w);
+        Place(Names.Star2, LevelData.star2, w);
+    }
+
+    private void Place(string name, int threshold, float w)
+    {
+        if (Transform.Find(name) is not { } mark) return;
+        var p = LevelData.star3 == 0 ? 0 : threshold * 100 / LevelData.star3;
+        mark.LocalPosition = new Vector3(w * p / 100f - w / 2f, mark.LocalPosition.Y, 0);
     }
 }

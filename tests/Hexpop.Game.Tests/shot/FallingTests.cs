@@ -36,6 +36,8 @@ public sealed class FallingTests
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, LevelDoc.Row(1)));
         h.ToPlaying();
+        // The pots would catch it first.
+        Scenes.Find(Names.CanvasPots)!.SetActive(false);
         var falling = Board.Put(BallColor.red, 0, -1);
         falling.Ball().StartFall();
         Assert.Null(falling.Transform.Parent);

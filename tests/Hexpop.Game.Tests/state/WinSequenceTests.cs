@@ -46,6 +46,8 @@ public sealed class WinSequenceTests
         h.Main.newBall = h.Main.boxCatapult;
         mainscript.score = score;
         h.Main.stars = stars;
+        // Balls falling into the pots at the win would add to the score.
+        Scenes.Find(Names.CanvasPots)!.SetActive(false);
         GamePlay.Instance!.GameStatus = GameState.Win;
         h.Until(() => Shown(Names.MenuComplete), 30, "the complete panel");
         Assert.Equal(expectedStars, h.Runner.Store.GetInt("Level.007.StarsCount"));

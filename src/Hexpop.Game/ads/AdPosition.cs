@@ -1,0 +1,8 @@
+namespace Hexpop.Game.ads;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

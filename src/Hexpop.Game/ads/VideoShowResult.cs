@@ -1,0 +1,9 @@
+namespace Hexpop.Game.ads;
+
+/// <summary>How a video of the video ads service ended.</summary>
+public enum VideoShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.state;
+
+namespace Hexpop.Game.creatures;
+
+/// <summary>
+/// The session's visitors: butterflies and bonus items sent across the field at random intervals, and the liana
+/// switch a liana bonus throws.
+/// </summary>
+public static class Visitors
+{
+    /// <summary>Nothing crosses the field behind a popup or during the end of a level.</summary>
+    private static bool Playing => GamePlay.Instance?.GameStatus == GameState.Playing;
+
+    public static IEnumerator startButterfly(mainscript main)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(Rng.Range(5, 10));
+            if (!Playing) continue;
+            main.revertButterFly = -main.revertButterFly;
+            Scenes.Find(Names.Creator)?.GetComponent<creatorButterFly>()?.createButterFly(main.revertButterFly);
+        }
+    }
+
+    public static IEnumerator startBonusLiana(mainscript main)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(Rng.Range(30, 120));
+            if (Playing && main.BonusLiana is { } t) SceneObject.Instantiate(t, t.Transform.Position);
+        }
+    }
+
+    public static IEnumerator startBonusScore(mainscript main)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(Rng.Range(5, 20));
+            if (Playing && main.BonusScore is { } t) SceneObject.Instantiate(t, t.Transform.Position);
+        }
+    }
+
+    /// <summary>Flips the liana flag and shows or hides the electric liana with it.</summary>
+    public static void SwitchLianaBoost(mainscript? main)
+    {
+        mainscript.ElectricBoost = !mainscript.ElectricBoost;
+        main?.ElectricLiana?.SetActive(mainscript.ElectricBoost);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.creatures;
+using Hexpop.Game.level;
+using Hexpop.Game.shot;
+using Hexpop.Game.state;
+using Hexpop.Game.Tests.support;
+
+namespace Hexpop.Game.Tests.creatures;
+
+public sealed class PotTests
+{
+    private static GameHarness Level(int mode = 0)
+    {
+        var h = new GameHarness().StartLevelText(LevelDoc.Make(mode, 30, LevelDoc.Row(1), LevelDoc.Row(2)));
+        h.ToPlaying();
+        return h;
+    }
+
+    private static List<Pot> Pots() => Scenes.Find(Names.CanvasPots)!.GetComponentsInChildren<Pot>();
+
+    private static SceneObject DropAbove(Pot pot)
+    {
+        var b = Board.Put(BallColor.red, pot.Transform.Position.X, pot.Transform.Position.Y + 1.6f);
+        b.Ball().StartFall();
+        b.GetComponent<RigidBody>()!.Velocity = Vector2.Zero;
+        return b;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_falling_ball_lands_in_a_pot_scores_its_shown_value_and_is_removed(int doubleScore)
+    {
+        using var h = Level();
+        mainscript.doubleScore = doubleScore;
+        var pot = Pots().First(p => p.score == 50);
+        h.Frames(1);
+        Assert.Equal((50 * doubleScore).ToString(), pot.label!.Text);
+        var ball = DropAbove(pot);
+        var before = mainscript.score;
+        h.Until(() => ball.IsRemoved, 3f, "the splash");
+        Assert.Equal(50 * doubleScore, mainscript.score - before);
+        Assert.Contains("pops", h.Runner.Audio.History);
+        Assert.Contains(Scenes.AllObjects(), o => o.Name.StartsWith("Splash"));
+        h.Seconds(2.1f);
+        Assert.DoesNotContain(Scenes.AllObjects(), o => o.Name.StartsWith("Splash"));
+    }
+
+    [Fact]
+    public void Balls_landing_together_all_score_but_only_three_splash_sounds_start()
+    {
+        using var h = Level();
+        var pots = Pots();
+        var before = mainscript.score;
+        h.Runner.Audio.ClearHistory();
+        var balls = pots.Select(DropAbove).ToList();
+        h.Until(() => balls.All(b => b.IsRemoved), 3f, "all splashes");
+        Assert.Equal(pots.Sum(p => p.score), mainscript.score - before);
+        Assert.Equal(3, h.Runner.Audio.History.Count(n => n == "pops"));
+        h.Seconds(0.3f);
+        Assert.Equal(0, h.Main.potSounds);
+    }
+
+    [Fact]
+    public void Something_that_is_not_a_ball_is_ignored_and_a_ball_still_marked_as_the_shot_frees_the_launcher()
+    {
+        using var h = Level();
+        var pot = Pots()[0];
+        var stone = new SceneObject("stone");
+        var before = mainscript.score;
+        pot.Catch(stone, Vector2.Zero);
+        Assert.False(stone.IsRemoved);
+        Assert.Equal(before, mainscript.score);
+
+        var shot = Board.Put(BallColor.red, 0, -6f);
+        shot.Ball().setTarget = true;
+        h.Main.newBall2 = shot;
+        pot.Catch(shot, Vector2.Zero);
+        Assert.True(shot.IsRemoved);
+        Assert.Null(h.Main.newBall2);
+        Assert.Equal(before + pot.score, mainscript.score);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    public void Only_a_level_that_clears_the_top_keeps_its_pots_covered_until_the_win(int mode, bool covered)
+    {
+        using var h = Level(mode);
+        var black = Scenes.Find(Names.CanvasPots)!.Transform.Find(Names.Black)!.Owner;
+        Assert.Equal(covered, black.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_win_drops_the_moves_left_into_the_pots_for_their_points()
+    {
+        using var h = Level();
+        LevelData.LimitAmount = 3;
+        var before = mainscript.score;
+        GamePlay.Instance!.GameStatus = GameState.Win;
+        h.Until(() => Scenes.Find(Names.Canvas)!.Transform.Find(Names.MenuComplete)!.Owner.ActiveSelf, 30, "the complete panel");
+        Assert.True(mainscript.score - before >= 3 * Pots().Min(p => p.score));
+        Assert.Null(Scenes.FindWithTag(Tags.Ball));
+    }
+}

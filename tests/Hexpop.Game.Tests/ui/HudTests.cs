@@ -1,0 +1,160 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.state;
+using Hexpop.Game.Tests.support;
+using Hexpop.Game.ui;
+using InitScriptName;
+using static Hexpop.Game.Tests.ui.Ui;
+
+namespace Hexpop.Game.Tests.ui;
+
+public sealed class HudTests
+{
+    private static UiText Label(string name) => Scenes.Find(name)!.GetComponent<UiText>()!;
+
+    [Fact]
+    public void The_moves_label_turns_red_at_five_with_one_alert_only_while_playing_and_stays_red()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        h.Runner.Audio.ClearHistory();
+        var moves = Scenes.Find(Names.Moves)!.GetComponent<Counter>()!;
+        LevelData.LimitAmount = 6;
+        h.Frames(2);
+        Assert.False(moves.IsRed);
+        GamePlay.Instance!.GameStatus = GameState.Pause;
+        LevelData.LimitAmount = 5;
+        h.Frames(2);
+        Assert.False(moves.IsRed);
+        Assert.Equal(0, h.Count("alert"));
+        GamePlay.Instance!.GameStatus = GameState.Playing;
+        h.Seconds(3);
+        Assert.True(moves.IsRed);
+        Assert.Equal(Counter.Alarm, Label(Names.Moves).Color);
+        Assert.Equal("5", Label(Names.Moves).Text);
+        Assert.Equal(1, h.Count("alert"));
+        LevelData.LimitAmount = 17;
+        h.Frames(2);
+        Assert.Equal(Counter.Alarm, Label(Names.Moves).Color);
+    }
+
+    [Theory]
+    [InlineData(ModeGame.Vertical, 9, 0, "6/6")]
+    [InlineData(ModeGame.Vertical, -2, 0, "0/6")]
+    [InlineData(ModeGame.Rounded, 3, 0, "1/1")]
+    [InlineData(ModeGame.Animals, 3, 5, "3/5")]
+    public void The_target_label_counts_against_the_goal_of_the_mode(ModeGame mode, int counter, int total, string shown)
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        LevelData.mode = mode;
+        h.Main.TargetCounter = counter;
+        h.Main.TotalTargets = total;
+        h.Frames(1);
+        Assert.Equal(shown, Label(Names.Target).Text);
+        Assert.Equal(mode switch { ModeGame.Vertical => "Clear the top", ModeGame.Rounded => "Rescue the Cat", _ => "" }, Label(Names.TargetDescription).Text);
+    }
+
+    [Fact]
+    public void Boost_labels_show_the_owned_count_or_a_plus_and_the_level_label_the_chosen_level()
+    {
+        using var h = new GameHarness().StartLevel(4);
+        h.Runner.Store.SetInt(nameof(BoostType.ColorBallBoost), 3);
+        h.ToPlaying();
+        InitScript.Instance!.ReloadBoosts();
+        h.Frames(1);
+        Assert.Equal("+", Scenes.Find(Names.Canvas)!.Transform.Find(Names.FiveBallsBoost + "/Badge/" + Names.FiveBallsBoost)!.Owner.GetComponent<UiText>()!.Text);
+        Assert.Equal("3", Scenes.Find(Names.Canvas)!.Transform.Find(Names.ColorBallBoost + "/Badge/" + Names.ColorBallBoost)!.Owner.GetComponent<UiText>()!.Text);
+        Assert.Equal("4", Label(Names.Level).Text);
+    }
+
+    [Fact]
+    public void The_score_bar_marks_its_first_two_stars_at_their_share_of_the_top_star_score()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.Frames(2);
+        var bar = ProgressBarScript.Instance!;
+        var w = bar.slider!.Size.X;
+        var p1 = LevelData.star1 * 100 / LevelData.star3;
+        Assert.Equal(w * p1 / 100f - w / 2f, bar.Transform.Find(Names.Star1)!.LocalPosition.X, 3);
+        bar.UpdateDisplay(1.5f);
+        Assert.Equal(bar.maxWidth, bar.slider.Value);
+        Assert.True(bar.IsFull());
+        Assert.Equal(0f, bar.slider.Value);
+    }
+
+    private static UiButton Boost(string name) => Button(Scenes.Find(Names.Canvas)!, name);
+
+    [Fact]
+    public void A_boost_button_with_none_owned_opens_its_shop_and_pauses_the_level_but_does_nothing_when_not_playing()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        GamePlay.Instance!.GameStatus = GameState.Pause;
+        h.Runner.Audio.ClearHistory();
+        h.Press(Boost(Names.FireBallBoost));
+        Assert.False(Shown(Names.BoostShop));
+        Assert.Equal(0, h.Count("click"));
+
+        GamePlay.Instance!.GameStatus = GameState.Playing;
+        h.Press(Boost(Names.FireBallBoost));
+        Assert.True(Shown(Names.BoostShop));
+        var shop = Panel(Names.BoostShop).GetComponent<BoostShop>()!;
+        Assert.Equal(BoostType.FireBallBoost, shop.boostType);
+        Assert.Equal(shop.prices[2].ToString(), shop.price!.Text);
+        h.Seconds(0.5f);
+        Assert.Equal(GameState.Pause, h.State);
+
+        h.Press(Button(Panel(Names.BoostShop), "Close"));
+        Assert.False(Shown(Names.BoostShop));
+        h.Seconds(1.05f);
+        Assert.Equal(GameState.Playing, h.State);
+        Assert.Equal(0, InitScript.Instance!.FireBallBoost);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void Buying_a_boost_spends_its_price_and_uses_it_at_once_or_keeps_the_shop_open(int spare, bool buys)
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        var moves = LevelData.limitAmount;
+        h.Press(Boost(Names.FiveBallsBoost));
+        var shop = Panel(Names.BoostShop).GetComponent<BoostShop>()!;
+        InitScript.Gems = shop.prices[0] + spare;
+        h.Seconds(0.4f);
+        h.Press(Button(Panel(Names.BoostShop), "Buy"));
+        Assert.Equal(!buys, Shown(Names.BoostShop));
+        Assert.Equal(buys ? 0 : shop.prices[0] - 1, InitScript.Gems);
+        Assert.Equal(buys ? moves + 5 : moves, LevelData.limitAmount);
+        Assert.Equal(0, InitScript.Instance!.FiveBallsBoost);
+        h.Seconds(1.05f);
+        Assert.Equal(buys ? GameState.Playing : GameState.Pause, h.State);
+    }
+
+    [Fact]
+    public void An_owned_boost_is_used_by_its_button_and_the_pause_menu_holds_play_until_closed()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.Runner.Store.SetInt(nameof(BoostType.FiveBallsBoost), 2);
+        h.ToPlaying();
+        InitScript.Instance!.ReloadBoosts();
+        var moves = LevelData.limitAmount;
+        h.Press(Boost(Names.FiveBallsBoost));
+        Assert.Equal(moves + 5, LevelData.limitAmount);
+        Assert.Equal(1, h.Runner.Store.GetInt(nameof(BoostType.FiveBallsBoost)));
+        Assert.False(Shown(Names.BoostShop));
+
+        h.Press(Button(Scenes.Find(Names.Canvas)!, "Pause"));
+        Assert.True(Shown("MenuPause"));
+        Assert.Equal(GameState.Pause, h.State);
+        h.Seconds(0.4f);
+        h.Press(Button(Panel("MenuPause"), "Resume"));
+        Assert.False(Shown("MenuPause"));
+        h.Seconds(1.05f);
+        Assert.Equal(GameState.Playing, h.State);
+    }
+}

@@ -1,0 +1,30 @@
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.Tests.support;
+
+namespace Hexpop.Game.Tests.ui;
+
+/// <summary>Finding and pressing the user interface as the player would.</summary>
+internal static class Ui
+{
+    public static SceneObject Panel(string name) => Scenes.Find(Names.Canvas)!.Transform.Find(name)!.Owner;
+
+    public static bool Shown(string name) => Scenes.Find(Names.Canvas)?.Transform.Find(name)?.Owner.ActiveSelf == true;
+
+    public static UiButton Button(SceneObject root, string path) => root.Transform.Find(path)!.Owner.GetComponent<UiButton>()!;
+
+    /// <summary>A press and release on the element's centre, one frame each.</summary>
+    public static void Press(this GameHarness h, UiElement e) => h.PressAt(e.ScreenCenter);
+
+    public static void PressAt(this GameHarness h, System.Numerics.Vector2 screen)
+    {
+        h.Runner.Script.Press(screen);
+        h.Runner.Step(GameHarness.Frame);
+        h.Runner.Script.Release(screen);
+        h.Runner.Step(GameHarness.Frame);
+    }
+
+    public static string Text(SceneObject root, string path) => root.Transform.Find(path)!.Owner.GetComponent<UiText>()!.Text;
+
+    public static int Count(this GameHarness h, string clip) => h.Runner.Audio.History.Count(n => n == clip);
+}
