@@ -159,6 +159,8 @@ public sealed class InitScript : Component
         menu?.SetActive(true);
     }
 
+    protected override void OnEnable() => Hexpop.Game.ui.LevelMap.LevelSelected += OnLevelClicked;
+
     protected override void OnBackground(bool paused)
     {
         if (!paused) return;
@@ -171,6 +173,7 @@ public sealed class InitScript : Component
 
     protected override void OnDisable()
     {
+        Hexpop.Game.ui.LevelMap.LevelSelected -= OnLevelClicked;
         Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
         Prefs.SetInt(LifesKey, Lifes);
         if (Scenes.CurrentName != SceneAtPositionTwo) Prefs.SetString(DateOfExitKey, LifeClock.Now());

@@ -29,7 +29,7 @@ public static class GameScene
         var runner = Runner.Current;
         GameTemplates.Register(runner.Assets);
         CollisionMatrix(runner.Physics);
-        EnsureSoundBank();
+        UiBuild.EnsureSoundBank();
 
         var camera = new SceneObject(Names.MainCamera) { Tag = Tags.MainCamera };
         camera.Transform.Position = new Vector3(0, 0, -10);
@@ -46,7 +46,7 @@ public static class GameScene
         Borders(main);
         Launcher(main, camera);
         CreatureScene.Build(main);
-        Music();
+        UiBuild.Music();
         GameHud.Build(main);
 
         main.TopBorder = board.top;
@@ -69,30 +69,6 @@ public static class GameScene
         physics.SetLayerCollision(Layers.Falling, Layers.Default, true);
     }
 
-    private static void EnsureSoundBank()
-    {
-        if (SoundBase.Instance != null) return;
-        var bank = new SceneObject("SoundBase").AddComponent<SoundBase>();
-        bank.click = SoundBook.Get("click");
-        bank.combo = Enumerable.Range(0, 6).Select(i => (AudioClip?)SoundBook.Get("combo" + i)).ToArray();
-        bank.swish = new AudioClip?[] { SoundBook.Get("swish0"), SoundBook.Get("swish1") };
-        bank.bug = SoundBook.Get("bug");
-        bank.bugDissapier = SoundBook.Get("bugDissapier");
-        bank.pops = SoundBook.Get("pops");
-        bank.hit = SoundBook.Get("hit");
-        bank.kreakWheel = SoundBook.Get("kreakWheel");
-        bank.spark = SoundBook.Get("spark");
-        bank.winSound = SoundBook.Get("winSound");
-        bank.gameOver = SoundBook.Get("gameOver");
-        bank.alert = SoundBook.Get("alert");
-        bank.aplauds = SoundBook.Get("aplauds");
-        bank.OutOfMoves = SoundBook.Get("OutOfMoves");
-        bank.black_hole = SoundBook.Get("black_hole");
-        bank.coins = SoundBook.Get("coins");
-        bank.pop = SoundBook.Get("pop");
-        bank.snap = SoundBook.Get("snap");
-        bank.Source.Volume = Prefs.GetInt("Sound", 1) == 0 ? 0f : 1f;
-    }
 
     private static void Background()
     {
@@ -206,15 +182,6 @@ public static class GameScene
     }
 
 
-    private static void Music()
-    {
-        var music = new SceneObject(Names.Music);
-        var source = music.AddComponent<AudioSource>();
-        source.Clip = SoundBook.Music;
-        source.Loop = true;
-        source.Volume = Prefs.GetInt("Music", 1) == 0 ? 0f : 0.6f;
-        source.PlayOnStart = true;
-    }
 
 
 

@@ -90,7 +90,7 @@ public static class LevelPanels
         var am = Controller(root);
         UiBuild.Image(root, "Header", "panel_header", 0, height / 2 - 10, 560, 110);
         UiBuild.Text(root, "Title", "Level", -90, height / 2 - 4, 200, 50, align: TextAlign.Right);
-        UiBuild.Text(root, Names.Level, "1", 72, height / 2 - 4, 120, 50, align: TextAlign.Left).Owner.AddComponent<Counter>();
+        UiBuild.Text(root, Names.Level, "1", 88, height / 2 - 4, 120, 50, align: TextAlign.Left).Owner.AddComponent<Counter>();
         UiBuild.CloseButton(root, Width, height, am.CloseMenu);
         Stars(root, 190, 120);
 

@@ -19,6 +19,9 @@ public sealed class LevelMap : Component
     /// <summary>Shared by every map: the chosen level's number, counted from 1.</summary>
     public static event EventHandler<int>? LevelSelected;
 
+    // Profiles of an earlier run must not hear this run's map.
+    static LevelMap() => Hexpop.Game.core.GameStatics.OnReset(() => LevelSelected = null);
+
     public int levelCount;
     /// <summary>The scale of a marker at rest; the next level's marker bobs about it.</summary>
     public float markerScale = 1f;
@@ -28,7 +31,6 @@ public sealed class LevelMap : Component
     public float maxY;
 
     private Camera? cam;
-    private EventHandler<int>? subscribed;
     private bool pressed;
     private bool dragged;
     private Vector2 pressAt;
@@ -71,18 +73,7 @@ public sealed class LevelMap : Component
     {
         cam = Camera.Main;
         Focus(offerLevel > 0 ? offerLevel : CurrentLevel());
-        if (InitScript.Instance is { } profile)
-        {
-            subscribed = profile.OnLevelClicked;
-            LevelSelected += subscribed;
-        }
         if (offerLevel > 0) LevelSelected?.Invoke(this, offerLevel);
-    }
-
-    protected override void OnDisable()
-    {
-        if (subscribed is not null) LevelSelected -= subscribed;
-        subscribed = null;
     }
 
     /// <summary>Scrolls so that this level's marker sits a little below the middle of the screen.</summary>
