@@ -105,4 +105,26 @@ public sealed class ShotTests
         Assert.Equal(1.7f, rb.Velocity.Y, 2);
         Assert.InRange(rb.Velocity.Length(), 19.9f, 20.1f);
     }
+
+    [Theory]
+    [InlineData(0f, -9f)]
+    [InlineData(6f, 0f)]
+    public void A_shot_that_leaves_the_field_pops_and_still_counts_as_the_shot(float x, float y)
+    {
+        using var h = Playing();
+        var shot = h.CatapultBall!;
+        var moves = LevelData.limitAmount;
+        h.ShootAt(new Vector2(0, 3));
+        h.Frames(2);
+        shot.Transform.Position = new Vector3(x, y, 0);
+        h.Frames(2);
+        Assert.False(shot.Ball().setTarget);
+        Assert.Equal(moves - 1, LevelData.limitAmount);
+        h.Until(() => shot.IsRemoved, 2, "the pop");
+        h.Until(() => h.Main.newBall2 == null && h.Main.newBall == null, 3, "the shot's after-pass");
+        h.Until(() => h.CatapultReady, 3, "the next ball");
+        var next = h.CatapultBall!;
+        h.ShootAt(new Vector2(0, 3));
+        Assert.True(next.Ball().launched);
+    }
 }
