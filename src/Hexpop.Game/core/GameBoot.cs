@@ -22,6 +22,11 @@ public static class GameBoot
         ExitRequest = null;
         // Whatever the last scene changed is on disk before the next one runs.
         runner.SceneLoaded += _ => runner.Store.Save();
+        // Only the very first level of a run started with --level ends the program when its file is broken.
+        runner.SceneLoaded += name =>
+        {
+            if (name != Scenes.Game) level_.LevelLoadFailure.StartedDirectly = false;
+        };
         return runner;
     }
 

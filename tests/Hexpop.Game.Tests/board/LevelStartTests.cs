@@ -16,4 +16,24 @@ public sealed class LevelStartTests
         Assert.Equal(781, Scenes.FindAllWithTag(Tags.Mesh).Count);
         Assert.True(h.Main.Balls!.Transform.ChildCount > 0);
     }
+
+    [Fact]
+    public void A_broken_level_file_sends_the_player_back_to_the_map_and_started_directly_ends_the_program()
+    {
+        using var h = new GameHarness();
+        h.Runner.Assets.RegisterTextSource(p => p == "Levels/901" ? "<map><layer><data encoding=\"csv\">1,2,x</data></layer></map>" : null);
+        h.Runner.LoadSceneNow(GameBoot.Scenes.Map);
+        h.Runner.Store.SetInt(Keys.OpenLevel, 901);
+        h.Runner.LoadScene(GameBoot.Scenes.Game);
+        h.Frames(3);
+        Assert.Equal(GameBoot.Scenes.Map, h.Runner.CurrentSceneName);
+        Assert.Null(GameBoot.ExitRequest);
+
+        using var direct = new GameHarness();
+        direct.Runner.Assets.RegisterTextSource(p => p == "Levels/901" ? "<map/>" : null);
+        GameBoot.Start(direct.Runner, null, 901);
+        direct.Frames(2);
+        Assert.Equal(1, GameBoot.ExitRequest?.Code);
+        Assert.Contains("Levels/901", GameBoot.ExitRequest?.Message);
+    }
 }
