@@ -107,6 +107,24 @@ public sealed class Grid : Component
         busy = main.createFirstBall(Transform.Position);
     }
 
+    /// <summary>
+    /// Every slot takes the board balls whose shape overlaps a circle of <paramref name="radius"/> around it (the last
+    /// one found stays); with <paramref name="copyOffset"/> each ball also takes the slot's row offset.
+    /// </summary>
+    public static void RegisterBallsInSlots(float radius, bool copyOffset)
+    {
+        foreach (var slot in Scenes.FindAllWithTag(Tags.Mesh))
+        {
+            if (slot.GetComponent<Grid>() is not { } grid) continue;
+            var p = slot.Transform.Position;
+            foreach (var c in Physics.OverlapCircleAll(new System.Numerics.Vector2(p.X, p.Y), radius, 1 << Layers.Ball))
+            {
+                grid.Busy = c.Owner;
+                if (copyOffset && c.Owner.GetComponent<bouncer>() is { } bn) bn.offset = grid.offset;
+            }
+        }
+    }
+
     private float Distance(SceneObject o) => System.Numerics.Vector3.Distance(o.Transform.Position, Transform.Position);
 
     /// <summary>Exchanges this box's ball with another box's ball.</summary>

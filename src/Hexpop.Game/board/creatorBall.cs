@@ -265,13 +265,7 @@ public sealed class creatorBall : Component
     /// <summary>The first occupancy scan after the board is built.</summary>
     public IEnumerator getBallsForMesh()
     {
-        foreach (var slot in Scenes.FindAllWithTag(Tags.Mesh))
-        {
-            var grid = slot.GetComponent<Grid>();
-            if (grid is null) continue;
-            var p = slot.Transform.Position;
-            foreach (var c in Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.2f, 1 << Layers.Ball)) grid.Busy = c.Owner;
-        }
+        Grid.RegisterBallsInSlots(0.2f, copyOffset: false);
         yield return Wait.Seconds(0.5f);
     }
 

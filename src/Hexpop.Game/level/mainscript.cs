@@ -346,17 +346,7 @@ public sealed class mainscript : Component
     /// <summary>Re-registers every board ball in the slot under it.</summary>
     public IEnumerator getBallsForMesh()
     {
-        foreach (var slot in Scenes.FindAllWithTag(Tags.Mesh))
-        {
-            var grid = slot.GetComponent<Grid>();
-            if (grid is null) continue;
-            var p = slot.Transform.Position;
-            foreach (var c in Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.1f, 1 << Layers.Ball))
-            {
-                grid.Busy = c.Owner;
-                if (c.Owner.GetComponent<bouncer>() is { } bn) bn.offset = grid.offset;
-            }
-        }
+        Grid.RegisterBallsInSlots(0.1f, copyOffset: true);
         yield return Wait.Seconds(0.2f);
     }
 
