@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
-using Hexpop.Game.tools;
+using Hexpop.Tools;
 
 namespace Hexpop.Bench;
 

@@ -7,7 +7,7 @@ using Hexpop.Game.shot;
 using Hexpop.Game.state;
 using Hexpop.Game.ui;
 
-namespace Hexpop.Game.tools;
+namespace Hexpop.Tools;
 
 /// <summary>The outcome of one automatic play of a level.</summary>
 public sealed record AutoPlayResult(int Level, ModeGame Mode, string Result, int Stars, int Score, int Shots, int Frames);
