@@ -75,6 +75,8 @@ public sealed class Runner
     public KeyValueStore Store { get; }
     public LayerNames Layers { get; }
     public ScriptedInput Script { get; } = new();
+    /// <summary>What the game keeps for this run; the engine never reads it, and a new runner starts with none.</summary>
+    public object? GameState { get; set; }
     internal Lifecycle Lifecycle { get; }
     internal Removal Removal { get; }
     internal Copier Copier { get; }
