@@ -8,9 +8,8 @@ namespace Hexpop.Game.ads;
 /// <summary>The wrapper of the mobile ads service: interstitials and rewarded videos. One instance lives for the whole run.</summary>
 public sealed class BannerAdsEngine : Component
 {
-    public static BannerAdsEngine? instance;
+    public static BannerAdsEngine? instance { get => GameRun.Current.Screens.Banner; set => GameRun.Current.Screens.Banner = value; }
 
-    static BannerAdsEngine() => GameStatics.OnReset(() => instance = null);
 
     public static BannerAdsEngine? Instance => instance;
 

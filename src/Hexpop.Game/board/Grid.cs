@@ -16,9 +16,8 @@ public sealed class Grid : Component
     public SceneObject? boxFirst;
     public SceneObject? boxSecond;
     /// <summary>While a swap moves the launcher balls, the boxes neither take nor release balls.</summary>
-    public static bool waitForAnim;
+    public static bool waitForAnim { get => GameRun.Current.Board.waitForAnim; set => GameRun.Current.Board.waitForAnim = value; }
 
-    static Grid() => GameStatics.OnReset(() => waitForAnim = false);
 
     private enum Box { None, Catapult, First, Second }
     private Box box;

@@ -17,16 +17,9 @@ namespace Hexpop.Game.board;
 [StartOrder(-80)]
 public sealed class creatorBall : Component
 {
-    public static creatorBall? Instance;
-    public static int columns = 11;
-    public static int rows = 70;
-
-    static creatorBall() => GameStatics.OnReset(() =>
-    {
-        Instance = null;
-        columns = 11;
-        rows = 70;
-    });
+    public static creatorBall? Instance { get => GameRun.Current.Board.Instance; set => GameRun.Current.Board.Instance = value; }
+    public static int columns { get => GameRun.Current.Board.columns; set => GameRun.Current.Board.columns = value; }
+    public static int rows { get => GameRun.Current.Board.rows; set => GameRun.Current.Board.rows = value; }
 
     public SceneObject? ball_hd;
     public SceneObject? ball_ld;

@@ -12,14 +12,12 @@ public static class GameBoot
         // The sounds and the music are made while the first scene draws its art.
         _ = Task.Run(() => (content.SoundBook.All.Count, content.SoundBook.Music));
         var runner = new Runner(options);
-        GameStatics.ResetForNewRun();
         Layers.Name(runner.Layers);
         runner.Assets.RegisterTextSource(EmbeddedText.Read);
         runner.RegisterScene(Scenes.Gallery, GalleryScene.Build);
         runner.RegisterScene(Scenes.Game, GameScene.Build);
         runner.RegisterScene(Scenes.Menu, MenuScene.Build);
         runner.RegisterScene(Scenes.Map, MapScene.Build);
-        ExitRequest = null;
         // Whatever the last scene changed is on disk before the next one runs.
         runner.SceneLoaded += _ => runner.Store.Save();
         // Only the very first level of a run started with --level ends the program when its file is broken.
@@ -39,7 +37,7 @@ public static class GameBoot
         if (level is { } n)
         {
             level_.LevelLoadFailure.StartedDirectly = scene is null or Scenes.Game;
-            runner.Store.SetInt("OpenLevel", n);
+            runner.Store.SetInt(Keys.OpenLevel, n);
             scene ??= Scenes.Game;
         }
         scene ??= runner.HasScene(Scenes.Menu) ? Scenes.Menu : Scenes.Game;
@@ -52,9 +50,9 @@ public static class GameBoot
     }
 
     /// <summary>Set when the program should end with this status and message (e.g. a broken level file given with --level).</summary>
-    public static (int Code, string Message)? ExitRequest { get; private set; }
+    public static (int Code, string Message)? ExitRequest => GameRun.Current.Screens.ExitRequest;
 
-    public static void RequestExit(int code, string message) => ExitRequest = (code, message);
+    public static void RequestExit(int code, string message) => GameRun.Current.Screens.ExitRequest = (code, message);
 
     /// <summary>Scene names.</summary>
     public static class Scenes

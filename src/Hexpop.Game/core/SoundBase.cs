@@ -5,9 +5,8 @@ namespace Hexpop.Game.core;
 /// <summary>The sound bank: every sound of the game is one of its slots, played once on its audio source.</summary>
 public sealed class SoundBase : Component
 {
-    public static SoundBase? Instance;
+    public static SoundBase? Instance { get => GameRun.Current.Session.Sound; set => GameRun.Current.Session.Sound = value; }
 
-    static SoundBase() => GameStatics.OnReset(() => Instance = null);
 
     public AudioClip? click;
     public AudioClip?[] combo = new AudioClip?[6];

@@ -16,7 +16,7 @@ public sealed class DrawLine : Component
     public bool draw;
     public Color col = Color.White;
     /// <summary>[0] the launcher, [1] the end of the straight run, [2] the end of the reflected run.</summary>
-    public static Vector2[] waypoints = new Vector2[3];
+    public static Vector2[] waypoints { get => GameRun.Current.Session.waypoints; set => GameRun.Current.Session.waypoints = value; }
     public float addAngle = 90f;
     public SceneObject? pointer;
     public SceneObject?[] pointers = new SceneObject?[15];
@@ -24,7 +24,6 @@ public sealed class DrawLine : Component
     public Vector3 lastMousePos;
     public bool startAnim;
 
-    static DrawLine() => GameStatics.OnReset(() => waypoints = new Vector2[3]);
 
     protected override void OnCreate()
     {

@@ -8,9 +8,8 @@ namespace Hexpop.Game.launcher;
 /// <summary>Turns the rounded board a little each time a shot sticks to it, easing towards the new orientation.</summary>
 public sealed class LockLevelRounded : Component
 {
-    public static LockLevelRounded? Instance;
+    public static LockLevelRounded? Instance { get => GameRun.Current.Session.LockLevelRounded; set => GameRun.Current.Session.LockLevelRounded = value; }
 
-    static LockLevelRounded() => GameStatics.OnReset(() => Instance = null);
 
     public float angle;
     public Quaternion newRot = Quaternion.Identity;

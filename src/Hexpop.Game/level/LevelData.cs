@@ -11,23 +11,21 @@ namespace Hexpop.Game.level;
 public static class LevelData
 {
     /// <summary>Cell codes, row by row: row r (0 at the top), column c at c + 11 × r.</summary>
-    public static int[] map = new int[LevelDocument.Cells];
-    public static ModeGame mode = ModeGame.Vertical;
+    public static int[] map { get => GameRun.Current.Level.map; set => GameRun.Current.Level.map = value; }
+    public static ModeGame mode { get => GameRun.Current.Level.mode; set => GameRun.Current.Level.mode = value; }
     /// <summary>Moves left; the reader stores it raw, every change in play goes through <see cref="LimitAmount"/>.</summary>
-    public static float limitAmount = 40f;
+    public static float limitAmount { get => GameRun.Current.Level.limitAmount; set => GameRun.Current.Level.limitAmount = value; }
     /// <summary>The level's colours under keys 0, 1, 2, …; a random cell draws one key uniformly.</summary>
-    public static Dictionary<int, BallColor> colorsDict = new();
+    public static Dictionary<int, BallColor> colorsDict { get => GameRun.Current.Level.colorsDict; set => GameRun.Current.Level.colorsDict = value; }
     /// <summary>The next key the reader gives a colour found on the map.</summary>
-    public static int key;
+    public static int key { get => GameRun.Current.Level.key; set => GameRun.Current.Level.key = value; }
     /// <summary>How many colours a map without coloured cells plays with.</summary>
-    public static int colors;
-    public static int star1;
-    public static int star2;
-    public static int star3;
+    public static int colors { get => GameRun.Current.Level.colors; set => GameRun.Current.Level.colors = value; }
+    public static int star1 { get => GameRun.Current.Level.star1; set => GameRun.Current.Level.star1 = value; }
+    public static int star2 { get => GameRun.Current.Level.star2; set => GameRun.Current.Level.star2 = value; }
+    public static int star3 { get => GameRun.Current.Level.star3; set => GameRun.Current.Level.star3 = value; }
     /// <summary>Balls the level's "targets" layer marks (Animals levels), same indexing as <see cref="map"/>.</summary>
-    public static bool[] targets = new bool[LevelDocument.Cells];
-
-    static LevelData() => GameStatics.OnReset(ResetDefaults);
+    public static bool[] targets { get => GameRun.Current.Level.targets; set => GameRun.Current.Level.targets = value; }
 
     public static float LimitAmount
     {

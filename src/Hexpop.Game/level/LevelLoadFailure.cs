@@ -10,9 +10,8 @@ namespace Hexpop.Game.level;
 public static class LevelLoadFailure
 {
     /// <summary>True when the level scene was the first scene of the run (started with --level).</summary>
-    public static bool StartedDirectly { get; set; }
+    public static bool StartedDirectly { get => GameRun.Current.Level.StartedDirectly; set => GameRun.Current.Level.StartedDirectly = value; }
 
-    static LevelLoadFailure() => GameStatics.OnReset(() => StartedDirectly = false);
 
     public static void Report(string message)
     {

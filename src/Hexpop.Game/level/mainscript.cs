@@ -19,28 +19,16 @@ namespace Hexpop.Game.level;
 [StartOrder(-90)]
 public sealed class mainscript : Component
 {
-    public static mainscript? Instance;
-    public static int score;
-    public static int stage = 1;
-    public static bool ElectricBoost;
-    public static bool StopControl;
-    public static Vector3 lastBall;
-    public static int doubleScore = 1;
-    public static Dictionary<int, BallColor> colorsDict = new();
+    public static mainscript? Instance { get => GameRun.Current.Session.Instance; set => GameRun.Current.Session.Instance = value; }
+    public static int score { get => GameRun.Current.Session.score; set => GameRun.Current.Session.score = value; }
+    public static int stage { get => GameRun.Current.Session.stage; set => GameRun.Current.Session.stage = value; }
+    public static bool ElectricBoost { get => GameRun.Current.Session.ElectricBoost; set => GameRun.Current.Session.ElectricBoost = value; }
+    public static bool StopControl { get => GameRun.Current.Session.StopControl; set => GameRun.Current.Session.StopControl = value; }
+    public static Vector3 lastBall { get => GameRun.Current.Session.lastBall; set => GameRun.Current.Session.lastBall = value; }
+    public static int doubleScore { get => GameRun.Current.Session.doubleScore; set => GameRun.Current.Session.doubleScore = value; }
+    public static Dictionary<int, BallColor> colorsDict { get => GameRun.Current.Session.colorsDict; set => GameRun.Current.Session.colorsDict = value; }
 
     public const int STAGE_1 = 0, STAGE_2 = 300, STAGE_3 = 750, STAGE_4 = 1400, STAGE_5 = 2850, STAGE_6 = 4100, STAGE_7 = 5500, STAGE_8 = 6900, STAGE_9 = 8500;
-
-    static mainscript() => GameStatics.OnReset(() =>
-    {
-        Instance = null;
-        score = 0;
-        stage = 1;
-        ElectricBoost = false;
-        StopControl = false;
-        lastBall = Vector3.Zero;
-        doubleScore = 1;
-        colorsDict = new Dictionary<int, BallColor>();
-    });
 
     public int currentLevel;
     public int bounceCounter;

@@ -13,26 +13,14 @@ namespace InitScriptName;
 /// </summary>
 public sealed class InitScript : Component
 {
-    public static InitScript? Instance;
-    public static int Lifes;
-    public static int CapOfLife = 5;
-    public static int Gems;
-    public static float RestLifeTimer;
-    public static string DateOfExit = "";
-    public static bool sound;
-    public static bool music;
-
-    static InitScript() => GameStatics.OnReset(() =>
-    {
-        Instance = null;
-        Lifes = 0;
-        CapOfLife = 5;
-        Gems = 0;
-        RestLifeTimer = 0;
-        DateOfExit = "";
-        sound = false;
-        music = false;
-    });
+    public static InitScript? Instance { get => GameRun.Current.Profile.Instance; set => GameRun.Current.Profile.Instance = value; }
+    public static int Lifes { get => GameRun.Current.Profile.Lifes; set => GameRun.Current.Profile.Lifes = value; }
+    public static int CapOfLife { get => GameRun.Current.Profile.CapOfLife; set => GameRun.Current.Profile.CapOfLife = value; }
+    public static int Gems { get => GameRun.Current.Profile.Gems; set => GameRun.Current.Profile.Gems = value; }
+    public static float RestLifeTimer { get => GameRun.Current.Profile.RestLifeTimer; set => GameRun.Current.Profile.RestLifeTimer = value; }
+    public static string DateOfExit { get => GameRun.Current.Profile.DateOfExit; set => GameRun.Current.Profile.DateOfExit = value; }
+    public static bool sound { get => GameRun.Current.Profile.sound; set => GameRun.Current.Profile.sound = value; }
+    public static bool music { get => GameRun.Current.Profile.music; set => GameRun.Current.Profile.music = value; }
 
     public int FiveBallsBoost;
     public int ColorBallBoost;
@@ -51,8 +39,8 @@ public sealed class InitScript : Component
     public const string GemsKey = "Gems";
     public const string RestLifeTimerKey = "RestLifeTimer";
     public const string DateOfExitKey = "DateOfExit";
-    public const string MusicKey = "Music";
-    public const string SoundKey = "Sound";
+    public const string MusicKey = Keys.Music;
+    public const string SoundKey = Keys.Sound;
 
     protected override void OnCreate()
     {

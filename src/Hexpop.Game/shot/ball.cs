@@ -42,7 +42,7 @@ public sealed class ball : Component
     public bool falling;
     private int HitBug;
     public bool fireBall;
-    public static int fireworks;
+    public static int fireworks { get => GameRun.Current.Session.fireworks; set => GameRun.Current.Session.fireworks = value; }
     public bool touchedTop;
     public bool touchedSide;
     public int fireBallLimit = 10;
@@ -54,7 +54,6 @@ public sealed class ball : Component
     /// <summary>The widest slot search before a ball gives up (the board always has room much closer).</summary>
     public const float MaxSearchRadius = 4f;
 
-    static ball() => GameStatics.OnReset(() => fireworks = 0);
 
     public bool Destroyed
     {
@@ -519,7 +518,7 @@ public sealed class ball : Component
         if (Main is { } m) m.bounceCounter = 0;
         if (o.GetComponent<ball>() is { } ob)
         {
-            ob.destroyed = true;
+            ob.Destroyed = true;
             ob.growUp();
         }
     }

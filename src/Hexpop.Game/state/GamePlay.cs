@@ -15,9 +15,8 @@ namespace Hexpop.Game.state;
 [StartOrder(-100)]
 public sealed class GamePlay : Component
 {
-    public static GamePlay? Instance;
+    public static GamePlay? Instance { get => GameRun.Current.Session.GamePlay; set => GameRun.Current.Session.GamePlay = value; }
 
-    static GamePlay() => GameStatics.OnReset(() => Instance = null);
 
     public GameState gameStatus = GameState.Playing;
     public bool winStarted;

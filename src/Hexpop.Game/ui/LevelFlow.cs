@@ -8,9 +8,8 @@ namespace Hexpop.Game.ui;
 public static class LevelFlow
 {
     /// <summary>The level the next map visit offers at once; taken by the map.</summary>
-    public static int? OfferOnMap;
+    public static int? OfferOnMap { get => GameRun.Current.Screens.OfferOnMap; set => GameRun.Current.Screens.OfferOnMap = value; }
 
-    static LevelFlow() => GameStatics.OnReset(() => OfferOnMap = null);
 
     /// <summary>The level after the one just played, or null after the last shipped one.</summary>
     public static int? NextLevel()

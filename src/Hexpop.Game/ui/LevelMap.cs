@@ -17,10 +17,13 @@ public sealed class LevelMap : Component
     private const float DragSlop = 14f;
 
     /// <summary>Shared by every map: the chosen level's number, counted from 1.</summary>
-    public static event EventHandler<int>? LevelSelected;
+    public static event EventHandler<int>? LevelSelected
+    {
+        add => Hexpop.Game.core.GameRun.Current.Screens.LevelSelected += value;
+        remove => Hexpop.Game.core.GameRun.Current.Screens.LevelSelected -= value;
+    }
 
-    // Profiles of an earlier run must not hear this run's map.
-    static LevelMap() => Hexpop.Game.core.GameStatics.OnReset(() => LevelSelected = null);
+    private static void RaiseLevelSelected(LevelMap map, int level) => Hexpop.Game.core.GameRun.Current.Screens.LevelSelected?.Invoke(map, level);
 
     public int levelCount;
     /// <summary>The scale of a marker at rest; the next level's marker bobs about it.</summary>
@@ -73,7 +76,7 @@ public sealed class LevelMap : Component
     {
         cam = Camera.Main;
         Focus(offerLevel > 0 ? offerLevel : CurrentLevel());
-        if (offerLevel > 0) LevelSelected?.Invoke(this, offerLevel);
+        if (offerLevel > 0) RaiseLevelSelected(this, offerLevel);
     }
 
     /// <summary>Scrolls so that this level's marker sits a little below the middle of the screen.</summary>
@@ -147,7 +150,7 @@ public sealed class LevelMap : Component
             return;
         }
         bank?.PlayOneShot(bank.click);
-        LevelSelected?.Invoke(this, level);
+        RaiseLevelSelected(this, level);
     }
 
     private void Bounce()

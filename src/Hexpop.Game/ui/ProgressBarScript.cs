@@ -8,9 +8,8 @@ namespace Hexpop.Game.ui;
 /// <summary>The score bar: fills as the score nears the top star, with marks at the first two star scores.</summary>
 public sealed class ProgressBarScript : Component
 {
-    public static ProgressBarScript? Instance;
+    public static ProgressBarScript? Instance { get => GameRun.Current.Screens.ProgressBar; set => GameRun.Current.Screens.ProgressBar = value; }
 
-    static ProgressBarScript() => GameStatics.OnReset(() => Instance = null);
 
     public UiSlider? slider;
     public float maxWidth;

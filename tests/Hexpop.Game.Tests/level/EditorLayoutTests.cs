@@ -6,7 +6,6 @@ using static Hexpop.Game.Tests.level.LevelXml;
 namespace Hexpop.Game.Tests.level;
 
 /// <summary>What a tile-map editor saves loads as its author drew it.</summary>
-[Collection(LevelDataCollection.Name)]
 public sealed class EditorLayoutTests
 {
     public EditorLayoutTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 3 });

@@ -7,7 +7,6 @@ using static Hexpop.Game.Tests.level.LevelXml;
 namespace Hexpop.Game.Tests.level;
 
 /// <summary>The level authors' command: one report per file, the exit status, and the tile-set export.</summary>
-[Collection(LevelDataCollection.Name)]
 public sealed class LevelCheckTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("hexpop-levelcheck-").FullName;

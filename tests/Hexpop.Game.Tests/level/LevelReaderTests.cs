@@ -6,7 +6,6 @@ using static Hexpop.Game.Tests.level.LevelXml;
 namespace Hexpop.Game.Tests.level;
 
 /// <summary>The level reader on small documents: what it stores, what it keeps, and the colour table.</summary>
-[Collection(LevelDataCollection.Name)]
 public sealed class LevelReaderTests
 {
     public LevelReaderTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 7 });

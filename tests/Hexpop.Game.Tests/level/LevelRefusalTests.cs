@@ -6,7 +6,6 @@ using static Hexpop.Game.Tests.level.LevelXml;
 namespace Hexpop.Game.Tests.level;
 
 /// <summary>A level that cannot be read as meant is refused with its file and fault, and changes nothing.</summary>
-[Collection(LevelDataCollection.Name)]
 public sealed class LevelRefusalTests
 {
     public LevelRefusalTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 5 });

@@ -6,7 +6,6 @@ using Hexpop.Game.level;
 namespace Hexpop.Game.Tests.level;
 
 /// <summary>Every level the game ships loads through the game's reader and can be played and won.</summary>
-[Collection(LevelDataCollection.Name)]
 public sealed class ShippedLevelTests
 {
     private const int W = LevelDocument.Columns;

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.ads;
+using Hexpop.Game.board;
+using Hexpop.Game.launcher;
+using Hexpop.Game.level;
+using Hexpop.Game.state;
+using Hexpop.Game.ui;
+using InitScriptName;
+
+namespace Hexpop.Game.core;
+
+/// <summary>
+/// Everything the game keeps for one run of the application. The runner owns it, so every runner (each test
+/// makes its own) starts from these values and no run sees another's. The game's well-known statics
+/// (<c>mainscript.score</c>, <c>LevelData.mode</c>, <c>InitScript.Lifes</c>, ...) forward here.
+/// </summary>
+public sealed class GameRun
+{
+    /// <summary>The state of the runner current on this thread, made on first use.</summary>
+    public static GameRun Current
+    {
+        get
+        {
+            var runner = Runner.Current;
+            if (runner.GameState is GameRun run) return run;
+            run = new GameRun();
+            runner.GameState = run;
+            return run;
+        }
+    }
+
+    public readonly SessionState Session = new();
+    public readonly LevelState Level = new();
+    public readonly ProfileState Profile = new();
+    public readonly BoardState Board = new();
+    public readonly ScreenState Screens = new();
+
+    /// <summary>The session controller's shared values (one level at a time).</summary>
+    public sealed class SessionState
+    {
+        public mainscript? Instance;
+        public GamePlay? GamePlay;
+        public LockLevelRounded? LockLevelRounded;
+        public SoundBase? Sound;
+        public int score;
+        public int stage = 1;
+        public bool ElectricBoost;
+        public bool StopControl;
+        public Vector3 lastBall;
+        public int doubleScore = 1;
+        public Dictionary<int, BallColor> colorsDict = new();
+        public int fireworks;
+        public Vector2[] waypoints = new Vector2[3];
+    }
+
+    /// <summary>The level being played, as its file described it.</summary>
+    public sealed class LevelState
+    {
+        public int[] map = new int[LevelDocument.Cells];
+        public ModeGame mode = ModeGame.Vertical;
+        public float limitAmount = 40f;
+        public Dictionary<int, BallColor> colorsDict = new();
+        public int key;
+        public int colors;
+        public int star1;
+        public int star2;
+        public int star3;
+        public bool[] targets = new bool[LevelDocument.Cells];
+        public bool StartedDirectly;
+    }
+
+    /// <summary>The player's profile as loaded from the store.</summary>
+    public sealed class ProfileState
+    {
+        public InitScript? Instance;
+        public int Lifes;
+        public int CapOfLife = 5;
+        public int Gems;
+        public float RestLifeTimer;
+        public string DateOfExit = "";
+        public bool sound;
+        public bool music;
+    }
+
+    /// <summary>The board builder and the slots.</summary>
+    public sealed class BoardState
+    {
+        public creatorBall? Instance;
+        public int columns = 11;
+        public int rows = 70;
+        public bool waitForAnim;
+    }
+
+    /// <summary>The screens around the levels: the map's choice, the offers, the banner.</summary>
+    public sealed class ScreenState
+    {
+        public EventHandler<int>? LevelSelected;
+        public int? OfferOnMap;
+        public ProgressBarScript? ProgressBar;
+        public BannerAdsEngine? Banner;
+        public (int Code, string Message)? ExitRequest;
+    }
+}
