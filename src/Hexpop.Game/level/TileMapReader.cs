@@ -15,6 +15,8 @@ namespace Hexpop.Game.level;
 /// (<see cref="TilesetName"/>) with first gid F, a gid g above 0 is cell code g − F + 1; otherwise a gid is
 /// the cell code itself, which keeps hand-written documents exact. Negative codes (no ball) pass unchanged.</item>
 /// <item>An optional layer named "targets" marks target balls with any non-zero cell.</item>
+/// <item>An optional layer named "items" places special items (<see cref="LevelItem"/>) on balls with the item
+/// tiles of our tile set.</item>
 /// </list>
 /// Anything else that could be misread is refused with a <see cref="LevelFormatException"/>.
 /// </summary>
@@ -23,6 +25,7 @@ public static class TileMapReader
     /// <summary>The tile set that draws our cell codes; its tile i is cell code i + 1.</summary>
     public const string TilesetName = "hexpop-cells";
     public const string TargetsLayer = "targets";
+    public const string ItemsLayer = "items";
     /// <summary>Codes 0 to 7 are cells; 8 and above name no ball colour.</summary>
     public const int MaxCode = 7;
 
@@ -40,7 +43,7 @@ public static class TileMapReader
         ReadProperties(root, level, file);
 
         var tilesets = Tilesets(root, file);
-        var board = root.Descendants("layer").FirstOrDefault(l => !IsTargetsLayer(l));
+        var board = root.Descendants("layer").FirstOrDefault(l => !IsTargetsLayer(l) && !IsItemsLayer(l));
         var boardGids = board is not null
             ? LayerGids(board, file, "the tile layer")
             : LooseTiles(root, file);
@@ -52,6 +55,8 @@ public static class TileMapReader
 
         if (root.Descendants("layer").FirstOrDefault(IsTargetsLayer) is { } targets)
             ReadTargets(targets, level, file);
+        if (root.Descendants("layer").FirstOrDefault(IsItemsLayer) is { } items)
+            ReadItems(items, level, tilesets, file);
         return level;
     }
 
@@ -119,6 +124,9 @@ public static class TileMapReader
 
     private static bool IsTargetsLayer(XElement layer) =>
         string.Equals(Attr(layer, "name")?.Trim(), TargetsLayer, StringComparison.OrdinalIgnoreCase);
+
+    private static bool IsItemsLayer(XElement layer) =>
+        string.Equals(Attr(layer, "name")?.Trim(), ItemsLayer, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A document without a layer element: its tile elements outside any tile set, in order.</summary>
     private static List<long> LooseTiles(XElement root, string file) =>
@@ -192,6 +200,29 @@ public static class TileMapReader
                 throw new LevelFormatException(file,
                     $"the targets layer marks row {i / LevelDocument.Columns}, column {i % LevelDocument.Columns}, which holds no ball");
             level.Targets[i] = true;
+        }
+    }
+
+    private static void ReadItems(XElement layer, LevelDocument level, Tilesets tilesets, string file)
+    {
+        var gids = LayerGids(layer, file, "the items layer");
+        if (gids.Count < LevelDocument.Cells)
+            throw new LevelFormatException(file,
+                $"the items layer has {gids.Count} cells; it needs {LevelDocument.Cells} (11 × 70)");
+        for (var i = 0; i < LevelDocument.Cells; i++)
+        {
+            if (gids[i] <= 0 || Strip(gids[i]) == 0) continue;
+            var code = tilesets.CodeOf(Strip(gids[i]), out var fault);
+            var where = $"the items layer at row {i / LevelDocument.Columns}, column {i % LevelDocument.Columns}";
+            if (fault is not null) throw new LevelFormatException(file, $"{where}: {fault}");
+            if (!LevelItems.IsItemCode(code))
+                throw new LevelFormatException(file,
+                    $"{where}: code {code} is no item (items are 8 light, 9 cloud, 10 black hole, 11 rainbow, 12 stone)");
+            var item = (LevelItem)code;
+            if (level.Map[i] < 1 || level.Map[i] == (int)Hexpop.Game.core.BallColor.centerball)
+                throw new LevelFormatException(file,
+                    $"{where} places a {LevelItems.NameOf(item)} on a cell that holds no ball");
+            level.Items[i] = item;
         }
     }
 

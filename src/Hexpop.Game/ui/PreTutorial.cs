@@ -14,6 +14,9 @@ public sealed class PreTutorial : Component
     public string[] captions = { "Clear the top", "Rescue the Cat", "Free the animals" };
     public UiImage? image;
     public UiText? caption;
+    /// <summary>Shown instead of the mode's picture when the level brings a new item: its look and what it does.</summary>
+    public UiImage? itemPicture;
+    public UiText? itemText;
 
     protected override void OnStart()
     {
@@ -21,6 +24,17 @@ public sealed class PreTutorial : Component
         var mode = (int)LevelData.mode;
         if (image is not null && mode < pictures.Length) image.Sprite = pictures[mode];
         if (caption is not null && mode < captions.Length) caption.Text = captions[mode];
+        var item = LevelItems.IntroducedAt(mainscript.Instance?.currentLevel ?? 0);
+        if (item != LevelItem.None && itemPicture is not null && itemText is not null)
+        {
+            var (title, text) = LevelItems.Explanation(item);
+            image?.Owner.SetActive(false);
+            itemPicture.Sprite = Hexpop.Game.content.ArtBook.Get(Hexpop.Game.board.LevelItemLook.SpriteOf(item));
+            itemPicture.Owner.SetActive(true);
+            itemText.Text = text;
+            itemText.Owner.SetActive(true);
+            if (caption is not null) caption.Text = title;
+        }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
     }
 
