@@ -654,7 +654,7 @@ public sealed class PhysicsWorld
         foreach (var c in own.Owner.Components.ToArray())
         {
             if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c.GetType()) & ContactHooks.Kind.TriggerEnter) == 0) continue;
-            c.OnTriggerEnter(other);
+            Failure.Guard(c, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(other));
         }
     }
 
@@ -673,8 +673,8 @@ public sealed class PhysicsWorld
         foreach (var c in own.Owner.Components.ToArray())
         {
             if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c.GetType()) & kind) == 0) continue;
-            if (stay) c.OnCollisionStay(collision);
-            else c.OnCollisionEnter(collision);
+            if (stay) Failure.Guard(c, nameof(Component.OnCollisionStay), c => c.OnCollisionStay(collision));
+            else Failure.Guard(c, nameof(Component.OnCollisionEnter), c => c.OnCollisionEnter(collision));
         }
     }
 
