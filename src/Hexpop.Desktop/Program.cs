@@ -29,8 +29,18 @@ public static class Program
             IsEditor = options.Dev,
         });
         runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build);
-        GameBoot.Start(runner, options.Scene, options.Level);
-        if (RunLimits.ExitAsked() is { } code) return code;
-        return options.Headless ? HeadlessHost.Run(runner, options) : WindowHost.Run(runner, options);
+        using var signals = new ExitSignals(runner);
+        try
+        {
+            GameBoot.Start(runner, options.Scene, options.Level);
+            if (RunLimits.ExitAsked() is { } code) return code;
+            var status = options.Headless ? HeadlessHost.Run(runner, options) : WindowHost.Run(runner, options);
+            return signals.ExitCode ?? status;
+        }
+        finally
+        {
+            // Every way out runs the scene's disable steps and saves the profile.
+            runner.Shutdown();
+        }
     }
 }

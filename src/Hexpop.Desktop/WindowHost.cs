@@ -57,7 +57,7 @@ internal sealed class WindowHost
         }
         finally
         {
-            runner.Store.Save();
+            runner.Shutdown();
             Raylib.CloseWindow();
         }
     }
