@@ -32,8 +32,18 @@ public static class Program
             IsEditor = options.Dev,
         });
         hooks?.Prepare?.Invoke(runner);
-        GameBoot.Start(runner, options.Scene, options.Level);
-        if (RunLimits.ExitAsked() is { } code) return code;
-        return options.Headless ? HeadlessHost.Run(runner, options, hooks) : WindowHost.Run(runner, options, hooks);
+        using var signals = new ExitSignals(runner);
+        try
+        {
+            GameBoot.Start(runner, options.Scene, options.Level);
+            if (RunLimits.ExitAsked() is { } code) return code;
+            var status = options.Headless ? HeadlessHost.Run(runner, options, hooks) : WindowHost.Run(runner, options, hooks);
+            return signals.ExitCode ?? status;
+        }
+        finally
+        {
+            // Every way out runs the scene's disable steps and saves the profile.
+            runner.Shutdown();
+        }
     }
 }
