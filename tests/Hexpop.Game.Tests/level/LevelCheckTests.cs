@@ -32,7 +32,7 @@ public sealed class LevelCheckTests : IDisposable
     public void Json_gives_one_line_per_file_and_a_fault_fails_the_run()
     {
         var good = Write("good.tmx", Document(Properties(("GM", "1"), ("LMT", "22"), ("STAR1", "10"), ("STAR2", "20"), ("STAR3", "30")) +
-                                              Layer("board", Map((0, 2), (12, 5), (95, 7)), "csv")));
+                                              Layer("board", Map((0, 2), (11, 5), (22, 7)), "csv")));
         // Each file starts from a fresh level: this one must not inherit the moves of the file before.
         var plain = Write("plain.xml", Plain(Map((0, 1))));
         var bad = Write("bad.xml", Plain(Map((3, 9))));
@@ -53,7 +53,7 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal((10, 20, 30), (first.GetProperty("star1").GetInt32(), first.GetProperty("star2").GetInt32(), first.GetProperty("star3").GetInt32()));
         var map = first.GetProperty("map").EnumerateArray().Select(v => v.GetInt32()).ToArray();
         Assert.Equal(Cells, map.Length);
-        Assert.Equal((2, 5, 7), (map[0], map[12], map[95]));
+        Assert.Equal((2, 5, 7), (map[0], map[11], map[22]));
 
         var second = JsonDocument.Parse(lines[1]).RootElement;
         Assert.False(second.GetProperty("ok").GetBoolean());
