@@ -37,7 +37,7 @@ public static class Soak
     public static Runner CreateRunner(int seed)
     {
         var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
-        var doc = FullBoardDocument(100000);
+        var doc = FullBoardDocument(LevelLimits.MaxMoves);
         runner.Assets.RegisterTextSource(p => p == Paths.Level(SoakLevel) ? doc : null);
         runner.Store.SetInt(Keys.OpenLevel, SoakLevel);
         return runner;
