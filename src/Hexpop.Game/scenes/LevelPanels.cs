@@ -33,13 +33,23 @@ public static class LevelPanels
         return image;
     }
 
-    /// <summary>A wide button with a gem and a price beside its label.</summary>
+    /// <summary>A wide button with a gem and a price beside its label; greyed, and saying so, while the gems do not reach.</summary>
     private static UiButton PriceButton(SceneObject parent, string name, string sprite, float y, string label, string price, Action onClick)
     {
-        var b = UiBuild.Button(parent, name, sprite, 0, y, 400, 104, null, onClick);
-        UiBuild.Text(b.Owner, "Text", label, -50, 4, 260, 40);
-        UiBuild.Image(b.Owner, "Gem", "gem", 100, 2, 56, 56, blocks: false);
-        UiBuild.Text(b.Owner, Names.Price, price, 150, 4, 70, 40, align: TextAlign.Left);
+        GemPrice? cost = null;
+        var b = UiBuild.Button(parent, name, sprite, 0, y, 400, 104, null, () =>
+        {
+            if (cost!.TryPay()) onClick();
+            else SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+        });
+        var text = UiBuild.Text(b.Owner, "Text", label, -50, 4, 260, 40);
+        var gem = UiBuild.Image(b.Owner, "Gem", "gem", 100, 2, 56, 56, blocks: false);
+        var priceText = UiBuild.Text(b.Owner, Names.Price, price, 150, 4, 70, 40, align: TextAlign.Left);
+        var notice = UiBuild.Text(b.Owner, "NotEnough", GemPrice.NotEnough, 0, 4, 380, 36, Color.FromHex(0xFFE0D8));
+        cost = b.Owner.AddComponent<GemPrice>();
+        cost.price = priceText;
+        cost.notice = notice;
+        cost.content = new[] { text.Owner, gem.Owner, priceText.Owner };
         return b;
     }
 
@@ -47,11 +57,15 @@ public static class LevelPanels
     {
         var root = UiBuild.Popup(canvas, Names.MenuComplete, "Level complete!", 660);
         var am = Controller(root);
-        var image = Stars(root, 150, 130);
-        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 0, 400, 34);
-        UiBuild.Text(image, Names.Scores, "0", 0, -205, 400, 60, Color.FromHex(0xFF9A2A));
-        UiBuild.Button(root, "Next", "button_green", 0, -140, 340, 104, "Next level", () => LevelFlow.Next(am), 44);
-        UiBuild.Button(root, "Map", "button_blue", 0, -255, 340, 90, "Map", am.CloseMenu, 40);
+        var image = Stars(root, 165, 130);
+        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 50, 400, 34);
+        UiBuild.Text(image, Names.Scores, "0", 0, -170, 400, 60, Color.FromHex(0xFF9A2A));
+        var earned = UiBuild.Node(root, "GemsEarned", 0, -62);
+        UiBuild.Image(earned, "Gem", "gem", -40, 0, 54, 54, blocks: false);
+        var amount = UiBuild.Text(earned, "Amount", "+0", 42, 2, 90, 44, Color.FromHex(0x9EF0FF), TextAlign.Left);
+        earned.AddComponent<GemsEarned>().amount = amount;
+        UiBuild.Button(root, "Next", "button_green", 0, -152, 340, 104, "Next level", () => LevelFlow.Next(am), 44);
+        UiBuild.Button(root, "Map", "button_blue", 0, -262, 340, 90, "Map", am.CloseMenu, 40);
     }
 
     public static void PreGameOver(SceneObject canvas)

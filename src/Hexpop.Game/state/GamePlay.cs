@@ -20,6 +20,8 @@ public sealed class GamePlay : Component
 
     public GameState gameStatus = GameState.Playing;
     public bool winStarted;
+    /// <summary>Gems the win gave: one for each star the level gave for the first time.</summary>
+    public int gemsEarned;
 
     private ball[] balls = Array.Empty<ball>();
 
@@ -116,7 +118,10 @@ public sealed class GamePlay : Component
 
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.aplauds);
         var level = main?.currentLevel ?? Prefs.GetInt(Keys.OpenLevel, 1);
-        if (Prefs.GetInt(Keys.StarsCount(level)) < (main?.stars ?? 0)) Prefs.SetInt(Keys.StarsCount(level), main!.stars);
+        var storedStars = Prefs.GetInt(Keys.StarsCount(level));
+        gemsEarned = Math.Max(0, (main?.stars ?? 0) - storedStars);
+        if (gemsEarned > 0) InitScript.Instance?.AddGems(gemsEarned);
+        if (storedStars < (main?.stars ?? 0)) Prefs.SetInt(Keys.StarsCount(level), main!.stars);
         if (Prefs.GetInt(Keys.Score(level)) < mainscript.score) Prefs.SetInt(Keys.Score(level), mainscript.score);
         Prefs.Save();
         CanvasChild(Names.LevelCleared)?.SetActive(false);
