@@ -78,7 +78,7 @@ public static class LevelPanels
         UiBuild.Image(have, "Gem", "gem", 60, 0, 48, 48, blocks: false);
         UiBuild.Ink(have, Names.Gems, "0", 120, 0, 80, 34).Owner.AddComponent<Counter>();
         PriceButton(root, "Continue", "button_orange", 50, "+12 moves", AnimationManager.ContinuePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), am.Play);
-        var video = UiBuild.Button(root, "Video", "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
+        var video = UiBuild.Button(root, AnimationManager.VideoButton, "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
         UiBuild.Text(video.Owner, "Text", "Watch a video", 0, 16, 360, 36);
         UiBuild.Text(video.Owner, "Reward", "+3 moves", 0, -22, 300, 28, Color.FromHex(0xD8F0FF));
         UiBuild.Button(root, "NoThanks", "button_red", 0, -220, 300, 84, "No, thanks", am.CloseMenu, 36);

@@ -22,6 +22,8 @@ public sealed class GamePlay : Component
     public bool winStarted;
     /// <summary>Gems the win gave: one for each star the level gave for the first time.</summary>
     public int gemsEarned;
+    /// <summary>The rewarded video's moves were given in this attempt; a replay loads a new level scene and offers it again.</summary>
+    public bool rewardedVideoUsed;
 
     private ball[] balls = Array.Empty<ball>();
 

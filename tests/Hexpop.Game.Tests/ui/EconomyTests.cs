@@ -93,3 +93,54 @@ public sealed class EconomyTests
         Assert.True(Shown(Names.BoostShop));
     }
 }
+
+public sealed class RewardedVideoLimitTests
+{
+    private static void RunOutOfMoves(GameHarness h)
+    {
+        LevelData.LimitAmount = 0;
+        GamePlay.Instance!.GameStatus = GameState.GameOver;
+        h.Until(() => Shown(Names.MenuPreGameOver), 5, "the continue popup");
+        h.Seconds(0.4f);
+    }
+
+    private static void WatchToTheEnd(GameHarness h)
+    {
+        var overlay = Hexpop.Game.Tests.ads.AdsFixture.Overlay!;
+        h.Seconds(overlay.WatchSeconds + 0.2f);
+        Hexpop.Game.Tests.ads.AdsFixture.Press(h, (overlay.ActionButton ?? overlay.CloseButton)!);
+        h.Frames(2);
+    }
+
+    [Fact]
+    public void The_rewarded_video_is_offered_once_per_attempt_and_again_after_a_replay()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        h.Seconds(Hexpop.Game.Tests.ads.AdsFixture.LoadTime);
+        RunOutOfMoves(h);
+        var popup = Panel(Names.MenuPreGameOver);
+        h.Press(Button(popup, "Video"));
+        WatchToTheEnd(h);
+        Assert.Equal(3f, LevelData.limitAmount);
+        h.Until(() => h.State == GameState.Playing, 3, "play to resume");
+
+        h.Seconds(Hexpop.Game.Tests.ads.AdsFixture.LoadTime);
+        RunOutOfMoves(h);
+        Assert.False(popup.Transform.Find("Video")!.Owner.ActiveSelf);
+        popup.GetComponent<AnimationManager>()!.watchAdsGetBall();
+        Assert.Null(Hexpop.Game.Tests.ads.AdsFixture.Overlay);
+        Scenes.FindFirst<AnimationManager>()!.playAfterAds();
+        Assert.Equal(0f, LevelData.limitAmount);
+        Assert.True(Shown(Names.MenuPreGameOver));
+
+        // A new attempt offers it again.
+        h.Press(Button(popup, "NoThanks"));
+        h.Seconds(0.4f);
+        h.Press(Button(Panel(Names.MenuGameOver), "Replay"));
+        h.ToPlaying();
+        h.Seconds(Hexpop.Game.Tests.ads.AdsFixture.LoadTime);
+        RunOutOfMoves(h);
+        Assert.True(Panel(Names.MenuPreGameOver).Transform.Find("Video")!.Owner.ActiveSelf);
+    }
+}
