@@ -520,7 +520,7 @@ public sealed class ball : Component
         if (Main is { } m) m.bounceCounter = 0;
         if (o.GetComponent<ball>() is { } ob)
         {
-            ob.destroyed = true;
+            ob.Destroyed = true;
             ob.growUp();
         }
     }

@@ -135,7 +135,7 @@ public sealed class AnimationManager : Component
     }
 
     public const string PlayMain = "PlayMain";
-    public const string ScreenStateKey = "screenstate";
+    public const string ScreenStateKey = Keys.ScreenState;
 
     public void Next()
     {
