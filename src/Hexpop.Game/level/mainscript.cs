@@ -165,7 +165,8 @@ public sealed class mainscript : Component
     {
         var settled = checkBall!;
         settled.GetComponent<ball>()?.checkNearestColor();
-        LevelData.LimitAmount = LevelData.limitAmount - 1;
+        // The arcade is endless: its pressure is the falling board, not a count of moves.
+        if (!arcadeMode) LevelData.LimitAmount = LevelData.limitAmount - 1;
         checkBall = null;
         StartRoutine(destroyAloneBall());
         if (arcadeMode) return;
@@ -189,6 +190,16 @@ public sealed class mainscript : Component
         else if (LevelData.mode == ModeGame.Rounded && TargetCounter >= 1 && state == GameState.WaitForTarget2) gp.GameStatus = GameState.Win;
         else if (LevelData.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter >= TotalTargets && state == GameState.Playing) gp.GameStatus = GameState.Win;
         else if (LevelData.limitAmount <= 0 && state == GameState.Playing && newBall == null) gp.GameStatus = GameState.GameOver;
+        else if (arcadeMode && state == GameState.Playing && newBall == null && BoardReaches(scenes.ArcadeBoard.DangerLine)) gp.GameStatus = GameState.GameOver;
+    }
+
+    /// <summary>A board ball (not one falling or popping) hangs at or below the height.</summary>
+    private bool BoardReaches(float y)
+    {
+        if (Balls is null) return false;
+        foreach (var child in Balls.Transform.Children)
+            if (child.Owner.Layer == Layers.Ball && child.Position.Y <= y && child.Owner.GetComponent<ball>() is { Destroyed: false, falling: false }) return true;
+        return false;
     }
 
     private void UpdateStars()

@@ -112,7 +112,7 @@ public static class LevelPanels
         UiBuild.Ink(goal, "Caption", "Goal", 0, 40, 300, 30);
         var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -150, -12, 64, 64, blocks: false);
         icon.PreserveAspect = true;
-        icon.Owner.AddComponent<TargetIcon>().targets = new[] { ArtBook.Get("target_star"), ArtBook.Get("ball_centerball") };
+        icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
         UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 30, -10, 320, 42, Color.FromHex(0xFF8A2A)).Owner.AddComponent<Counter>();
 
         var slot = UiBuild.Node(root, Names.Slot, 0, -70);
@@ -236,6 +236,27 @@ public static class LevelPanels
     }
 
     public const string PauseName = "MenuPause";
+
+    public const string ArcadeOverName = "ArcadeOver";
+
+    /// <summary>The end of an arcade run: its score, the best score, and a new try or the title screen.</summary>
+    public static void ArcadeOver(SceneObject canvas)
+    {
+        const float height = 620;
+        var root = UiBuild.Popup(canvas, ArcadeOverName, "Board full!", height);
+        var am = Controller(root);
+        var result = root.AddComponent<ArcadeResult>();
+        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 175, 400, 34);
+        result.score = UiBuild.Text(root, Names.Scores, "0", 0, 118, 400, 64, Color.FromHex(0xFF9A2A));
+        var best = UiBuild.Node(root, "Best", 0, 40);
+        UiBuild.Ink(best, "Caption", "Best", -60, 0, 160, 32);
+        result.best = UiBuild.Ink(best, Names.Score, "0", 70, 0, 200, 34);
+        var badge = UiBuild.Text(root, "NewBest", "New best!", 0, -20, 400, 40, Color.FromHex(0xFFE35A));
+        result.newBest = badge.Owner;
+        UiBuild.Button(root, "Again", "button_green", 0, -120, 340, 104, "Play again", result.PlayAgain, 44);
+        UiBuild.Button(root, "Title", "button_blue", 0, -235, 340, 90, "Menu", result.ToTitle, 40);
+        am.PlayOnEnable = true;
+    }
 
     /// <summary>The sound and music toggles: a round button each, with the crossed-out icon ("Off") over it while switched off.</summary>
     public static void SoundToggles(SceneObject parent, AnimationManager am, float x, float y, float size = 110)

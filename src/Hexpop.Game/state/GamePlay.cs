@@ -132,12 +132,25 @@ public sealed class GamePlay : Component
 
     public IEnumerator LoseAction()
     {
+        if (mainscript.Instance is { arcadeMode: true })
+        {
+            yield return ArcadeOver();
+            yield break;
+        }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.OutOfMoves);
         CanvasChild(Names.OutOfMoves)?.SetActive(true);
         yield return Wait.Seconds(1.5f);
         CanvasChild(Names.OutOfMoves)?.SetActive(false);
         if (LevelData.LimitAmount <= 0) CanvasChild(Names.MenuPreGameOver)?.SetActive(true);
         yield return Wait.Seconds(0.1f);
+    }
+
+    /// <summary>The arcade ends when its board reaches the danger line: the score is kept if it is the best.</summary>
+    private IEnumerator ArcadeOver()
+    {
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.OutOfMoves);
+        yield return Wait.Seconds(1f);
+        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<ui.ArcadeResult>()?.Show(mainscript.score);
     }
 
     public IEnumerator WaitAfterClose()

@@ -94,6 +94,7 @@ public sealed class Counter : Component
         {
             0 => "Clear the top",
             1 => "Rescue the Cat",
+            2 => "Free the animals",
             _ => "",
         };
     }

@@ -60,7 +60,7 @@ public sealed class HudTests
         h.Main.TotalTargets = total;
         h.Frames(1);
         Assert.Equal(shown, Label(Names.Target).Text);
-        Assert.Equal(mode switch { ModeGame.Vertical => "Clear the top", ModeGame.Rounded => "Rescue the Cat", _ => "" }, Label(Names.TargetDescription).Text);
+        Assert.Equal(mode switch { ModeGame.Vertical => "Clear the top", ModeGame.Rounded => "Rescue the Cat", _ => "Free the animals" }, Label(Names.TargetDescription).Text);
     }
 
     [Fact]
