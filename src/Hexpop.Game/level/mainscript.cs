@@ -217,9 +217,15 @@ public sealed class mainscript : Component
     {
         dropingDown = true;
         fixedBalls = Scenes.AllObjects();
+        var creator = Scenes.Find(Names.Creator)?.GetComponent<creatorBall>();
+        // Each ball finds the slot below it by the slots' colliders, which are off between slot searches; a search
+        // still running keeps them on.
+        var searching = creator?.squares.FirstOrDefault()?.GetComponent<BoxCollider>() is { Enabled: true };
+        creator?.EnableGridColliders();
         foreach (var o in fixedBalls)
             if (o.Layer == Layers.Ball) o.GetComponent<bouncer>()?.dropDown();
-        Scenes.Find(Names.Creator)?.GetComponent<creatorBall>()?.createRow(0);
+        if (!searching) creator?.OffGridColliders();
+        creator?.createRow(0);
     }
 
     /// <summary>Refreshes the scratch list of scene objects; losing itself is decided by the per-frame end rules.</summary>

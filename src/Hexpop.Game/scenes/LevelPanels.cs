@@ -254,7 +254,7 @@ public static class LevelPanels
         var badge = UiBuild.Text(root, "NewBest", "New best!", 0, -20, 400, 40, Color.FromHex(0xFFE35A));
         result.newBest = badge.Owner;
         UiBuild.Button(root, "Again", "button_green", 0, -120, 340, 104, "Play again", result.PlayAgain, 44);
-        UiBuild.Button(root, "Title", "button_blue", 0, -235, 340, 90, "Menu", result.ToTitle, 40);
+        UiBuild.Button(root, "ToMenu", "button_blue", 0, -235, 340, 90, "Menu", result.ToTitle, 40);
         am.PlayOnEnable = true;
     }
 
