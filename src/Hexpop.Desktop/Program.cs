@@ -6,7 +6,10 @@ namespace Hexpop.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>The whole program; <paramref name="hooks"/> lets the designer's tools add to the run.</summary>
+    public static int Run(string[] args, HostHooks? hooks)
     {
         if (LevelCheck.Handles(args)) return LevelCheck.Run(args);
         var options = LaunchOptions.Parse(args, out var error);
@@ -28,13 +31,13 @@ public static class Program
             DataDir = DataFolder.Resolve(options.DataDir),
             IsEditor = options.Dev,
         });
-        runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build);
+        hooks?.Prepare?.Invoke(runner);
         using var signals = new ExitSignals(runner);
         try
         {
             GameBoot.Start(runner, options.Scene, options.Level);
             if (RunLimits.ExitAsked() is { } code) return code;
-            var status = options.Headless ? HeadlessHost.Run(runner, options) : WindowHost.Run(runner, options);
+            var status = options.Headless ? HeadlessHost.Run(runner, options, hooks) : WindowHost.Run(runner, options, hooks);
             return signals.ExitCode ?? status;
         }
         finally

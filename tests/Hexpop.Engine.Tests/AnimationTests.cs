@@ -65,6 +65,7 @@ public sealed class AnimationTests
     [Fact]
     public void UnknownClip_LogsOneLine()
     {
+        ExpectLog.Error("animation 'nothing'");
         var anim = Make(loop: false);
 
         Assert.False(anim.Play("nothing"));

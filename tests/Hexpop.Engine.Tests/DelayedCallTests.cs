@@ -69,6 +69,7 @@ public sealed class DelayedCallTests
     [Fact]
     public void MissingMethod_LogsOneLineNamingItAndCallsNothing()
     {
+        ExpectLog.Error("NoSuchMethod");
         var r = TestRunners.Make();
         var t = new SceneObject("ball").AddComponent<Target>();
         t.Invoke("NoSuchMethod", 0f);
@@ -83,6 +84,7 @@ public sealed class DelayedCallTests
     [Fact]
     public void FailingCall_LogsAndLaterCallsStillRun()
     {
+        ExpectLog.Error("boom");
         var r = TestRunners.Make();
         var t = new SceneObject("ball").AddComponent<Target>();
         t.Invoke("Explode", 0f);

@@ -133,6 +133,7 @@ public sealed class KeyValueStoreTests
     [MemberData(nameof(DamagedFiles))]
     public void DamagedFile_IsKeptAsideWithOneLogLineAndPlayStartsFresh(string what, byte[] content)
     {
+        ExpectLog.Error("could not be read");
         using var dir = new TempDir();
         var path = dir.File(KeyValueStore.FileName);
         File.WriteAllBytes(path, content);
@@ -156,6 +157,7 @@ public sealed class KeyValueStoreTests
     [Fact]
     public void DamagedFileTwiceInOneSecond_KeepsBothAside()
     {
+        ExpectLog.Error("could not be read");
         using var dir = new TempDir();
         var path = dir.File(KeyValueStore.FileName);
         File.WriteAllText(path, "first");
@@ -207,6 +209,7 @@ public sealed class KeyValueStoreTests
     [Fact]
     public void SaveThatTheDiskRefuses_LogsOneLineAndReturnsFalse()
     {
+        ExpectLog.Error("could not save");
         using var dir = new TempDir();
         File.WriteAllText(dir.File("blocker"), "a file where the folder should be");
         var store = new KeyValueStore(Path.Combine(dir.File("blocker"), KeyValueStore.FileName));

@@ -41,6 +41,7 @@ public sealed class ResourceTests
     [InlineData("asset")]
     public void MissingPath_GivesNoneAndOneLogLineNamingIt(string kind)
     {
+        ExpectLog.Error("Prefabs/Nothing");
         TestRunners.Make();
         object? found = kind switch
         {

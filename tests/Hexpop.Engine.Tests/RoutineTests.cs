@@ -217,6 +217,7 @@ public sealed class RoutineTests
     [Fact]
     public void StartingARoutineOnAnInactiveObject_LogsOneLineAndRunsNothing()
     {
+        ExpectLog.Error("was not started");
         var r = TestRunners.Make();
         var h = new SceneObject("sleeper").AddComponent<Host>();
         h.Owner.SetActive(false);
@@ -231,6 +232,7 @@ public sealed class RoutineTests
     [Fact]
     public void FailingRoutine_LogsAndStopsWithoutStoppingTheFrame()
     {
+        ExpectLog.Error("boom");
         static IEnumerator Fails()
         {
             yield return null;

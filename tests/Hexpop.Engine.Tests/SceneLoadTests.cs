@@ -129,6 +129,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void UnknownSceneName_LogsOneLineAndKeepsTheScene()
     {
+        ExpectLog.Error("is not known");
         var r = TwoScenes();
         Scenes.Load("nowhere");
         r.Step(1 / 60f);

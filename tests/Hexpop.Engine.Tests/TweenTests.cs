@@ -68,6 +68,7 @@ public sealed class TweenTests
     [Fact]
     public void MissingCompletionMethod_LogsOneLine()
     {
+        ExpectLog.Error("nothingHere");
         var r = TestRunners.Make();
         var o = new SceneObject("ball");
         Tween.MoveTo(o, Vector3.One, 0.1f, "nothingHere");

@@ -55,7 +55,7 @@ public sealed class DelayedCalls
             }
             catch (System.Reflection.TargetInvocationException ex)
             {
-                Log.Error($"delayed call '{e.Method}' on '{e.Target.Owner.Name}' failed: {ex.InnerException}");
+                Log.Error($"delayed call '{e.Target.GetType().Name}.{e.Method}' on '{e.Target.Owner.Name}' failed: {Failure.Describe(ex)}");
             }
         }
         pending.RemoveAll(static e => e.Cancelled);

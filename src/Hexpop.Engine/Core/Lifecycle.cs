@@ -89,7 +89,7 @@ internal sealed class Lifecycle
                 c.pendingStart = false;
                 if (c.removed || c.started || !c.IsActiveAndEnabled) continue;
                 c.started = true;
-                c.OnStart();
+                Failure.Guard(c, nameof(Component.OnStart), static c => c.OnStart());
             }
         }
     }
@@ -233,8 +233,9 @@ internal sealed class VisitList
         Count = 0;
     }
 
-    /// <summary>Calls <paramref name="visit"/> on every member present when the visit began.</summary>
-    public void Visit(Action<Component> visit)
+    /// <summary>Calls <paramref name="visit"/> on every member present when the visit began; a member that throws is
+    /// logged under <paramref name="step"/> and the others still get their turn.</summary>
+    public void Visit(Action<Component> visit, string step)
     {
         Merge();
         var n = items.Count;
@@ -242,7 +243,7 @@ internal sealed class VisitList
         {
             var c = items[i];
             if ((c.visitBits & memberBit) == 0 || c.removed) continue;
-            visit(c);
+            Failure.Guard(c, step, visit);
         }
     }
 

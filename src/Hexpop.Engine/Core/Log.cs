@@ -4,6 +4,7 @@ namespace Hexpop.Engine;
 public static class Log
 {
     [ThreadStatic] private static List<string>? captured;
+    [ThreadStatic] private static List<string>? errors;
 
     /// <summary>Raised for every line on the thread that wrote it.</summary>
     public static event Action<string>? Line;
@@ -16,6 +17,18 @@ public static class Log
 
     /// <summary>Starts recording this thread's lines (each test thread records its own).</summary>
     public static void Capture() => captured = new List<string>();
+
+    /// <summary>Starts collecting this thread's error lines apart from <see cref="Captured"/> (the test harness fails a
+    /// test that wrote an error it did not expect).</summary>
+    public static void WatchErrors() => errors = new List<string>();
+
+    /// <summary>Ends <see cref="WatchErrors"/> and hands back the error lines written since.</summary>
+    public static IReadOnlyList<string> TakeErrors()
+    {
+        var seen = errors ?? new List<string>();
+        errors = null;
+        return seen;
+    }
 
     /// <summary>
     /// Text from outside (a file, the store) made fit for one log line: quoted, control and invisible characters
@@ -48,7 +61,12 @@ public static class Log
 
     public static void Info(string message) => Write(message);
 
-    public static void Error(string message) => Write("error: " + message);
+    public static void Error(string message)
+    {
+        var line = "error: " + message;
+        errors?.Add(line);
+        Write(line);
+    }
 
     private static void Write(string line)
     {

@@ -185,6 +185,20 @@ public sealed class RoutineScheduler
         _ => true,
     };
 
+    /// <summary>"'Type.Method' on 'object'" for a log line: the iterator's own method, its component and its object.</summary>
+    private static string Describe(Routine r, IEnumerator body)
+    {
+        var type = body.GetType();
+        var name = type.Name;
+        // Compiler-made iterators are named <Method>d__N, a local function's <<Method>g__Local|N_M>d.
+        var method = name.TrimStart('<');
+        if (method.IndexOf("g__", StringComparison.Ordinal) is var local and >= 0) method = method[(local + 3)..];
+        method = method.Split('>', '|')[0];
+        var declaring = type.DeclaringType?.Name ?? r.owner?.GetType().Name ?? "?";
+        var obj = r.owner is { } o ? o.Owner.Name : r.keepAlive is { } k ? k.Name : "the scene";
+        return $"'{declaring}.{method}' on '{obj}'";
+    }
+
     private bool StillAllowed(Routine r)
     {
         if (r.owner is { } o) return !o.removed && o.Owner.ActiveInHierarchy;
@@ -205,7 +219,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                Log.Error($"routine of '{r.owner?.Owner.Name ?? "scene"}' failed: {e}");
+                Log.Error($"routine {Describe(r, top)} failed: {Failure.Describe(e)}");
                 r.Stop();
                 return;
             }
@@ -247,8 +261,14 @@ public sealed class RoutineScheduler
                     r.awaited = other;
                     (other.waiters ??= new List<Routine>()).Add(r);
                     return;
+                case null:
+                case Wait.WaitMarker:
+                    r.waiting = Routine.WaitKind.NextFrame;
+                    frameWaits.Items.Add(r);
+                    return;
                 default:
-                    // null, Wait.NextFrame and anything else wait one frame.
+                    // A number is not a wait in seconds: it would quietly wait one frame, so say so.
+                    Log.Error($"routine {Describe(r, top)} yielded {wait} ({wait.GetType().Name}), which is not a wait; use Wait.Seconds, Wait.NextFrame, Wait.Until or a routine");
                     r.waiting = Routine.WaitKind.NextFrame;
                     frameWaits.Items.Add(r);
                     return;

@@ -168,7 +168,7 @@ public sealed class Runner
         {
             if (!o.ActiveInHierarchy) continue;
             foreach (var c in o.Components.ToArray())
-                if (c.IsActiveAndEnabled) c.OnBackground(paused);
+                if (c.IsActiveAndEnabled) Failure.Guard(c, nameof(Component.OnBackground), c => c.OnBackground(paused));
         }
     }
 
@@ -211,11 +211,11 @@ public sealed class Runner
         RunPhysics(deltaTime);
         Lifecycle.RunStarts();
 
-        Lifecycle.Updaters.Visit(static c => c.OnUpdate());
+        Lifecycle.Updaters.Visit(static c => c.OnUpdate(), nameof(Component.OnUpdate));
         Routines.AfterFrameStep();
         Delayed.RunDue();
         Tweens.Step(deltaTime);
-        Lifecycle.LateUpdaters.Visit(static c => c.OnLateUpdate());
+        Lifecycle.LateUpdaters.Visit(static c => c.OnLateUpdate(), nameof(Component.OnLateUpdate));
         Removal.CollectDue();
         Removal.ApplyEndOfFrame();
     }
@@ -245,7 +245,7 @@ public sealed class Runner
             physicsAccumulator -= step;
             steps++;
             Time.InPhysicsStep = true;
-            Lifecycle.PhysicsSteppers.Visit(static c => c.OnPhysicsStep());
+            Lifecycle.PhysicsSteppers.Visit(static c => c.OnPhysicsStep(), nameof(Component.OnPhysicsStep));
             Physics.Step(step);
             Time.InPhysicsStep = false;
             Removal.ApplyAfterPhysicsStep();

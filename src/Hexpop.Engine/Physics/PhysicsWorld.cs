@@ -427,7 +427,9 @@ public sealed class PhysicsWorld
     private void DropFixture(Collider c)
     {
         if (c.fixture is not { } f) return;
-        if (c.host?.Body is { } body && ReferenceEquals(f.Body, body)) body.Remove(f);
+        // A body whose object went away loses all its colliders and is then removed whole; taking its fixtures
+        // out one by one first would cost the square of their number (a board holds over 1,500).
+        if (c.host is { Body: { } body } e && ReferenceEquals(f.Body, body) && e.Host.ActiveInHierarchy) body.Remove(f);
         c.fixture = null;
         grid.Stale = true;
     }
@@ -652,7 +654,7 @@ public sealed class PhysicsWorld
         foreach (var c in own.Owner.Components.ToArray())
         {
             if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c.GetType()) & ContactHooks.Kind.TriggerEnter) == 0) continue;
-            c.OnTriggerEnter(other);
+            Failure.Guard(c, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(other));
         }
     }
 
@@ -671,8 +673,8 @@ public sealed class PhysicsWorld
         foreach (var c in own.Owner.Components.ToArray())
         {
             if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c.GetType()) & kind) == 0) continue;
-            if (stay) c.OnCollisionStay(collision);
-            else c.OnCollisionEnter(collision);
+            if (stay) Failure.Guard(c, nameof(Component.OnCollisionStay), c => c.OnCollisionStay(collision));
+            else Failure.Guard(c, nameof(Component.OnCollisionEnter), c => c.OnCollisionEnter(collision));
         }
     }
 

@@ -39,8 +39,8 @@ public sealed class InitScript : Component
     public const string GemsKey = "Gems";
     public const string RestLifeTimerKey = "RestLifeTimer";
     public const string DateOfExitKey = "DateOfExit";
-    public const string MusicKey = "Music";
-    public const string SoundKey = "Sound";
+    public const string MusicKey = Keys.Music;
+    public const string SoundKey = Keys.Sound;
 
     protected override void OnCreate()
     {

@@ -1,3 +1,4 @@
+using Hexpop.Game.core;
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.content;
@@ -116,7 +117,7 @@ public static class UiBuild
         bank.coins = SoundBook.Get("coins");
         bank.pop = SoundBook.Get("pop");
         bank.snap = SoundBook.Get("snap");
-        bank.Source.Volume = Prefs.GetInt("Sound", 1) == 0 ? 0f : 1f;
+        bank.Source.Volume = Prefs.GetInt(Keys.Sound, 1) == 0 ? 0f : 1f;
     }
 
     /// <summary>The scene's "Music" object, at the volume the music toggle left.</summary>
@@ -126,7 +127,7 @@ public static class UiBuild
         var source = music.AddComponent<AudioSource>();
         source.Clip = SoundBook.Music;
         source.Loop = true;
-        source.Volume = Prefs.GetInt("Music", 1) == 0 ? 0f : 0.6f;
+        source.Volume = Prefs.GetInt(Keys.Music, 1) == 0 ? 0f : 0.6f;
         source.PlayOnStart = true;
         return music;
     }

@@ -20,6 +20,7 @@ public sealed class LevelStartTests
     [Fact]
     public void A_broken_level_file_sends_the_player_back_to_the_map_and_started_directly_ends_the_program()
     {
+        ExpectLog.Error("Levels/901");
         using var h = new GameHarness();
         h.Runner.Assets.RegisterTextSource(p => p == "Levels/901" ? "<map><layer><data encoding=\"csv\">1,2,x</data></layer></map>" : null);
         h.Runner.LoadSceneNow(GameBoot.Scenes.Map);

@@ -171,6 +171,7 @@ public sealed class LifeTimerTests
     [InlineData("9999-99-99")]
     public void An_exit_time_that_cannot_be_read_says_so_once_and_counts_nothing(string exit)
     {
+        ExpectLog.Error("cannot be read");
         using var h = new GameHarness();
         Stored(h, 2, 200f, exit + new string('x', 5000));
         Log.Capture();

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Hexpop.Engine.Tests;
+
+/// <summary>What goes wrong inside a frame is logged on one line naming where, play goes on, and a test sees it.</summary>
+public sealed class FailureTests
+{
+    private sealed class Yielder : Component
+    {
+        public object? Value;
+        public long Resumed;
+        protected internal override void OnStart() => StartRoutine(Body());
+
+        private IEnumerator Body()
+        {
+            yield return Value;
+            Resumed = Time.FrameCount;
+        }
+    }
+
+    private sealed class Thrower : Component
+    {
+        public string Step = "";
+        public int Calls;
+        private void Fail(string step) { Calls++; if (Step == step) throw new InvalidOperationException("broken " + step); }
+        protected internal override void OnStart() => Fail("start");
+        protected internal override void OnUpdate() => Fail("update");
+        protected internal override void OnLateUpdate() => Fail("late");
+        protected internal override void OnPhysicsStep() => Fail("physics");
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        protected internal override void OnUpdate() => Updates++;
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2)]
+    [InlineData("soon")]
+    public void A_routine_that_yields_something_that_is_not_a_wait_logs_it_naming_the_routine(object value)
+    {
+        ExpectLog.Error("which is not a wait");
+        var r = TestRunners.Make();
+        var y = new SceneObject("clock").AddComponent<Yielder>();
+        y.Value = value;
+        r.Run(3);
+
+        var line = Assert.Single(Log.Captured, l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.Contains("'Yielder.Body' on 'clock'", line);
+        Assert.Equal(2, y.Resumed);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("next")]
+    public void Null_and_the_frame_wait_are_waits_and_log_nothing(string? which)
+    {
+        var r = TestRunners.Make();
+        var y = new SceneObject("clock").AddComponent<Yielder>();
+        y.Value = which is null ? null : Wait.NextFrame;
+        r.Run(3);
+
+        Assert.Empty(Log.Captured);
+        Assert.Equal(2, y.Resumed);
+    }
+
+    [Theory]
+    [InlineData("start", "OnStart")]
+    [InlineData("update", "OnUpdate")]
+    [InlineData("late", "OnLateUpdate")]
+    [InlineData("physics", "OnPhysicsStep")]
+    public void A_component_step_that_throws_is_logged_with_its_step_component_and_object_and_the_frame_goes_on(string step, string hook)
+    {
+        ExpectLog.Error("broken " + step);
+        var r = TestRunners.Make();
+        var bad = new SceneObject("bad").AddComponent<Thrower>();
+        bad.Step = step;
+        var good = new SceneObject("good").AddComponent<Counter>();
+        r.Run(3);
+
+        Assert.Equal(3, good.Updates);
+        Assert.Contains(Log.Captured, l => l.Contains($"{hook} of 'Thrower' on 'bad' failed: InvalidOperationException: broken {step}", StringComparison.Ordinal));
+        Assert.All(Log.Captured, l => Assert.DoesNotContain('\n', l));
+    }
+
+    [Fact]
+    public void The_log_guard_fails_a_test_on_an_error_it_was_not_told_of_and_on_an_expected_error_that_never_came()
+    {
+        var guard = new LogGuardAttribute();
+        var method = MethodBase.GetCurrentMethod() as MethodInfo;
+        try
+        {
+            guard.Before(method!);
+            Log.Error("something broke");
+            var unexpected = Assert.ThrowsAny<Exception>(() => guard.After(method!));
+            Assert.Contains("unexpected error: something broke", unexpected.Message);
+
+            guard.Before(method!);
+            ExpectLog.Error("the save file");
+            var missing = Assert.ThrowsAny<Exception>(() => guard.After(method!));
+            Assert.Contains("expected an error containing \"the save file\"", missing.Message);
+
+            guard.Before(method!);
+            ExpectLog.Error("the save file");
+            Log.Error("the save file is damaged");
+            guard.After(method!);
+        }
+        finally
+        {
+            // The guard of this test itself watches again from here on.
+            Log.WatchErrors();
+        }
+    }
+}
