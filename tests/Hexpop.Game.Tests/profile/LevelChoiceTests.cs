@@ -37,6 +37,7 @@ public sealed class LevelChoiceTests
     [InlineData("not a level at all \u0001\u0002", 1)]
     public void A_broken_level_chosen_on_the_map_gives_the_life_back(string document, int lives)
     {
+        ExpectLog.Error("Levels/13");
         using var h = OnTheMap(p => p == Paths.Level(13) ? document : null, lives);
         Log.Capture();
         Scenes.FindFirst<LevelMap>()!.Select(13);
@@ -73,6 +74,7 @@ public sealed class LevelChoiceTests
     [InlineData(-4)]
     public void A_level_that_does_not_exist_is_never_stored_as_the_one_to_open(int level)
     {
+        ExpectLog.Error("there is no such level");
         using var h = OnTheMap();
         Log.Capture();
         InitScript.Instance!.OnLevelClicked(null, level);
