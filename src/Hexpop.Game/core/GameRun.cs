@@ -81,6 +81,8 @@ public sealed class GameRun
         public int Gems;
         public float RestLifeTimer;
         public string DateOfExit = "";
+        /// <summary>A life was spent to open the level scene; it is given back if the level cannot be read.</summary>
+        public bool LifeSpentOnLevel;
         public bool sound;
         public bool music;
     }
