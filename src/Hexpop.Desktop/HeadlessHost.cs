@@ -30,7 +30,7 @@ internal static class HeadlessHost
             if (RunLimits.ExitAsked() is { } code) return code;
             if (limits.FrameDone(runner) || runner.QuitRequested) break;
         }
-        runner.Store.Save();
+        runner.Shutdown();
         return 0;
     }
 }

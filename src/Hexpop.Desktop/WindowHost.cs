@@ -59,7 +59,7 @@ internal sealed class WindowHost
         }
         finally
         {
-            runner.Store.Save();
+            runner.Shutdown();
             Raylib.CloseWindow();
         }
     }
