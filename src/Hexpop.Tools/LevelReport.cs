@@ -101,7 +101,9 @@ public static class LevelReport
         }
         var colours = new Dictionary<ModeGame, SKColor>
         {
-            [ModeGame.Vertical] = new(0x5B, 0x8D, 0xEF), [ModeGame.Rounded] = new(0xF2, 0x9E, 0x38), [ModeGame.Animals] = new(0x4C, 0xB8, 0x6B),
+            [ModeGame.Vertical] = new(0x5B, 0x8D, 0xEF),
+            [ModeGame.Rounded] = new(0xF2, 0x9E, 0x38),
+            [ModeGame.Animals] = new(0x4C, 0xB8, 0x6B),
         };
         var step = plotW / (float)n;
         for (var i = 0; i < rows.Count; i++)
