@@ -38,7 +38,9 @@ public sealed class GeneratedLevel
         sb.Append("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n");
         sb.Append(inv, $"<map version=\"1.10\" orientation=\"orthogonal\" renderorder=\"right-down\" width=\"11\" height=\"70\" tilewidth=\"64\" tileheight=\"64\" infinite=\"0\" nextlayerid=\"{layers + 1}\" nextobjectid=\"1\">\n");
         sb.Append(" <properties>\n");
-        sb.Append(inv, $"  <property name=\"COLORS\" type=\"int\" value=\"{Plan.Colors}\"/>\n");
+        // The colours the board shows (noise or a small figure may leave out one the plan allowed).
+        var shown = Map.Where(v => v is >= 1 and <= 5).Distinct().Count();
+        sb.Append(inv, $"  <property name=\"COLORS\" type=\"int\" value=\"{(shown > 0 ? shown : Plan.Colors)}\"/>\n");
         sb.Append(inv, $"  <property name=\"GM\" type=\"int\" value=\"{(int)Plan.Mode}\"/>\n");
         sb.Append(inv, $"  <property name=\"LMT\" type=\"int\" value=\"{Moves}\"/>\n");
         sb.Append(inv, $"  <property name=\"STAR1\" type=\"int\" value=\"{Star1}\"/>\n");

@@ -120,6 +120,65 @@ public static class LevelMaker
         return numbers.ToDictionary(n => n, n => results.Where(r => r.Level == n).ToArray());
     }
 
+    /// <summary>
+    /// Plays the level files of <paramref name="levelsDir"/> as they are, with the game as it is now, and writes
+    /// their proofs and star thresholds again; a level no seed wins gets more moves until one does. Boards stay.
+    /// </summary>
+    public static bool Prove(string levelsDir, string proofFile, int seeds, TextWriter log)
+    {
+        var numbers = new List<int>();
+        for (var n = 1; File.Exists(Path.Combine(levelsDir, $"{n}.xml")); n++) numbers.Add(n);
+        var texts = numbers.ToDictionary(n => n, n => File.ReadAllText(Path.Combine(levelsDir, $"{n}.xml")));
+        var seedList = Enumerable.Range(1, seeds).ToArray();
+        var final = new Dictionary<int, AutoPlayResult[]>();
+        var todo = numbers.ToList();
+        for (var round = 0; todo.Count > 0 && round < 5; round++)
+        {
+            var plays = todo.SelectMany(n => seedList.Select(s => (n, s))).ToList();
+            var results = LevelRuns.PlayAll(plays, n => texts[n]);
+            var again = new List<int>();
+            foreach (var n in todo)
+            {
+                final[n] = results.Where(r => r.Level == n).ToArray();
+                if (final[n].Any(r => r.Won)) continue;
+                var moves = Property(texts[n], "LMT");
+                if (moves >= ExploreMoves) continue;
+                texts[n] = WithProperty(texts[n], "LMT", Math.Min(ExploreMoves, moves + 4));
+                log.WriteLine($"level {n}: no seed won; moves {moves} -> {Property(texts[n], "LMT")}");
+                again.Add(n);
+            }
+            todo = again;
+        }
+        var rows = new List<AutoPlayResult>();
+        var proofSeeds = new Dictionary<int, int>();
+        foreach (var n in numbers)
+        {
+            var plays = final[n];
+            var (s1, s2, s3) = Stars(plays.Where(r => r.Won).Select(r => r.Score).ToList());
+            texts[n] = WithProperty(WithProperty(WithProperty(texts[n], "STAR1", s1), "STAR2", s2), "STAR3", s3);
+            File.WriteAllText(Path.Combine(levelsDir, $"{n}.xml"), texts[n]);
+            var first = Array.FindIndex(plays, r => r.Won);
+            log.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {n,3} {plays[0].Mode,-8} moves {Property(texts[n], "LMT"),3}  won {plays.Count(r => r.Won)}/{seeds}  stars {s1} {s2} {s3}  proof seed {(first < 0 ? 0 : seedList[first])}"));
+            if (first < 0) continue;
+            var play = plays[first];
+            rows.Add(play with { Stars = play.Score >= s3 ? 3 : play.Score >= s2 ? 2 : play.Score >= s1 ? 1 : 0 });
+            proofSeeds[n] = seedList[first];
+        }
+        File.WriteAllText(proofFile, LevelProofs.Write(rows, proofSeeds));
+        return proofSeeds.Count == numbers.Count;
+    }
+
+    private static int Property(string xml, string name)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(xml, $"<property name=\"{name}\" type=\"int\" value=\"(\\d+)\"");
+        return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+    }
+
+    private static string WithProperty(string xml, string name, int value) =>
+        System.Text.RegularExpressions.Regex.Replace(xml, $"(<property name=\"{name}\" type=\"int\" value=\")\\d+(\")",
+            m => m.Groups[1].Value + value.ToString(CultureInfo.InvariantCulture) + m.Groups[2].Value);
+
     /// <summary>Writes the level files into <paramref name="levelsDir"/> and the proof table to <paramref name="proofFile"/>.</summary>
     public static void Write(IReadOnlyList<Made> made, string levelsDir, string proofFile)
     {

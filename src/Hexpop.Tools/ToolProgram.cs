@@ -20,9 +20,11 @@ public static class ToolProgram
 {
     public const string Usage =
         "usage: Hexpop.Tools --level-file FILE [--autoplay] [--seed N] [--headless] [game options]\n" +
+        "       Hexpop.Tools --autoplay --level N [--seed N] [--headless] [game options]\n" +
         "       Hexpop.Tools --generate --out FILE [--mode 0|1|2] [--colors N] [--rows N] [--shape NAME] [--pattern NAME]\n" +
         "                    [--noise 0..1] [--animals N] [--seed N] [--level N]\n" +
         "       Hexpop.Tools --make-levels --out DIR --proofs FILE [--from N] [--to N] [--seeds N]\n" +
+        "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
         "       Hexpop.Tools [game options]   (the game, with the benchmark scenes)";
 
@@ -32,8 +34,9 @@ public static class ToolProgram
         {
             if (args.Contains("--generate")) return Generate(args);
             if (args.Contains("--make-levels")) return MakeLevels(args);
+            if (args.Contains("--prove-levels")) return ProveLevels(args);
             if (args.Contains("--level-report")) return Report(args);
-            if (args.Contains("--level-file")) return LevelFile(args);
+            if (args.Contains("--level-file") || args.Contains("--autoplay")) return LevelFile(args);
         }
         catch (ArgumentException e)
         {
@@ -85,13 +88,18 @@ public static class ToolProgram
     /// </summary>
     private static int LevelFile(string[] args)
     {
-        var file = Option(args, "--level-file")!;
         var autoplay = args.Contains("--autoplay");
-        string text;
+        // Without a file, the automatic player plays a shipped level (--level N) as the game ships it.
+        var file = Option(args, "--level-file");
+        var shipped = IntOption(args, "--level", 1);
+        string? text = null;
         try
         {
-            text = File.ReadAllText(file);
-            TileMapReader.Read(text, file);
+            if (file is not null)
+            {
+                text = File.ReadAllText(file);
+                TileMapReader.Read(text, file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -103,8 +111,9 @@ public static class ToolProgram
             Console.Error.WriteLine($"error: {e.Message}");
             return 1;
         }
-        var number = LevelRuns.DraftNumber;
+        var number = file is null ? shipped : LevelRuns.DraftNumber;
         var rest = Without(args, "--autoplay").ToList();
+        if (file is null && rest.IndexOf("--level") is >= 0 and var at) rest.RemoveRange(at, 2);
         var data = Directory.CreateTempSubdirectory("hexpop-level-file-");
         if (!rest.Contains("--data-dir")) rest.AddRange(new[] { "--data-dir", data.FullName });
         rest.AddRange(new[] { "--level", number.ToString(CultureInfo.InvariantCulture) });
@@ -117,14 +126,14 @@ public static class ToolProgram
             Prepare = runner =>
             {
                 RegisterBenchScenes(runner);
-                runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? text : null);
+                if (text is not null) runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? text : null);
                 if (autoplay) player = new AutoPlayer(runner, seed);
             },
             ScriptedInput = autoplay,
             BeforeFrame = _ =>
             {
                 if (player is null || !player.Tick(number)) return true;
-                result = player.Result! with { Level = 0 };
+                result = player.Result! with { Level = file is null ? shipped : 0 };
                 return false;
             },
         };
@@ -143,7 +152,7 @@ public static class ToolProgram
             Console.WriteLine($"{file}: the run ended before the level did");
             return status == 0 ? 1 : status;
         }
-        Console.WriteLine(result.Line.Replace("level   0", $"level {file}", StringComparison.Ordinal));
+        Console.WriteLine(file is null ? result.Line : result.Line.Replace("level   0", $"level {file}", StringComparison.Ordinal));
         return result.Won ? 0 : 1;
     }
 
@@ -179,6 +188,16 @@ public static class ToolProgram
         var made = LevelMaker.MakeAll(Enumerable.Range(from, to - from + 1).ToList(), seeds, Console.Out);
         LevelMaker.Write(made, outDir, proofs);
         return made.All(m => m.ProofSeed > 0) ? 0 : 1;
+    }
+
+    private static int ProveLevels(string[] args)
+    {
+        var dir = Option(args, "--levels") ?? throw new ArgumentException("--prove-levels needs --levels DIR");
+        var proofs = Option(args, "--proofs") ?? throw new ArgumentException("--prove-levels needs --proofs FILE");
+        var seeds = IntOption(args, "--seeds", 10);
+        if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
+        Log.Quiet = true;
+        return LevelMaker.Prove(dir, proofs, seeds, Console.Out) ? 0 : 1;
     }
 
     private static int Report(string[] args)
