@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public bool Headless { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+    /// <summary>--window-size was given: that size is used, and the remembered one is left alone.</summary>
+    public bool WindowSizeGiven { get; private set; }
     public bool VSync { get; private set; } = true;
     /// <summary>Prints the frame rate every this many frames (the render benchmark reads it).</summary>
     public int? ReportFpsEvery { get; private set; }
@@ -57,7 +59,7 @@ public sealed class LaunchOptions
                     case "--at": o.At = Seconds(arg, Next()); break;
                     case "--frames": o.Frames = PositiveInt(arg, Next(), allowZero: false); break;
                     case "--headless": o.Headless = true; break;
-                    case "--window-size": (o.WindowWidth, o.WindowHeight) = Size(arg, Next()); break;
+                    case "--window-size": (o.WindowWidth, o.WindowHeight) = Size(arg, Next()); o.WindowSizeGiven = true; break;
                     case "--no-vsync": o.VSync = false; break;
                     case "--report-fps": o.ReportFpsEvery = PositiveInt(arg, Next(), allowZero: false); break;
                     case "--help" or "-h": o.Help = true; break;

@@ -74,6 +74,8 @@ public sealed class mainscript : Component
     public SceneObject? perfect;
     public SceneObject? arrows;
     public SceneObject? newBall2;
+    /// <summary>The launcher's aim and trigger (mouse, keys, gamepad).</summary>
+    public AimControl? aim;
 
     public static int Score
     {
@@ -134,11 +136,6 @@ public sealed class mainscript : Component
     protected override void OnUpdate()
     {
         if (GetComponent<AudioSource>() is { } source) source.Volume = noSound ? 0f : 0.5f;
-        if (Input.BackPressed)
-        {
-            App.Quit();
-            return;
-        }
         var state = GamePlay.Instance?.GameStatus;
         if (checkBall != null && state is GameState.Playing or GameState.WaitForTarget2) HandleSettledShot();
         else if (checkBall is { IsRemoved: true }) checkBall = null;

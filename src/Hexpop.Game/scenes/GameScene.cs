@@ -155,10 +155,10 @@ public static class GameScene
         main.boxCatapult = catapult;
         main.boxFirst = first;
         main.boxSecond = second;
-        AimingGuide();
+        AimingGuide(main);
     }
 
-    private static void AimingGuide()
+    private static void AimingGuide(mainscript main)
     {
         var guide = new SceneObject("DrawLine");
         guide.Transform.Position = CatapultPosition;
@@ -171,6 +171,7 @@ public static class GameScene
         sr.Enabled = false;
         dot.AddComponent<LinePoint>();
         guide.AddComponent<DrawLine>().pointer = dot;
+        main.aim = guide.AddComponent<AimControl>();
     }
 
     private static SceneObject Box(string name, Vector3 at)
@@ -180,14 +181,4 @@ public static class GameScene
         o.AddComponent<Grid>();
         return o;
     }
-
-
-
-
-
-
-
-
-
-
 }

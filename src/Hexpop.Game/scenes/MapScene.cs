@@ -45,7 +45,8 @@ public static class MapScene
         LevelPanels.MenuPlay(canvas);
         LevelPanels.LiveShop(canvas);
         LevelPanels.Tutorial(canvas);
-        canvas.AddComponent<BackKey>().main = hud;
+        canvas.AddComponent<BackKey>().screen = BackKey.Screen.Map;
+        canvas.AddComponent<EnterKey>();
 
         new SceneObject("MapEngine").AddComponent<MapEngine>();
         AdsBoot.Ensure();
