@@ -21,11 +21,13 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        if (options.Headless) HeadlessHost.QuietLog();
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var logFile = LogFile.Open(dataDir);
+        TerminalLog.Attach(logFile, options.Verbose);
         var runner = GameBoot.CreateRunner(new RunnerOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            DataDir = DataFolder.Resolve(options.DataDir),
+            DataDir = dataDir,
             IsEditor = options.Dev,
         });
         runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build);

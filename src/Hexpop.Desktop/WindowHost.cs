@@ -94,6 +94,7 @@ internal sealed class WindowHost
     {
         var input = new InputReader();
         var pointerShape = new PointerShape();
+        var presses = new ScriptedPresses(options);
         var limits = new RunLimits(options);
         var fps = options.ReportFpsEvery is { } every ? new FpsReport(every) : null;
         while (!Raylib.WindowShouldClose())
@@ -106,7 +107,9 @@ internal sealed class WindowHost
 
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);
             var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-            runner.StepFrame(dt, input.Read(box, hideEnter: altHeld));
+            var frame = input.Read(box, hideEnter: altHeld);
+            presses.Apply(runner, frame, runner.Time.Now + dt);
+            runner.StepFrame(dt, frame);
             pointerShape.Follow(runner);
             audio.Update(runner.Audio);
             picture.Paint(runner, box, fullSize: options.Screenshot is not null);
