@@ -7,13 +7,14 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
-    public static int Run(Runner runner, LaunchOptions options)
+    public static int Run(Runner runner, LaunchOptions options, HostHooks? hooks = null)
     {
         runner.Audio.OutputAvailable = false;
         var limits = new RunLimits(options);
         var presses = new ScriptedPresses(options);
         while (true)
         {
+            if (hooks?.BeforeFrame is { } before && !before(runner)) break;
             var frame = runner.Script.TakeFrame();
             presses.Apply(runner, frame, runner.Time.Now + Step);
             runner.StepFrame(Step, frame);
@@ -22,7 +23,7 @@ internal static class HeadlessHost
             if (RunLimits.ExitAsked() is { } code) return code;
             if (limits.FrameDone(runner) || runner.QuitRequested) break;
         }
-        runner.Store.Save();
+        runner.Shutdown();
         return 0;
     }
 }

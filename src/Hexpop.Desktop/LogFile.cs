@@ -66,5 +66,9 @@ public sealed class LogFile : IDisposable
         size = 0;
     }
 
-    public void Dispose() => writer?.Dispose();
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
+    }
 }

@@ -6,17 +6,32 @@ namespace Hexpop.Desktop;
 /// Where the log lines go: all of them to the log file; to the terminal only errors (on stderr) and notices,
 /// unless --verbose asks for every line.
 /// </summary>
-internal static class TerminalLog
+internal sealed class TerminalLog : IDisposable
 {
-    /// <summary>Call before the runner is made, so that start-up lines are covered too.</summary>
-    public static void Attach(LogFile? file, bool verbose)
+    private readonly LogFile? file;
+    private readonly bool verbose;
+
+    private TerminalLog(LogFile? file, bool verbose)
     {
-        Log.Quiet = true;
-        Log.Line += line =>
-        {
-            file?.Write(line);
-            if (line.StartsWith(Log.ErrorPrefix, StringComparison.Ordinal)) Console.Error.WriteLine(line);
-            else if (verbose || line.StartsWith(Log.NoticePrefix, StringComparison.Ordinal)) Console.WriteLine(line);
-        };
+        this.file = file;
+        this.verbose = verbose;
     }
+
+    /// <summary>Call before the runner is made, so that start-up lines are covered too; disposing stops it.</summary>
+    public static TerminalLog Attach(LogFile? file, bool verbose)
+    {
+        var log = new TerminalLog(file, verbose);
+        Log.Quiet = true;
+        Log.Line += log.Write;
+        return log;
+    }
+
+    private void Write(string line)
+    {
+        file?.Write(line);
+        if (line.StartsWith(Log.ErrorPrefix, StringComparison.Ordinal)) Console.Error.WriteLine(line);
+        else if (verbose || line.StartsWith(Log.NoticePrefix, StringComparison.Ordinal)) Console.WriteLine(line);
+    }
+
+    public void Dispose() => Log.Line -= Write;
 }

@@ -14,16 +14,18 @@ internal sealed class WindowHost
 
     private readonly Runner runner;
     private readonly LaunchOptions options;
+    private readonly HostHooks? hooks;
     private bool everFocused;
     private bool inBackground;
 
-    private WindowHost(Runner runner, LaunchOptions options)
+    private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks)
     {
         this.runner = runner;
         this.options = options;
+        this.hooks = hooks;
     }
 
-    public static int Run(Runner runner, LaunchOptions options) => new WindowHost(runner, options).Run();
+    public static int Run(Runner runner, LaunchOptions options, HostHooks? hooks = null) => new WindowHost(runner, options, hooks).Run();
 
     private int Run()
     {
@@ -60,7 +62,7 @@ internal sealed class WindowHost
         finally
         {
             keeper.Remember();
-            runner.Store.Save();
+            runner.Shutdown();
             Raylib.CloseWindow();
         }
     }
@@ -107,7 +109,9 @@ internal sealed class WindowHost
 
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);
             var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-            var frame = input.Read(box, hideEnter: altHeld);
+            if (hooks?.BeforeFrame is { } before && !before(runner)) break;
+            var read = input.Read(box, hideEnter: altHeld);
+            var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
             presses.Apply(runner, frame, runner.Time.Now + dt);
             runner.StepFrame(dt, frame);
             pointerShape.Follow(runner);

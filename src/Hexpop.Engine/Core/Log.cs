@@ -30,6 +30,35 @@ public static class Log
         return seen;
     }
 
+    /// <summary>
+    /// Text from outside (a file, the store) made fit for one log line: quoted, control and invisible characters
+    /// written as escapes, and cut to about <paramref name="maxLength"/> characters with the full length said.
+    /// </summary>
+    public static string Printable(string text, int maxLength = 80)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, maxLength) + 24);
+        sb.Append('\'');
+        var i = 0;
+        for (; i < text.Length && sb.Length <= maxLength; i++)
+        {
+            var c = text[i];
+            if (char.IsSurrogatePair(text, i))
+            {
+                sb.Append(c).Append(text[++i]);
+                continue;
+            }
+            var printable = !char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD' && c != '\uFEFF'
+                            && char.GetUnicodeCategory(c) is not (System.Globalization.UnicodeCategory.Format
+                                or System.Globalization.UnicodeCategory.LineSeparator
+                                or System.Globalization.UnicodeCategory.ParagraphSeparator);
+            if (printable) sb.Append(c);
+            else sb.Append(c <= 0xFF ? $"\\x{(int)c:X2}" : $"\\u{(int)c:X4}");
+        }
+        sb.Append('\'');
+        if (i < text.Length) sb.Append($"... ({text.Length} characters)");
+        return sb.ToString();
+    }
+
     public static void Info(string message) => Write(message);
 
     /// <summary>A line the player should see on the terminal even when the game's other lines go only to its log file.</summary>

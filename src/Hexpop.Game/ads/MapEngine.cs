@@ -1,3 +1,4 @@
+using Hexpop.Game.core;
 using Hexpop.Engine;
 
 namespace Hexpop.Game.ads;
@@ -5,7 +6,7 @@ namespace Hexpop.Game.ads;
 /// <summary>On the level map: every third arrival that does not come from the title screen shows an interstitial.</summary>
 public sealed class MapEngine : Component
 {
-    public const string ScreenStateKey = "screenstate";
+    public const string ScreenStateKey = Keys.ScreenState;
     public const string MenuAdsKey = "menuAds";
     /// <summary>What the title screen's play button stores before it opens the map.</summary>
     public const string FromMenu = "menu";
@@ -24,6 +25,6 @@ public sealed class MapEngine : Component
                 bannerAdsEngine?.ShowInterstitialAd();
             }
         }
-        Prefs.SetString(ScreenStateKey, "game");
+        Prefs.SetString(ScreenStateKey, GameBoot.Scenes.Game);
     }
 }

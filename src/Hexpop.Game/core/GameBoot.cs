@@ -37,7 +37,7 @@ public static class GameBoot
         if (level is { } n)
         {
             level_.LevelLoadFailure.StartedDirectly = scene is null or Scenes.Game;
-            runner.Store.SetInt("OpenLevel", n);
+            runner.Store.SetInt(Keys.OpenLevel, n);
             scene ??= Scenes.Game;
         }
         scene ??= runner.HasScene(Scenes.Menu) ? Scenes.Menu : Scenes.Game;

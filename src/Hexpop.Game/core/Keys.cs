@@ -8,6 +8,12 @@ public static class Keys
     public const string OpenLevel = "OpenLevel";
     public const string NoSound = "noSound";
     public const string NoMusic = "noMusic";
+    /// <summary>1 while the sound effects are on.</summary>
+    public const string Sound = "Sound";
+    /// <summary>1 while the music is on.</summary>
+    public const string Music = "Music";
+    /// <summary>The screen the player came from ("menu" or "game"), for the map's interstitial.</summary>
+    public const string ScreenState = "screenstate";
 
     /// <summary>"Level.{0:000}.StarsCount": the best star count of a level.</summary>
     public static string StarsCount(int level) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);

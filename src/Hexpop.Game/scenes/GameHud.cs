@@ -131,7 +131,7 @@ public static class GameHud
         pre.pictures = new[] { ArtBook.Get("tutorial_vertical"), ArtBook.Get("tutorial_rounded"), ArtBook.Get("tutorial_animals") };
         pre.caption = caption;
         var play = UiBuild.Button(root, "Play", "button_green", 0, -250, 300, 100, "Play", pre.Stop, 46);
-        UiBuild.Keys(root, play, play);
+        UiBuild.KeyButtons(root, play, play);
         root.SetActive(false);
     }
 

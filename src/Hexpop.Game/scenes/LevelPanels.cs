@@ -53,7 +53,7 @@ public static class LevelPanels
         var next = UiBuild.Button(root, "Next", "button_green", 85, -140, 250, 104, "Next", () => LevelFlow.Next(am), 44);
         UiBuild.Button(root, "Replay", "button_orange", -165, -140, 210, 104, "Replay", () => LevelFlow.Replay(am), 40);
         var map = UiBuild.Button(root, "Map", "button_blue", 0, -255, 340, 90, "Map", am.CloseMenu, 40);
-        UiBuild.Keys(root, next, map);
+        UiBuild.KeyButtons(root, next, map);
     }
 
     public static void PreGameOver(SceneObject canvas)
@@ -68,7 +68,7 @@ public static class LevelPanels
         var go = PriceButton(root, "Continue", "button_orange", 50, "+12 moves", AnimationManager.ContinuePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), am.Play);
         go.Owner.AddComponent<PriceGate>();
         // Declining costs the level, so the back key leaves the choice to the buttons.
-        UiBuild.Keys(root, go, null);
+        UiBuild.KeyButtons(root, go, null);
         var video = UiBuild.Button(root, "Video", "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
         UiBuild.Text(video.Owner, "Text", "Watch a video", 0, 16, 360, 36);
         UiBuild.Text(video.Owner, "Reward", "+3 moves", 0, -22, 300, 28, Color.FromHex(0xD8F0FF));
@@ -85,7 +85,7 @@ public static class LevelPanels
         UiBuild.Image(heart, "Heart", "heart", 110, 0, 52, 52, blocks: false);
         var again = UiBuild.Button(root, "Replay", "button_green", 0, -50, 340, 104, "Try again", am.Play, 44);
         var map = UiBuild.Button(root, "Map", "button_blue", 0, -175, 340, 90, "Map", am.CloseMenu, 40);
-        UiBuild.Keys(root, again, map);
+        UiBuild.KeyButtons(root, again, map);
     }
 
     /// <summary>The pre-level popup: the level's number, its stars, goal and best score, and the play button (one life).</summary>
@@ -116,7 +116,7 @@ public static class LevelPanels
         UiBuild.Text(play.Owner, "Text", "Play", -30, 4, 200, 50);
         UiBuild.Image(play.Owner, "Heart", "heart", 90, 2, 52, 52, blocks: false);
         UiBuild.Text(play.Owner, "Cost", "-1", 90, 2, 50, 24);
-        UiBuild.Keys(root, play, close);
+        UiBuild.KeyButtons(root, play, close);
     }
 
     public const int LifePrice = 5;
@@ -134,7 +134,7 @@ public static class LevelPanels
         var buyButton = PriceButton(root, "Buy", "button_orange", -90, "Refill", LifePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), () => am.BuyLife(buy!));
         buy = buyButton.Owner;
         buy.AddComponent<PriceGate>();
-        UiBuild.Keys(root, buyButton, close);
+        UiBuild.KeyButtons(root, buyButton, close);
         var have = UiBuild.Node(root, "Have", 0, -190);
         UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 30);
         UiBuild.Image(have, "Gem", "gem", 60, 0, 44, 44, blocks: false);
@@ -168,7 +168,7 @@ public static class LevelPanels
         var buy = PriceButton(root, "Buy", "button_orange", -140, "Buy", "0", shop.BuyBoost);
         buy.Owner.AddComponent<PriceGate>();
         shop.price = buy.Owner.Transform.Find(Names.Price)!.Owner.GetComponent<UiText>();
-        UiBuild.Keys(root, buy, close);
+        UiBuild.KeyButtons(root, buy, close);
         var have = UiBuild.Node(root, "Have", 0, -240);
         UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 30);
         UiBuild.Image(have, "Gem", "gem", 60, 0, 44, 44, blocks: false);
@@ -195,7 +195,7 @@ public static class LevelPanels
         var a = ArtBook.Get("tutorial_animals");
         tutorial.pictures = new[] { v, v, v, v, v, r, v, v, v, a, v, r, a };
         var ok = UiBuild.Button(root, "Ok", "button_green", 0, -300, 280, 96, "Got it!", am.CloseMenu, 42);
-        UiBuild.Keys(root, ok, close);
+        UiBuild.KeyButtons(root, ok, close);
     }
 
     /// <summary>Help texts by page.</summary>
@@ -233,7 +233,7 @@ public static class LevelPanels
         }, 38);
         UiBuild.Button(root, "QuitLevel", "button_blue", 0, -135, 340, 90, "Back to the map", am.Quit, 36);
         UiBuild.Button(root, "QuitGame", "button_red", 0, -245, 340, 90, "Quit Hexpop", am.ExitGameToggle, 38);
-        UiBuild.Keys(root, resume, resume);
+        UiBuild.KeyButtons(root, resume, resume);
         return root;
     }
 
@@ -246,7 +246,7 @@ public static class LevelPanels
         UiBuild.Ink(root, "Question", "Your progress is saved.", 0, 70, 500, 36);
         var yes = UiBuild.Button(root, "Yes", "button_red", -130, -70, 220, 100, "Quit", am.ExitGameToggle, 42);
         var no = UiBuild.Button(root, "No", "button_green", 130, -70, 220, 100, "Stay", am.CloseMenu, 42);
-        UiBuild.Keys(root, yes, no);
+        UiBuild.KeyButtons(root, yes, no);
         return root;
     }
 
@@ -269,7 +269,7 @@ public static class LevelPanels
             Scenes.Load(GameBoot.Scenes.Map);
         }, 44);
         root.AddComponent<AllDoneStars>().label = total;
-        UiBuild.Keys(root, map, map);
+        UiBuild.KeyButtons(root, map, map);
         return root;
     }
 

@@ -33,7 +33,7 @@ public static class MenuScene
         UiBuild.Text(main, "Tagline", "Pop, drop and rescue!", 0, 150, 600, 40, Color.White);
         var play = UiBuild.Button(main, "Play", "button_green", 0, -120, 420, 150, "Play", am.Play, 72);
         play.Owner.AddComponent<Breathe>();
-        UiBuild.Keys(main, play, null, popup: false);
+        UiBuild.KeyButtons(main, play, null, popup: false);
         LevelPanels.SoundToggles(main, am, 0, -330, 110);
         UiBuild.Button(main, "Help", "button_round", 0, -470, 84, 84, "?", () =>
         {

@@ -1,3 +1,4 @@
+using Hexpop.Game.core;
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.content;
@@ -86,7 +87,7 @@ public static class UiBuild
         Button(panel, "Close", "button_close", panelWidth / 2 - 30, panelHeight / 2 + 10, 80, 80, null, onClick);
 
     /// <summary>Enter presses <paramref name="main"/>, the back key <paramref name="back"/> (none: the key does nothing there).</summary>
-    public static ui.PanelKeys Keys(SceneObject panel, UiButton? main, UiButton? back, bool popup = true)
+    public static ui.PanelKeys KeyButtons(SceneObject panel, UiButton? main, UiButton? back, bool popup = true)
     {
         var keys = panel.AddComponent<ui.PanelKeys>();
         keys.main = main;
@@ -126,7 +127,7 @@ public static class UiBuild
         bank.coins = SoundBook.Get("coins");
         bank.pop = SoundBook.Get("pop");
         bank.snap = SoundBook.Get("snap");
-        bank.Source.Volume = Prefs.GetInt("Sound", 1) == 0 ? 0f : 1f;
+        bank.Source.Volume = Prefs.GetInt(Keys.Sound, 1) == 0 ? 0f : 1f;
     }
 
     /// <summary>The scene's "Music" object, at the volume the music toggle left.</summary>
@@ -136,7 +137,7 @@ public static class UiBuild
         var source = music.AddComponent<AudioSource>();
         source.Clip = SoundBook.Music;
         source.Loop = true;
-        source.Volume = Prefs.GetInt("Music", 1) == 0 ? 0f : 0.6f;
+        source.Volume = Prefs.GetInt(Keys.Music, 1) == 0 ? 0f : 0.6f;
         source.PlayOnStart = true;
         return music;
     }

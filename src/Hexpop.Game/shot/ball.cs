@@ -200,7 +200,8 @@ public sealed class ball : Component
 
     /// <summary>
     /// A shot that popped without landing still counts as the shot: the session takes the move and runs the
-    /// after-shot pass, which frees the launcher. Without this the next ball could never be shot.
+    /// after-shot pass, which frees the launcher. Without this the next ball could never be shot. It is handed over
+    /// once: the ball stops taking part, so the next press cannot launch the spent ball again.
     /// </summary>
     private void HandOverLostShot()
     {
@@ -228,7 +229,8 @@ public sealed class ball : Component
         setTarget = false;
         launched = false;
         DestroySingle(Owner, 0);
-        if (Main is { } m) m.checkBall = Owner;
+        if (GetComponent<RigidBody>() is { } rb) rb.Velocity = Vector2.Zero;
+        HandOverLostShot();
     }
 
     private void OnContact(SceneObject other)
@@ -527,7 +529,7 @@ public sealed class ball : Component
         if (Main is { } m) m.bounceCounter = 0;
         if (o.GetComponent<ball>() is { } ob)
         {
-            ob.destroyed = true;
+            ob.Destroyed = true;
             ob.growUp();
         }
     }
@@ -696,6 +698,8 @@ public sealed class ball : Component
             AttachEffect(Paths.Fireball);
             if (GetComponent<SpriteRenderer>() is { } r) r.DrawOrder = 10;
             if (GetComponent<CircleCollider>() is { } circle) circle.Enabled = false;
+            // Its box must sense, not push: a solid box would bounce the fire ball off the first ball it burns.
+            if (GetComponent<BoxCollider>() is { } box) box.IsTrigger = true;
             fireBall = true;
             fireballArray.Add(Owner);
         }

@@ -133,7 +133,7 @@ public sealed class AnimationManager : Component
     }
 
     public const string PlayMain = "PlayMain";
-    public const string ScreenStateKey = "screenstate";
+    public const string ScreenStateKey = Keys.ScreenState;
 
     public void Next()
     {
@@ -223,7 +223,7 @@ public sealed class AnimationManager : Component
 
     private void UseBoost(BoostType type)
     {
-        if (GamePlay.Instance?.GameStatus != GameState.Playing) return;
+        if (GamePlay.Instance?.GameStatus != GameState.Playing || !BoostCanAct(type)) return;
         Play(b => b.click);
         var profile = InitScript.Instance;
         if (profile is null) return;
@@ -237,6 +237,18 @@ public sealed class AnimationManager : Component
         else if (GamePlay.Instance?.GameStatus == GameState.Playing) profile.SpendBoost(type);
     }
 
+    /// <summary>
+    /// Whether a boost would do anything now. The colour and fire balls arm the ball resting in the catapult; with none
+    /// there (the last shot still flying) or one already armed, spending would take the boost for nothing.
+    /// </summary>
+    public static bool BoostCanAct(BoostType type)
+    {
+        if (type == BoostType.FiveBallsBoost) return true;
+        var held = mainscript.Instance?.boxCatapult?.GetComponent<board.Grid>()?.Busy;
+        if (held == null || held.Tag == Tags.Ball) return false;
+        return held.GetComponent<shot.ball>() is { setTarget: false, launched: false, fireBall: false };
+    }
+
     public void OpenBoostShop(BoostType boosType)
     {
         Play(b => b.click);
@@ -246,7 +258,7 @@ public sealed class AnimationManager : Component
     public void BuyBoost(BoostType boostType, int price)
     {
         Play(b => b.click);
-        if (InitScript.Instance is not { } profile || InitScript.Gems < price) return;
+        if (InitScript.Instance is not { } profile || InitScript.Gems < price || !BoostCanAct(boostType)) return;
         profile.BuyBoost(boostType, 1, price);
         profile.SpendBoost(boostType);
         CloseMenu();

@@ -8,7 +8,7 @@ using Hexpop.Game.level;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 
-namespace Hexpop.Game.tools;
+namespace Hexpop.Tools;
 
 /// <summary>The result of a soak: how many shots were made, the frame times, and every bookkeeping fault seen.</summary>
 public sealed record SoakResult(int Shots, List<double> FrameMs, List<string> Faults);
@@ -56,7 +56,7 @@ public static class Soak
         {
             var state = GamePlay.Instance?.GameStatus;
             if (state == GameState.PreTutorial)
-                Scenes.Find(Names.Canvas)?.Transform.Find(Names.PreTutorial)?.Owner.GetComponent<ui.PreTutorial>()?.Stop();
+                Scenes.Find(Names.Canvas)?.Transform.Find(Names.PreTutorial)?.Owner.GetComponent<Hexpop.Game.ui.PreTutorial>()?.Stop();
             var main = mainscript.Instance;
             var shootNow = state == GameState.Playing && main is not null && main.newBall2 == null && !main.destringAloneBall
                            && main.newBall == null && main.boxCatapult?.GetComponent<Grid>()?.Busy?.GetComponent<ball>() is { newBall: true };
