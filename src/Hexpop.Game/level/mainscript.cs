@@ -76,6 +76,7 @@ public sealed class mainscript : Component
     public SceneObject? newBall2;
     /// <summary>The launcher's aim and trigger (mouse, keys, gamepad).</summary>
     public AimControl? aim;
+    private readonly ScorePopups scorePopups = new();
 
     public static int Score
     {
@@ -265,6 +266,7 @@ public sealed class mainscript : Component
         label.Transform.LocalScale = Vector3.One;
         if (label.GetComponent<UiElement>() is { } e) e.PlaceOverWorld(position);
         else label.GetComponentInChildren<UiElement>()?.PlaceOverWorld(position);
+        label.Transform.LocalPosition = scorePopups.Place(label, label.Transform.LocalPosition);
         if (label.GetComponentInChildren<UiText>() is { } text) text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject.Remove(label, 1f);
     }
