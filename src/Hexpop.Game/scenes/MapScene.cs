@@ -50,7 +50,7 @@ public static class MapScene
         LevelPanels.Tutorial(canvas);
         canvas.AddComponent<BackKey>().screen = BackKey.Screen.Map;
         map.hint = Hint(canvas);
-        canvas.AddComponent<EnterKey>();
+        canvas.AddComponent<EnterKey>().noPanel = () => map.Select(map.CurrentLevel());
 
         new SceneObject("MapEngine").AddComponent<MapEngine>();
         AdsBoot.Ensure();

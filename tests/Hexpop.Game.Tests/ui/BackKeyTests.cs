@@ -85,6 +85,22 @@ public sealed class BackKeyTests
     }
 
     [Fact]
+    public void From_the_title_Enter_alone_leads_into_the_current_level()
+    {
+        using var h = Scene(GameBoot.Scenes.Menu);
+        h.Runner.Store.SetInt(Keys.StarsCount(1), 2);
+        Key(h, Engine.Key.Enter);
+        Assert.Equal(GameBoot.Scenes.Map, Scenes.CurrentName);
+        h.Frames(2);
+        Key(h, Engine.Key.Enter);
+        Assert.True(Shown(Names.MenuPlay));
+        Assert.Equal(2, h.Runner.Store.GetInt(Keys.OpenLevel));
+        h.Seconds(0.4f);
+        Key(h, Engine.Key.Enter);
+        Assert.Equal(GameBoot.Scenes.Game, Scenes.CurrentName);
+    }
+
+    [Fact]
     public void In_a_level_it_opens_the_pause_menu_and_again_resumes_one_second_later()
     {
         using var h = new GameHarness().StartLevel(1);
