@@ -327,7 +327,7 @@ def main():
     args = parser.parse_args()
     if not args.skip_peer:
         ensure_peer()
-    programs = [ours(args.ours or publish_ours())]
+    programs = [ours(os.path.abspath(args.ours) if args.ours else publish_ours())]
     if not args.skip_peer:
         programs.append(peer())
     results = {p.name: [] for p in programs}

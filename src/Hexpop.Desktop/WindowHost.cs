@@ -11,6 +11,15 @@ namespace Hexpop.Desktop;
 internal sealed class WindowHost
 {
     private const float LongestFrame = 0.1f;
+    private const double FrameRate = 60;
+    // In the background the game goes on (music, lives) but nobody is looking closely.
+    private const double BackgroundFrameRate = 10;
+    // An unchanged picture is still shown again now and then, in case the window system lost it.
+    private const float ShowAgainAfter = 0.5f;
+    // Left alone, the game only has idle animations (a pulsing button, a spider's walk), and they read well at
+    // a lower rate; any input brings back the full rate at once.
+    private const float IdleAfter = 3f;
+    private const float IdleFrameRate = 15f;
 
     private readonly Runner runner;
     private readonly LaunchOptions options;
@@ -49,7 +58,8 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(180, 320);
             // Escape is the game's back key, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(paced ? 60 : 0);
+            // The loop paces itself (FramePacer), also through frames it does not draw.
+            Raylib.SetTargetFPS(0);
             WindowIcon.Apply();
             using var audio = AudioOutput.Open(runner.Audio);
             using var picture = new Picture(runner.ScreenSize);
@@ -91,6 +101,13 @@ internal sealed class WindowHost
     {
         var limits = new RunLimits(options);
         var fps = options.ReportFpsEvery is { } every ? new FpsReport(every) : null;
+        var pacer = new FramePacer();
+        var paced = options.VSync && options.Screenshot is null;
+        var sinceShown = float.PositiveInfinity;
+        var sincePainted = float.PositiveInfinity;
+        var sinceInput = 0f;
+        var lastPointer = Vector2.Zero;
+        Letterbox? shownBox = null;
         while (!Raylib.WindowShouldClose())
         {
             var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -99,15 +116,32 @@ internal sealed class WindowHost
             FollowFocus();
 
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);
-            var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-            runner.StepFrame(dt, InputReader.Read(box, hideEnter: altHeld));
+            var elapsed = pacer.FrameTime();
+            var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(elapsed, 0f, LongestFrame);
+            var input = InputReader.Read(box, hideEnter: altHeld);
+            runner.StepFrame(dt, input);
             audio.Update(runner.Audio);
-            picture.Paint(runner, box, fullSize: options.Screenshot is not null);
-            Raylib.BeginDrawing();
-            picture.Present(box);
-            Raylib.EndDrawing();
+            sinceInput = input.PointerHeld || input.KeysHeld.Count > 0 || input.Pointer != lastPointer ? 0f : sinceInput + elapsed;
+            lastPointer = input.Pointer;
+            sinceShown += elapsed;
+            sincePainted += elapsed;
+            // Minimised, nothing can be seen: the picture waits for the window to come back.
+            var visible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+            var due = !paced || sinceInput < IdleAfter || sincePainted >= 1f / IdleFrameRate - 0.002f;
+            var changed = visible && due && picture.Paint(runner, box, fullSize: options.Screenshot is not null);
+            if (due) sincePainted = 0f;
+            if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
+            {
+                Raylib.BeginDrawing();
+                picture.Present(box);
+                Raylib.EndDrawing();
+                sinceShown = 0f;
+                shownBox = box;
+            }
+            else Raylib.PollInputEvents();
             runner.EndFrame();
             fps?.FrameDone();
+            if (paced) pacer.Wait(inBackground ? BackgroundFrameRate : FrameRate);
 
             if (RunLimits.ExitAsked() is { } code) return code;
             if (limits.FrameDone(runner))
