@@ -294,7 +294,10 @@ def level_run(program, display_number):
 def ours(path):
     def enter(display, win):
         # The "Get ready!" panel's Play button in a 540x960 window.
-        xdo(display, "mousemove", "--window", win, "270", "664", "click", "1")
+        # Held for a moment: a press and release within one polled frame would go unseen.
+        xdo(display, "mousemove", "--window", win, "270", "664", "mousedown", "1")
+        time.sleep(0.15)
+        xdo(display, "mouseup", "1")
 
     def shoot(display, win):
         xdo(display, "mousemove", "--window", win, "240", "330", "mousedown", "1")
