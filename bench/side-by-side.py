@@ -322,6 +322,17 @@ def peer():
     return Program("peer", base, base + ["--level", "1"], "Frozen-Bubble", enter, shoot)
 
 
+def attempt(measure, name, tries=3):
+    """A run whose program died on the way (it happens to a GL start under heavy load) is said and done again."""
+    for i in range(tries):
+        try:
+            return measure()
+        except RuntimeError as e:
+            print(f"{name}: {e}; again", file=sys.stderr)
+            if i == tries - 1:
+                raise
+
+
 def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--runs", type=int, default=5)
@@ -337,9 +348,9 @@ def main():
     loads = []
     for run in range(args.runs):
         for p in programs:
-            figures = title_run(p, DISPLAY_NUMBERS[0])
+            figures = attempt(lambda: title_run(p, DISPLAY_NUMBERS[0]), p.name)
             loads.append(os.getloadavg()[0])
-            figures.update(level_run(p, DISPLAY_NUMBERS[1]))
+            figures.update(attempt(lambda: level_run(p, DISPLAY_NUMBERS[1]), p.name))
             results[p.name].append(figures)
             print(f"run {run + 1} {p.name}: " + ", ".join(f"{k} {v:.0f}" for k, v in figures.items()), file=sys.stderr)
     keys = list(results[programs[0].name][0].keys())

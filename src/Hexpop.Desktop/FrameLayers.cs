@@ -21,6 +21,12 @@ internal sealed class FrameLayers : IDisposable
     private Layer bottom;
     private Layer top;
 
+    /// <summary>Drawing calls made and target pixels drawn so far, layers included (the idle benchmark reads them).</summary>
+    public (long Calls, long Pixels) Drawn => (drawnCalls, drawnPixels);
+
+    private long drawnCalls;
+    private long drawnPixels;
+
     /// <summary>Calls in the bottom layer and in the top layer (0 when the layer is not in use).</summary>
     public (int Bottom, int Top) Kept => (bottom.Calls, top.Calls);
 
@@ -62,6 +68,8 @@ internal sealed class FrameLayers : IDisposable
         painted = true;
         var (x, y, w, h) = region ?? (0, 0, width, height);
         if (w <= 0 || h <= 0) return true;
+        drawnCalls += list.Count - top.Calls - bottom.Calls + (top.Calls > 0 ? 1 : 0) + (bottom.Calls > 0 ? 1 : 0);
+        drawnPixels += (long)w * h;
 
         if (bottom.Calls > 0) Copy(bottom.Texture, target, x, y, w, h);
         Raylib.BeginTextureMode(target);
@@ -116,7 +124,7 @@ internal sealed class FrameLayers : IDisposable
     /// <summary>The calls that were the same over the last frames; none before enough frames were seen.</summary>
     private int Steady(int[] counts) => frame < SteadyFrames ? 0 : counts.Min();
 
-    private static void Build(ref Layer layer, DrawList list, int calls, int from, int width, int height, float scale, bool opaque)
+    private void Build(ref Layer layer, DrawList list, int calls, int from, int width, int height, float scale, bool opaque)
     {
         if (layer.Texture.Id == 0 || !layer.Fits(width, height))
         {
@@ -132,6 +140,8 @@ internal sealed class FrameLayers : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         layer.Calls = calls;
+        drawnCalls += calls;
+        drawnPixels += (long)width * height;
     }
 
     /// <summary>A framebuffer copy of part of a layer of the same size: far cheaper than a textured quad in software GL.</summary>

@@ -94,17 +94,21 @@ internal sealed class GameFont : IDisposable
     {
         if (placed.TryGetValue(t, out var p))
         {
+            // Text that changes every frame (a counting score) is drawn glyph by glyph; a stamp pays from its
+            // second frame on.
+            if (p.Lines is null && p.LastUsed < frame) placed[t] = p = new PlacedText(Place(t));
             p.LastUsed = frame;
             return;
         }
-        placed[t] = new PlacedText(Place(t)) { LastUsed = frame };
+        placed[t] = new PlacedText(null) { LastUsed = frame, DirectBounds = DirectBounds(t) };
     }
 
     /// <summary>The rectangle, in the text's own pixels, that the text may cover (for redrawing only what changed).</summary>
     public Rectangle Bounds(TextCommand t)
     {
         Prepare(t);
-        return placed[t].Bounds;
+        var p = placed[t];
+        return p.Lines is null ? p.DirectBounds : p.Bounds;
     }
 
     /// <summary>Draws prepared text: one quad per line, taken from its stamp.</summary>
@@ -112,6 +116,11 @@ internal sealed class GameFont : IDisposable
     {
         Prepare(t);
         var p = placed[t];
+        if (p.Lines is null)
+        {
+            DrawDirect(t);
+            return;
+        }
         foreach (var (stamp, dest, tint) in p.Lines)
             Raylib.DrawTexturePro(stamp.Texture.Texture, new Rectangle(0, 0, stamp.Texture.Texture.Width, -stamp.Texture.Texture.Height),
                 dest, Vector2.Zero, 0f, tint);
@@ -130,6 +139,50 @@ internal sealed class GameFont : IDisposable
             Raylib.UnloadRenderTexture(stamp.Texture);
             stamps.Remove(key);
         }
+    }
+
+    private List<(string Line, Vector2 At)> Layout(TextCommand t)
+    {
+        var result = new List<(string, Vector2)>();
+        if (string.IsNullOrEmpty(t.Text) || t.Size < 1f) return result;
+        var lines = TextLayout.Lines(t.Text, t.Wrap && t.Box.X > 0 ? t.Box.X : float.PositiveInfinity, s => Measure(s, t.Size));
+        var top = t.Centre.Y - lines.Count * t.Size / 2f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var width = Measure(lines[i], t.Size);
+            var x = t.Align switch
+            {
+                TextAlign.Left => t.Centre.X - t.Box.X / 2f,
+                TextAlign.Right => t.Centre.X + t.Box.X / 2f - width,
+                _ => t.Centre.X - width / 2f,
+            };
+            result.Add((lines[i], new Vector2(x, top + i * t.Size)));
+        }
+        return result;
+    }
+
+    private void DrawDirect(TextCommand t)
+    {
+        var hasOutline = t.Outline.A > 0 && t.OutlineWidth > 0;
+        foreach (var (line, at) in Layout(t))
+        {
+            if (hasOutline) DrawOutline(line, at, t.Size, t.Outline, t.OutlineWidth);
+            Raylib.DrawTextEx(font, line, at, t.Size, 0, t.Fill);
+        }
+    }
+
+    private Rectangle DirectBounds(TextCommand t)
+    {
+        var pad = t.OutlineWidth + t.Size * 0.15f + 2f;
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var (line, at) in Layout(t))
+        {
+            x0 = MathF.Min(x0, at.X - pad);
+            y0 = MathF.Min(y0, at.Y - pad);
+            x1 = MathF.Max(x1, at.X + Measure(line, t.Size) + pad);
+            y1 = MathF.Max(y1, at.Y + t.Size + pad);
+        }
+        return x1 < x0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     private List<(TextStamp, Rectangle, Color)> Place(TextCommand t)
@@ -234,10 +287,10 @@ internal sealed class GameFont : IDisposable
     /// <summary>A text's lines with their stamps, places and tints, and the rectangle they cover.</summary>
     private sealed class PlacedText
     {
-        public PlacedText(List<(TextStamp, Rectangle, Color)> lines)
+        public PlacedText(List<(TextStamp, Rectangle, Color)>? lines)
         {
             Lines = lines;
-            if (lines.Count == 0) return;
+            if (lines is null || lines.Count == 0) return;
             var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
             foreach (var (_, r, _) in lines)
             {
@@ -249,8 +302,10 @@ internal sealed class GameFont : IDisposable
             Bounds = new Rectangle(x0, y0, x1 - x0, y1 - y0);
         }
 
-        public List<(TextStamp Stamp, Rectangle Dest, Color Tint)> Lines { get; }
+        /// <summary>The stamps, or null while the text is drawn glyph by glyph.</summary>
+        public List<(TextStamp Stamp, Rectangle Dest, Color Tint)>? Lines { get; }
         public Rectangle Bounds { get; }
+        public Rectangle DirectBounds { get; init; }
         public long LastUsed { get; set; }
     }
 }

@@ -8,7 +8,7 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: Hexpop.Desktop [--level N | --scene NAME] [--seed N] [--data-dir DIR] [--dev]\n" +
         "                      [--screenshot FILE [--at SECONDS]] [--frames N] [--headless]\n" +
-        "                      [--window-size WxH] [--no-vsync] [--report-fps FRAMES]\n" +
+        "                      [--window-size WxH] [--no-vsync] [--report-fps FRAMES] [--report-drawn]\n" +
         "       Hexpop.Desktop --check-level FILE... [--json] | --export-tileset DIR";
 
     public int? Level { get; private set; }
@@ -26,6 +26,8 @@ public sealed class LaunchOptions
     public bool VSync { get; private set; } = true;
     /// <summary>Prints the frame rate every this many frames (the render benchmark reads it).</summary>
     public int? ReportFpsEvery { get; private set; }
+    /// <summary>Prints the drawing calls and pixels of the whole run at its end (the idle benchmark reads it).</summary>
+    public bool ReportDrawn { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>With a screenshot, frames advance by a fixed step so that <see cref="At"/> is exact game time.</summary>
@@ -60,6 +62,7 @@ public sealed class LaunchOptions
                     case "--window-size": (o.WindowWidth, o.WindowHeight) = Size(arg, Next()); break;
                     case "--no-vsync": o.VSync = false; break;
                     case "--report-fps": o.ReportFpsEvery = PositiveInt(arg, Next(), allowZero: false); break;
+                    case "--report-drawn": o.ReportDrawn = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }

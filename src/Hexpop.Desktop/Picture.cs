@@ -39,6 +39,9 @@ internal sealed class Picture : IDisposable
 
     public Vector2 Reference { get; }
 
+    /// <inheritdoc cref="FrameLayers.Drawn"/>
+    public (long Calls, long Pixels) Drawn => layers.Drawn;
+
     /// <summary>Brings the picture up to date with the game; false when nothing in it changed since the last frame.</summary>
     public bool Paint(Runner runner, Letterbox box, bool fullSize)
     {

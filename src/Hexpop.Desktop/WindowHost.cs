@@ -63,7 +63,9 @@ internal sealed class WindowHost
             WindowIcon.Apply();
             using var audio = AudioOutput.Open(runner.Audio);
             using var picture = new Picture(runner.ScreenSize);
-            return Loop(audio, picture);
+            var status = Loop(audio, picture);
+            if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels}");
+            return status;
         }
         finally
         {
