@@ -23,16 +23,18 @@ internal sealed class WindowHost
 
     private readonly Runner runner;
     private readonly LaunchOptions options;
+    private readonly HostHooks? hooks;
     private bool everFocused;
     private bool inBackground;
 
-    private WindowHost(Runner runner, LaunchOptions options)
+    private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks)
     {
         this.runner = runner;
         this.options = options;
+        this.hooks = hooks;
     }
 
-    public static int Run(Runner runner, LaunchOptions options) => new WindowHost(runner, options).Run();
+    public static int Run(Runner runner, LaunchOptions options, HostHooks? hooks = null) => new WindowHost(runner, options, hooks).Run();
 
     private int Run()
     {
@@ -44,7 +46,8 @@ internal sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // A screenshot run steps game time by a fixed amount per frame, so it need not wait for the display.
         var paced = options.VSync && options.Screenshot is null;
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it has its size and place, so that it never shows at the wrong one.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Hexpop");
@@ -53,9 +56,10 @@ internal sealed class WindowHost
             Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
             return 1;
         }
+        var keeper = new WindowKeeper(runner.Store, remember: options.Screenshot is null && options.Frames is null && !options.WindowSizeGiven);
         try
         {
-            Raylib.SetWindowMinSize(180, 320);
+            keeper.Place(options.WindowSizeGiven ? options.WindowWidth : null, options.WindowSizeGiven ? options.WindowHeight : null);
             // Escape is the game's back key, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             // The loop paces itself (FramePacer), also through frames it does not draw.
@@ -63,13 +67,14 @@ internal sealed class WindowHost
             WindowIcon.Apply();
             using var audio = AudioOutput.Open(runner.Audio);
             using var picture = new Picture(runner.ScreenSize);
-            var status = Loop(audio, picture);
+            var status = Loop(audio, picture, keeper);
             if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels}");
             return status;
         }
         finally
         {
-            runner.Store.Save();
+            keeper.Remember();
+            runner.Shutdown();
             Raylib.CloseWindow();
         }
     }
@@ -99,8 +104,11 @@ internal sealed class WindowHost
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
-    private int Loop(AudioOutput audio, Picture picture)
+    private int Loop(AudioOutput audio, Picture picture, WindowKeeper keeper)
     {
+        var input = new InputReader();
+        var pointerShape = new PointerShape();
+        var presses = new ScriptedPresses(options);
         var limits = new RunLimits(options);
         var fps = options.ReportFpsEvery is { } every ? new FpsReport(every) : null;
         var pacer = new FramePacer();
@@ -116,15 +124,20 @@ internal sealed class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter))
                 Raylib.ToggleBorderlessWindowed();
             FollowFocus();
+            keeper.Track();
 
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);
             var elapsed = pacer.FrameTime();
             var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(elapsed, 0f, LongestFrame);
-            var input = InputReader.Read(box, hideEnter: altHeld);
-            runner.StepFrame(dt, input);
+            if (hooks?.BeforeFrame is { } before && !before(runner)) break;
+            var read = input.Read(box, hideEnter: altHeld);
+            var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
+            presses.Apply(runner, frame, runner.Time.Now + dt);
+            runner.StepFrame(dt, frame);
+            pointerShape.Follow(runner);
             audio.Update(runner.Audio);
-            sinceInput = input.PointerHeld || input.KeysHeld.Count > 0 || input.Pointer != lastPointer ? 0f : sinceInput + elapsed;
-            lastPointer = input.Pointer;
+            sinceInput = frame.PointerHeld || frame.KeysHeld.Count > 0 || frame.Pointer != lastPointer ? 0f : sinceInput + elapsed;
+            lastPointer = frame.Pointer;
             sinceShown += elapsed;
             sincePainted += elapsed;
             // Minimised, nothing can be seen: the picture waits for the window to come back.
