@@ -10,14 +10,8 @@ namespace Hexpop.Desktop;
 /// </summary>
 internal sealed class FrameLayers : IDisposable
 {
-    // A call must stay the same this many frames before it goes into a layer, so that a layer is not rebuilt
-    // every frame while something next to it moves.
-    private const int SteadyFrames = 20;
-
-    private readonly int[] prefixes = new int[SteadyFrames];
-    private readonly int[] suffixes = new int[SteadyFrames];
+    private readonly SteadyCalls steady = new(20);
     private DrawList? last;
-    private int frame;
     private Layer bottom;
     private Layer top;
 
@@ -39,12 +33,12 @@ internal sealed class FrameLayers : IDisposable
     {
         var width = target.Texture.Width;
         var height = target.Texture.Height;
-        var (prefix, suffix) = Common(last, list);
+        var (prefix, suffix) = SteadyCalls.Common(last, list);
         var sameSize = bottom.Fits(width, height) && top.Fits(width, height);
         var unchanged = last is not null && last.Count == list.Count && prefix == list.Count && (target.Id, width, height) == lastTarget;
         spare = last;
         last = list;
-        Record(prefix, suffix);
+        steady.Record(prefix, suffix);
         if (unchanged && sameSize) return false;
         lastTarget = (target.Id, width, height);
 
@@ -52,8 +46,8 @@ internal sealed class FrameLayers : IDisposable
         var before = (bottom.Calls, top.Calls);
         if (!sameSize || bottom.Calls > prefix) bottom.Calls = 0;
         if (!sameSize || top.Calls > suffix) top.Calls = 0;
-        var keepBottom = Steady(prefixes);
-        var keepTop = Math.Min(Steady(suffixes), list.Count - 1 - keepBottom);
+        var keepBottom = steady.Prefix;
+        var keepTop = Math.Min(steady.Suffix, list.Count - 1 - keepBottom);
         if (keepBottom != bottom.Calls && keepBottom > 0) Build(ref bottom, list, keepBottom, 0, width, height, scale, opaque: true);
         else if (keepBottom == 0) bottom.Calls = 0;
         if (keepTop != top.Calls && keepTop > 0) Build(ref top, list, keepTop, list.Count - keepTop, width, height, scale, opaque: false);
@@ -101,28 +95,6 @@ internal sealed class FrameLayers : IDisposable
         var y1 = Math.Min(height, (int)MathF.Ceiling(boxes.Max(r => r.Y + r.Height) * scale) + 2);
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
-
-    /// <summary>How many calls two lists share at their start, and at their end (not overlapping).</summary>
-    private static (int Prefix, int Suffix) Common(DrawList? a, DrawList b)
-    {
-        if (a is null) return (0, 0);
-        var n = Math.Min(a.Count, b.Count);
-        var prefix = 0;
-        while (prefix < n && a[prefix].Same(b[prefix])) prefix++;
-        var suffix = 0;
-        while (suffix < n - prefix && a[a.Count - 1 - suffix].Same(b[b.Count - 1 - suffix])) suffix++;
-        return (prefix, suffix);
-    }
-
-    private void Record(int prefix, int suffix)
-    {
-        prefixes[frame % SteadyFrames] = prefix;
-        suffixes[frame % SteadyFrames] = suffix;
-        frame++;
-    }
-
-    /// <summary>The calls that were the same over the last frames; none before enough frames were seen.</summary>
-    private int Steady(int[] counts) => frame < SteadyFrames ? 0 : counts.Min();
 
     private void Build(ref Layer layer, DrawList list, int calls, int from, int width, int height, float scale, bool opaque)
     {

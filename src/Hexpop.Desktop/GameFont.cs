@@ -219,7 +219,7 @@ internal sealed class GameFont : IDisposable
     }
 
     /// <summary>Text sizes come in steps of 1/24 octave, so that a text that grows and shrinks reuses a few stamps.</summary>
-    private static float StampSize(float size) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(size) * 24f - 1e-3f) / 24f);
+    internal static float StampSize(float size) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(size) * 24f - 1e-3f) / 24f);
 
     private static Color Unfade(Color c, byte alpha)
     {

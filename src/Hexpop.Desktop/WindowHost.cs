@@ -16,10 +16,6 @@ internal sealed class WindowHost
     private const double BackgroundFrameRate = 10;
     // An unchanged picture is still shown again now and then, in case the window system lost it.
     private const float ShowAgainAfter = 0.5f;
-    // Left alone, the game only has idle animations (a pulsing button, a spider's walk), and they read well at
-    // a lower rate; any input brings back the full rate at once.
-    private const float IdleAfter = 3f;
-    private const float IdleFrameRate = 15f;
 
     private readonly Runner runner;
     private readonly LaunchOptions options;
@@ -142,7 +138,7 @@ internal sealed class WindowHost
             sincePainted += elapsed;
             // Minimised, nothing can be seen: the picture waits for the window to come back.
             var visible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
-            var due = !paced || sinceInput < IdleAfter || sincePainted >= 1f / IdleFrameRate - 0.002f;
+            var due = DrawPace.Due(paced, sinceInput, sincePainted);
             var changed = visible && due && picture.Paint(runner, box, fullSize: options.Screenshot is not null);
             if (due) sincePainted = 0f;
             if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
