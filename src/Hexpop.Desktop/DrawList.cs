@@ -59,18 +59,18 @@ internal sealed class DrawList(GameFont font)
             {
                 case DrawKind.Clear: return null;
                 case DrawKind.Quad or DrawKind.Rect:
-                {
-                    // Turned about (X, Y): every corner lies within the farthest corner's distance.
-                    var dx = MathF.Max(MathF.Abs(c.Origin.X), MathF.Abs(c.Dest.Width - c.Origin.X));
-                    var dy = MathF.Max(MathF.Abs(c.Origin.Y), MathF.Abs(c.Dest.Height - c.Origin.Y));
-                    if (c.Rotation == 0f) r = new Rectangle(c.Dest.X - c.Origin.X, c.Dest.Y - c.Origin.Y, MathF.Abs(c.Dest.Width), MathF.Abs(c.Dest.Height));
-                    else
                     {
-                        var reach = MathF.Sqrt(dx * dx + dy * dy);
-                        r = new Rectangle(c.Dest.X - reach, c.Dest.Y - reach, 2 * reach, 2 * reach);
+                        // Turned about (X, Y): every corner lies within the farthest corner's distance.
+                        var dx = MathF.Max(MathF.Abs(c.Origin.X), MathF.Abs(c.Dest.Width - c.Origin.X));
+                        var dy = MathF.Max(MathF.Abs(c.Origin.Y), MathF.Abs(c.Dest.Height - c.Origin.Y));
+                        if (c.Rotation == 0f) r = new Rectangle(c.Dest.X - c.Origin.X, c.Dest.Y - c.Origin.Y, MathF.Abs(c.Dest.Width), MathF.Abs(c.Dest.Height));
+                        else
+                        {
+                            var reach = MathF.Sqrt(dx * dx + dy * dy);
+                            r = new Rectangle(c.Dest.X - reach, c.Dest.Y - reach, 2 * reach, 2 * reach);
+                        }
+                        break;
                     }
-                    break;
-                }
                 case DrawKind.Rounded: r = c.Dest; break;
                 case DrawKind.Line:
                     r = new Rectangle(MathF.Min(c.Dest.X, c.Dest.Width) - c.Rotation, MathF.Min(c.Dest.Y, c.Dest.Height) - c.Rotation,
