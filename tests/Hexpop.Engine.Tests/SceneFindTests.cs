@@ -66,3 +66,36 @@ public sealed class SceneFindTests
         Assert.Equal("Star1", Scenes.FindFirst<Marker>()!.Name);
     }
 }
+
+/// <summary>The scene's count of active objects follows copies, activation, parents and removal.</summary>
+public sealed class ActiveCountTests
+{
+    [Fact]
+    public void ActiveCount_FollowsEveryChangeOfActivity()
+    {
+        var r = TestRunners.Make();
+        var holder = new SceneObject("Holder");
+        var template = SceneObject.CreateTemplate("Ball");
+        var child = SceneObject.CreateTemplate("Shine");
+        child.Transform.SetParent(template.Transform);
+        Assert.Equal(1, r.Scene.ActiveCount);
+
+        var a = SceneObject.Instantiate(template, parent: holder.Transform);
+        var b = SceneObject.Instantiate(template);
+        Assert.Equal(5, r.Scene.ActiveCount);
+
+        holder.SetActive(false);
+        Assert.Equal(2, r.Scene.ActiveCount);
+        b.Transform.SetParent(holder.Transform);
+        Assert.Equal(0, r.Scene.ActiveCount);
+        holder.SetActive(true);
+        a.Transform.Find("Shine")!.Owner.SetActive(false);
+        Assert.Equal(4, r.Scene.ActiveCount);
+
+        SceneObject.RemoveNow(a);
+        Assert.Equal(3, r.Scene.ActiveCount);
+        SceneObject.Remove(b);
+        r.Step(1f / 60f);
+        Assert.Equal(1, r.Scene.ActiveCount);
+    }
+}

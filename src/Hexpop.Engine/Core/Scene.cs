@@ -8,6 +8,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
     private int removedSinceCompact;
+    private int activeCount;
 
     public string Name { get; internal set; } = "";
 
@@ -24,23 +25,15 @@ public sealed class Scene
     public int Count => objects.Count - removedSinceCompact;
 
     /// <summary>Number of live objects that are active in the hierarchy.</summary>
-    public int ActiveCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var o in objects)
-                if (!o.removed && o.activeInHierarchy) n++;
-            return n;
-        }
-    }
+    /// <remarks>Kept as objects change, not counted: a board builder asks for it once per ball it makes.</remarks>
+    public int ActiveCount => activeCount;
 
     /// <summary>The first active object with this exact name, or null; a name with '/' is a path from a root.</summary>
     public SceneObject? Find(string name)
     {
-        if (name.Contains('/'))
+        if (name.Contains('/', StringComparison.Ordinal))
         {
-            var slash = name.IndexOf('/');
+            var slash = name.IndexOf('/', StringComparison.Ordinal);
             var root = name[..slash];
             foreach (var o in objects)
                 if (!o.removed && o.activeInHierarchy && o.Transform.Parent is null && o.Name == root)
@@ -100,7 +93,13 @@ public sealed class Scene
         return null;
     }
 
-    internal void Register(SceneObject o) => objects.Add(o);
+    internal void Register(SceneObject o)
+    {
+        objects.Add(o);
+        if (o.activeInHierarchy && !o.removed) activeCount++;
+    }
+
+    internal void NoteActive(bool nowActive) => activeCount += nowActive ? 1 : -1;
 
     internal void NoteRemoved() => removedSinceCompact++;
 

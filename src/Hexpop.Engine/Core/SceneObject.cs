@@ -14,10 +14,22 @@ public sealed class SceneObject : EngineObject
     private string tag = "Untagged";
     private int layer;
     private bool activeSelf = true;
-    internal bool activeInHierarchy;
+    private bool activeInTree;
     internal bool isTemplate;
     internal bool pendingRemoval;
     internal Runner? runner;
+
+    /// <summary>Active here and in every parent; every change is told to the scene, which keeps the active count.</summary>
+    internal bool activeInHierarchy
+    {
+        get => activeInTree;
+        set
+        {
+            if (value == activeInTree) return;
+            activeInTree = value;
+            if (!isTemplate) runner?.Scene.NoteActive(value);
+        }
+    }
 
     /// <summary>Creates an object in the current runner's scene, active, at the origin.</summary>
     public SceneObject(string name = "Object") : this(name, template: false) { }

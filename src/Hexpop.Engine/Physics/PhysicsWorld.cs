@@ -1,8 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Hexpop.Engine;
@@ -427,7 +427,9 @@ public sealed class PhysicsWorld
     private void DropFixture(Collider c)
     {
         if (c.fixture is not { } f) return;
-        if (c.host?.Body is { } body && ReferenceEquals(f.Body, body)) body.Remove(f);
+        // A body whose object went away loses all its colliders and is then removed whole; taking its fixtures
+        // out one by one first would cost the square of their number (a board holds over 1,500).
+        if (c.host is { Body: { } body } e && ReferenceEquals(f.Body, body) && e.Host.ActiveInHierarchy) body.Remove(f);
         c.fixture = null;
         grid.Stale = true;
     }

@@ -57,8 +57,8 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
 
     public void RemoveProxy(int proxyId)
     {
-        for (var i = 0; i < moveCount; i++)
-            if (moveBuffer[i] == proxyId) moveBuffer[i] = NullProxy;
+        // The id may stay in the move buffer: pairs are searched for live proxies only, and a reused id is
+        // buffered again by AddProxy. Scanning the buffer here made clearing a board quadratic.
         ProxyCount--;
         alive[proxyId] = false;
         isStatic[proxyId] = false;
@@ -120,7 +120,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
         for (var i = 0; i < moveCount; i++)
         {
             var id = moveBuffer[i];
-            if (id == NullProxy || bufferedStamp[id] == stamp) continue;
+            if (id == NullProxy || !alive[id] || bufferedStamp[id] == stamp) continue;
             if (isStatic[id] = LooksStatic(id))
             {
                 staticMoved = true;
