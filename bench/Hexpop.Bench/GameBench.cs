@@ -76,3 +76,25 @@ public sealed class BotLevelsBench : IBenchmark
         return times[times.Count / 2];
     }
 }
+
+/// <summary>fuzz-levels: 10,000 seeded generated and damaged level documents through the real reader.</summary>
+public sealed class FuzzLevelsBench : IBenchmark
+{
+    public string Name => "fuzz-levels";
+    public int Runs => 1;
+    public bool ReportsItself => true;
+
+    public double? Run()
+    {
+        var result = LevelFuzz.Run(seed: 2026, documents: 10_000);
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        Console.WriteLine($"fuzz-levels: {result.Documents} documents, {result.Loaded} loaded, {result.Refused} refused, {result.Failures.Count} failed");
+        foreach (var f in result.Failures.Take(20)) Console.WriteLine("  " + f);
+        Console.WriteLine($"fuzz-levels: slowest {result.SlowestMs:0.###} ms, {result.Slowest}");
+        Console.WriteLine($"fuzz-levels: most allocated by one document {result.MostAllocatedBytes / 1e6:0.#} MB; peak working set {peak / 1e6:0} MB");
+        var sorted = result.DocumentMs.OrderBy(t => t).ToList();
+        var median = sorted[sorted.Count / 2];
+        Console.WriteLine($"fuzz-levels: median {median:0.###} ms over {sorted.Count} runs");
+        return median;
+    }
+}
