@@ -98,3 +98,24 @@ public sealed class FuzzLevelsBench : IBenchmark
         return median;
     }
 }
+
+/// <summary>kill-saves: the real program killed at 200 random moments around its saves; the save must be whole each time.</summary>
+public sealed class KillSavesBench : IBenchmark
+{
+    public string Name => "kill-saves";
+    public int Runs => 1;
+    public bool ReportsItself => true;
+
+    public double? Run()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Hexpop.Desktop.dll");
+        var sw = Stopwatch.StartNew();
+        var result = Hexpop.Tests.SaveKiller.Run(kills: 200, seed: 2026, dll);
+        sw.Stop();
+        Console.WriteLine($"kill-saves: {result.Kills} kills, {result.MidSave} with a save half written, {result.Kills - result.Faults.Count} saves whole, {result.Faults.Count} damaged");
+        foreach (var f in result.Faults.Take(20)) Console.WriteLine("  " + f);
+        var perKill = sw.Elapsed.TotalMilliseconds / result.Kills;
+        Console.WriteLine($"kill-saves: median {perKill:0.###} ms over {result.Kills} runs");
+        return perKill;
+    }
+}
