@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
-using Hexpop.Game.tools;
+using Hexpop.Tools;
 
 namespace Hexpop.Bench;
 
@@ -49,7 +49,10 @@ public sealed class SoakBench : IBenchmark
     }
 }
 
-/// <summary>bot-levels: every shipped level played by the automatic player with a fixed seed.</summary>
+/// <summary>
+/// bot-levels: every shipped level played by the automatic player on its proof seed, the levels spread over the
+/// cores; one line per level, the wins per mode, and the median time of one level's play.
+/// </summary>
 public sealed class BotLevelsBench : IBenchmark
 {
     public string Name => "bot-levels";
@@ -58,22 +61,21 @@ public sealed class BotLevelsBench : IBenchmark
 
     public double? Run()
     {
-        var times = new List<double>();
-        for (var level = 1; ; level++)
+        var levels = LevelRuns.Shipped();
+        var proofs = LevelProofs.Load();
+        var times = new double[levels.Count];
+        var results = new AutoPlayResult[levels.Count];
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
-            var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = 42 });
-            if (runner.Assets.LoadText(Paths.Level(level), logMissing: false) is null) break;
-            runner.Store.SetInt(Keys.OpenLevel, level);
-            runner.LoadSceneNow(GameBoot.Scenes.Game);
             var sw = Stopwatch.StartNew();
-            var r = new AutoPlayer(runner).Play(level);
-            sw.Stop();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-            Console.WriteLine($"level {r.Level,2}  {r.Mode,-8}  {r.Result,-8}  stars {r.Stars}  score {r.Score,6}  shots {r.Shots,3}");
-        }
-        times.Sort();
-        Console.WriteLine($"bot-levels: median {times[times.Count / 2]:0.###} ms over {times.Count} runs");
-        return times[times.Count / 2];
+            results[i] = LevelRuns.Play(levels[i], proofs.SeedOf(levels[i]));
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        });
+        foreach (var r in results) Console.WriteLine(r.Line);
+        Console.WriteLine(LevelProofs.Summary(results));
+        Array.Sort(times);
+        Console.WriteLine($"bot-levels: median {times[times.Length / 2]:0.###} ms over {times.Length} runs");
+        return times[times.Length / 2];
     }
 }
 

@@ -25,6 +25,7 @@ public sealed class RenderBench : IBenchmark
         {
             var blocks = Runs + 1;
             var run = DesktopLauncher.Run(
+                typeof(Hexpop.Tools.BenchRenderScene).Assembly.Location,
                 new[]
                 {
                     "--scene", "bench-render", "--no-vsync", "--seed", "1", "--data-dir", data.FullName,

@@ -9,7 +9,11 @@ public static class DesktopLauncher
     /// <summary>This program's assembly; its runtime and dependency files sit beside it in every build output.</summary>
     public static string AssemblyPath => typeof(DesktopLauncher).Assembly.Location;
 
-    public static LaunchOutcome Run(IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null)
+    public static LaunchOutcome Run(IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null) =>
+        Run(AssemblyPath, args, display, timeout, onOutputLine);
+
+    /// <summary>Runs another program built on this host (the tools' program) the same way.</summary>
+    public static LaunchOutcome Run(string assemblyPath, IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -18,7 +22,7 @@ public static class DesktopLauncher
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        info.ArgumentList.Add(AssemblyPath);
+        info.ArgumentList.Add(assemblyPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         var output = new StringBuilder();

@@ -17,19 +17,20 @@ internal static class HeadlessHost
         };
     }
 
-    public static int Run(Runner runner, LaunchOptions options)
+    public static int Run(Runner runner, LaunchOptions options, HostHooks? hooks = null)
     {
         runner.Audio.OutputAvailable = false;
         var limits = new RunLimits(options);
         while (true)
         {
+            if (hooks?.BeforeFrame is { } before && !before(runner)) break;
             runner.StepFrame(Step, runner.Script.TakeFrame());
             runner.Audio.TakeEvents();
             runner.EndFrame();
             if (RunLimits.ExitAsked() is { } code) return code;
             if (limits.FrameDone(runner) || runner.QuitRequested) break;
         }
-        runner.Store.Save();
+        runner.Shutdown();
         return 0;
     }
 }

@@ -6,9 +6,13 @@ namespace Hexpop.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>The whole program; <paramref name="hooks"/> lets the designer's tools add to the run.</summary>
+    public static int Run(string[] args, HostHooks? hooks)
     {
-        if (LevelCheck.Handles(args)) return LevelCheck.Run(args);
+        Log.Terminal = Console.WriteLine;
+        if (LevelCheck.Handles(args)) return LevelCheck.Run(args, Console.Out, Console.Error);
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -28,9 +32,19 @@ public static class Program
             DataDir = DataFolder.Resolve(options.DataDir),
             IsEditor = options.Dev,
         });
-        runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build);
-        GameBoot.Start(runner, options.Scene, options.Level);
-        if (RunLimits.ExitAsked() is { } code) return code;
-        return options.Headless ? HeadlessHost.Run(runner, options) : WindowHost.Run(runner, options);
+        hooks?.Prepare?.Invoke(runner);
+        using var signals = new ExitSignals(runner);
+        try
+        {
+            GameBoot.Start(runner, options.Scene, options.Level);
+            if (RunLimits.ExitAsked() is { } code) return code;
+            var status = options.Headless ? HeadlessHost.Run(runner, options, hooks) : WindowHost.Run(runner, options, hooks);
+            return signals.ExitCode ?? status;
+        }
+        finally
+        {
+            // Every way out runs the scene's disable steps and saves the profile.
+            runner.Shutdown();
+        }
     }
 }

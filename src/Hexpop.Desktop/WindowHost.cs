@@ -14,16 +14,18 @@ internal sealed class WindowHost
 
     private readonly Runner runner;
     private readonly LaunchOptions options;
+    private readonly HostHooks? hooks;
     private bool everFocused;
     private bool inBackground;
 
-    private WindowHost(Runner runner, LaunchOptions options)
+    private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks)
     {
         this.runner = runner;
         this.options = options;
+        this.hooks = hooks;
     }
 
-    public static int Run(Runner runner, LaunchOptions options) => new WindowHost(runner, options).Run();
+    public static int Run(Runner runner, LaunchOptions options, HostHooks? hooks = null) => new WindowHost(runner, options, hooks).Run();
 
     private int Run()
     {
@@ -57,7 +59,7 @@ internal sealed class WindowHost
         }
         finally
         {
-            runner.Store.Save();
+            runner.Shutdown();
             Raylib.CloseWindow();
         }
     }
@@ -100,7 +102,9 @@ internal sealed class WindowHost
 
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);
             var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-            runner.StepFrame(dt, InputReader.Read(box, hideEnter: altHeld));
+            if (hooks?.BeforeFrame is { } before && !before(runner)) break;
+            var input = InputReader.Read(box, hideEnter: altHeld);
+            runner.StepFrame(dt, hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : input);
             audio.Update(runner.Audio);
             picture.Paint(runner, box, fullSize: options.Screenshot is not null);
             Raylib.BeginDrawing();

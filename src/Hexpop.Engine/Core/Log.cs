@@ -9,8 +9,11 @@ public static class Log
     /// <summary>Raised for every line on the thread that wrote it.</summary>
     public static event Action<string>? Line;
 
-    /// <summary>When true, lines are not written to the console (tests and benchmarks).</summary>
+    /// <summary>When true, lines are not written to the terminal (tests and benchmarks).</summary>
     public static bool Quiet { get; set; }
+
+    /// <summary>Where lines go on the terminal; the desktop host sets it, nothing is written before.</summary>
+    public static Action<string>? Terminal { get; set; }
 
     /// <summary>Lines written on this thread since <see cref="Capture"/> was called.</summary>
     public static IReadOnlyList<string> Captured => captured ?? (IReadOnlyList<string>)Array.Empty<string>();
@@ -30,6 +33,36 @@ public static class Log
         return seen;
     }
 
+    /// <summary>
+    /// Text from outside (a file, the store) made fit for one log line: quoted, control and invisible characters
+    /// written as escapes, and cut to about <paramref name="maxLength"/> characters with the full length said.
+    /// </summary>
+    public static string Printable(string text, int maxLength = 80)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, maxLength) + 24);
+        sb.Append('\'');
+        var i = 0;
+        for (; i < text.Length && sb.Length <= maxLength; i++)
+        {
+            var c = text[i];
+            if (char.IsSurrogatePair(text, i))
+            {
+                sb.Append(c).Append(text[++i]);
+                continue;
+            }
+            var printable = !char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD' && c != '\uFEFF'
+                            && char.GetUnicodeCategory(c) is not (System.Globalization.UnicodeCategory.Format
+                                or System.Globalization.UnicodeCategory.LineSeparator
+                                or System.Globalization.UnicodeCategory.ParagraphSeparator);
+            if (printable) sb.Append(c);
+            else if (c <= 0xFF) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\x{(int)c:X2}");
+            else sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+        }
+        sb.Append('\'');
+        if (i < text.Length) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
+        return sb.ToString();
+    }
+
     public static void Info(string message) => Write(message);
 
     public static void Error(string message)
@@ -43,6 +76,6 @@ public static class Log
     {
         captured?.Add(line);
         Line?.Invoke(line);
-        if (!Quiet) Console.WriteLine(line);
+        if (!Quiet) Terminal?.Invoke(line);
     }
 }

@@ -31,6 +31,7 @@ public sealed class Runner
     private readonly Dictionary<string, Action> sceneBuilders = new();
     private string? pendingScene;
     private double physicsAccumulator;
+    private bool quitAsked;
 
     public Runner(RunnerOptions? options = null)
     {
@@ -51,7 +52,7 @@ public sealed class Runner
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
-        Store = new KeyValueStore(Options.DataDir is null ? null : Path.Combine(Options.DataDir, KeyValueStore.FileName));
+        Store = new KeyValueStore(Options.DataDir is null ? null : Path.Combine(Options.DataDir, KeyValueStore.FileName), Clock);
         Layers = new LayerNames();
     }
 
@@ -123,6 +124,42 @@ public sealed class Runner
         Quitting?.Invoke();
     }
 
+    /// <summary>
+    /// Asks to quit from any thread (a signal handler): the next frame starts by quitting, on the runner's thread.
+    /// </summary>
+    public void QuitFromAnyThread() => Volatile.Write(ref quitAsked, true);
+
+    /// <summary>True once <see cref="Shutdown"/> has run.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>
+    /// Ends the run as leaving a scene for good would: every object, those that survive loads too, is removed at
+    /// once, so each component runs its disable and removal steps (the profile saves there); then the store is
+    /// saved. Hosts call it on every way out: quitting, the window closed, an interrupt, the end of a timed run.
+    /// Later calls do nothing.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        MakeCurrent();
+        Quit();
+        foreach (var o in Scene.AllObjects())
+        {
+            if (o.Transform.Parent is not null || o.IsRemoved) continue;
+            try
+            {
+                Removal.RemoveNow(o);
+            }
+            catch (Exception e)
+            {
+                // One object that fails to stop must not keep the others, and the save, from running.
+                Log.Error($"'{o.Name}' failed while the game was closing: {e.Message}");
+            }
+        }
+        Store.Save();
+    }
+
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void SetBackground(bool paused)
     {
@@ -161,6 +198,7 @@ public sealed class Runner
     public void StepFrame(float deltaTime, InputFrame input)
     {
         MakeCurrent();
+        if (Volatile.Read(ref quitAsked)) Quit();
         deltaTime = Math.Max(0f, deltaTime);
         Time.FrameCount++;
         Time.FrameDelta = deltaTime;

@@ -51,7 +51,8 @@ public sealed class creatorBall : Component
         var main = mainscript.Instance;
         try
         {
-            LevelData.LoadDataFromXML(main?.currentLevel ?? 1);
+            if (main is { arcadeMode: true }) LevelData.LoadDataFromText(scenes.ArcadeBoard.Document(), "the arcade board");
+            else LevelData.LoadDataFromXML(main?.currentLevel ?? 1);
         }
         catch (LevelFormatException e)
         {

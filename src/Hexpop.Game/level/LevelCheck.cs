@@ -25,8 +25,6 @@ public static class LevelCheck
     /// <summary>Whether the command line asks for this command rather than the game.</summary>
     public static bool Handles(string[] args) => args.Contains(CheckFlag) || args.Contains(ExportFlag);
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
-
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         var files = new List<string>();
@@ -104,19 +102,19 @@ public static class LevelCheck
         var s = new StringBuilder();
         if (error is not null)
         {
-            s.AppendLine($"{file}: FAULT");
-            s.AppendLine($"  {error}");
+            s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"{file}: FAULT");
+            s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  {error}");
             return s.ToString();
         }
         s.AppendLine(findings.Count == 0 ? $"{file}: ok" : $"{file}: loads, but");
-        foreach (var f in findings) s.AppendLine($"  warning {f}");
-        s.AppendLine($"  mode    {LevelData.mode}");
-        s.AppendLine($"  moves   {Number(LevelData.limitAmount)}");
-        s.AppendLine($"  colours {string.Join(" ", LevelData.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"))}");
-        s.AppendLine($"  stars   {LevelData.star1} {LevelData.star2} {LevelData.star3}");
+        foreach (var f in findings) s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  warning {f}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  mode    {LevelData.mode}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  moves   {Number(LevelData.limitAmount)}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  colours {string.Join(" ", LevelData.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"))}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  stars   {LevelData.star1} {LevelData.star2} {LevelData.star3}");
         var targets = TargetCells().ToList();
         if (targets.Count > 0)
-            s.AppendLine($"  targets {string.Join(" ", targets.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
+            s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  targets {string.Join(" ", targets.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
         s.AppendLine("  map");
         for (var r = 0; r < LevelDocument.Rows; r++)
         {

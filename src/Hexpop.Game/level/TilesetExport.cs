@@ -76,8 +76,11 @@ public static class TilesetExport
         }
         using var mark = new SKPaint
         {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, Color = SKColors.White,
-            StrokeWidth = r * 0.2f, StrokeCap = SKStrokeCap.Round,
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            Color = SKColors.White,
+            StrokeWidth = r * 0.2f,
+            StrokeCap = SKStrokeCap.Round,
         };
         using var path = new SKPath();
         var a = r * 0.3f;

@@ -50,6 +50,7 @@ public sealed class InitScript : Component
         DateOfExit = Prefs.GetString(DateOfExitKey, "");
         Gems = Prefs.GetInt(GemsKey, 0);
         Lifes = Prefs.GetInt(LifesKey, 0);
+        RepairLoaded();
         if (Prefs.GetInt(LauchedKey, 0) == 0)
         {
             Lifes = CapOfLife;
@@ -62,6 +63,19 @@ public sealed class InitScript : Component
             Prefs.Save();
         }
         ReloadBoosts();
+    }
+
+    /// <summary>
+    /// Whatever the store held: lives within 0 and the cap, and a countdown that is a number of seconds not below
+    /// zero (the life counter bounds it by its period).
+    /// </summary>
+    private static void RepairLoaded()
+    {
+        if (!float.IsFinite(RestLifeTimer) || RestLifeTimer < 0) RestLifeTimer = 0;
+        var lives = Math.Clamp(Lifes, 0, Math.Max(CapOfLife, 0));
+        if (lives == Lifes) return;
+        Lifes = lives;
+        Prefs.SetInt(LifesKey, lives);
     }
 
     public void AddGems(int count)
@@ -80,7 +94,7 @@ public sealed class InitScript : Component
 
     public void AddLife(int count)
     {
-        Lifes = Math.Min(Lifes + count, CapOfLife);
+        Lifes = Math.Clamp(Lifes + Math.Max(count, 0), 0, CapOfLife);
         Store(LifesKey, Lifes);
     }
 
@@ -88,7 +102,8 @@ public sealed class InitScript : Component
     public void SpendLife(int count)
     {
         if (Lifes <= 0) return;
-        Lifes -= count;
+        Lifes = Math.Clamp(Lifes - Math.Max(count, 0), 0, CapOfLife);
+        GameRun.Current.Profile.LifeSpentOnLevel = true;
         Store(LifesKey, Lifes);
     }
 
@@ -98,12 +113,12 @@ public sealed class InitScript : Component
         Store(LifesKey, Lifes);
     }
 
-    /// <summary>The lives, repairing a stored value above the cap.</summary>
+    /// <summary>The lives, repairing a value outside 0 and the cap.</summary>
     public int GetLife()
     {
-        if (Lifes > CapOfLife)
+        if (Lifes > CapOfLife || Lifes < 0)
         {
-            Lifes = CapOfLife;
+            Lifes = Math.Clamp(Lifes, 0, CapOfLife);
             Store(LifesKey, Lifes);
         }
         return Lifes;
@@ -141,6 +156,12 @@ public sealed class InitScript : Component
     {
         var menu = MenuPlay();
         if (menu is { ActiveSelf: true }) return;
+        // Only a level that exists becomes the level to open.
+        if (!LevelLoadFailure.Exists(level))
+        {
+            Log.Error(LevelLoadFailure.NoSuchLevel(level));
+            return;
+        }
         Prefs.SetInt(Keys.OpenLevel, level);
         Prefs.Save();
         if (level >= 0 && level < targets.Length) currentTarget = targets[level];

@@ -6,8 +6,8 @@ using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
-using InitScriptName;
 using Hexpop.Game.state;
+using InitScriptName;
 
 namespace Hexpop.Game.shot;
 
@@ -191,7 +191,8 @@ public sealed class ball : Component
 
     /// <summary>
     /// A shot that popped without landing still counts as the shot: the session takes the move and runs the
-    /// after-shot pass, which frees the launcher. Without this the next ball could never be shot.
+    /// after-shot pass, which frees the launcher. Without this the next ball could never be shot. It is handed over
+    /// once: the ball stops taking part, so the next press cannot launch the spent ball again.
     /// </summary>
     private void HandOverLostShot()
     {
@@ -219,13 +220,14 @@ public sealed class ball : Component
         setTarget = false;
         launched = false;
         DestroySingle(Owner, 0);
-        if (Main is { } m) m.checkBall = Owner;
+        if (GetComponent<RigidBody>() is { } rb) rb.Velocity = Vector2.Zero;
+        HandOverLostShot();
     }
 
     private void OnContact(SceneObject other)
     {
         if (other == null || IsRemoved) return;
-        if (other.Name.Contains(Names.BallFragment) && setTarget && !Name.Contains(Names.BugFragment))
+        if (other.Name.Contains(Names.BallFragment, StringComparison.Ordinal) && setTarget && !Name.Contains(Names.BugFragment, StringComparison.Ordinal))
         {
             if (other.GetComponent<ball>() is { Enabled: true }) return;
             if (other.Tag == Tags.BlackHole && State == GameState.Playing)
@@ -238,7 +240,7 @@ public sealed class ball : Component
                 StopBall(true, other);
                 return;
             }
-            if (other.Tag.Contains(Tags.AnimalFragment) || other.Tag.Contains(Tags.Empty) || other.Tag.Contains(Tags.CenterBall)) return;
+            if (other.Tag.Contains(Tags.AnimalFragment, StringComparison.Ordinal) || other.Tag.Contains(Tags.Empty, StringComparison.Ordinal) || other.Tag.Contains(Tags.CenterBall, StringComparison.Ordinal)) return;
             fireBallLimit--;
             if (fireBallLimit >= 1) DestroySingle(other, 0);
             else
@@ -403,7 +405,7 @@ public sealed class ball : Component
     {
         if (Main is not { } m) return;
         foreach (var o in Scenes.AllObjects())
-            if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment)) o.Tag = Tag;
+            if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)) o.Tag = Tag;
         var group = new List<SceneObject> { Owner };
         var here = Transform.Position;
         foreach (var b in Scenes.FindAllWithTag(Tag))
@@ -687,6 +689,8 @@ public sealed class ball : Component
             AttachEffect(Paths.Fireball);
             if (GetComponent<SpriteRenderer>() is { } r) r.DrawOrder = 10;
             if (GetComponent<CircleCollider>() is { } circle) circle.Enabled = false;
+            // Its box must sense, not push: a solid box would bounce the fire ball off the first ball it burns.
+            if (GetComponent<BoxCollider>() is { } box) box.IsTrigger = true;
             fireBall = true;
             fireballArray.Add(Owner);
         }
@@ -708,7 +712,7 @@ public sealed class ball : Component
         foreach (var c in Physics.OverlapCircleAll(Pos2, 1.0f, 1 << Layers.Ball))
         {
             var o = c.Owner;
-            if (findInArray(list, o) || o.Tag == Tags.CenterBall || o.Tag.Contains(Tags.AnimalFragment) || o.Tag.Contains(Tags.Empty)) continue;
+            if (findInArray(list, o) || o.Tag == Tags.CenterBall || o.Tag.Contains(Tags.AnimalFragment, StringComparison.Ordinal) || o.Tag.Contains(Tags.Empty, StringComparison.Ordinal)) continue;
             list.Add(o);
         }
         if (Main is { } m) m.ComboCount++;

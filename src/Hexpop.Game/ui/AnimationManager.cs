@@ -38,6 +38,8 @@ public sealed class AnimationManager : Component
             var stars = Prefs.GetInt(Keys.StarsCount(level), 0);
             for (var i = 1; i <= stars && i <= 3; i++) Star(i)?.SetActive(true);
         }
+        // The video is offered once per attempt: unlimited videos would make the move limit optional.
+        if (Name == Names.MenuPreGameOver) Transform.Find(VideoButton)?.Owner.SetActive(!VideoUsed);
         if (ShowAnimation)
         {
             shownFor = 0f;
@@ -223,7 +225,7 @@ public sealed class AnimationManager : Component
 
     private void UseBoost(BoostType type)
     {
-        if (GamePlay.Instance?.GameStatus != GameState.Playing) return;
+        if (GamePlay.Instance?.GameStatus != GameState.Playing || !BoostCanAct(type)) return;
         Play(b => b.click);
         var profile = InitScript.Instance;
         if (profile is null) return;
@@ -237,6 +239,18 @@ public sealed class AnimationManager : Component
         else if (GamePlay.Instance?.GameStatus == GameState.Playing) profile.SpendBoost(type);
     }
 
+    /// <summary>
+    /// Whether a boost would do anything now. The colour and fire balls arm the ball resting in the catapult; with none
+    /// there (the last shot still flying) or one already armed, spending would take the boost for nothing.
+    /// </summary>
+    public static bool BoostCanAct(BoostType type)
+    {
+        if (type == BoostType.FiveBallsBoost) return true;
+        var held = mainscript.Instance?.boxCatapult?.GetComponent<board.Grid>()?.Busy;
+        if (held == null || held.Tag == Tags.Ball) return false;
+        return held.GetComponent<shot.ball>() is { setTarget: false, launched: false, fireBall: false };
+    }
+
     public void OpenBoostShop(BoostType boosType)
     {
         Play(b => b.click);
@@ -246,7 +260,7 @@ public sealed class AnimationManager : Component
     public void BuyBoost(BoostType boostType, int price)
     {
         Play(b => b.click);
-        if (InitScript.Instance is not { } profile || InitScript.Gems < price) return;
+        if (InitScript.Instance is not { } profile || InitScript.Gems < price || !BoostCanAct(boostType)) return;
         profile.BuyBoost(boostType, 1, price);
         profile.SpendBoost(boostType);
         CloseMenu();
@@ -272,6 +286,7 @@ public sealed class AnimationManager : Component
     /// <summary>The rewarded-video action of the continue popup.</summary>
     public void watchAdsGetBall()
     {
+        if (VideoUsed) return;
         Play(b => b.click);
         bannerAds ??= BannerAdsEngine.Instance ?? Scenes.FindFirst<BannerAdsEngine>();
         if (bannerAds is not null && bannerAds.ShowVideoRewardAd()) return;
@@ -282,10 +297,16 @@ public sealed class AnimationManager : Component
     /// <summary>The reward of a watched video: three more moves, and play resumes.</summary>
     public void playAfterAds()
     {
+        if (VideoUsed) return;
+        if (GamePlay.Instance is { } level) level.rewardedVideoUsed = true;
         LevelData.LimitAmount = LevelData.limitAmount + VideoMoves;
         if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.WaitAfterClose;
         Scenes.Find(Names.MenuPreGameOver)?.SetActive(false);
     }
+
+    public const string VideoButton = "Video";
+
+    private static bool VideoUsed => GamePlay.Instance?.rewardedVideoUsed == true;
 
     private SceneObject? Star(int i) => Transform.Find($"{Names.Image}/{Names.StarPrefix}{i}")?.Owner;
 

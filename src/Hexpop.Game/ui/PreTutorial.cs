@@ -12,6 +12,8 @@ public sealed class PreTutorial : Component
     public Sprite?[] pictures = new Sprite?[3];
     /// <summary>One line per mode under the picture.</summary>
     public string[] captions = { "Clear the top", "Rescue the Cat", "Free the animals" };
+    /// <summary>The arcade's line: its board has no goal but to last.</summary>
+    public string arcadeCaption = "A new row every 10 seconds!";
     public UiImage? image;
     public UiText? caption;
 
@@ -21,6 +23,11 @@ public sealed class PreTutorial : Component
         var mode = (int)LevelData.mode;
         if (image is not null && mode < pictures.Length) image.Sprite = pictures[mode];
         if (caption is not null && mode < captions.Length) caption.Text = captions[mode];
+        if (mainscript.Instance is { arcadeMode: true })
+        {
+            if (image is not null) image.Sprite = pictures[0];
+            if (caption is not null) caption.Text = arcadeCaption;
+        }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
     }
 

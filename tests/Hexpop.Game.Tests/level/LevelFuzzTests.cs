@@ -1,4 +1,4 @@
-using Hexpop.Game.tools;
+using Hexpop.Tools;
 
 namespace Hexpop.Game.Tests.level;
 

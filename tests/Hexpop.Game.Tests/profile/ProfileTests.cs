@@ -100,8 +100,9 @@ public sealed class ProfileTests
     }
 
     [Theory]
-    [InlineData(600, 4, 300f)]
-    [InlineData(601, 5, 0f)]
+    // Two lives missing: the first comes after 299 seconds, the second 299 later.
+    [InlineData(597, 4, 2f)]
+    [InlineData(598, 5, 0f)]
     public void Lives_come_back_for_the_time_the_game_was_closed(int awaySeconds, int expectedLives, float expectedCountdown)
     {
         using var h = new GameHarness();

@@ -1,5 +1,5 @@
 using Hexpop.Game.Tests.support;
-using Hexpop.Game.tools;
+using Hexpop.Tools;
 using Xunit.Abstractions;
 
 namespace Hexpop.Game.Tests.tools;

@@ -2,13 +2,13 @@ using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.content;
 
-namespace Hexpop.Desktop;
+namespace Hexpop.Tools;
 
 /// <summary>
 /// The render benchmark's scene ("bench-render", not part of the game): a backdrop, 800 drifting balls and a
 /// heads-up display with text that changes every frame.
 /// </summary>
-internal static class BenchRenderScene
+public static class BenchRenderScene
 {
     public const string Name = "bench-render";
     public const int Balls = 800;

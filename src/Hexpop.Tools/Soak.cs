@@ -8,7 +8,7 @@ using Hexpop.Game.level;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 
-namespace Hexpop.Game.tools;
+namespace Hexpop.Tools;
 
 /// <summary>The result of a soak: how many shots were made, the frame times, and every bookkeeping fault seen.</summary>
 public sealed record SoakResult(int Shots, List<double> FrameMs, List<string> Faults);
@@ -27,7 +27,7 @@ public static class Soak
         var sb = new StringBuilder();
         sb.Append("<?xml version=\"1.0\"?><map version=\"1.0\" orientation=\"orthogonal\" width=\"11\" height=\"70\" tilewidth=\"64\" tileheight=\"64\"><properties>");
         sb.Append("<property name=\"GM\" value=\"2\"/><property name=\"COLORS\" value=\"4\"/>");
-        sb.Append($"<property name=\"LMT\" value=\"{moves}\"/><property name=\"STAR1\" value=\"1000\"/><property name=\"STAR2\" value=\"2000\"/><property name=\"STAR3\" value=\"3000\"/>");
+        sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"<property name=\"LMT\" value=\"{moves}\"/><property name=\"STAR1\" value=\"1000\"/><property name=\"STAR2\" value=\"2000\"/><property name=\"STAR3\" value=\"3000\"/>");
         sb.Append("</properties><layer name=\"board\" width=\"11\" height=\"70\"><data encoding=\"csv\">");
         sb.Append(string.Join(",", Enumerable.Repeat("6", 770)));
         sb.Append("</data></layer></map>");
@@ -56,7 +56,7 @@ public static class Soak
         {
             var state = GamePlay.Instance?.GameStatus;
             if (state == GameState.PreTutorial)
-                Scenes.Find(Names.Canvas)?.Transform.Find(Names.PreTutorial)?.Owner.GetComponent<ui.PreTutorial>()?.Stop();
+                Scenes.Find(Names.Canvas)?.Transform.Find(Names.PreTutorial)?.Owner.GetComponent<Hexpop.Game.ui.PreTutorial>()?.Stop();
             var main = mainscript.Instance;
             var shootNow = state == GameState.Playing && main is not null && main.newBall2 == null && !main.destringAloneBall
                            && main.newBall == null && main.boxCatapult?.GetComponent<Grid>()?.Busy?.GetComponent<ball>() is { newBall: true };

@@ -1,11 +1,12 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using Hexpop.Engine;
 using Hexpop.Game.level;
 
-namespace Hexpop.Game.tools;
+namespace Hexpop.Tools;
 
 /// <summary>What a fuzz run saw: every document either loaded or was refused; anything else is a failure.</summary>
 public sealed record FuzzResult(
@@ -93,7 +94,7 @@ public static class LevelFuzz
         if (LevelData.limitAmount > LevelLimits.MaxMoves) return $"loaded with {LevelData.limitAmount} moves";
         if (LevelData.map.Any(v => v > TileMapReader.MaxCode)) return "loaded a cell code above 7";
         if (LevelData.colorsDict.Count == 0) return "loaded without colours";
-        if (LevelData.mode == core.ModeGame.Rounded && BoardShape.RoundedFault(LevelData.map) is { } f) return "loaded a Rounded board: " + f;
+        if (LevelData.mode == Hexpop.Game.core.ModeGame.Rounded && BoardShape.RoundedFault(LevelData.map) is { } f) return "loaded a Rounded board: " + f;
         return null;
     }
 
@@ -136,23 +137,23 @@ public static class LevelFuzz
         var s = new StringBuilder();
         s.Append("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n");
         var orientation = rng.Next(2) == 0 ? "orthogonal\" tileheight=\"64" : "hexagonal\" tileheight=\"56\" hexsidelength=\"28\" staggeraxis=\"y\" staggerindex=\"odd";
-        s.Append($"<map version=\"1.8\" orientation=\"{orientation}\" width=\"11\" height=\"70\" tilewidth=\"64\" infinite=\"{(layout == "chunks" ? 1 : 0)}\">\n");
+        s.Append(CultureInfo.InvariantCulture, $"<map version=\"1.8\" orientation=\"{orientation}\" width=\"11\" height=\"70\" tilewidth=\"64\" infinite=\"{(layout == "chunks" ? 1 : 0)}\">\n");
         s.Append(" <properties>\n");
-        foreach (var (k, v) in Properties(rng, mode)) s.Append($"  <property name=\"{k}\" type=\"int\" value=\"{v}\"/>\n");
+        foreach (var (k, v) in Properties(rng, mode)) s.Append(CultureInfo.InvariantCulture, $"  <property name=\"{k}\" type=\"int\" value=\"{v}\"/>\n");
         s.Append(" </properties>\n");
         if (tileset == 1) s.Append(" <tileset firstgid=\"1\" source=\"hexpop-cells.tsx\"/>\n");
         if (tileset == 2)
         {
             s.Append(" <tileset firstgid=\"1\" source=\"terrain.tsx\"/>\n");
-            s.Append($" <tileset firstgid=\"{first}\" name=\"balls\" tilewidth=\"64\" tileheight=\"64\" tilecount=\"7\" columns=\"7\">\n");
-            for (var t = 0; t < 7; t++) s.Append($"  <tile id=\"{t}\"><properties><property name=\"code\" type=\"int\" value=\"{t + 1}\"/></properties></tile>\n");
+            s.Append(CultureInfo.InvariantCulture, $" <tileset firstgid=\"{first}\" name=\"balls\" tilewidth=\"64\" tileheight=\"64\" tilecount=\"7\" columns=\"7\">\n");
+            for (var t = 0; t < 7; t++) s.Append(CultureInfo.InvariantCulture, $"  <tile id=\"{t}\"><properties><property name=\"code\" type=\"int\" value=\"{t + 1}\"/></properties></tile>\n");
             s.Append(" </tileset>\n");
             if (rng.Next(2) == 0) s.Append(Layer("decoration", Enumerable.Repeat(1u, Cells).ToArray(), "csv", rng));
         }
         if (layout == "loose")
         {
             s.Append(" <data>");
-            foreach (var v in map) s.Append($"<tile gid=\"{v}\"/>");
+            foreach (var v in map) s.Append(CultureInfo.InvariantCulture, $"<tile gid=\"{v}\"/>");
             s.Append("</data>\n");
         }
         else s.Append(Layer(rng.Next(3) == 0 ? "Tile Layer 1" : "board", gids, layout, rng));
@@ -198,13 +199,13 @@ public static class LevelFuzz
 
     private static IEnumerable<(string, string)> Properties(Random rng, int mode)
     {
-        yield return ("GM", mode.ToString());
-        yield return ("LMT", rng.Next(10) == 0 ? Extreme(rng) : rng.Next(-3, 1100).ToString());
-        if (rng.Next(4) != 0) yield return ("COLORS", rng.Next(3) == 0 ? Extreme(rng) : rng.Next(0, 7).ToString());
+        yield return ("GM", mode.ToString(CultureInfo.InvariantCulture));
+        yield return ("LMT", rng.Next(10) == 0 ? Extreme(rng) : rng.Next(-3, 1100).ToString(CultureInfo.InvariantCulture));
+        if (rng.Next(4) != 0) yield return ("COLORS", rng.Next(3) == 0 ? Extreme(rng) : rng.Next(0, 7).ToString(CultureInfo.InvariantCulture));
         var star = rng.Next(0, 3000);
-        yield return ("STAR1", star.ToString());
-        yield return ("STAR2", (star * 2).ToString());
-        yield return ("STAR3", (star * 3).ToString());
+        yield return ("STAR1", star.ToString(CultureInfo.InvariantCulture));
+        yield return ("STAR2", (star * 2).ToString(CultureInfo.InvariantCulture));
+        yield return ("STAR3", (star * 3).ToString(CultureInfo.InvariantCulture));
     }
 
     private static string Extreme(Random rng) =>
@@ -212,7 +213,7 @@ public static class LevelFuzz
 
     private static string Layer(string name, uint[] gids, string layout, Random rng)
     {
-        var s = new StringBuilder($" <layer name=\"{name}\" width=\"11\" height=\"70\">\n");
+        var s = new StringBuilder().Append(CultureInfo.InvariantCulture, $" <layer name=\"{name}\" width=\"11\" height=\"70\">\n");
         if (layout == "chunks")
         {
             s.Append("  <data encoding=\"csv\">\n");
@@ -222,7 +223,7 @@ public static class LevelFuzz
                 for (var r = 0; r < 16; r++)
                     for (var c = 0; c < W; c++)
                         if (cy + r < LevelDocument.Rows) chunk[r * 16 + c] = gids[c + W * (cy + r)];
-                s.Append($"   <chunk x=\"0\" y=\"{cy}\" width=\"16\" height=\"16\">\n{string.Join(",", chunk)}\n</chunk>\n");
+                s.Append(CultureInfo.InvariantCulture, $"   <chunk x=\"0\" y=\"{cy}\" width=\"16\" height=\"16\">\n{string.Join(",", chunk)}\n</chunk>\n");
             }
             s.Append("  </data>\n");
         }
@@ -249,55 +250,55 @@ public static class LevelFuzz
         {
             case 0: return (doc[..at], "cut");
             case 1:
-            {
-                var len = rng.Next(Math.Min(4000, doc.Length - at) + 1);
-                return (doc[..at] + doc.Substring(at, len) + doc[at..], "a stretch doubled");
-            }
+                {
+                    var len = rng.Next(Math.Min(4000, doc.Length - at) + 1);
+                    return (doc[..at] + doc.Substring(at, len) + doc[at..], "a stretch doubled");
+                }
             case 2:
-            {
-                const string odd = "<>&\"'=/ 0123456789-,x\0\u0001";
-                var chars = doc.ToCharArray();
-                for (var k = chars.Length == 0 ? 0 : rng.Next(1, 20); k > 0; k--) chars[rng.Next(chars.Length)] = odd[rng.Next(odd.Length)];
-                return (new string(chars), "characters changed");
-            }
+                {
+                    const string odd = "<>&\"'=/ 0123456789-,x\0\u0001";
+                    var chars = doc.ToCharArray();
+                    for (var k = chars.Length == 0 ? 0 : rng.Next(1, 20); k > 0; k--) chars[rng.Next(chars.Length)] = odd[rng.Next(odd.Length)];
+                    return (new string(chars), "characters changed");
+                }
             case 3:
-            {
-                var depth = rng.Next(10, 400);
-                return (doc[..at] + string.Concat(Enumerable.Repeat("<g>", depth)) + string.Concat(Enumerable.Repeat("</g>", depth)) + doc[at..], $"nested {depth} deep");
-            }
+                {
+                    var depth = rng.Next(10, 400);
+                    return (doc[..at] + string.Concat(Enumerable.Repeat("<g>", depth)) + string.Concat(Enumerable.Repeat("</g>", depth)) + doc[at..], $"nested {depth} deep");
+                }
             case 4:
-            {
-                var n = rng.Next(10, 20000);
-                var attrs = string.Concat(Enumerable.Range(0, n).Select(k => $" a{k}=\"{k}\""));
-                return (InsertAfterTag(doc, "<map", attrs), $"{n} attributes");
-            }
+                {
+                    var n = rng.Next(10, 20000);
+                    var attrs = string.Concat(Enumerable.Range(0, n).Select(k => $" a{k}=\"{k}\""));
+                    return (InsertAfterTag(doc, "<map", attrs), $"{n} attributes");
+                }
             case 5: return (ReplaceNumber(doc, rng, new[] { "4294967296", "-2147483649", "99999999999999999999", "", "NaN", "+", new string('9', rng.Next(1, 100_000)) }[rng.Next(7)]), "a number replaced");
             case 6:
-            {
-                var bomb = Bombs.Value[rng.Next(3)];
-                var kind = new[] { "zlib", "gzip", "zstd" }[Array.IndexOf(Bombs.Value, bomb)];
-                var layer = $" <layer name=\"board\" width=\"11\" height=\"70\"><data encoding=\"base64\" compression=\"{kind}\">{bomb}</data></layer>\n";
-                var start = doc.IndexOf("<layer", StringComparison.Ordinal);
-                var end = start < 0 ? -1 : doc.IndexOf("</layer>", start, StringComparison.Ordinal);
-                return (end < 0 ? InsertAfterTag(doc, "</properties>", "\n" + layer) : doc[..start] + layer + doc[(end + 8)..], $"a {kind} bomb");
-            }
+                {
+                    var bomb = Bombs.Value[rng.Next(3)];
+                    var kind = new[] { "zlib", "gzip", "zstd" }[Array.IndexOf(Bombs.Value, bomb)];
+                    var layer = $" <layer name=\"board\" width=\"11\" height=\"70\"><data encoding=\"base64\" compression=\"{kind}\">{bomb}</data></layer>\n";
+                    var start = doc.IndexOf("<layer", StringComparison.Ordinal);
+                    var end = start < 0 ? -1 : doc.IndexOf("</layer>", start, StringComparison.Ordinal);
+                    return (end < 0 ? InsertAfterTag(doc, "</properties>", "\n" + layer) : doc[..start] + layer + doc[(end + 8)..], $"a {kind} bomb");
+                }
             case 7:
-            {
-                var key = TileMapReader.LevelKeys.ElementAt(rng.Next(6));
-                var prop = $"<properties><property name=\"{key}\" value=\"{rng.Next(-5, 5000)}\"/></properties>";
-                var moved = RemoveMapProperty(doc, key);
-                return (InsertAfterTag(moved, "<layer", ">" + prop, closeTag: true), $"{key} moved into a layer");
-            }
+                {
+                    var key = TileMapReader.LevelKeys.ElementAt(rng.Next(6));
+                    var prop = $"<properties><property name=\"{key}\" value=\"{rng.Next(-5, 5000)}\"/></properties>";
+                    var moved = RemoveMapProperty(doc, key);
+                    return (InsertAfterTag(moved, "<layer", ">" + prop, closeTag: true), $"{key} moved into a layer");
+                }
             case 8: return (InsertAfterTag(doc, "</properties>", "\n <layer name=\"board\"><data encoding=\"csv\">1,2,3</data></layer>\n"), "a second board layer");
-            case 9: return (doc.Replace("infinite=\"0\"", "infinite=\"1\""), "marked infinite");
+            case 9: return (doc.Replace("infinite=\"0\"", "infinite=\"1\"", StringComparison.Ordinal), "marked infinite");
             case 10: return (doc[..at] + new string('x', rng.Next(1, 300_000)) + doc[at..], "a long run of text");
             case 11: return (InsertAfterTag(doc, "<?xml version=\"1.0\" encoding=\"UTF-8\"?>", "<!DOCTYPE map [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;\">]>"), "entities");
             case 12:
-            {
-                var chunk = $"<chunk x=\"{rng.Next(-64, 64)}\" y=\"{rng.Next(-64, 100)}\" width=\"{rng.Next(-2, 40)}\" height=\"{rng.Next(-2, 40)}\">{string.Join(",", Enumerable.Repeat(rng.Next(0, 9), rng.Next(0, 2000)))}</chunk>";
-                return (InsertAfterTag(doc.Replace("infinite=\"0\"", "infinite=\"1\""), "<data encoding=\"csv\">", chunk), "an odd chunk");
-            }
-            default: return (doc.Replace("encoding=\"base64\"", rng.Next(2) == 0 ? "encoding=\"base32\"" : "encoding=\"csv\""), "an encoding changed");
+                {
+                    var chunk = $"<chunk x=\"{rng.Next(-64, 64)}\" y=\"{rng.Next(-64, 100)}\" width=\"{rng.Next(-2, 40)}\" height=\"{rng.Next(-2, 40)}\">{string.Join(",", Enumerable.Repeat(rng.Next(0, 9), rng.Next(0, 2000)))}</chunk>";
+                    return (InsertAfterTag(doc.Replace("infinite=\"0\"", "infinite=\"1\"", StringComparison.Ordinal), "<data encoding=\"csv\">", chunk), "an odd chunk");
+                }
+            default: return (doc.Replace("encoding=\"base64\"", rng.Next(2) == 0 ? "encoding=\"base32\"" : "encoding=\"csv\"", StringComparison.Ordinal), "an encoding changed");
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hexpop.Engine;
 
-namespace Hexpop.Desktop;
+namespace Hexpop.Tools;
 
 /// <summary>Moves the benchmark's balls a little every frame and counts a score, so every frame has fresh work to draw.</summary>
 internal sealed class BenchDrift : Component
@@ -13,7 +13,7 @@ internal sealed class BenchDrift : Component
 
     public void Add(Transform ball, float phase) => balls.Add((ball, ball.Position, phase));
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var t = Time.Now;
         foreach (var (ball, home, phase) in balls)

@@ -1,0 +1,477 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.board;
+using Hexpop.Game.core;
+using Hexpop.Game.launcher;
+using Hexpop.Game.level;
+using Hexpop.Game.shot;
+using Hexpop.Game.state;
+using Hexpop.Game.ui;
+
+namespace Hexpop.Tools;
+
+/// <summary>The outcome of one automatic play of a level.</summary>
+public sealed record AutoPlayResult(int Level, ModeGame Mode, string Result, int Stars, int Score, int Shots, int Frames)
+{
+    /// <summary>Moves still left when the level ended.</summary>
+    public int MovesLeft { get; init; }
+
+    public bool Won => Result == "Win";
+
+    /// <summary>The line the level benchmark and the designer's command print for one play.</summary>
+    public string Line =>
+        $"level {Level,3}  {Mode,-8}  {Result,-8}  stars {Stars}  score {Score,6}  shots {Shots,3}";
+}
+
+/// <summary>
+/// Plays a level like a careful player, through the real scene and the real pointer: for every shot it tries many
+/// aims (straight and off either side wall, with the ball in the launcher and with the next one after a swap),
+/// predicts where each would stop with the aiming guide's line casts, snaps it into the slot the ball would take,
+/// and scores the board that would result (the group popped, what falls, targets freed, lights set off). The
+/// best aim is shot by pressing and releasing the pointer; a better plan with the next ball presses the swap
+/// button first. Its small random tie-breaks come from its own seed, so a play is repeatable.
+/// </summary>
+public sealed class AutoPlayer
+{
+    private const float Frame = 1f / 60f;
+    /// <summary>Half the shot's collision box: the ball's centre stops this far before what its edge touches.</summary>
+    private const float Half = 0.25f;
+    /// <summary>Centres at most this far apart touch (the game's colour and hanging searches).</summary>
+    private const float Touch = 0.9f;
+    /// <summary>The pointer must stay where a player can put it: inside the field and above the launcher band.</summary>
+    private const float PointerTop = 4.6f, PointerBottom = -2.9f, PointerSide = 3.85f;
+
+    private readonly Runner runner;
+    private readonly Random random;
+    private Vector2? pendingRelease;
+    private SceneObject? shotBall;
+    private bool swappedThisShot;
+    private Vector3 lastBoardPlace;
+    private Quaternion lastBoardTurn;
+    private int stillFrames;
+    private int frames;
+
+    public AutoPlayer(Runner runner, int seed = 1)
+    {
+        this.runner = runner;
+        random = new Random(seed);
+    }
+
+    public int Shots { get; private set; }
+    public int Swaps { get; private set; }
+    public AutoPlayResult? Result { get; private set; }
+
+    /// <summary>Plays until the level is won or lost (or the frame limit); the level scene must be loaded.</summary>
+    public AutoPlayResult Play(int level, int maxFrames = 60 * 900)
+    {
+        while (frames < maxFrames)
+        {
+            if (Tick(level)) return Result!;
+            runner.Step(Frame);
+        }
+        return Result = Outcome(level, "Stuck");
+    }
+
+    /// <summary>
+    /// One frame's decision, made before the frame runs: closes the pre-level popup, finishes a press, or plans and
+    /// starts the next shot. True once the level has ended (see <see cref="Result"/>).
+    /// </summary>
+    public bool Tick(int level)
+    {
+        frames++;
+        if (Result is not null) return true;
+        if (Finished() is { } end)
+        {
+            Result = Outcome(level, end);
+            return true;
+        }
+        var state = GamePlay.Instance?.GameStatus;
+        if (state == GameState.PreTutorial && PreTutorialPanel() is { } pre && pre.Owner.ActiveSelf)
+        {
+            pre.Stop();
+            return false;
+        }
+        if (pendingRelease is { } at)
+        {
+            runner.Script.Release(at);
+            pendingRelease = null;
+            return false;
+        }
+        if (shotBall is not null)
+        {
+            if (shotBall.GetComponent<ball>() is { launched: true }) Shots++;
+            shotBall = null;
+            swappedThisShot = false;
+        }
+        if (!BoardAtRest() || state is not (GameState.Playing or GameState.WaitForTarget2) || !ReadyToShoot()) return false;
+        var plan = PlanShot();
+        if (plan.Swap)
+        {
+            Swaps++;
+            swappedThisShot = true;
+            Press(plan.Button);
+            return false;
+        }
+        shotBall = Held();
+        Press(Camera.Main!.WorldToScreen(new Vector3(plan.Pointer, 0)));
+        return false;
+    }
+
+    private void Press(Vector2 screen)
+    {
+        runner.Script.Press(screen);
+        pendingRelease = screen;
+    }
+
+    private AutoPlayResult Outcome(int level, string result) =>
+        new(level, LevelData.mode, result, mainscript.Instance?.stars ?? 0, mainscript.score, Shots, frames)
+        {
+            MovesLeft = (int)LevelData.limitAmount,
+        };
+
+    private static string? Finished()
+    {
+        var canvas = Scenes.Find(Names.Canvas);
+        bool Shown(string n) => canvas?.Transform.Find(n)?.Owner.ActiveSelf == true;
+        return Shown(Names.MenuComplete) ? "Win" : Shown(Names.MenuPreGameOver) ? "GameOver" : null;
+    }
+
+    private static PreTutorial? PreTutorialPanel() =>
+        Scenes.Find(Names.Canvas)?.Transform.Find(Names.PreTutorial)?.Owner.GetComponent<PreTutorial>();
+
+    private static SceneObject? Held() => mainscript.Instance?.boxCatapult?.GetComponent<Grid>()?.Busy;
+
+    private static bool ReadyToShoot()
+    {
+        var main = mainscript.Instance;
+        if (main is null || main.newBall2 != null || main.newBall != null || main.destringAloneBall || Grid.waitForAnim) return false;
+        return Held()?.GetComponent<ball>() is { newBall: true, launched: false, setTarget: false };
+    }
+
+    /// <summary>The board must stand still (no opening move, no move down, no turn) before its picture is taken.</summary>
+    private bool BoardAtRest()
+    {
+        var holder = Scenes.Find(Names.Meshes);
+        if (holder is null) return false;
+        var place = holder.Transform.Position;
+        var turn = holder.Transform.Rotation;
+        var still = place == lastBoardPlace && MathF.Abs(Quaternion.Dot(turn, lastBoardTurn)) > 0.9999999f;
+        lastBoardPlace = place;
+        lastBoardTurn = turn;
+        stillFrames = still ? stillFrames + 1 : 0;
+        if (LevelData.mode == ModeGame.Rounded && LockLevelRounded.Instance is { } lockRound
+            && MathF.Abs(Quaternion.Dot(turn, lockRound.newRot)) < 0.99999f) return false;
+        return stillFrames >= 3;
+    }
+
+    // ---- planning ----
+
+    private readonly record struct Plan(Vector2 Pointer, bool Swap, Vector2 Button, float Value);
+
+    private Plan PlanShot()
+    {
+        var main = mainscript.Instance!;
+        var held = Held()!;
+        var from = new Vector2(held.Transform.Position.X, held.Transform.Position.Y);
+        var board = BoardPicture.Take(main);
+        var now = BestAim(board, from, held.Tag);
+        if (!swappedThisShot && main.boxSecond?.GetComponent<Grid>()?.Busy is { } next && next != null && next.Tag != held.Tag
+            && Scenes.Find(Names.Canvas)?.Transform.Find(Names.Change)?.Owner.GetComponent<UiElement>() is { } button
+            && button.Owner.ActiveInHierarchy)
+        {
+            var later = BestAim(board, from, next.Tag);
+            if (later.Value > now.Value + 5f) return new Plan(default, true, button.ScreenCenter, later.Value);
+        }
+        return now;
+    }
+
+    private Plan BestAim(BoardPicture board, Vector2 from, string colour)
+    {
+        var best = new Plan(new Vector2(0, PointerTop), false, default, float.MinValue);
+        for (var deg = 14f; deg <= 166f; deg += 1f)
+        {
+            var a = deg * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            if (Pointer(from, d) is not { } pointer) continue;
+            if (Predict(board, from, d) is not { } stop) continue;
+            var value = board.Value(stop, colour) + (float)random.NextDouble() * 0.5f;
+            if (value > best.Value) best = new Plan(pointer, false, default, value);
+        }
+        return best;
+    }
+
+    /// <summary>A pointer on the line from the launcher in direction <paramref name="d"/> that a player can reach.</summary>
+    private static Vector2? Pointer(Vector2 from, Vector2 d)
+    {
+        var tTop = (PointerTop - from.Y) / d.Y;
+        var tSide = MathF.Abs(d.X) < 1e-4f ? float.MaxValue : (PointerSide * MathF.Sign(d.X) - from.X) / d.X;
+        var t = MathF.Min(tTop, tSide);
+        var p = from + d * t;
+        return p.Y > PointerBottom ? p : null;
+    }
+
+    /// <summary>
+    /// Where a ball shot along <paramref name="d"/> stops: the guide's line cast from the centre and from either
+    /// edge of the ball, reflected by a side wall, twice at most; the slot it then takes.
+    /// </summary>
+    private static Stop? Predict(BoardPicture board, Vector2 from, Vector2 d)
+    {
+        var start = from;
+        var dir = d;
+        var wallMask = 1 << Layers.Border;
+        var ballMask = 1 << Layers.Ball;
+        var topUsed = false;
+        for (var leg = 0; leg < 3; leg++)
+        {
+            const float reach = 16f;
+            var side = new Vector2(-dir.Y, dir.X) * (Half - 0.02f);
+            var hitT = float.MaxValue;
+            SceneObject? touched = null;
+            foreach (var offset in new[] { Vector2.Zero, side, -side })
+            {
+                foreach (var hit in Physics.LinecastAll(start + offset, start + offset + dir * reach, ballMask))
+                {
+                    if (!board.IsBoardBall(hit.Owner)) continue;
+                    var t = Vector2.Dot(hit.Point - (start + offset), dir);
+                    if (t < hitT)
+                    {
+                        hitT = t;
+                        touched = hit.Owner;
+                    }
+                    break;
+                }
+            }
+            var wallT = float.MaxValue;
+            foreach (var hit in Physics.LinecastAll(start, start + dir * reach, wallMask))
+            {
+                var o = hit.Owner;
+                if (o.Name == Names.GameOverBorder || o.Name == Names.BorderForRoundedLevels || hit.Collider.IsTrigger) continue;
+                wallT = Vector2.Dot(hit.Point - start, dir) - Half / MathF.Max(0.05f, MathF.Abs(dir.X));
+                break;
+            }
+            var topT = float.MaxValue;
+            if (board.Mode != ModeGame.Rounded && dir.Y > 0) topT = (board.TopLine - start.Y) / dir.Y;
+            var roundTopT = board.Mode == ModeGame.Rounded && dir.Y > 0 && !topUsed ? (5.5f - start.Y) / dir.Y : float.MaxValue;
+            var ballT = touched is null ? float.MaxValue : hitT - Half;
+            var first = MathF.Min(MathF.Min(ballT, wallT), MathF.Min(topT, roundTopT));
+            if (first == float.MaxValue) return null;
+            var at = start + dir * MathF.Max(0f, first);
+            if (first == ballT || first == topT)
+                return board.SlotNear(at, touched?.Tag == Tags.BlackHole);
+            if (first == roundTopT)
+            {
+                topUsed = true;
+                start = at;
+                dir = new Vector2(dir.X, -dir.Y);
+                continue;
+            }
+            start = at;
+            dir = new Vector2(-dir.X, dir.Y);
+        }
+        return null;
+    }
+
+    internal readonly record struct Stop(int Slot, Vector2 At, bool Swallowed);
+
+    /// <summary>The board as the planner sees it: live balls and free slots at their places, with their neighbours.</summary>
+    private sealed class BoardPicture
+    {
+        private readonly List<(SceneObject Obj, Vector2 At, string Tag, bool Target, bool Wild)> balls = new();
+        private readonly List<Vector2> freeSlots = new();
+        private readonly HashSet<SceneObject> onBoard = new();
+        private List<int>[] near = Array.Empty<List<int>>();
+
+        public ModeGame Mode { get; private init; }
+        public float TopLine { get; private init; }
+        private float AttachLine { get; init; }
+        private int TargetsNeeded { get; init; }
+
+        public bool IsBoardBall(SceneObject o) => onBoard.Contains(o);
+
+        public static BoardPicture Take(mainscript main)
+        {
+            var top = main.TopBorder?.Transform.Position.Y ?? 5.5f;
+            var needed = LevelData.mode switch
+            {
+                ModeGame.Vertical => 6 - main.TargetCounter,
+                ModeGame.Animals => main.TotalTargets - main.TargetCounter,
+                _ => 1,
+            };
+            var p = new BoardPicture { Mode = LevelData.mode, TopLine = top - 0.1f, AttachLine = top - 0.5f, TargetsNeeded = needed };
+            if (main.Balls is { } holder)
+                foreach (var child in holder.Transform.Children)
+                {
+                    var o = child.Owner;
+                    if (o.IsRemoved || o.Layer != Layers.Ball || o.GetComponent<ball>() is not { Destroyed: false } b) continue;
+                    if (o.Tag == Tags.Ball) continue;
+                    p.balls.Add((o, new Vector2(child.Position.X, child.Position.Y), o.Tag, b.isTarget, o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)));
+                    p.onBoard.Add(o);
+                }
+            if (creatorBall.Instance is { } creator)
+                foreach (var slot in creator.squares)
+                {
+                    if (slot == null || slot.IsRemoved) continue;
+                    var sp = new Vector2(slot.Transform.Position.X, slot.Transform.Position.Y);
+                    if (sp.Y > top - 0.2f || sp.Y < -3.5f || MathF.Abs(sp.X) > 3.7f) continue;
+                    var taken = false;
+                    foreach (var b in p.balls)
+                        if (Vector2.DistanceSquared(b.At, sp) < 0.3f * 0.3f)
+                        {
+                            taken = true;
+                            break;
+                        }
+                    if (!taken) p.freeSlots.Add(sp);
+                }
+            p.near = new List<int>[p.balls.Count];
+            for (var i = 0; i < p.balls.Count; i++) p.near[i] = new List<int>(6);
+            for (var i = 0; i < p.balls.Count; i++)
+                for (var j = i + 1; j < p.balls.Count; j++)
+                    if (Vector2.DistanceSquared(p.balls[i].At, p.balls[j].At) <= Touch * Touch)
+                    {
+                        p.near[i].Add(j);
+                        p.near[j].Add(i);
+                    }
+            return p;
+        }
+
+        /// <summary>The slot the game's search takes: the highest free slot within the first radius that finds one.</summary>
+        public Stop? SlotNear(Vector2 at, bool swallowed)
+        {
+            for (var r = 0.2f; r <= 1.4f; r += 0.2f)
+            {
+                var best = -1;
+                for (var i = 0; i < freeSlots.Count; i++)
+                    if (Vector2.DistanceSquared(freeSlots[i], at) <= r * r && (best < 0 || freeSlots[i].Y > freeSlots[best].Y)) best = i;
+                if (best >= 0) return new Stop(best, freeSlots[best], swallowed);
+            }
+            return null;
+        }
+
+        /// <summary>What a ball of <paramref name="colour"/> stopping there is worth.</summary>
+        public float Value(Stop stop, string colour)
+        {
+            if (stop.Swallowed) return -30f;
+            var at = stop.At;
+            var n = balls.Count;
+            var gone = new bool[n];
+            var touching = new List<int>();
+            for (var i = 0; i < n; i++)
+                if (Vector2.DistanceSquared(balls[i].At, at) <= Touch * Touch) touching.Add(i);
+
+            // The colour group through the new ball (wildcards join any colour).
+            var group = new List<int>();
+            var inGroup = new bool[n];
+            var queue = new Queue<int>();
+            foreach (var i in touching)
+                if (balls[i].Tag == colour || balls[i].Wild)
+                {
+                    inGroup[i] = true;
+                    queue.Enqueue(i);
+                }
+            while (queue.Count > 0)
+            {
+                var i = queue.Dequeue();
+                group.Add(i);
+                foreach (var j in near[i])
+                    if (!inGroup[j] && (balls[j].Tag == colour || balls[j].Wild))
+                    {
+                        inGroup[j] = true;
+                        queue.Enqueue(j);
+                    }
+            }
+            var popped = 0;
+            var targets = 0;
+            var lights = 0;
+            if (group.Count + 1 >= 3)
+                foreach (var i in group)
+                {
+                    gone[i] = true;
+                    popped++;
+                    if (balls[i].Target) targets++;
+                }
+            // A light beside the landing goes off and sweeps its row.
+            foreach (var i in touching)
+                if (balls[i].Tag == Tags.Light && Vector2.DistanceSquared(balls[i].At, at) <= 0.55f * 0.55f && !gone[i])
+                {
+                    lights++;
+                    for (var j = 0; j < n; j++)
+                        if (!gone[j] && MathF.Abs(balls[j].At.Y - balls[i].At.Y) < 0.3f && balls[j].Tag != Tags.CenterBall)
+                        {
+                            gone[j] = true;
+                            popped++;
+                            if (balls[j].Target) targets++;
+                        }
+                }
+            var placedStays = group.Count + 1 < 3 && lights == 0;
+
+            // What no longer hangs from the top (or from the centre ball) falls.
+            var held = new bool[n];
+            var reach = new Queue<int>();
+            for (var i = 0; i < n; i++)
+            {
+                if (gone[i]) continue;
+                var anchor = Mode == ModeGame.Rounded ? balls[i].Tag == Tags.CenterBall : balls[i].At.Y >= AttachLine - 0.01f;
+                if (anchor)
+                {
+                    held[i] = true;
+                    reach.Enqueue(i);
+                }
+            }
+            var placedHeld = placedStays && (Mode == ModeGame.Rounded ? false : at.Y >= AttachLine - 0.01f);
+            if (placedStays && !placedHeld)
+                foreach (var i in touching)
+                    if (held[i])
+                    {
+                        placedHeld = true;
+                        break;
+                    }
+            if (placedHeld)
+                foreach (var i in touching)
+                    if (!gone[i] && !held[i])
+                    {
+                        held[i] = true;
+                        reach.Enqueue(i);
+                    }
+            while (reach.Count > 0)
+            {
+                var i = reach.Dequeue();
+                foreach (var j in near[i])
+                    if (!gone[j] && !held[j])
+                    {
+                        held[j] = true;
+                        reach.Enqueue(j);
+                    }
+            }
+            var fallen = 0;
+            for (var i = 0; i < n; i++)
+                if (!gone[i] && !held[i] && balls[i].Tag != Tags.CenterBall)
+                {
+                    fallen++;
+                    if (balls[i].Target) targets++;
+                }
+
+            var value = 10f * popped + 14f * fallen + 2f * lights;
+            value += (TargetsNeeded > 0 ? 120f : 20f) * Math.Min(targets, Math.Max(1, TargetsNeeded)) + 10f * targets;
+            if (Mode == ModeGame.Rounded)
+            {
+                // Clearing the ring around the cat is the way to win; every coloured ball gone counts.
+                var left = 0;
+                for (var i = 0; i < n; i++)
+                    if (!gone[i] && held[i] && balls[i].Tag is not (Tags.CenterBall or Tags.Ball)) left++;
+                if (left == 0) value += 500f;
+            }
+            if (placedStays)
+            {
+                // No pop: build towards one (a pair of the colour), keep the top in reach.
+                var same = 0;
+                var other = 0;
+                foreach (var i in touching)
+                    if (balls[i].Tag == colour) same++;
+                    else other++;
+                value += 4f * same - 1.5f * other - 8f;
+                if (Mode != ModeGame.Rounded) value += 0.6f * (at.Y - TopLine);
+            }
+            return value;
+        }
+    }
+}
