@@ -121,3 +121,59 @@ public sealed class KillSavesBench : IBenchmark
         return perKill;
     }
 }
+
+/// <summary>
+/// soak-10k: 10,000 shots into full boards, the level reloaded every 250 shots; prints the errors logged (a step
+/// that throws is logged), the bookkeeping faults and the managed heap after each thousand shots. Only counts are
+/// kept between reloads, so nothing of the soak's own grows with its length.
+/// </summary>
+public sealed class Soak10kBench : IBenchmark
+{
+    private const int Shots = 10_000;
+    private const int PerLoad = 250;
+
+    public string Name => "soak-10k";
+    public int Runs => 1;
+    public bool ReportsItself => true;
+
+    public double? Run()
+    {
+        var runner = Soak.CreateRunner(seed: 11);
+        var errors = new List<string>();
+        Log.Line += line =>
+        {
+            if (line.Contains("error", StringComparison.OrdinalIgnoreCase) || line.Contains("exception", StringComparison.OrdinalIgnoreCase))
+                errors.Add(line);
+        };
+        Log.WatchErrors();
+        var faults = 0;
+        var made = 0;
+        var segmentMedians = new List<double>();
+        var heaps = new List<long>();
+        while (made < Shots)
+        {
+            var result = Soak.Run(runner, shots: PerLoad);
+            made += result.Shots;
+            faults += result.Faults.Count;
+            foreach (var f in result.Faults.Take(3)) Console.WriteLine($"  shots {made}: {f}");
+            var sorted = result.FrameMs.OrderBy(t => t).ToList();
+            segmentMedians.Add(sorted.Count > 0 ? sorted[sorted.Count / 2] : 0);
+            errors.AddRange(Log.TakeErrors());
+            Log.WatchErrors();
+            if (result.Shots == 0) break;
+            if (made % 1000 == 0)
+            {
+                var heap = GC.GetTotalMemory(forceFullCollection: true);
+                heaps.Add(heap);
+                Console.WriteLine($"soak-10k: {made} shots, {errors.Count} errors, {faults} bookkeeping faults, heap {heap / 1e6:0.0} MB");
+            }
+        }
+        foreach (var e in errors.Distinct().Take(10)) Console.WriteLine("  " + Log.Printable(e, 160));
+        var growth = heaps.Count > 1 ? (heaps[^1] - heaps[0]) * 100.0 / heaps[0] : 0;
+        Console.WriteLine($"soak-10k: {made} shots over {segmentMedians.Count} level loads, {errors.Count} errors, {faults} bookkeeping faults, heap {growth:+0.0;-0.0}% from the first thousand to the last");
+        segmentMedians.Sort();
+        var median = segmentMedians[segmentMedians.Count / 2];
+        Console.WriteLine($"soak-10k: median {median:0.###} ms over {segmentMedians.Count} runs");
+        return median;
+    }
+}
