@@ -8,7 +8,7 @@ public sealed record KillResult(int Kills, int MidSave, List<string> Faults);
 
 /// <summary>
 /// Starts the real desktop program headless on a save folder that holds a large, known profile, kills it at a random
-/// moment, mostly a few milliseconds after it starts writing its save (it saves a few megabytes when its first scene
+/// moment, mostly within a millisecond after it starts writing its save (it saves a few megabytes when its first scene
 /// loads and when it ends), and checks
 /// after every kill that the save is whole: it opens without being set aside and still holds everything it held.
 /// </summary>
@@ -36,21 +36,16 @@ public static class SaveKiller
         var midSave = 0;
         try
         {
-            using var saving = new ManualResetEventSlim();
-            using var watcher = new FileSystemWatcher(dir, KeyValueStore.FileName + "*");
-            watcher.Created += (_, _) => saving.Set();
-            watcher.Changed += (_, _) => saving.Set();
-            watcher.EnableRaisingEvents = true;
             for (var k = 0; k < kills; k++)
             {
-                saving.Reset();
+                var before = File.GetLastWriteTimeUtc(prefs);
                 using var p = Start(desktopDll, dir, seed + k);
                 // Most kills land within a save: a moment after the program starts writing its file.
-                if (k % 4 != 0 && saving.Wait(5000)) SpinFor(rng.NextDouble() * 4.0);
+                if (k % 4 != 0 && SaveStarts(p, prefs, before)) SpinFor(rng.NextDouble() * 1.0);
                 else Thread.Sleep(rng.Next(0, 1200));
                 try
                 {
-                    p.Kill(entireProcessTree: true);
+                    p.Kill();
                 }
                 catch (InvalidOperationException)
                 {
@@ -73,6 +68,19 @@ public static class SaveKiller
             Directory.Delete(dir, recursive: true);
         }
         return new KillResult(kills, midSave, faults);
+    }
+
+    /// <summary>Waits, watching the folder closely, until the program starts writing its save; false if it never does.</summary>
+    private static bool SaveStarts(Process p, string prefs, DateTime before)
+    {
+        var tmp = prefs + ".tmp";
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < 10 && !p.HasExited)
+        {
+            if (File.Exists(tmp) || File.GetLastWriteTimeUtc(prefs) != before) return true;
+            Thread.SpinWait(50);
+        }
+        return false;
     }
 
     private static void SpinFor(double ms)
