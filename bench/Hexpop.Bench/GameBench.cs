@@ -163,14 +163,19 @@ public sealed class Soak10kBench : IBenchmark
             if (result.Shots == 0) break;
             if (made % 1000 == 0)
             {
+                // The heap of a played board depends on how many balls it holds; the heap of a fresh start shows
+                // what stays behind from the thousand shots before it.
+                var played = GC.GetTotalMemory(forceFullCollection: true);
+                runner.LoadSceneNow(GameBoot.Scenes.Game);
+                runner.Step(1f / 60f);
                 var heap = GC.GetTotalMemory(forceFullCollection: true);
                 heaps.Add(heap);
-                Console.WriteLine($"soak-10k: {made} shots, {errors.Count} errors, {faults} bookkeeping faults, heap {heap / 1e6:0.0} MB");
+                Console.WriteLine($"soak-10k: {made} shots, {errors.Count} errors, {faults} bookkeeping faults, heap {played / 1e6:0.0} MB in play, {heap / 1e6:0.0} MB at a fresh start");
             }
         }
         foreach (var e in errors.Distinct().Take(10)) Console.WriteLine("  " + Log.Printable(e, 160));
         var growth = heaps.Count > 1 ? (heaps[^1] - heaps[0]) * 100.0 / heaps[0] : 0;
-        Console.WriteLine($"soak-10k: {made} shots over {segmentMedians.Count} level loads, {errors.Count} errors, {faults} bookkeeping faults, heap {growth:+0.0;-0.0}% from the first thousand to the last");
+        Console.WriteLine($"soak-10k: {made} shots over {segmentMedians.Count} level loads, {errors.Count} errors, {faults} bookkeeping faults, heap at a fresh start {growth:+0.0;-0.0}% from the first thousand to the last");
         segmentMedians.Sort();
         var median = segmentMedians[segmentMedians.Count / 2];
         Console.WriteLine($"soak-10k: median {median:0.###} ms over {segmentMedians.Count} runs");
