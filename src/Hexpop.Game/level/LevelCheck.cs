@@ -115,6 +115,12 @@ public static class LevelCheck
         var targets = TargetCells().ToList();
         if (targets.Count > 0)
             s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  targets {string.Join(" ", targets.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
+        foreach (var item in LevelItems.All)
+        {
+            var cells = ItemCells(item).ToList();
+            if (cells.Count > 0)
+                s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  {LevelItems.NameOf(item),-7} {string.Join(" ", cells.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
+        }
         s.AppendLine("  map");
         for (var r = 0; r < LevelDocument.Rows; r++)
         {
@@ -158,11 +164,19 @@ public static class LevelCheck
                     foreach (var f in findings) w.WriteStringValue(f);
                     w.WriteEndArray();
                 }
+                w.WriteStartObject("items");
+                foreach (var item in LevelItems.All)
+                {
+                    w.WriteStartArray(LevelItems.NameOf(item));
+                    foreach (var i in ItemCells(item)) w.WriteNumberValue(i);
+                    w.WriteEndArray();
+                }
+                w.WriteEndObject();
             }
             else
             {
                 w.WriteString("error", error);
-                foreach (var name in new[] { "mode", "moves", "colors", "star1", "star2", "star3", "map", "targets" })
+                foreach (var name in new[] { "mode", "moves", "colors", "star1", "star2", "star3", "map", "targets", "items" })
                     w.WriteNull(name);
             }
             w.WriteEndObject();
@@ -172,6 +186,9 @@ public static class LevelCheck
 
     private static IEnumerable<int> TargetCells() =>
         Enumerable.Range(0, LevelDocument.Cells).Where(i => LevelData.targets[i]);
+
+    private static IEnumerable<int> ItemCells(LevelItem item) =>
+        Enumerable.Range(0, LevelDocument.Cells).Where(i => LevelData.items[i] == item);
 
     private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -26,6 +26,8 @@ public static class LevelData
     public static int star3 { get => GameRun.Current.Level.star3; set => GameRun.Current.Level.star3 = value; }
     /// <summary>Balls the level's "targets" layer marks (Animals levels), same indexing as <see cref="map"/>.</summary>
     public static bool[] targets { get => GameRun.Current.Level.targets; set => GameRun.Current.Level.targets = value; }
+    /// <summary>The special item on each cell (the "items" layer), same indexing as <see cref="map"/>.</summary>
+    public static LevelItem[] items { get => GameRun.Current.Level.items; set => GameRun.Current.Level.items = value; }
 
     public static float LimitAmount
     {
@@ -122,6 +124,7 @@ public static class LevelData
         star2 = 0;
         star3 = 0;
         targets = new bool[LevelDocument.Cells];
+        items = new LevelItem[LevelDocument.Cells];
     }
 
     private static void Apply(LevelDocument level, string file)
@@ -145,6 +148,8 @@ public static class LevelData
         Array.Copy(level.Map, map, LevelDocument.Cells);
         if (targets.Length != LevelDocument.Cells) targets = new bool[LevelDocument.Cells];
         Array.Copy(level.Targets, targets, LevelDocument.Cells);
+        if (items.Length != LevelDocument.Cells) items = new LevelItem[LevelDocument.Cells];
+        Array.Copy(level.Items, items, LevelDocument.Cells);
         colorsDict.Clear();
         foreach (var (k, c) in table) colorsDict[k] = c;
         key = nextKey;

@@ -17,6 +17,8 @@ namespace Hexpop.Game.level;
 /// tile set it falls in to the cell code of its tile (<see cref="Tilesets"/>); a document without tile sets gives
 /// the cell codes themselves, which keeps hand-written documents exact. Negative codes (no ball) pass unchanged.</item>
 /// <item>An optional layer named "targets" marks target balls with any non-zero cell.</item>
+/// <item>An optional layer named "items" places special items (<see cref="LevelItem"/>) on balls with the item
+/// tiles of our tile set.</item>
 /// </list>
 /// Anything else that could be misread is refused with a <see cref="LevelFormatException"/>, and every size is
 /// bounded by <see cref="LevelLimits"/>.
@@ -27,11 +29,12 @@ public static class TileMapReader
     public const string TilesetName = "hexpop-cells";
     public const string BoardLayer = "board";
     public const string TargetsLayer = "targets";
+    public const string ItemsLayer = "items";
     /// <summary>Codes 0 to 7 are cells; 8 and above name no ball colour.</summary>
     public const int MaxCode = 7;
 
     /// <summary>Layers that mark the board's balls and so are never the board themselves.</summary>
-    public static readonly IReadOnlyCollection<string> MarkLayers = new[] { TargetsLayer };
+    public static readonly IReadOnlyCollection<string> MarkLayers = new[] { TargetsLayer, ItemsLayer };
 
     /// <summary>The level keys, read from the map's own properties only.</summary>
     public static readonly IReadOnlyCollection<string> LevelKeys = new[] { "GM", "LMT", "COLORS", "STAR1", "STAR2", "STAR3" };
@@ -63,6 +66,11 @@ public static class TileMapReader
             throw new LevelFormatException(file, $"there are {targets.Count} layers named '{TargetsLayer}' (lines {Lines(targets)}); keep one");
         if (targets.Count == 1)
             ReadTargets(Decode(targets[0], infinite, file, $"the targets layer at line {Line(targets[0])}"), level, file);
+        var items = layers.Where(l => IsNamed(l, ItemsLayer)).ToList();
+        if (items.Count > 1)
+            throw new LevelFormatException(file, $"there are {items.Count} layers named '{ItemsLayer}' (lines {Lines(items)}); keep one");
+        if (items.Count == 1)
+            ReadItems(Decode(items[0], infinite, file, $"the items layer at line {Line(items[0])}"), level, tilesets, file);
         return level;
     }
 
@@ -344,6 +352,26 @@ public static class TileMapReader
                 throw new LevelFormatException(file,
                     $"the targets layer marks row {i / LevelDocument.Columns}, column {i % LevelDocument.Columns}, which holds no ball");
             level.Targets[i] = true;
+        }
+    }
+
+    private static void ReadItems(Layer layer, LevelDocument level, Tilesets tilesets, string file)
+    {
+        for (var i = 0; i < LevelDocument.Cells; i++)
+        {
+            var raw = layer.Cells[i];
+            if (raw <= 0 || Strip(raw) == 0) continue;
+            var where = $"the items layer at row {i / LevelDocument.Columns}, column {i % LevelDocument.Columns}";
+            var code = tilesets.CodeOf(Strip(raw), out var fault, LevelItems.LastCode);
+            if (fault is not null) throw new LevelFormatException(file, $"{where} {fault}");
+            if (!LevelItems.IsItemCode(code!.Value))
+                throw new LevelFormatException(file,
+                    $"{where}: code {code} is no item (items are 8 light, 9 cloud, 10 black hole, 11 rainbow, 12 stone)");
+            var item = (LevelItem)code.Value;
+            if (level.Map[i] < 1 || level.Map[i] == (int)Hexpop.Game.core.BallColor.centerball)
+                throw new LevelFormatException(file,
+                    $"{where} places a {LevelItems.NameOf(item)} on a cell that holds no ball");
+            level.Items[i] = item;
         }
     }
 

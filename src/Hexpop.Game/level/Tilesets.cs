@@ -74,8 +74,8 @@ internal sealed class Tilesets
             if (id is null || !uint.TryParse(id.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var tileId))
                 throw new LevelFormatException(file, $"{what}: the tile at line {line} has no id");
             var value = code.Attribute("value")?.Value;
-            if (value is null || !TileMapReader.TryInt(value, out var c) || c is < 1 or > TileMapReader.MaxCode)
-                throw new LevelFormatException(file, $"{what}: tile {tileId} has code '{LevelLimits.Quote(value)}'; cell codes go from 1 to {TileMapReader.MaxCode}");
+            if (value is null || !TileMapReader.TryInt(value, out var c) || c is < 1 or > LevelItems.LastCode)
+                throw new LevelFormatException(file, $"{what}: tile {tileId} has code '{LevelLimits.Quote(value)}'; tile codes go from 1 to {LevelItems.LastCode}");
             (codes ??= new Dictionary<uint, int>())[tileId] = c;
         }
         return codes;
@@ -87,14 +87,17 @@ internal sealed class Tilesets
     /// <summary>Whether a gid (flags removed) is one of our tiles.</summary>
     public bool IsOurs(uint gid) => Owner(gid) is { Codes: { } codes } s && codes.ContainsKey(gid - s.First);
 
-    /// <summary>The cell code of a gid above 0 (flags removed), or null with the fault, worded to follow the cell's place.</summary>
-    public int? CodeOf(uint gid, out string? fault)
+    /// <summary>The code of a gid above 0 (flags removed), at most <paramref name="maxCode"/> (board cells by default,
+    /// items for the items layer), or null with the fault, worded to follow the cell's place.</summary>
+    public int? CodeOf(uint gid, out string? fault, int maxCode = TileMapReader.MaxCode)
     {
         fault = null;
         if (!Any)
         {
-            if (gid <= TileMapReader.MaxCode) return (int)gid;
-            fault = $"has code {gid}; cell codes go from 0 to {TileMapReader.MaxCode}";
+            if (gid <= maxCode) return (int)gid;
+            fault = maxCode == TileMapReader.MaxCode
+                ? $"has code {gid}; cell codes go from 0 to {maxCode}"
+                : $"has code {gid}; item codes go from {LevelItems.FirstCode} to {maxCode}";
             return null;
         }
         if (Owner(gid) is not { } owner)
@@ -108,7 +111,12 @@ internal sealed class Tilesets
             fault = $"holds gid {gid}, tile {tile} of the tile set '{LevelLimits.Quote(owner.Name)}' (line {owner.Line}), which is not our cell tile set";
             return null;
         }
-        if (owner.Codes.TryGetValue(tile, out var code)) return code;
+        if (owner.Codes.TryGetValue(tile, out var code))
+        {
+            if (code <= maxCode) return code;
+            fault = $"holds gid {gid}, the item tile of code {code}, which belongs in the '{TileMapReader.ItemsLayer}' layer";
+            return null;
+        }
         fault = $"holds gid {gid}, tile {tile} of the tile set '{LevelLimits.Quote(owner.Name)}', which names no cell code";
         return null;
     }

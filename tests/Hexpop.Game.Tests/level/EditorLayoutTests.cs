@@ -150,4 +150,36 @@ public sealed class EditorLayoutTests
         Load(Plain(board));
         Assert.DoesNotContain(true, LevelData.targets);
     }
+
+    [Theory]
+    [InlineData("csv")]
+    [InlineData("base64-zlib")]
+    [InlineData("tiles")]
+    public void The_items_layer_places_each_item_on_its_ball(string form)
+    {
+        var board = Map((0, 1), (1, 6), (2, 3), (30, 2), (69, 6), (769, 4));
+        var items = Map((0, 8), (1, 9), (2, 0x8000000A), (30, 11), (769, 12));
+        Load(Document(Properties() + OurTileset + Layer("board", board, form) + Layer("items", items, form)));
+
+        Assert.Equal(board.Select(g => (int)g), LevelData.map);
+        Assert.Equal(LevelItem.Light, LevelData.items[0]);
+        Assert.Equal(LevelItem.Cloud, LevelData.items[1]);
+        Assert.Equal(LevelItem.BlackHole, LevelData.items[2]);
+        Assert.Equal(LevelItem.Rainbow, LevelData.items[30]);
+        Assert.Equal(LevelItem.Stone, LevelData.items[769]);
+        Assert.Equal(5, LevelData.items.Count(i => i != LevelItem.None));
+    }
+
+    [Fact]
+    public void Items_come_from_our_tile_set_at_any_first_gid_and_a_plain_document_has_none()
+    {
+        var board = Map((0, 1), (1, 2));
+        Load(Document(Properties() + " <tileset firstgid=\"20\" source=\"hexpop-cells.tsx\"/>\n" +
+                      Layer("board", Map((0, 20), (1, 21)), "csv") + Layer("items", Map((1, 31)), "csv")));
+        Assert.Equal(LevelItem.Stone, LevelData.items[1]);
+        Assert.Equal(1, LevelData.items.Count(i => i != LevelItem.None));
+
+        Load(Plain(board));
+        Assert.All(LevelData.items, i => Assert.Equal(LevelItem.None, i));
+    }
 }

@@ -165,8 +165,8 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal(EmbeddedText.Read("Levels/hexpop-cells.tsx"), File.ReadAllText(Path.Combine(target, "hexpop-cells.tsx")));
 
         using var image = SKBitmap.Decode(Path.Combine(target, "hexpop-cells.png"));
-        Assert.Equal((7 * 64, 64), (image.Width, image.Height));
-        for (var tile = 0; tile < 7; tile++)
+        Assert.Equal((12 * 64, 64), (image.Width, image.Height));
+        for (var tile = 0; tile < 12; tile++)
         {
             Assert.Equal(0, image.GetPixel(tile * 64 + 1, 1).Alpha);
             Assert.Equal(255, image.GetPixel(tile * 64 + 14, 32).Alpha);
@@ -177,5 +177,32 @@ public sealed class LevelCheckTests : IDisposable
         Assert.True(blue.Blue > blue.Red, "tile 1 is the blue ball");
         Assert.True(red.Red > red.Blue, "tile 3 is the red ball");
         Assert.True(Math.Abs(grey.Red - grey.Blue) < 30, "tile 6 is the grey random ball");
+    }
+
+    [Fact]
+    public void The_check_says_what_a_file_places_and_refuses_an_item_on_nothing_with_file_and_cell()
+    {
+        var board = Map((0, 1), (1, 6), (2, 3), (3, 1), (4, 2), (5, 3), (6, 1), (7, 2), (8, 3), (9, 1), (10, 2), (14, 2));
+        var placed = Write("items.tmx", Document(Properties(("GM", "0"), ("LMT", "20"), ("STAR1", "100"), ("STAR2", "200"), ("STAR3", "300")) + Layer("board", board, "csv") + Layer("items", Map((1, 8), (2, 10), (14, 12)), "csv")));
+        var onNothing = Write("nothing.tmx", Document(Properties(("GM", "0"), ("LMT", "20"), ("STAR1", "100"), ("STAR2", "200"), ("STAR3", "300")) + Layer("board", board, "csv") + Layer("items", Map((25, 9)), "csv")));
+
+        var (status, output, _) = Run("--check-level", placed);
+        Assert.True(status == LevelCheck.Sound, output);
+        Assert.Contains("  light   0:1\n", output.Replace("\r", ""));
+        Assert.Contains("  black_hole 0:2\n", output.Replace("\r", ""));
+        Assert.Contains("  stone   1:3\n", output.Replace("\r", ""));
+        Assert.DoesNotContain("cloud", output);
+
+        var (jsonStatus, json, _) = Run("--check-level", placed, "--json");
+        Assert.Equal(LevelCheck.Sound, jsonStatus);
+        var items = JsonDocument.Parse(json).RootElement.GetProperty("items");
+        Assert.Equal(new[] { 1 }, items.GetProperty("light").EnumerateArray().Select(v => v.GetInt32()));
+        Assert.Equal(new[] { 14 }, items.GetProperty("stone").EnumerateArray().Select(v => v.GetInt32()));
+        Assert.Empty(items.GetProperty("cloud").EnumerateArray());
+
+        var (badStatus, bad, _) = Run("--check-level", onNothing);
+        Assert.Equal(LevelCheck.Faulty, badStatus);
+        Assert.Contains($"{onNothing}: FAULT", bad);
+        Assert.Contains("the items layer at row 2, column 3 places a cloud on a cell that holds no ball", bad);
     }
 }

@@ -47,6 +47,11 @@ public sealed class LevelRefusalTests
             { "wrong width", Document(Csv(Map().Concat(new uint[70]).ToArray(), "12")), "is 12 cells wide; the board is 11 wide" },
             { "target on an empty cell", Document(Csv(one) + Layer("targets", Map((5, 1)), "csv")), "the targets layer marks row 0, column 5, which holds no ball" },
             { "short targets layer", Document(Csv(one) + Layer("targets", Map((0, 1))[..121], "csv")), "has 121 cells; a level needs 770" },
+            { "item on an empty cell", Document(Csv(one) + Layer("items", Map((14, 8)), "csv")), "the items layer at row 1, column 3 places a light on a cell that holds no ball" },
+            { "item on the cat", Document(Csv(Map((0, 7))) + Layer("items", Map((0, 9)), "csv")), "the items layer at row 0, column 0 places a cloud on a cell that holds no ball" },
+            { "unknown item code", Document(Csv(one) + Layer("items", Map((0, 13)), "csv")), "the items layer at row 0, column 0 has code 13; item codes go from 8 to 12" },
+            { "a cell code as an item", Document(Csv(one) + Layer("items", Map((0, 3)), "csv")), "the items layer at row 0, column 0: code 3 is no item" },
+            { "item tile in the board layer", Document(Csv(Map((0, 10)))), "the cell at row 0, column 0 has code 10; cell codes go from 0 to 7" },
         };
         return data;
     }
