@@ -185,7 +185,7 @@ public sealed class AnimationManager : Component
     public void MusicOff(SceneObject Off)
     {
         var on = Off.ActiveSelf;
-        if (MusicSource() is { } source) source.Volume = on ? 1f : 0f;
+        if (MusicSource() is { } source) source.Volume = on ? SoundBase.MusicVolume : 0f;
         InitScript.music = on;
         Off.SetActive(!on);
         Prefs.SetInt(InitScript.MusicKey, on ? 1 : 0);
@@ -195,7 +195,7 @@ public sealed class AnimationManager : Component
     /// <summary>Brings the music back after a video; music the player switched off stays off.</summary>
     public void musicPlay()
     {
-        if (MusicSource() is { } source) source.Volume = Prefs.GetInt(InitScript.MusicKey, 1) == 0 ? 0f : 1f;
+        if (MusicSource() is { } source) source.Volume = Prefs.GetInt(InitScript.MusicKey, 1) == 0 ? 0f : SoundBase.MusicVolume;
     }
 
     public void musicStop()
