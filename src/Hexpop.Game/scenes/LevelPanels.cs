@@ -134,9 +134,11 @@ public static class LevelPanels
         var root = UiBuild.Popup(canvas, Names.LiveShop, "More lives", height);
         var am = Controller(root);
         UiBuild.CloseButton(root, Width, height, am.CloseMenu);
-        for (var i = 0; i < 5; i++)
-            UiBuild.Image(root, "Heart" + i, "heart", (i - 2) * 86f, 130, 80, 80, blocks: false);
-        UiBuild.Ink(root, "Message", "Fill up all your lives now!", 0, 30, 520, 34);
+        var shop = root.AddComponent<LifeShop>();
+        shop.hearts = Enumerable.Range(0, 5)
+            .Select(i => UiBuild.Image(root, "Heart" + i, "heart", (i - 2) * 86f, 140, 80, 80, blocks: false)).ToArray();
+        shop.nextLife = UiBuild.Ink(root, "NextLife", "", 0, 62, 520, 34);
+        UiBuild.Ink(root, "Message", "Fill up all your lives now!", 0, 10, 520, 30);
         SceneObject? buy = null;
         buy = PriceButton(root, "Buy", "button_orange", -90, "Refill", LifePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), () => am.BuyLife(buy!)).Owner;
         var have = UiBuild.Node(root, "Have", 0, -190);

@@ -152,6 +152,7 @@ public sealed class AnimationManager : Component
             gp.GameStatus = GameState.WaitAfterClose;
         Play(b => b.swish[1]);
         Owner.SetActive(false);
+        GetComponent<LifeShop>()?.Restore();
     }
 
     public void ShowGameOver()
@@ -269,7 +270,9 @@ public sealed class AnimationManager : Component
     public void BuyLifeShop()
     {
         Play(b => b.click);
-        if (InitScript.Lifes < InitScript.CapOfLife) CanvasChild(Names.LiveShop)?.SetActive(true);
+        if (InitScript.Lifes >= InitScript.CapOfLife || CanvasChild(Names.LiveShop) is not { } shop) return;
+        if (shop.GetComponent<LifeShop>() is { } face) face.Open();
+        else shop.SetActive(true);
     }
 
     public void BuyLife(SceneObject button)
