@@ -159,6 +159,7 @@ public sealed class creatorBall : Component
                 if (v >= 1)
                 {
                     var b = createBall(place, (BallColor)v, false, r);
+                    if (b is not null && LevelData.items[c + columns * r] is var item and not LevelItem.None) LevelItemLook.Dress(b, item);
                     if (LevelData.mode == ModeGame.Animals && LevelData.targets[c + columns * r] && b?.GetComponent<ball>() is { } bb)
                     {
                         bb.isTarget = true;

@@ -24,7 +24,9 @@ public static class GameBoot
         // Only the very first level of a run started with --level ends the program when its file is broken.
         runner.SceneLoaded += name =>
         {
-            if (name != Scenes.Game) level_.LevelLoadFailure.StartedDirectly = false;
+            if (name == Scenes.Game) return;
+            level_.LevelLoadFailure.StartedDirectly = false;
+            GameRun.Current.Profile.LifeSpentOnLevel = false;
         };
         return runner;
     }
@@ -37,6 +39,12 @@ public static class GameBoot
     {
         if (level is { } n)
         {
+            // A level that does not exist is never stored as the level to open.
+            if (!level_.LevelLoadFailure.Exists(n))
+            {
+                RequestExit(1, level_.LevelLoadFailure.NoSuchLevel(n));
+                return;
+            }
             level_.LevelLoadFailure.StartedDirectly = scene is null or Scenes.Game;
             runner.Store.SetInt(Keys.OpenLevel, n);
             scene ??= Scenes.Game;

@@ -5,10 +5,10 @@ using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.creatures;
 using Hexpop.Game.launcher;
-using InitScriptName;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 using Hexpop.Game.ui;
+using InitScriptName;
 
 namespace Hexpop.Game.level;
 

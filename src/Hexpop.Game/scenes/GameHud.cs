@@ -167,6 +167,12 @@ public static class GameHud
         var pre = root.AddComponent<PreTutorial>();
         pre.pictures = new[] { ArtBook.Get("tutorial_vertical"), ArtBook.Get("tutorial_rounded"), ArtBook.Get("tutorial_animals") };
         pre.caption = caption;
+        pre.itemPicture = UiBuild.Image(root, "ItemPicture", "ball_light", 0, 140, 170, 170, blocks: false);
+        pre.itemPicture.Owner.SetActive(false);
+        pre.itemText = UiBuild.Ink(root, "ItemText", "", 0, -20, 480, 34);
+        pre.itemText.Wrap = true;
+        pre.itemText.Size = new System.Numerics.Vector2(480, 150);
+        pre.itemText.Owner.SetActive(false);
         UiBuild.Button(root, "Play", "button_green", 0, -250, 300, 100, "Play", pre.Stop, 46);
         root.SetActive(false);
     }

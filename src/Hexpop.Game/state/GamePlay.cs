@@ -3,8 +3,8 @@ using Hexpop.Engine;
 using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
-using InitScriptName;
 using Hexpop.Game.shot;
+using InitScriptName;
 
 namespace Hexpop.Game.state;
 

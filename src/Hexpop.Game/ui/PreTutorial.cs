@@ -16,6 +16,9 @@ public sealed class PreTutorial : Component
     public string arcadeCaption = "A new row every 10 s!";
     public UiImage? image;
     public UiText? caption;
+    /// <summary>Shown instead of the mode's picture when the level brings a new item: its look and what it does.</summary>
+    public UiImage? itemPicture;
+    public UiText? itemText;
 
     protected override void OnStart()
     {
@@ -27,6 +30,17 @@ public sealed class PreTutorial : Component
         {
             if (image is not null) image.Sprite = pictures[0];
             if (caption is not null) caption.Text = arcadeCaption;
+        }
+        else if (LevelItems.IntroducedAt(mainscript.Instance?.currentLevel ?? 0) is var item and not LevelItem.None
+                 && itemPicture is not null && itemText is not null)
+        {
+            var (title, text) = LevelItems.Explanation(item);
+            image?.Owner.SetActive(false);
+            itemPicture.Sprite = Hexpop.Game.content.ArtBook.Get(Hexpop.Game.board.LevelItemLook.SpriteOf(item));
+            itemPicture.Owner.SetActive(true);
+            itemText.Text = text;
+            itemText.Owner.SetActive(true);
+            if (caption is not null) caption.Text = title;
         }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
     }
