@@ -47,6 +47,8 @@ public static class LevelPanels
         var priceText = UiBuild.Text(b.Owner, Names.Price, price, 150, 4, 70, 40, align: TextAlign.Left);
         var notice = UiBuild.Text(b.Owner, "NotEnough", GemPrice.NotEnough, 0, 4, 380, 36, Color.FromHex(0xFFE0D8));
         cost = b.Owner.AddComponent<GemPrice>();
+        cost.available = ArtBook.Get(sprite);
+        cost.unavailable = ArtBook.Get("button_grey");
         cost.price = priceText;
         cost.notice = notice;
         cost.content = new[] { text.Owner, gem.Owner, priceText.Owner };
@@ -110,10 +112,10 @@ public static class LevelPanels
 
         var goal = UiBuild.Node(root, "Goal", 0, 40);
         UiBuild.Ink(goal, "Caption", "Goal", 0, 40, 300, 30);
-        var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -150, -12, 64, 64, blocks: false);
+        var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -190, -12, 64, 64, blocks: false);
         icon.PreserveAspect = true;
         icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
-        UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 30, -10, 320, 42, Color.FromHex(0xFF8A2A)).Owner.AddComponent<Counter>();
+        UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 30, -10, 360, 42, Color.FromHex(0xFF8A2A)).Owner.AddComponent<Counter>();
 
         var slot = UiBuild.Node(root, Names.Slot, 0, -70);
         UiBuild.Ink(slot, "Caption", "Best score", -70, 0, 240, 30);
