@@ -83,6 +83,7 @@ public static class LevelPanels
         var video = UiBuild.Button(root, AnimationManager.VideoButton, "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
         UiBuild.Text(video.Owner, "Text", "Watch a video", 0, 16, 360, 36);
         UiBuild.Text(video.Owner, "Reward", "+3 moves", 0, -22, 300, 28, Color.FromHex(0xD8F0FF));
+        UiBuild.Ink(root, AnimationManager.VideoUsedNote, "The video helps once per try", 0, -80, 500, 30).Owner.SetActive(false);
         UiBuild.Button(root, "NoThanks", "button_red", 0, -220, 300, 84, "No, thanks", am.CloseMenu, 36);
     }
 

@@ -39,7 +39,11 @@ public sealed class AnimationManager : Component
             for (var i = 1; i <= stars && i <= 3; i++) Star(i)?.SetActive(true);
         }
         // The video is offered once per attempt: unlimited videos would make the move limit optional.
-        if (Name == Names.MenuPreGameOver) Transform.Find(VideoButton)?.Owner.SetActive(!VideoUsed);
+        if (Name == Names.MenuPreGameOver)
+        {
+            Transform.Find(VideoButton)?.Owner.SetActive(!VideoUsed);
+            Transform.Find(VideoUsedNote)?.Owner.SetActive(VideoUsed);
+        }
         if (ShowAnimation)
         {
             shownFor = 0f;
@@ -308,6 +312,7 @@ public sealed class AnimationManager : Component
     }
 
     public const string VideoButton = "Video";
+    public const string VideoUsedNote = "VideoUsed";
 
     private static bool VideoUsed => GamePlay.Instance?.rewardedVideoUsed == true;
 

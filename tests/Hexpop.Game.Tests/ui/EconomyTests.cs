@@ -128,6 +128,7 @@ public sealed class RewardedVideoLimitTests
         h.Seconds(Hexpop.Game.Tests.ads.AdsFixture.LoadTime);
         RunOutOfMoves(h);
         Assert.False(popup.Transform.Find("Video")!.Owner.ActiveSelf);
+        Assert.True(popup.Transform.Find("VideoUsed")!.Owner.ActiveSelf);
         popup.GetComponent<AnimationManager>()!.watchAdsGetBall();
         Assert.Null(Hexpop.Game.Tests.ads.AdsFixture.Overlay);
         Scenes.FindFirst<AnimationManager>()!.playAfterAds();
