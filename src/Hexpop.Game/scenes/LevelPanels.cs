@@ -113,10 +113,11 @@ public static class LevelPanels
 
         var goal = UiBuild.Node(root, "Goal", 0, 40);
         UiBuild.Ink(goal, "Caption", "Goal", 0, 40, 300, 30);
-        var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -190, -12, 64, 64, blocks: false);
+        // The icon leads the goal sentence, which runs on to its right, whichever its length.
+        var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -165, -12, 64, 64, blocks: false);
         icon.PreserveAspect = true;
         icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
-        UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 30, -10, 360, 42, Color.FromHex(0xFF8A2A)).Owner.AddComponent<Counter>();
+        UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 55, -10, 360, 42, Color.FromHex(0xFF8A2A), TextAlign.Left).Owner.AddComponent<Counter>();
 
         var slot = UiBuild.Node(root, Names.Slot, 0, -70);
         UiBuild.Ink(slot, "Caption", "Best score", -70, 0, 240, 30);
