@@ -25,11 +25,13 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        if (options.Headless) HeadlessHost.QuietLog();
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var logFile = LogFile.Open(dataDir);
+        using var terminal = TerminalLog.Attach(logFile, options.Verbose);
         var runner = GameBoot.CreateRunner(new RunnerOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            DataDir = DataFolder.Resolve(options.DataDir),
+            DataDir = dataDir,
             IsEditor = options.Dev,
         });
         hooks?.Prepare?.Invoke(runner);

@@ -65,9 +65,15 @@ public static class Log
 
     public static void Info(string message) => Write(message);
 
+    /// <summary>A line the player should see on the terminal even when the game's other lines go only to its log file.</summary>
+    public static void Notice(string message) => Write(NoticePrefix + message);
+
+    public const string NoticePrefix = "note: ";
+    public const string ErrorPrefix = "error: ";
+
     public static void Error(string message)
     {
-        var line = "error: " + message;
+        var line = ErrorPrefix + message;
         errors?.Add(line);
         Write(line);
     }

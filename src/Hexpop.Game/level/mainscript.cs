@@ -74,6 +74,9 @@ public sealed class mainscript : Component
     public SceneObject? perfect;
     public SceneObject? arrows;
     public SceneObject? newBall2;
+    /// <summary>The launcher's aim and trigger (mouse, keys, gamepad).</summary>
+    public AimControl? aim;
+    private readonly ScorePopups scorePopups = new();
 
     public static int Score
     {
@@ -134,11 +137,6 @@ public sealed class mainscript : Component
     protected override void OnUpdate()
     {
         if (GetComponent<AudioSource>() is { } source) source.Volume = noSound ? 0f : 0.5f;
-        if (Input.BackPressed)
-        {
-            App.Quit();
-            return;
-        }
         var state = GamePlay.Instance?.GameStatus;
         if (checkBall != null && state is GameState.Playing or GameState.WaitForTarget2) HandleSettledShot();
         else if (checkBall is { IsRemoved: true }) checkBall = null;
@@ -285,6 +283,7 @@ public sealed class mainscript : Component
         label.Transform.LocalScale = Vector3.One;
         if (label.GetComponent<UiElement>() is { } e) e.PlaceOverWorld(position);
         else label.GetComponentInChildren<UiElement>()?.PlaceOverWorld(position);
+        label.Transform.LocalPosition = scorePopups.Place(label, label.Transform.LocalPosition);
         if (label.GetComponentInChildren<UiText>() is { } text) text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject.Remove(label, 1f);
     }

@@ -62,7 +62,7 @@ public static class GameHud
             main.starsObject[i] = on.Owner;
         }
 
-        var pause = UiBuild.Button(canvas, "Pause", "button_round", -322, -418, 60, 60, null, () => PauseIfPlaying(am));
+        var pause = UiBuild.Button(canvas, "Pause", "button_round", -322, -418, 60, 60, null, PauseMenu.Toggle);
         UiBuild.Image(pause.Owner, "Icon", "icon_pause", 0, 0, 30, 30, blocks: false);
 
         var change = UiBuild.Button(canvas, Names.Change, "icon_swap", -245, -498, 84, 84, null, () => SwapIfPlaying(main));
@@ -118,14 +118,6 @@ public static class GameHud
         if (GamePlay.Instance?.GameStatus == GameState.Playing) main.ChangeBoost();
     }
 
-    private static void PauseIfPlaying(AnimationManager am)
-    {
-        if (Scenes.Find(Names.Canvas)?.Transform.Find(LevelPanels.PauseName)?.Owner is not { } menu) return;
-        if (GamePlay.Instance is { GameStatus: GameState.Playing } gp) gp.GameStatus = GameState.Pause;
-        else if (!menu.ActiveSelf) return;
-        am.ShowSettings(menu);
-    }
-
     /// <summary>A round boost button with its owned count (or "+") on a badge; the label's name selects the boost.</summary>
     private static void BoostButton(SceneObject canvas, string name, string icon, float x, Action use)
     {
@@ -142,6 +134,7 @@ public static class GameHud
         Banner(canvas, Names.LevelCleared, "Level cleared!", Color.FromHex(0xFFE35A));
         Banner(canvas, Names.OutOfMoves, "Out of moves!", Color.FromHex(0xFF7A6A));
         LevelPanels.Complete(canvas);
+        LevelPanels.AllDone(canvas);
         LevelPanels.PreGameOver(canvas);
         LevelPanels.GameOver(canvas);
         LevelPanels.BoostShop(canvas);
@@ -150,6 +143,9 @@ public static class GameHud
         LevelPanels.ArcadeOver(canvas);
         // Present for the profile's level choice; a level is normally chosen on the map.
         LevelPanels.MenuPlay(canvas);
+        canvas.AddComponent<BackKey>().screen = BackKey.Screen.Level;
+        canvas.AddComponent<EnterKey>();
+        canvas.AddComponent<LevelKeys>();
     }
 
     private static void PreTutorialPanel(SceneObject canvas)
@@ -173,7 +169,8 @@ public static class GameHud
         pre.itemText.Wrap = true;
         pre.itemText.Size = new System.Numerics.Vector2(480, 150);
         pre.itemText.Owner.SetActive(false);
-        UiBuild.Button(root, "Play", "button_green", 0, -250, 300, 100, "Play", pre.Stop, 46);
+        var play = UiBuild.Button(root, "Play", "button_green", 0, -250, 300, 100, "Play", pre.Stop, 46);
+        UiBuild.KeyButtons(root, play, play);
         root.SetActive(false);
     }
 

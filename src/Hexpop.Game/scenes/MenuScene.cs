@@ -33,6 +33,7 @@ public static class MenuScene
         UiBuild.Text(main, "Tagline", "Pop, drop and rescue!", 0, 150, 600, 40, Color.White);
         var play = UiBuild.Button(main, "Play", "button_green", 0, -90, 420, 150, "Play", am.Play, 72);
         play.Owner.AddComponent<Breathe>();
+        UiBuild.KeyButtons(main, play, null, popup: false);
         Arcade(main, am, -250);
         LevelPanels.SoundToggles(main, am, 0, -400, 110);
         UiBuild.Button(main, "Help", "button_round", 0, -530, 84, 84, "?", () =>
@@ -43,7 +44,10 @@ public static class MenuScene
         MapScene.TopBar(canvas, back: false);
         LevelPanels.LiveShop(canvas);
         LevelPanels.Tutorial(canvas);
-        canvas.AddComponent<BackKey>().main = am;
+        var backKey = canvas.AddComponent<BackKey>();
+        backKey.screen = BackKey.Screen.Title;
+        backKey.quitQuestion = LevelPanels.QuitQuestion(canvas);
+        canvas.AddComponent<EnterKey>();
     }
 
     /// <summary>The endless arcade: its button, and its best score under it once there is one.</summary>

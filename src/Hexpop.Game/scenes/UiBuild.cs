@@ -86,6 +86,16 @@ public static class UiBuild
     public static UiButton CloseButton(SceneObject panel, float panelWidth, float panelHeight, Action onClick) =>
         Button(panel, "Close", "button_close", panelWidth / 2 - 30, panelHeight / 2 + 10, 80, 80, null, onClick);
 
+    /// <summary>Enter presses <paramref name="main"/>, the back key <paramref name="back"/> (none: the key does nothing there).</summary>
+    public static ui.PanelKeys KeyButtons(SceneObject panel, UiButton? main, UiButton? back, bool popup = true)
+    {
+        var keys = panel.AddComponent<ui.PanelKeys>();
+        keys.main = main;
+        keys.back = back;
+        keys.popup = popup;
+        return keys;
+    }
+
     /// <summary>A label in the panels' dark ink, without the outline of the head-up labels.</summary>
     public static UiText Ink(SceneObject parent, string name, string text, float x, float y, float w, float size)
     {

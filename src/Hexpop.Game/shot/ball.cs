@@ -128,12 +128,21 @@ public sealed class ball : Component
 
     private void TryLaunch()
     {
-        if (!Input.PointerUp || launched || setTarget || !newBall || Main is not { } m) return;
+        if (launched || setTarget || !newBall || Main is not { } m) return;
+        if (!TakeShot(m, out var at)) return;
         if (m.newBall2 != null || m.gameOver) return;
         if (State is not (GameState.Playing or GameState.WaitForTarget2)) return;
-        var w = Input.PointerWorld;
-        worldPos = new Vector2(w.X, w.Y);
+        worldPos = at;
         if (worldPos.Y > -3.0f && !mainscript.StopControl) Launch(m);
+    }
+
+    /// <summary>This frame's shot from the launcher's trigger; a scene without one fires on any pointer release.</summary>
+    private static bool TakeShot(mainscript m, out Vector2 at)
+    {
+        if (m.aim is { } aim) return aim.TakeShot(out at);
+        var w = Input.PointerWorld;
+        at = new Vector2(w.X, w.Y);
+        return Input.PointerUp;
     }
 
     private void Launch(mainscript m)

@@ -156,6 +156,7 @@ public sealed class GamePlay : Component
     public IEnumerator WaitAfterClose()
     {
         yield return Wait.Seconds(1f);
-        GameStatus = GameState.Playing;
+        // Paused again during the wait (the window lost focus): the pause menu resumes it later.
+        if (gameStatus == GameState.WaitAfterClose) GameStatus = GameState.Playing;
     }
 }
