@@ -140,4 +140,26 @@ public sealed class MapAndMenuTests
         Assert.Equal(1f, SoundBase.Instance!.Source.Volume);
         Assert.Equal(1, h.Runner.Store.GetInt("Sound", -1));
     }
+
+    [Fact]
+    public void The_music_plays_at_one_volume_at_start_after_its_toggle_and_after_a_video()
+    {
+        using var h = new GameHarness();
+        h.Runner.LoadSceneNow(GameBoot.Scenes.Menu);
+        h.Frames(2);
+        var music = Scenes.Find(Names.Music)!.GetComponent<AudioSource>()!;
+        Assert.Equal(0.6f, music.Volume);
+        var toggle = Button(Panel(AnimationManager.PlayMain), "Music");
+        h.Press(toggle);
+        Assert.Equal(0f, music.Volume);
+        h.Press(toggle);
+        Assert.Equal(0.6f, music.Volume);
+        var am = Panel(AnimationManager.PlayMain).GetComponent<AnimationManager>()!;
+        am.musicStop();
+        am.musicPlay();
+        Assert.Equal(0.6f, music.Volume);
+        h.Runner.LoadSceneNow(GameBoot.Scenes.Map);
+        h.Frames(1);
+        Assert.Equal(0.6f, Scenes.Find(Names.Music)!.GetComponent<AudioSource>()!.Volume);
+    }
 }
