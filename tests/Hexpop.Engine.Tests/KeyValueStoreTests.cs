@@ -101,6 +101,21 @@ public sealed class KeyValueStoreTests
     }
 
     [Fact]
+    public void SaveFile_KeepsTimesAndAccentsAsWritten_AndEscapesControlCharacters()
+    {
+        using var dir = new TempDir();
+        var store = Open(dir);
+        store.SetString("DateOfExit", "2026-12-23T12:00:00.0000000+01:00");
+        store.SetString("Name", "Zoë <b>\u0007");
+        store.Save();
+
+        var text = File.ReadAllText(dir.File(KeyValueStore.FileName));
+        Assert.Contains("\"2026-12-23T12:00:00.0000000+01:00\"", text);
+        Assert.Contains("Zoë <b>\\u0007", text);
+        Assert.Equal("Zoë <b>\u0007", Open(dir).GetString("Name"));
+    }
+
+    [Fact]
     public void MissingDataFolder_IsCreatedOnSave()
     {
         using var dir = new TempDir();
