@@ -30,7 +30,7 @@ internal sealed class AudioOutput : IDisposable
         if (!ready)
         {
             audio.OutputAvailable = false;
-            Log.Info("no audio device found: the game runs silent");
+            Log.Notice("no audio device found: the game runs silent");
         }
         return new AudioOutput(ready);
     }

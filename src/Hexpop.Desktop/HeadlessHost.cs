@@ -2,29 +2,22 @@ using Hexpop.Engine;
 
 namespace Hexpop.Desktop;
 
-/// <summary>Runs the game without a window at a fixed 1/60 s per frame, printing nothing but errors.</summary>
+/// <summary>Runs the game without a window at a fixed 1/60 s per frame, printing nothing but errors and notices (unless --verbose).</summary>
 internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
-
-    /// <summary>Keeps the console to errors; call before the runner is made so that start-up lines are covered too.</summary>
-    public static void QuietLog()
-    {
-        Log.Quiet = true;
-        Log.Line += line =>
-        {
-            if (line.StartsWith("error:", StringComparison.Ordinal)) Console.Error.WriteLine(line);
-        };
-    }
 
     public static int Run(Runner runner, LaunchOptions options, HostHooks? hooks = null)
     {
         runner.Audio.OutputAvailable = false;
         var limits = new RunLimits(options);
+        var presses = new ScriptedPresses(options);
         while (true)
         {
             if (hooks?.BeforeFrame is { } before && !before(runner)) break;
-            runner.StepFrame(Step, runner.Script.TakeFrame());
+            var frame = runner.Script.TakeFrame();
+            presses.Apply(runner, frame, runner.Time.Now + Step);
+            runner.StepFrame(Step, frame);
             runner.Audio.TakeEvents();
             runner.EndFrame();
             if (RunLimits.ExitAsked() is { } code) return code;

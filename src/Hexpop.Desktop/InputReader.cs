@@ -7,9 +7,11 @@ namespace Hexpop.Desktop;
 /// Reads the mouse and the keyboard into one engine input frame in reference pixels. A touch screen reaches the
 /// window as the system's emulated pointer, so the left button stands for a finger too.
 /// </summary>
-internal static class InputReader
+internal sealed class InputReader
 {
-    public static InputFrame Read(Letterbox box, bool hideEnter)
+    private readonly GamepadReader gamepad = new();
+
+    public InputFrame Read(Letterbox box, bool hideEnter)
     {
         var frame = new InputFrame
         {
@@ -17,6 +19,7 @@ internal static class InputReader
             PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Wheel = Raylib.GetMouseWheelMove(),
         };
         foreach (var (key, board) in KeyMap.All)
         {
@@ -26,6 +29,7 @@ internal static class InputReader
             if (Raylib.IsKeyPressed(board)) frame.KeysPressed.Add(key);
             if (Raylib.IsKeyReleased(board)) frame.KeysReleased.Add(key);
         }
+        gamepad.Read(frame);
         return frame;
     }
 }

@@ -6,10 +6,34 @@ namespace Hexpop.Desktop;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: Hexpop.Desktop [--level N | --scene NAME] [--seed N] [--data-dir DIR] [--dev]\n" +
-        "                      [--screenshot FILE [--at SECONDS]] [--frames N] [--headless]\n" +
-        "                      [--window-size WxH] [--no-vsync] [--report-fps FRAMES]\n" +
-        "       Hexpop.Desktop --check-level FILE... [--json] | --export-tileset DIR";
+        "usage: Hexpop.Desktop [options]\n" +
+        "       Hexpop.Desktop --check-level FILE... [--json] | --export-tileset DIR\n" +
+        "\n" +
+        "Play:\n" +
+        "  --level N              start in level N (a broken level file ends the program with its fault)\n" +
+        "  --scene NAME           start in a scene: menu, map, game or gallery (all the art)\n" +
+        "  --data-dir DIR         keep the save file and the log in DIR (default: $HEXPOP_DATA_DIR,\n" +
+        "                         $XDG_DATA_HOME/hexpop or ~/.local/share/hexpop)\n" +
+        "  --seed N               fix the random numbers\n" +
+        "  --dev                  developer keys in a level: W wins, L loses, D pops every ball, M leaves one move\n" +
+        "  --window-size WxH      open the window at this size (and leave the remembered size alone)\n" +
+        "  --verbose              also show the game's log lines on the terminal (they always go to hexpop.log)\n" +
+        "\n" +
+        "Review and measure:\n" +
+        "  --screenshot FILE      save what the window shows as a PNG and exit (game time steps 1/60 s a frame)\n" +
+        "  --at SECONDS           when to take the screenshot, or when a --headless run ends\n" +
+        "  --frames N             exit after N frames\n" +
+        "  --press KEY@SECONDS    press a key at that game time (Escape, Enter, Space, Left, P, ...); the names\n" +
+        "                         away and back send the window to the background and bring it back; repeatable\n" +
+        "  --pointer X,Y          rest the pointer there (reference pixels of the 720x1280 picture)\n" +
+        "  --headless             run without a window at 1/60 s a frame until --frames or --at\n" +
+        "  --no-vsync             draw as fast as possible\n" +
+        "  --report-fps N         print \"fps X\" every N frames\n" +
+        "\n" +
+        "Level tools:\n" +
+        "  --check-level FILE...  check level files and print what they hold, or their fault (--json: as JSON)\n" +
+        "  --export-tileset DIR   write the tile set a map editor needs to draw the cell codes\n" +
+        "  --help, -h             show this help";
 
     public int? Level { get; private set; }
     public string? Scene { get; private set; }
@@ -23,10 +47,17 @@ public sealed class LaunchOptions
     public bool Headless { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+    /// <summary>--window-size was given: that size is used, and the remembered one is left alone.</summary>
+    public bool WindowSizeGiven { get; private set; }
     public bool VSync { get; private set; } = true;
     /// <summary>Prints the frame rate every this many frames (the render benchmark reads it).</summary>
     public int? ReportFpsEvery { get; private set; }
     public bool Help { get; private set; }
+    public bool Verbose { get; private set; }
+    /// <summary>Keys pressed at given game times (screenshots of a menu, a pause).</summary>
+    public List<(string Key, double At)> Presses { get; } = new();
+    /// <summary>Where the pointer rests, in reference pixels.</summary>
+    public System.Numerics.Vector2? Pointer { get; private set; }
 
     /// <summary>With a screenshot, frames advance by a fixed step so that <see cref="At"/> is exact game time.</summary>
     public bool FixedStep => Screenshot is not null || Headless;
@@ -57,10 +88,13 @@ public sealed class LaunchOptions
                     case "--at": o.At = Seconds(arg, Next()); break;
                     case "--frames": o.Frames = PositiveInt(arg, Next(), allowZero: false); break;
                     case "--headless": o.Headless = true; break;
-                    case "--window-size": (o.WindowWidth, o.WindowHeight) = Size(arg, Next()); break;
+                    case "--window-size": (o.WindowWidth, o.WindowHeight) = Size(arg, Next()); o.WindowSizeGiven = true; break;
                     case "--no-vsync": o.VSync = false; break;
                     case "--report-fps": o.ReportFpsEvery = PositiveInt(arg, Next(), allowZero: false); break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--verbose": o.Verbose = true; break;
+                    case "--press": o.Presses.Add(Press(arg, Next())); break;
+                    case "--pointer": o.Pointer = Point(arg, Next()); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }
@@ -93,6 +127,30 @@ public sealed class LaunchOptions
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && double.IsFinite(v)
             ? v
             : throw new FormatException($"{option} expects seconds (0 or more), got '{text}'");
+
+    private static (string, double) Press(string option, string text)
+    {
+        var at = text.LastIndexOf('@');
+        if (at > 0 && double.TryParse(text[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0 && double.IsFinite(t))
+        {
+            var name = text[..at];
+            if (name is ScriptedPresses.Away or ScriptedPresses.Back || Enum.TryParse<Hexpop.Engine.Key>(name, ignoreCase: true, out _))
+                return (name, t);
+            throw new FormatException($"{option}: '{name}' is not a key name");
+        }
+        throw new FormatException($"{option} expects KEY@SECONDS, got '{text}'");
+    }
+
+    private static System.Numerics.Vector2 Point(string option, string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            && float.IsFinite(x) && float.IsFinite(y))
+            return new System.Numerics.Vector2(x, y);
+        throw new FormatException($"{option} expects X,Y, got '{text}'");
+    }
 
     private static (int, int) Size(string option, string text)
     {

@@ -11,7 +11,8 @@ public static class Program
     /// <summary>The whole program; <paramref name="hooks"/> lets the designer's tools add to the run.</summary>
     public static int Run(string[] args, HostHooks? hooks)
     {
-        if (LevelCheck.Handles(args)) return LevelCheck.Run(args);
+        Log.Terminal = Console.WriteLine;
+        if (LevelCheck.Handles(args)) return LevelCheck.Run(args, Console.Out, Console.Error);
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -24,11 +25,13 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        if (options.Headless) HeadlessHost.QuietLog();
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var logFile = LogFile.Open(dataDir);
+        using var terminal = TerminalLog.Attach(logFile, options.Verbose);
         var runner = GameBoot.CreateRunner(new RunnerOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            DataDir = DataFolder.Resolve(options.DataDir),
+            DataDir = dataDir,
             IsEditor = options.Dev,
         });
         hooks?.Prepare?.Invoke(runner);

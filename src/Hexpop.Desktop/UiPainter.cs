@@ -7,11 +7,14 @@ namespace Hexpop.Desktop;
 
 /// <summary>
 /// Draws the user-interface canvases over the world in their drawing order. An element inside a button that is
-/// held down is drawn slightly smaller about the button's centre, so the press can be seen.
+/// held down is drawn slightly smaller about the button's centre, so the press can be seen; under the resting
+/// pointer a little larger and brighter; a disabled button is drawn greyed out.
 /// </summary>
 internal sealed class UiPainter(TextureCache textures, GameFont font)
 {
     private const float PressedScale = 0.94f;
+    private const float HoverScale = 1.05f;
+    private const float HoverLight = 1.12f;
 
     private static readonly EngineColor SliderTrack = new(0f, 0f, 0f, 0.35f);
 
@@ -53,19 +56,39 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
         var centre = e.ScreenCenter;
         var size = e.ScreenSize;
         var scale = 1f;
+        var look = ButtonLook.Plain;
         for (var t = e.Transform; t is not null; t = t.Parent)
         {
-            if (t.Owner.GetComponent<UiButton>() is { IsPressed: true, Interactable: true } button)
+            if (t.Owner.GetComponent<UiButton>() is { } button)
             {
+                look = !button.Interactable ? ButtonLook.Disabled
+                    : button.IsPressed ? ButtonLook.Pressed
+                    : button.IsHovered ? ButtonLook.Hovered
+                    : ButtonLook.Plain;
+                scale = look switch { ButtonLook.Pressed => PressedScale, ButtonLook.Hovered => HoverScale, _ => 1f };
                 var pivot = button.ScreenCenter;
-                centre = pivot + (centre - pivot) * PressedScale;
-                size *= PressedScale;
-                scale = PressedScale;
+                centre = pivot + (centre - pivot) * scale;
+                size *= scale;
                 break;
             }
             if (t.Owner.GetComponent<Canvas>() is not null) break;
         }
-        return new UiPlacement(centre, size, -e.Transform.EulerZ, scale);
+        return new UiPlacement(centre, size, -e.Transform.EulerZ, scale, look);
+    }
+
+    /// <summary>A colour as the button's state shows it: brighter under the pointer, grey and faded when disabled.</summary>
+    private static EngineColor Shade(EngineColor c, ButtonLook look) => look switch
+    {
+        ButtonLook.Hovered => new EngineColor(MathF.Min(1f, c.R * HoverLight), MathF.Min(1f, c.G * HoverLight), MathF.Min(1f, c.B * HoverLight), c.A),
+        ButtonLook.Disabled => Grey(c),
+        _ => c,
+    };
+
+    private static EngineColor Grey(EngineColor c)
+    {
+        var l = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        var g = 0.35f + 0.45f * l;
+        return new EngineColor(g, g, g, c.A * 0.8f);
     }
 
     private void DrawImage(UiImage image, UiPlacement at)
@@ -80,7 +103,7 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
             size = new Vector2(sprite.Width * fit, sprite.Height * fit);
         }
         var scale = image.Transform.LossyScale;
-        DrawPicture(image.Sprite, at.Centre, size, fill, at.Rotation, Premultiplied.Of(image.Color), scale.X < 0, scale.Y < 0);
+        DrawPicture(image.Sprite, at.Centre, size, fill, at.Rotation, Premultiplied.Of(Shade(image.Color, at.Look)), scale.X < 0, scale.Y < 0);
     }
 
     /// <summary>A sprite stretched over the rectangle, cut to <paramref name="fill"/> of its width from the left; a plain rectangle without a sprite.</summary>
@@ -107,7 +130,7 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
         if (text.Color.A <= 0f || string.IsNullOrEmpty(text.Text)) return;
         var scale = MathF.Abs(text.Transform.LossyScale.Y) * at.Scale;
         font.Draw(text.Text, at.Centre, at.Size, text.FontSize * scale, text.Align, text.Wrap,
-            Premultiplied.Of(text.Color), Premultiplied.Of(text.Outline), text.OutlineWidth * scale);
+            Premultiplied.Of(Shade(text.Color, at.Look)), Premultiplied.Of(text.Outline), text.OutlineWidth * scale);
     }
 
     private void DrawSlider(UiSlider slider, UiPlacement at)

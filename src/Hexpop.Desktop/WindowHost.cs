@@ -37,7 +37,8 @@ internal sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // A screenshot run steps game time by a fixed amount per frame, so it need not wait for the display.
         var paced = options.VSync && options.Screenshot is null;
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it has its size and place, so that it never shows at the wrong one.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Hexpop");
@@ -46,19 +47,21 @@ internal sealed class WindowHost
             Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
             return 1;
         }
+        var keeper = new WindowKeeper(runner.Store, remember: options.Screenshot is null && options.Frames is null && !options.WindowSizeGiven);
         try
         {
-            Raylib.SetWindowMinSize(180, 320);
+            keeper.Place(options.WindowSizeGiven ? options.WindowWidth : null, options.WindowSizeGiven ? options.WindowHeight : null);
             // Escape is the game's back key, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(paced ? 60 : 0);
             WindowIcon.Apply();
             using var audio = AudioOutput.Open(runner.Audio);
             using var picture = new Picture(runner.ScreenSize);
-            return Loop(audio, picture);
+            return Loop(audio, picture, keeper);
         }
         finally
         {
+            keeper.Remember();
             runner.Shutdown();
             Raylib.CloseWindow();
         }
@@ -89,8 +92,11 @@ internal sealed class WindowHost
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
-    private int Loop(AudioOutput audio, Picture picture)
+    private int Loop(AudioOutput audio, Picture picture, WindowKeeper keeper)
     {
+        var input = new InputReader();
+        var pointerShape = new PointerShape();
+        var presses = new ScriptedPresses(options);
         var limits = new RunLimits(options);
         var fps = options.ReportFpsEvery is { } every ? new FpsReport(every) : null;
         while (!Raylib.WindowShouldClose())
@@ -99,12 +105,16 @@ internal sealed class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter))
                 Raylib.ToggleBorderlessWindowed();
             FollowFocus();
+            keeper.Track();
 
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);
             var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
             if (hooks?.BeforeFrame is { } before && !before(runner)) break;
-            var input = InputReader.Read(box, hideEnter: altHeld);
-            runner.StepFrame(dt, hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : input);
+            var read = input.Read(box, hideEnter: altHeld);
+            var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
+            presses.Apply(runner, frame, runner.Time.Now + dt);
+            runner.StepFrame(dt, frame);
+            pointerShape.Follow(runner);
             audio.Update(runner.Audio);
             picture.Paint(runner, box, fullSize: options.Screenshot is not null);
             Raylib.BeginDrawing();

@@ -25,6 +25,10 @@ public class LaunchOptionsTests
     [InlineData("--window-size", "800")]
     [InlineData("--bogus", null)]
     [InlineData("--seed", null)]
+    [InlineData("--press", "Escape")]
+    [InlineData("--press", "Nokey@1")]
+    [InlineData("--press", "Escape@-2")]
+    [InlineData("--pointer", "10")]
     public void Refuses_a_bad_value_with_a_message(string option, string? value)
     {
         var args = value is null ? new[] { option } : new[] { option, value };
@@ -38,5 +42,23 @@ public class LaunchOptionsTests
     {
         Assert.Null(LaunchOptions.Parse(new[] { "--headless", "--screenshot", "s.png" }, out var error));
         Assert.Contains("--headless", error);
+    }
+
+    [Fact]
+    public void Scripted_presses_and_the_pointer_are_read_in_order_given()
+    {
+        var o = LaunchOptions.Parse(new[] { "--press", "Escape@1.5", "--press", "away@2", "--pointer", "360,760", "--verbose" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(new[] { ("Escape", 1.5), ("away", 2.0) }, o!.Presses);
+        Assert.Equal(new System.Numerics.Vector2(360, 760), o.Pointer);
+        Assert.True(o.Verbose);
+    }
+
+    [Fact]
+    public void The_help_names_every_option()
+    {
+        foreach (var option in new[] { "--level", "--scene", "--data-dir", "--seed", "--dev", "--window-size", "--verbose", "--screenshot",
+                     "--at", "--frames", "--press", "--pointer", "--headless", "--no-vsync", "--report-fps", "--check-level", "--export-tileset", "--help" })
+            Assert.Contains(option, LaunchOptions.Usage);
     }
 }

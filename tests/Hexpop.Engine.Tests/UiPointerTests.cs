@@ -125,4 +125,42 @@ public sealed class UiPointerTests
 
         Assert.Empty(Journal.Current.Lines);
     }
+
+    [Fact]
+    public void The_button_under_the_resting_pointer_is_hovered_and_a_disabled_one_never_is()
+    {
+        var (r, button) = Scene();
+        r.Script.Move(OnButton);
+        r.Step(1 / 60f);
+        Assert.True(button.IsHovered);
+        Assert.Same(button, r.Ui.Hovered);
+
+        r.Script.Move(Elsewhere);
+        r.Step(1 / 60f);
+        Assert.False(button.IsHovered);
+        Assert.Null(r.Ui.Hovered);
+
+        var open = true;
+        button.Available = () => open;
+        r.Script.Move(OnButton);
+        r.Step(1 / 60f);
+        Assert.True(button.IsHovered);
+        open = false;
+        r.Step(1 / 60f);
+        Assert.False(button.IsHovered);
+        Assert.False(button.Interactable);
+    }
+
+    [Fact]
+    public void A_button_that_is_not_available_ignores_a_press_and_its_click()
+    {
+        var (r, button) = Scene();
+        button.Available = () => false;
+        r.Script.Press(OnButton);
+        r.Step(1 / 60f);
+        r.Script.Release(OnButton);
+        r.Step(1 / 60f);
+        button.Click();
+        Assert.Empty(Journal.Current.Starting("click"));
+    }
 }

@@ -6,6 +6,9 @@ public enum Key
 {
     None, Escape, Enter, Space, Backspace, Tab, Left, Right, Up, Down, F11, LeftAlt, RightAlt,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    PageUp, PageDown, Home, End,
+    /// <summary>Gamepad: the bottom face button (A), the left face button (X), Start, and the stick or pad pushed left or right.</summary>
+    PadA, PadX, PadStart, PadLeft, PadRight, PadUp, PadDown,
 }
 
 /// <summary>
@@ -18,6 +21,8 @@ public sealed class InputFrame
     public bool PointerHeld { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
+    /// <summary>Mouse wheel notches this frame; positive when turned away from the player (up).</summary>
+    public float Wheel { get; set; }
     public HashSet<Key> KeysHeld { get; } = new();
     public HashSet<Key> KeysPressed { get; } = new();
     public HashSet<Key> KeysReleased { get; } = new();
@@ -35,6 +40,7 @@ public sealed class InputState
     public bool PointerDown => !capturedByUi && frame.PointerPressed;
     public bool PointerHeld => !capturedByUi && frame.PointerHeld;
     public bool PointerUp => !capturedByUi && frame.PointerReleased;
+    public float Wheel => frame.Wheel;
     public InputFrame Raw => frame;
 
     public bool KeyDown(Key k) => frame.KeysPressed.Contains(k);
@@ -55,6 +61,7 @@ public static class Input
     public static Vector2 PointerScreen => S.PointerScreen;
     /// <summary>Pointer position in world units through the main camera (z = 0).</summary>
     public static Vector3 PointerWorld => Camera.Main?.ScreenToWorld(S.PointerScreen) ?? Vector3.Zero;
+    public static float Wheel => S.Wheel;
     public static bool KeyDown(Key k) => S.KeyDown(k);
     public static bool KeyHeld(Key k) => S.KeyHeld(k);
     public static bool KeyUp(Key k) => S.KeyUp(k);
@@ -85,6 +92,8 @@ public sealed class ScriptedInput
     public void Release(Vector2 at) { pointer = at; held = false; next = Build(false, true, next); }
     public void KeyPress(Key k) { keysHeld.Add(k); var f = Build(false, false, next); f.KeysPressed.Add(k); next = f; }
     public void KeyRelease(Key k) { keysHeld.Remove(k); var f = Build(false, false, next); f.KeysReleased.Add(k); next = f; }
+    /// <summary>Turns the mouse wheel by this many notches in the next frame (positive: up).</summary>
+    public void Scroll(float notches) { var f = Build(false, false, next); f.Wheel = notches + (next?.Wheel ?? 0f); next = f; }
 
     private InputFrame Build(bool pressed, bool released, InputFrame? merge = null)
     {

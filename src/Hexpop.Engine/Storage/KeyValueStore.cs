@@ -26,11 +26,14 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, string> strings = new();
 
     /// <summary>Opens the store at <paramref name="path"/> (null: memory only) and loads what is there.</summary>
-    public KeyValueStore(string? path)
+    public KeyValueStore(string? path, IClock? clock = null)
     {
         Path = path;
+        this.clock = clock ?? new SystemClock();
         if (path is not null) Load();
     }
+
+    private readonly IClock clock;
 
     public string? Path { get; }
 
@@ -203,7 +206,7 @@ public sealed class KeyValueStore
 
     private string AsideName()
     {
-        var aside = $"{Path}.corrupt-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var aside = $"{Path}.corrupt-{clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         return FileKinds.Of(aside) == FileKind.Missing ? aside : aside + "-" + Guid.NewGuid().ToString("N")[..6];
     }
 

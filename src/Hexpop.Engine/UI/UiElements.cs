@@ -91,10 +91,22 @@ public sealed class UiSlider : UiElement
 /// <summary>A pressable rectangle. A press that begins on it never reaches the game as a board press or release.</summary>
 public sealed class UiButton : UiElement
 {
-    public bool Interactable { get; set; } = true;
+    private bool interactable = true;
+
+    /// <summary>False: the button is shown disabled and presses pass it by. Also false while <see cref="Available"/> says no.</summary>
+    public bool Interactable
+    {
+        get => interactable && (Available?.Invoke() ?? true);
+        set => interactable = value;
+    }
+
+    /// <summary>Asked whenever the button is hit or drawn (a price the player cannot pay yet), so it is never a frame late.</summary>
+    public Func<bool>? Available { get; set; }
     /// <summary>Called when a press that began on the button is released on it.</summary>
     public Action? OnClick { get; set; }
     public bool IsPressed { get; internal set; }
+    /// <summary>The pointer rests on this button and a press would reach it.</summary>
+    public bool IsHovered => Runner.Current.Ui.Hovered == this;
 
     /// <summary>Clicks the button as a release would.</summary>
     public void Click()
@@ -107,5 +119,6 @@ public sealed class UiButton : UiElement
     {
         IsPressed = false;
         OnClick = null;
+        Available = null;
     }
 }

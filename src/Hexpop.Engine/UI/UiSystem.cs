@@ -14,8 +14,12 @@ public sealed class UiSystem
 
     internal UiSystem(Runner runner) => this.runner = runner;
 
+    /// <summary>The button a press would hit now (the pointer rests on it); null over anything else.</summary>
+    public UiButton? Hovered { get; private set; }
+
     internal void ProcessPointer(InputFrame input)
     {
+        Hovered = HitTest(input.Pointer) as UiButton;
         if (input.PointerPressed)
         {
             var hit = HitTest(input.Pointer);

@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Hexpop.Game.content;
 
-/// <summary>Full-screen backdrops: the calm dark play field, the bright menu and the green map landscape.</summary>
+/// <summary>Full-screen backdrops: the calm dark play field, the bright menu; the lands of the map are drawn apart.</summary>
 internal static class ArtBackgrounds
 {
     private const float W = 720f;
@@ -13,12 +13,14 @@ internal static class ArtBackgrounds
     {
         yield return ArtCanvas.Backdrop("bg_game", Game);
         yield return ArtCanvas.Backdrop("bg_menu", Menu);
-        yield return ArtCanvas.Backdrop("bg_map", ArtLandscape.Draw);
     }
 
-    private static void Game(SKCanvas c)
+    private static void Game(SKCanvas c) => Field(c, new uint[] { 0x24407E, 0x1E2A64, 0x181640 });
+
+    /// <summary>A play field backdrop in three colours from top to bottom: dark and calm, so the board stands out.</summary>
+    public static void Field(SKCanvas c, uint[] colours)
     {
-        ArtBands.Paint(c, new SKRect(0, 0, W, H), 0, H, new[] { ArtPaint.Hex(0x24407E), ArtPaint.Hex(0x1E2A64), ArtPaint.Hex(0x181640) }, new[] { 0f, 0.5f, 1f });
+        ArtBands.Paint(c, new SKRect(0, 0, W, H), 0, H, colours.Select(x => ArtPaint.Hex(x)).ToArray(), new[] { 0f, 0.5f, 1f });
         Beams(c, new SKPoint(140, -80), 0.035f);
         SoftBubbles(c, 7, 18, 0.05f, 0.12f);
         SideShade(c, 0.35f);

@@ -23,7 +23,7 @@ public static class ArtBook
     {
         var kinds = new Func<IEnumerable<Sprite>>[]
         {
-            ArtBackgrounds.Build, ArtTutorials.Build, ArtPanels.Build, ArtLogo.Build, ArtHud.Build, ArtButtons.Build, ArtMap.Build,
+            ArtBackgrounds.Build, ArtRegions.Build, ArtTutorials.Build, ArtPanels.Build, ArtLogo.Build, ArtHud.Build, ArtButtons.Build, ArtMap.Build,
             ArtBadges.Build, ArtIcons.Build, ArtBalls.Build, ArtCat.Build, ArtSpecialBalls.Build, ArtPickups.Build, ArtSpiders.Build,
             ArtButterfly.Build, ArtPot.Build, ArtLauncher.Build, ArtProps.Build, ArtParticles.Build,
         };

@@ -12,6 +12,34 @@ internal static class ArtLauncher
     public static IEnumerable<Sprite> Build()
     {
         yield return ArtCanvas.World("launcher", 1.6f, 0.8f, Draw);
+        yield return ArtCanvas.World("launcher_arrow", 0.5f, 0.7f, Arrow);
+        yield return ArtCanvas.World("ceiling", 8f, 0.3f, Ceiling);
+    }
+
+    // The pointer that turns with the aim: a gold chevron on a short steel stem, tip up.
+    private static void Arrow(SKCanvas c)
+    {
+        using (var stem = ArtPaint.Fill(ArtPaint.Horizontal(19, 31, new[] { ArtPaint.Lighter(Steel, 0.35f), ArtPaint.Darker(Steel, 0.6f) })))
+            c.DrawRoundRect(new SKRect(19, 22, 31, 70), 5, 5, stem);
+        using var tip = ArtShapes.RoundPolygon(new[] { new SKPoint(25, 2), new SKPoint(46, 30), new SKPoint(25, 22), new SKPoint(4, 30) }, 3f);
+        using (var fill = ArtPaint.Fill(ArtPaint.Vertical(2, 30, new[] { ArtPaint.Lighter(Gold, 0.5f), Gold, ArtPaint.Darker(Gold, 0.6f) })))
+            c.DrawPath(tip, fill);
+        using var edge = ArtPaint.Stroke(ArtPaint.Hex(0x7A4A10), 1.6f);
+        c.DrawPath(tip, edge);
+    }
+
+    // The top of the field that the board hangs from: a steel beam with a gold lower edge.
+    private static void Ceiling(SKCanvas c)
+    {
+        using (var beam = ArtPaint.Fill(ArtPaint.Vertical(0, 30, new[] { ArtPaint.Darker(Steel, 0.35f), ArtPaint.Darker(Steel, 0.6f), ArtPaint.Darker(Steel, 0.45f) })))
+            c.DrawRect(0, 0, 800, 30, beam);
+        using (var trim = ArtPaint.Fill(ArtPaint.Vertical(22, 30, new[] { ArtPaint.Lighter(Gold, 0.4f), ArtPaint.Darker(Gold, 0.7f) })))
+            c.DrawRect(0, 22, 800, 8, trim);
+        for (var x = 20f; x < 800f; x += 72f)
+        {
+            using var rivet = ArtPaint.Fill(ArtPaint.Radial(x - 0.6f, 11f, 3f, new[] { ArtPaint.Lighter(Gold, 0.6f), ArtPaint.Darker(Gold, 0.65f) }));
+            c.DrawCircle(x, 12f, 2.8f, rivet);
+        }
     }
 
     private static void Draw(SKCanvas c)

@@ -18,6 +18,7 @@ public static class GameBoot
         runner.RegisterScene(Scenes.Game, GameScene.Build);
         runner.RegisterScene(Scenes.Menu, MenuScene.Build);
         runner.RegisterScene(Scenes.Map, MapScene.Build);
+        runner.RegisterScene(Scenes.Arcade, ArcadeBoard.Start);
         // Whatever the last scene changed is on disk before the next one runs.
         runner.SceneLoaded += _ => runner.Store.Save();
         // Only the very first level of a run started with --level ends the program when its file is broken.
@@ -69,5 +70,7 @@ public static class GameBoot
         public const string Map = "map";
         public const string Menu = "menu";
         public const string Gallery = "gallery";
+        /// <summary>Not a scene of its own: it opens the level scene on the arcade board (for the command line).</summary>
+        public const string Arcade = "arcade";
     }
 }

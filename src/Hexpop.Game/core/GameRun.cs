@@ -67,7 +67,10 @@ public sealed class GameRun
         public int star2;
         public int star3;
         public bool[] targets = new bool[LevelDocument.Cells];
+        public LevelItem[] items = new LevelItem[LevelDocument.Cells];
         public bool StartedDirectly;
+        /// <summary>The next level scene plays the endless arcade board; taken (and cleared) when that scene is built.</summary>
+        public bool Arcade;
     }
 
     /// <summary>The player's profile as loaded from the store.</summary>

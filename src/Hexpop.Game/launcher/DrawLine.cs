@@ -52,20 +52,21 @@ public sealed class DrawLine : Component
 
     protected override void OnUpdate()
     {
+        var aim = mainscript.Instance?.aim;
         if (Input.PointerDown) draw = true;
-        else if (Input.PointerUp)
+        else if (Input.PointerUp) draw = false;
+        Vector2 t;
+        if (draw && !Input.PointerUp && (aim is null || aim.PointerAiming))
         {
-            draw = false;
+            var t3 = Input.PointerWorld;
+            t = new Vector2(t3.X, t3.Y);
+        }
+        else if (aim is { keyAiming: true } && mainscript.Instance?.newBall2 == null) t = aim.AimPoint;
+        else
+        {
             HidePoints();
             return;
         }
-        else if (!draw)
-        {
-            HidePoints();
-            return;
-        }
-        var t3 = Input.PointerWorld;
-        var t = new Vector2(t3.X, t3.Y);
         if (mainscript.StopControl) return;
         startAnim = lastMousePos == new Vector3(t.X, t.Y, 0);
         lastMousePos = new Vector3(t.X, t.Y, 0);

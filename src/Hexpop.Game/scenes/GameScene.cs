@@ -38,6 +38,7 @@ public static class GameScene
         cam.Background = Color.FromHex(0x1B2450);
         camera.AddComponent<AudioSource>();
         var main = camera.AddComponent<mainscript>();
+        main.arcadeMode = ArcadeBoard.Take();
 
         new SceneObject(Names.GamePlay).AddComponent<GamePlay>();
 
@@ -70,11 +71,13 @@ public static class GameScene
     }
 
 
+    /// <summary>The field backdrop of the level's land on the map: dark, so the board stays the brightest thing.</summary>
     private static void Background()
     {
+        var land = MapScene.RegionOf(Prefs.GetInt(Keys.OpenLevel, 1));
         var bg = new SceneObject("Background");
         var sr = bg.AddComponent<SpriteRenderer>();
-        sr.Sprite = ArtBook.Get("bg_game");
+        sr.Sprite = ArtBook.Get(land == 0 ? "bg_game" : "bg_game_" + land);
         sr.SortingLayer = -1;
         var scale = 2f * CameraHalfHeight / sr.Sprite.WorldHeight;
         bg.Transform.LocalScale = new Vector3(scale, scale, 1);
@@ -113,6 +116,7 @@ public static class GameScene
         main.gameOverBorder = -2.9f;
         Wall("LeftWall", -4.1f);
         Wall("RightWall", 4.1f);
+        FieldEdges();
         BorderLine(Names.GameOverBorder, -2.9f, Layers.Border);
         BorderLine(Names.BorderForRoundedLevels, -2.4f, Layers.Border);
         // Board balls of a rounded level that reach this band are taken off.
@@ -126,6 +130,31 @@ public static class GameScene
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector2(0.5f, 30f);
         box.Material = Materials.Wall;
+    }
+
+    /// <summary>
+    /// The drawn walls, their inner faces where the balls bounce, and the beam the board hangs from. They lie under
+    /// the balls, so they never hide one.
+    /// </summary>
+    private static void FieldEdges()
+    {
+        var wall = ArtBook.Get("wall");
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var o = new SceneObject(side < 0 ? "LeftWallArt" : "RightWallArt");
+            o.Transform.Position = new Vector3(side * (3.85f + wall.WorldWidth / 2f), -0.5f, 0);
+            o.Transform.LocalScale = new Vector3(side, 12f / wall.WorldHeight, 1);
+            var sr = o.AddComponent<SpriteRenderer>();
+            sr.Sprite = wall;
+            sr.SortingLayer = GameTemplates.BackgroundLayer;
+        }
+        var beam = new SceneObject("Ceiling");
+        var ceiling = ArtBook.Get("ceiling");
+        beam.Transform.Position = new Vector3(0, GridTop + 0.33f + ceiling.WorldHeight / 2f - 0.02f, 0);
+        var bsr = beam.AddComponent<SpriteRenderer>();
+        bsr.Sprite = ceiling;
+        bsr.SortingLayer = GameTemplates.BackgroundLayer;
+        bsr.DrawOrder = 1;
     }
 
     private static void BorderLine(string name, float y, int layer, float height = 0.1f)
@@ -146,6 +175,18 @@ public static class GameScene
         sr.SortingLayer = GameTemplates.BoardLayer;
         sr.DrawOrder = 40;
 
+        // The pointer turns about the launcher ball, under it and under the aiming guide.
+        var pivot = new SceneObject("LauncherPivot");
+        pivot.Transform.Position = CatapultPosition;
+        pivot.AddComponent<LauncherTurn>();
+        var arrow = new SceneObject("LauncherArrow");
+        arrow.Transform.SetParent(pivot.Transform, keepWorld: false);
+        arrow.Transform.LocalPosition = new Vector3(0, 0.62f, 0);
+        var asr = arrow.AddComponent<SpriteRenderer>();
+        asr.Sprite = ArtBook.Get("launcher_arrow");
+        asr.SortingLayer = GameTemplates.BoardLayer;
+        asr.DrawOrder = Grid.DrawOrderAt(CatapultPosition.Y) - 1;
+
         var second = Box(Names.BoxSecond, SecondBoxPosition);
         var first = Box(Names.BoxFirst, FirstBoxPosition);
         var catapult = Box(Names.BoxCatapult, CatapultPosition);
@@ -155,10 +196,10 @@ public static class GameScene
         main.boxCatapult = catapult;
         main.boxFirst = first;
         main.boxSecond = second;
-        AimingGuide();
+        AimingGuide(main);
     }
 
-    private static void AimingGuide()
+    private static void AimingGuide(mainscript main)
     {
         var guide = new SceneObject("DrawLine");
         guide.Transform.Position = CatapultPosition;
@@ -171,6 +212,7 @@ public static class GameScene
         sr.Enabled = false;
         dot.AddComponent<LinePoint>();
         guide.AddComponent<DrawLine>().pointer = dot;
+        main.aim = guide.AddComponent<AimControl>();
     }
 
     private static SceneObject Box(string name, Vector3 at)
@@ -180,14 +222,4 @@ public static class GameScene
         o.AddComponent<Grid>();
         return o;
     }
-
-
-
-
-
-
-
-
-
-
 }

@@ -33,13 +33,23 @@ public static class LevelPanels
         return image;
     }
 
-    /// <summary>A wide button with a gem and a price beside its label.</summary>
+    /// <summary>A wide button with a gem and a price beside its label; greyed, and saying so, while the gems do not reach.</summary>
     private static UiButton PriceButton(SceneObject parent, string name, string sprite, float y, string label, string price, Action onClick)
     {
-        var b = UiBuild.Button(parent, name, sprite, 0, y, 400, 104, null, onClick);
-        UiBuild.Text(b.Owner, "Text", label, -50, 4, 260, 40);
-        UiBuild.Image(b.Owner, "Gem", "gem", 100, 2, 56, 56, blocks: false);
-        UiBuild.Text(b.Owner, Names.Price, price, 150, 4, 70, 40, align: TextAlign.Left);
+        GemPrice? cost = null;
+        var b = UiBuild.Button(parent, name, sprite, 0, y, 400, 104, null, () =>
+        {
+            if (cost!.TryPay()) onClick();
+            else SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+        });
+        var text = UiBuild.Text(b.Owner, "Text", label, -50, 4, 260, 40);
+        var gem = UiBuild.Image(b.Owner, "Gem", "gem", 100, 2, 56, 56, blocks: false);
+        var priceText = UiBuild.Text(b.Owner, Names.Price, price, 150, 4, 70, 40, align: TextAlign.Left);
+        var notice = UiBuild.Text(b.Owner, "NotEnough", GemPrice.NotEnough, 0, 4, 380, 36, Color.FromHex(0xFFE0D8));
+        cost = b.Owner.AddComponent<GemPrice>();
+        cost.price = priceText;
+        cost.notice = notice;
+        cost.content = new[] { text.Owner, gem.Owner, priceText.Owner };
         return b;
     }
 
@@ -47,11 +57,17 @@ public static class LevelPanels
     {
         var root = UiBuild.Popup(canvas, Names.MenuComplete, "Level complete!", 660);
         var am = Controller(root);
-        var image = Stars(root, 150, 130);
-        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 0, 400, 34);
-        UiBuild.Text(image, Names.Scores, "0", 0, -205, 400, 60, Color.FromHex(0xFF9A2A));
-        UiBuild.Button(root, "Next", "button_green", 0, -140, 340, 104, "Next level", () => LevelFlow.Next(am), 44);
-        UiBuild.Button(root, "Map", "button_blue", 0, -255, 340, 90, "Map", am.CloseMenu, 40);
+        var image = Stars(root, 165, 130);
+        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 50, 400, 34);
+        UiBuild.Text(image, Names.Scores, "0", 0, -170, 400, 60, Color.FromHex(0xFF9A2A));
+        var earned = UiBuild.Node(root, "GemsEarned", 0, -62);
+        UiBuild.Image(earned, "Gem", "gem", -40, 0, 54, 54, blocks: false);
+        var amount = UiBuild.Text(earned, "Amount", "+0", 42, 2, 90, 44, Color.FromHex(0x9EF0FF), TextAlign.Left);
+        earned.AddComponent<GemsEarned>().amount = amount;
+        var next = UiBuild.Button(root, "Next", "button_green", 85, -152, 250, 104, "Next", () => LevelFlow.Next(am), 44);
+        UiBuild.Button(root, "Replay", "button_orange", -165, -152, 210, 104, "Replay", () => LevelFlow.Replay(am), 40);
+        var map = UiBuild.Button(root, "Map", "button_blue", 0, -262, 340, 90, "Map", am.CloseMenu, 40);
+        UiBuild.KeyButtons(root, next, map);
     }
 
     public static void PreGameOver(SceneObject canvas)
@@ -63,8 +79,10 @@ public static class LevelPanels
         UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 32);
         UiBuild.Image(have, "Gem", "gem", 60, 0, 48, 48, blocks: false);
         UiBuild.Ink(have, Names.Gems, "0", 120, 0, 80, 34).Owner.AddComponent<Counter>();
-        PriceButton(root, "Continue", "button_orange", 50, "+12 moves", AnimationManager.ContinuePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), am.Play);
-        var video = UiBuild.Button(root, "Video", "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
+        var go = PriceButton(root, "Continue", "button_orange", 50, "+12 moves", AnimationManager.ContinuePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), am.Play);
+        // Declining costs the level, so the back key leaves the choice to the buttons.
+        UiBuild.KeyButtons(root, go, null);
+        var video = UiBuild.Button(root, AnimationManager.VideoButton, "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
         UiBuild.Text(video.Owner, "Text", "Watch a video", 0, 16, 360, 36);
         UiBuild.Text(video.Owner, "Reward", "+3 moves", 0, -22, 300, 28, Color.FromHex(0xD8F0FF));
         UiBuild.Button(root, "NoThanks", "button_red", 0, -220, 300, 84, "No, thanks", am.CloseMenu, 36);
@@ -78,8 +96,9 @@ public static class LevelPanels
         var heart = UiBuild.Node(root, "Cost", 0, 70);
         UiBuild.Ink(heart, "Caption", "Try again for", -40, 0, 260, 32);
         UiBuild.Image(heart, "Heart", "heart", 110, 0, 52, 52, blocks: false);
-        UiBuild.Button(root, "Replay", "button_green", 0, -50, 340, 104, "Try again", am.Play, 44);
-        UiBuild.Button(root, "Map", "button_blue", 0, -175, 340, 90, "Map", am.CloseMenu, 40);
+        var again = UiBuild.Button(root, "Replay", "button_green", 0, -50, 340, 104, "Try again", am.Play, 44);
+        var map = UiBuild.Button(root, "Map", "button_blue", 0, -175, 340, 90, "Map", am.CloseMenu, 40);
+        UiBuild.KeyButtons(root, again, map);
     }
 
     /// <summary>The pre-level popup: the level's number, its stars, goal and best score, and the play button (one life).</summary>
@@ -91,14 +110,14 @@ public static class LevelPanels
         UiBuild.Image(root, "Header", "panel_header", 0, height / 2 - 10, 560, 110);
         UiBuild.Text(root, "Title", "Level", -90, height / 2 - 4, 200, 50, align: TextAlign.Right);
         UiBuild.Text(root, Names.Level, "1", 88, height / 2 - 4, 120, 50, align: TextAlign.Left).Owner.AddComponent<Counter>();
-        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        var close = UiBuild.CloseButton(root, Width, height, am.CloseMenu);
         Stars(root, 190, 120);
 
         var goal = UiBuild.Node(root, "Goal", 0, 40);
         UiBuild.Ink(goal, "Caption", "Goal", 0, 40, 300, 30);
         var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -150, -12, 64, 64, blocks: false);
         icon.PreserveAspect = true;
-        icon.Owner.AddComponent<TargetIcon>().targets = new[] { ArtBook.Get("target_star"), ArtBook.Get("ball_centerball") };
+        icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
         UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 30, -10, 320, 42, Color.FromHex(0xFF8A2A)).Owner.AddComponent<Counter>();
 
         var slot = UiBuild.Node(root, Names.Slot, 0, -70);
@@ -110,6 +129,7 @@ public static class LevelPanels
         UiBuild.Text(play.Owner, "Text", "Play", -30, 4, 200, 50);
         UiBuild.Image(play.Owner, "Heart", "heart", 90, 2, 52, 52, blocks: false);
         UiBuild.Text(play.Owner, "Cost", "-1", 90, 2, 50, 24);
+        UiBuild.KeyButtons(root, play, close);
     }
 
     public const int LifePrice = 5;
@@ -119,12 +139,14 @@ public static class LevelPanels
         const float height = 560;
         var root = UiBuild.Popup(canvas, Names.LiveShop, "More lives", height);
         var am = Controller(root);
-        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        var close = UiBuild.CloseButton(root, Width, height, am.CloseMenu);
         for (var i = 0; i < 5; i++)
             UiBuild.Image(root, "Heart" + i, "heart", (i - 2) * 86f, 130, 80, 80, blocks: false);
         UiBuild.Ink(root, "Message", "Fill up all your lives now!", 0, 30, 520, 34);
         SceneObject? buy = null;
-        buy = PriceButton(root, "Buy", "button_orange", -90, "Refill", LifePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), () => am.BuyLife(buy!)).Owner;
+        var buyButton = PriceButton(root, "Buy", "button_orange", -90, "Refill", LifePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), () => am.BuyLife(buy!));
+        buy = buyButton.Owner;
+        UiBuild.KeyButtons(root, buyButton, close);
         var have = UiBuild.Node(root, "Have", 0, -190);
         UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 30);
         UiBuild.Image(have, "Gem", "gem", 60, 0, 44, 44, blocks: false);
@@ -140,7 +162,7 @@ public static class LevelPanels
         var root = UiBuild.Popup(canvas, Names.BoostShop, "Boost", height);
         var am = Controller(root);
         var shop = root.AddComponent<BoostShop>();
-        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        var close = UiBuild.CloseButton(root, Width, height, am.CloseMenu);
         shop.icons = new[] { ArtBook.Get("icon_five_balls"), ArtBook.Get("icon_color_ball"), ArtBook.Get("icon_fire_ball") };
         shop.titles = new[] { "Five more moves", "Colour ball", "Fire ball" };
         shop.descriptions = new[]
@@ -155,7 +177,9 @@ public static class LevelPanels
         shop.description = UiBuild.Ink(root, "Description", "", 0, -20, 480, 30);
         shop.description.Wrap = true;
         shop.description.Size = new System.Numerics.Vector2(480, 80);
-        shop.price = PriceButton(root, "Buy", "button_orange", -140, "Buy", "0", shop.BuyBoost).Owner.Transform.Find(Names.Price)!.Owner.GetComponent<UiText>();
+        var buy = PriceButton(root, "Buy", "button_orange", -140, "Buy", "0", shop.BuyBoost);
+        shop.price = buy.Owner.Transform.Find(Names.Price)!.Owner.GetComponent<UiText>();
+        UiBuild.KeyButtons(root, buy, close);
         var have = UiBuild.Node(root, "Have", 0, -240);
         UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 30);
         UiBuild.Image(have, "Gem", "gem", 60, 0, 44, 44, blocks: false);
@@ -168,7 +192,7 @@ public static class LevelPanels
         const float height = 760;
         var root = UiBuild.Popup(canvas, Names.Tutorial, "How to play", height);
         var am = Controller(root);
-        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        var close = UiBuild.CloseButton(root, Width, height, am.CloseMenu);
         var picture = UiBuild.Image(root, "Picture", "tutorial_vertical", 0, 110, 440, 330, blocks: false);
         var label = UiBuild.Ink(root, "Text", Pages[0], 0, -150, 500, 32);
         label.Wrap = true;
@@ -181,16 +205,17 @@ public static class LevelPanels
         var r = ArtBook.Get("tutorial_rounded");
         var a = ArtBook.Get("tutorial_animals");
         tutorial.pictures = new[] { v, v, v, v, v, r, v, v, v, a, v, r, a };
-        UiBuild.Button(root, "Ok", "button_green", 0, -300, 280, 96, "Got it!", am.CloseMenu, 42);
+        var ok = UiBuild.Button(root, "Ok", "button_green", 0, -300, 280, 96, "Got it!", am.CloseMenu, 42);
+        UiBuild.KeyButtons(root, ok, close);
     }
 
     /// <summary>Help texts by page.</summary>
     public static readonly string[] Pages =
     {
-        "Aim with your finger and let go to shoot. Three or more balls of one colour pop!",
+        "Aim with the mouse and let go to shoot, or turn with the arrow keys and shoot with Space. Three or more balls of one colour pop!",
         "Bank your shots off the side walls to reach the tricky spots.",
         "Balls cut off from the top fall into the pots for bonus points.",
-        "Tap the swap button to trade the ball in the launcher for the next one.",
+        "Click the swap button (or press Tab) to trade the ball in the launcher for the next one.",
         "Free the six stars in the top row to clear the level.",
         "Rescue the cat: clear the balls around it. The board turns when you hit it.",
         "Short of moves? The five-balls boost gives you five more.",
@@ -202,26 +227,87 @@ public static class LevelPanels
         "A light ball clears a whole line of balls when it pops.",
     };
 
-    /// <summary>The pause menu of a level: sound, music, help, quit to the map, resume.</summary>
+    /// <summary>The pause menu of a level: sound, music, resume, help, back to the map, quit the game.</summary>
     public static SceneObject Pause(SceneObject canvas)
     {
-        const float height = 700;
+        const float height = 820;
         var root = UiBuild.Popup(canvas, PauseName, "Paused", height);
         var am = Controller(root);
-        UiBuild.CloseButton(root, Width, height, am.CloseMenu);
-        SoundToggles(root, am, 0, 180);
-        UiBuild.Button(root, "Resume", "button_green", 0, 40, 340, 104, "Resume", am.CloseMenu, 44);
-        UiBuild.Button(root, "Help", "button_blue", 0, -85, 340, 90, "How to play", () =>
+        var close = UiBuild.CloseButton(root, Width, height, am.CloseMenu);
+        SoundToggles(root, am, 0, 235);
+        var resume = UiBuild.Button(root, "Resume", "button_green", 0, 95, 340, 104, "Resume", am.CloseMenu, 44);
+        UiBuild.Button(root, "Help", "button_blue", 0, -25, 340, 90, "How to play", () =>
         {
             am.PlaySoundButton();
             am.Info();
             root.SetActive(false);
         }, 38);
-        UiBuild.Button(root, "QuitLevel", "button_red", 0, -200, 340, 90, "Quit level", am.Quit, 38);
+        UiBuild.Button(root, "QuitLevel", "button_blue", 0, -135, 340, 90, "Back to the map", am.Quit, 36);
+        UiBuild.Button(root, "QuitGame", "button_red", 0, -245, 340, 90, "Quit Hexpop", am.ExitGameToggle, 38);
+        UiBuild.KeyButtons(root, resume, resume);
         return root;
     }
 
+    /// <summary>The title screen's question before the game closes.</summary>
+    public static SceneObject QuitQuestion(SceneObject canvas)
+    {
+        const float height = 420;
+        var root = UiBuild.Popup(canvas, QuitName, "Quit Hexpop?", height);
+        var am = Controller(root);
+        UiBuild.Ink(root, "Question", "Your progress is saved.", 0, 70, 500, 36);
+        var yes = UiBuild.Button(root, "Yes", "button_red", -130, -70, 220, 100, "Quit", am.ExitGameToggle, 42);
+        var no = UiBuild.Button(root, "No", "button_green", 130, -70, 220, 100, "Stay", am.CloseMenu, 42);
+        UiBuild.KeyButtons(root, yes, no);
+        return root;
+    }
+
+    public const string QuitName = "QuitQuestion";
+
+    /// <summary>After the last level: it says so, with the stars won over all levels.</summary>
+    public static SceneObject AllDone(SceneObject canvas)
+    {
+        const float height = 600;
+        var root = UiBuild.Popup(canvas, AllDoneName, "All levels done!", height);
+        var am = Controller(root);
+        UiBuild.Image(root, "Star", "star_on", 0, 120, 150, 150, blocks: false);
+        var total = UiBuild.Text(root, "Total", "0 / 0", 0, 10, 460, 60, Color.FromHex(0xFF9A2A));
+        var message = UiBuild.Ink(root, "Message", "stars won over all the levels. You have played them all!", 0, -75, 480, 30);
+        message.Wrap = true;
+        message.Size = new System.Numerics.Vector2(480, 80);
+        var map = UiBuild.Button(root, "Map", "button_green", 0, -200, 340, 104, "Map", () =>
+        {
+            am.PlaySoundButton();
+            Scenes.Load(GameBoot.Scenes.Map);
+        }, 44);
+        root.AddComponent<AllDoneStars>().label = total;
+        UiBuild.KeyButtons(root, map, map);
+        return root;
+    }
+
+    public const string AllDoneName = "MenuAllDone";
+
     public const string PauseName = "MenuPause";
+
+    public const string ArcadeOverName = "ArcadeOver";
+
+    /// <summary>The end of an arcade run: its score, the best score, and a new try or the title screen.</summary>
+    public static void ArcadeOver(SceneObject canvas)
+    {
+        const float height = 620;
+        var root = UiBuild.Popup(canvas, ArcadeOverName, "Board full!", height);
+        var am = Controller(root);
+        var result = root.AddComponent<ArcadeResult>();
+        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 175, 400, 34);
+        result.score = UiBuild.Text(root, Names.Scores, "0", 0, 118, 400, 64, Color.FromHex(0xFF9A2A));
+        var best = UiBuild.Node(root, "Best", 0, 40);
+        UiBuild.Ink(best, "Caption", "Best", -60, 0, 160, 32);
+        result.best = UiBuild.Ink(best, Names.Score, "0", 70, 0, 200, 34);
+        var badge = UiBuild.Text(root, "NewBest", "New best!", 0, -20, 400, 40, Color.FromHex(0xFFE35A));
+        result.newBest = badge.Owner;
+        UiBuild.Button(root, "Again", "button_green", 0, -120, 340, 104, "Play again", result.PlayAgain, 44);
+        UiBuild.Button(root, "ToMenu", "button_blue", 0, -235, 340, 90, "Menu", result.ToTitle, 40);
+        am.PlayOnEnable = true;
+    }
 
     /// <summary>The sound and music toggles: a round button each, with the crossed-out icon ("Off") over it while switched off.</summary>
     public static void SoundToggles(SceneObject parent, AnimationManager am, float x, float y, float size = 110)

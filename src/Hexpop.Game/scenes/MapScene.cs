@@ -9,7 +9,10 @@ using InitScriptName;
 
 namespace Hexpop.Game.scenes;
 
-/// <summary>The level map "map": the shipped levels along a winding path over a tall landscape, scrolled by dragging.</summary>
+/// <summary>
+/// The level map "map": the shipped levels along a winding path through lands that change every 20 levels,
+/// scrolled by dragging, the wheel or the keys. Props stand beside the path, never on it or on a marker.
+/// </summary>
 public static class MapScene
 {
     public const float CameraHalfHeight = 7f;
@@ -28,14 +31,14 @@ public static class MapScene
         cam.Background = Color.FromHex(0x5FB35A);
 
         var top = LevelMap.MarkerPosition(Math.Max(count, 1)).Y;
-        Backdrop(-CameraHalfHeight - 4f, top + CameraHalfHeight + 4f);
         var mapObject = new SceneObject("LevelMap");
         var map = mapObject.AddComponent<LevelMap>();
         map.levelCount = count;
         map.minY = 3.6f;
         map.maxY = Math.Max(map.minY, top - 3.4f);
+        Lands(count, -CameraHalfHeight - 4f, top + CameraHalfHeight + 4f);
         Path(mapObject, count);
-        for (var n = 1; n <= count; n++) Marker(mapObject, n);
+        for (var n = 1; n <= count; n++) Marker(mapObject, n, n == map.CurrentLevel());
 
         var profile = camera.AddComponent<InitScript>();
         profile.targets = Targets(count);
@@ -45,7 +48,9 @@ public static class MapScene
         LevelPanels.MenuPlay(canvas);
         LevelPanels.LiveShop(canvas);
         LevelPanels.Tutorial(canvas);
-        canvas.AddComponent<BackKey>().main = hud;
+        canvas.AddComponent<BackKey>().screen = BackKey.Screen.Map;
+        map.hint = Hint(canvas);
+        canvas.AddComponent<EnterKey>().noPanel = () => map.Select(map.CurrentLevel());
 
         new SceneObject("MapEngine").AddComponent<MapEngine>();
         AdsBoot.Ensure();
@@ -58,7 +63,7 @@ public static class MapScene
         }
     }
 
-    /// <summary>The goal kind of every level, by number, from the level files: rounded boards hold an animal.</summary>
+    /// <summary>The goal kind of every level, by number, from the level files' modes.</summary>
     public static Target[] Targets(int count)
     {
         var targets = new Target[count + 1];
@@ -67,7 +72,7 @@ public static class MapScene
             var text = Runner.Current.Assets.LoadText(Paths.Level(n), logMissing: false);
             try
             {
-                if (text is not null && TileMapReader.Read(text, Paths.Level(n)).Mode == (int)ModeGame.Rounded) targets[n] = Target.Cherry;
+                if (text is not null) targets[n] = GoalOf(TileMapReader.Read(text, Paths.Level(n)).Mode);
             }
             catch (LevelFormatException)
             {
@@ -76,6 +81,14 @@ public static class MapScene
         }
         return targets;
     }
+
+    /// <summary>The goal that a level mode gives; a file that states no mode plays the hanging board.</summary>
+    public static Target GoalOf(int? mode) => mode switch
+    {
+        (int)ModeGame.Rounded => Target.Cherry,
+        (int)ModeGame.Animals => Target.Animals,
+        _ => Target.Top,
+    };
 
     /// <summary>The head-up bar of the title screen and the map: lives with their countdown, gems, and a back or help button.</summary>
     public static AnimationManager TopBar(SceneObject canvas, bool back)
@@ -119,23 +132,117 @@ public static class MapScene
         return am;
     }
 
-    private static void Backdrop(float bottom, float top)
+    /// <summary>The land of a level: a new one every 20 levels, round again after the last.</summary>
+    public static int RegionOf(int level) => Math.Max(0, level - 1) / LevelsPerRegion % ArtRegions.Count;
+
+    public const int LevelsPerRegion = 20;
+
+    /// <summary>The ground of each land, a soft band where one gives way to the next, and the props beside the path.</summary>
+    private static void Lands(int count, float bottom, float top)
     {
-        var sprite = ArtBook.Get("bg_map");
+        var regions = Math.Max(1, (count + LevelsPerRegion - 1) / LevelsPerRegion);
+        var blocked = Blocked(count);
+        for (var r = 0; r < regions; r++)
+        {
+            var from = r == 0 ? bottom : LevelMap.MarkerPosition(r * LevelsPerRegion + 0.5f).Y;
+            var to = r == regions - 1 ? top : LevelMap.MarkerPosition((r + 1) * LevelsPerRegion + 0.5f).Y;
+            var land = r % ArtRegions.Count;
+            Ground(land, r, from, to);
+            if (r > 0) Seam(land, from);
+            Props(land, from, to, blocked);
+        }
+    }
+
+    private static void Ground(int land, int index, float from, float to)
+    {
+        var sprite = ArtBook.Get("bg_map_" + land);
         var scale = 2f * CameraHalfHeight / sprite.WorldHeight * 1.001f;
         var height = sprite.WorldHeight * scale;
         var i = 0;
-        for (var y = bottom + height / 2f; y - height / 2f < top; y += height, i++)
+        for (var y = from + height / 2f; y - height / 2f < to; y += height, i++)
         {
-            var bg = new SceneObject("Backdrop" + i);
+            var bg = new SceneObject($"Land{index}.{i}");
             bg.Transform.Position = new Vector3(0, y, 0);
             bg.Transform.LocalScale = new Vector3(scale, scale, 1);
             var sr = bg.AddComponent<SpriteRenderer>();
             sr.Sprite = sprite;
             sr.SortingLayer = -1;
-            // Every other copy mirrored, so that the copies meet without a seam.
-            sr.FlipY = i % 2 == 1;
+            // Later lands lie over the part of the tile before them that runs past their start.
+            sr.DrawOrder = index;
         }
+    }
+
+    private static void Seam(int land, float at)
+    {
+        var sprite = ArtBook.Get("map_fade");
+        var o = new SceneObject("Seam" + land);
+        o.Transform.Position = new Vector3(0, at, 0);
+        o.Transform.LocalScale = new Vector3(8.2f / sprite.WorldWidth, 1.6f / sprite.WorldHeight * 2f, 1);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Color = ArtRegions.Blend(land);
+        sr.SortingLayer = -1;
+        sr.DrawOrder = 50;
+    }
+
+    /// <summary>Points along the path and the markers with their stars: props keep clear of them.</summary>
+    private static List<(Vector2 At, float Clear)> Blocked(int count)
+    {
+        var list = new List<(Vector2, float)>();
+        for (var s = 1f; s <= Math.Max(1, count); s += 0.05f)
+        {
+            var p = LevelMap.MarkerPosition(s);
+            list.Add((new Vector2(p.X, p.Y), 0.35f));
+        }
+        for (var n = 1; n <= count; n++)
+        {
+            var p = LevelMap.MarkerPosition(n);
+            list.Add((new Vector2(p.X, p.Y - 0.2f), 1.0f));
+        }
+        return list;
+    }
+
+    // A prop is a circle of its own (radius r about its middle); it goes where that circle keeps clear of everything blocked.
+    private static void Props(int land, float from, float to, List<(Vector2 At, float Clear)> blocked)
+    {
+        var (big, small, bigShare) = ArtRegions.Props[land];
+        var random = new Random(97 + land * 13 + (int)from);
+        var placed = new List<(Vector2, float)>();
+        var halfWidth = CameraHalfHeight * 720f / 1280f;
+        for (var y = from + 0.6f; y < to - 0.4f; y += 0.55f)
+        {
+            var name = random.NextDouble() < bigShare ? big : small;
+            var sprite = ArtBook.Get(name);
+            var r = MathF.Max(sprite.WorldWidth, sprite.WorldHeight) * 0.45f;
+            var x = (float)(random.NextDouble() * 2 - 1) * (halfWidth - r * 0.6f);
+            var at = new Vector2(x, y);
+            if (!Clear(at, r, blocked) || !Clear(at, r * 0.8f, placed)) continue;
+            placed.Add((at, r));
+            var o = new SceneObject("Prop");
+            o.Transform.Position = new Vector3(at, 0);
+            var sr = o.AddComponent<SpriteRenderer>();
+            sr.Sprite = sprite;
+            sr.SortingLayer = -1;
+            // Lower props stand in front of higher ones.
+            sr.DrawOrder = 100000 - (int)MathF.Round(y * 10f);
+        }
+    }
+
+    private static bool Clear(Vector2 at, float radius, List<(Vector2 At, float Clear)> others)
+    {
+        foreach (var (p, clear) in others)
+            if (Vector2.Distance(p, at) < radius + clear) return false;
+        return true;
+    }
+
+    /// <summary>The line under the map that says which level opens a locked one.</summary>
+    private static UiText Hint(SceneObject canvas)
+    {
+        var box = UiBuild.Image(canvas, "Hint", "progress_bg", 0, -520, 600, 80, blocks: false);
+        box.Color = new Color(1, 1, 1, 0.95f);
+        var text = UiBuild.Text(box.Owner, "Text", "", 0, 2, 560, 34);
+        box.Owner.SetActive(false);
+        return text;
     }
 
     private static void Path(SceneObject map, int count)
@@ -165,13 +272,14 @@ public static class MapScene
         }
     }
 
-    private static void Marker(SceneObject map, int n)
+    private static void Marker(SceneObject map, int n, bool current)
     {
         var open = LevelMap.IsOpen(n);
         var stars = LevelMap.StarsOf(n);
         var marker = new SceneObject(Names.Level + n);
         marker.Transform.SetParent(map.Transform, keepWorld: false);
         marker.Transform.LocalPosition = LevelMap.MarkerPosition(n);
+        if (current) Sprite(marker, "Current", "level_current", 0, 0, MarkerSize * 1.45f, 4);
         Sprite(marker, "Face", stars > 0 ? "level_done" : "level_open", 0, 0, MarkerSize, 5);
 
         var number = new SceneObject("Number");

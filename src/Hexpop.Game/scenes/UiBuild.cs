@@ -1,7 +1,7 @@
-using Hexpop.Game.core;
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.content;
+using Hexpop.Game.core;
 
 namespace Hexpop.Game.scenes;
 
@@ -85,6 +85,16 @@ public static class UiBuild
     /// <summary>The round close button in a popup's top right corner.</summary>
     public static UiButton CloseButton(SceneObject panel, float panelWidth, float panelHeight, Action onClick) =>
         Button(panel, "Close", "button_close", panelWidth / 2 - 30, panelHeight / 2 + 10, 80, 80, null, onClick);
+
+    /// <summary>Enter presses <paramref name="main"/>, the back key <paramref name="back"/> (none: the key does nothing there).</summary>
+    public static ui.PanelKeys KeyButtons(SceneObject panel, UiButton? main, UiButton? back, bool popup = true)
+    {
+        var keys = panel.AddComponent<ui.PanelKeys>();
+        keys.main = main;
+        keys.back = back;
+        keys.popup = popup;
+        return keys;
+    }
 
     /// <summary>A label in the panels' dark ink, without the outline of the head-up labels.</summary>
     public static UiText Ink(SceneObject parent, string name, string text, float x, float y, float w, float size)

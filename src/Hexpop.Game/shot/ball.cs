@@ -6,8 +6,8 @@ using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
-using InitScriptName;
 using Hexpop.Game.state;
+using InitScriptName;
 
 namespace Hexpop.Game.shot;
 
@@ -128,12 +128,21 @@ public sealed class ball : Component
 
     private void TryLaunch()
     {
-        if (!Input.PointerUp || launched || setTarget || !newBall || Main is not { } m) return;
+        if (launched || setTarget || !newBall || Main is not { } m) return;
+        if (!TakeShot(m, out var at)) return;
         if (m.newBall2 != null || m.gameOver) return;
         if (State is not (GameState.Playing or GameState.WaitForTarget2)) return;
-        var w = Input.PointerWorld;
-        worldPos = new Vector2(w.X, w.Y);
+        worldPos = at;
         if (worldPos.Y > -3.0f && !mainscript.StopControl) Launch(m);
+    }
+
+    /// <summary>This frame's shot from the launcher's trigger; a scene without one fires on any pointer release.</summary>
+    private static bool TakeShot(mainscript m, out Vector2 at)
+    {
+        if (m.aim is { } aim) return aim.TakeShot(out at);
+        var w = Input.PointerWorld;
+        at = new Vector2(w.X, w.Y);
+        return Input.PointerUp;
     }
 
     private void Launch(mainscript m)
@@ -227,7 +236,7 @@ public sealed class ball : Component
     private void OnContact(SceneObject other)
     {
         if (other == null || IsRemoved) return;
-        if (other.Name.Contains(Names.BallFragment) && setTarget && !Name.Contains(Names.BugFragment))
+        if (other.Name.Contains(Names.BallFragment, StringComparison.Ordinal) && setTarget && !Name.Contains(Names.BugFragment, StringComparison.Ordinal))
         {
             if (other.GetComponent<ball>() is { Enabled: true }) return;
             if (other.Tag == Tags.BlackHole && State == GameState.Playing)
@@ -240,7 +249,7 @@ public sealed class ball : Component
                 StopBall(true, other);
                 return;
             }
-            if (other.Tag.Contains(Tags.AnimalFragment) || other.Tag.Contains(Tags.Empty) || other.Tag.Contains(Tags.CenterBall)) return;
+            if (other.Tag.Contains(Tags.AnimalFragment, StringComparison.Ordinal) || other.Tag.Contains(Tags.Empty, StringComparison.Ordinal) || other.Tag.Contains(Tags.CenterBall, StringComparison.Ordinal)) return;
             fireBallLimit--;
             if (fireBallLimit >= 1) DestroySingle(other, 0);
             else
@@ -405,7 +414,7 @@ public sealed class ball : Component
     {
         if (Main is not { } m) return;
         foreach (var o in Scenes.AllObjects())
-            if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment)) o.Tag = Tag;
+            if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)) o.Tag = Tag;
         var group = new List<SceneObject> { Owner };
         var here = Transform.Position;
         foreach (var b in Scenes.FindAllWithTag(Tag))
@@ -712,7 +721,7 @@ public sealed class ball : Component
         foreach (var c in Physics.OverlapCircleAll(Pos2, 1.0f, 1 << Layers.Ball))
         {
             var o = c.Owner;
-            if (findInArray(list, o) || o.Tag == Tags.CenterBall || o.Tag.Contains(Tags.AnimalFragment) || o.Tag.Contains(Tags.Empty)) continue;
+            if (findInArray(list, o) || o.Tag == Tags.CenterBall || o.Tag.Contains(Tags.AnimalFragment, StringComparison.Ordinal) || o.Tag.Contains(Tags.Empty, StringComparison.Ordinal)) continue;
             list.Add(o);
         }
         if (Main is { } m) m.ComboCount++;

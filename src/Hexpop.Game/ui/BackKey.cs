@@ -3,24 +3,39 @@ using Hexpop.Game.core;
 
 namespace Hexpop.Game.ui;
 
-/// <summary>The back key on the title screen and the map: closes the open popup first, otherwise quits.</summary>
+/// <summary>
+/// The back key (Escape) asks before anything is lost. An open popup takes it first (its back button); with none,
+/// the title screen asks "Quit Hexpop?", the map goes back to the title and a level opens its pause menu.
+/// </summary>
 public sealed class BackKey : Component
 {
-    /// <summary>The panel whose controller quits; never closed by the key.</summary>
-    public AnimationManager? main;
+    public enum Screen { Title, Map, Level }
+
+    public Screen screen;
+    /// <summary>The title screen's quit question.</summary>
+    public SceneObject? quitQuestion;
 
     protected override void OnUpdate()
     {
         if (!Input.BackPressed) return;
-        var canvas = Scenes.Find(Names.Canvas);
-        if (canvas is not null)
-            for (var i = canvas.Transform.ChildCount - 1; i >= 0; i--)
-            {
-                var panel = canvas.Transform.GetChild(i).Owner;
-                if (!panel.ActiveSelf || panel.GetComponent<AnimationManager>() is not { } am || am == main) continue;
-                am.CloseMenu();
-                return;
-            }
-        main?.Quit();
+        if (PanelKeys.TopPopup() is { } top)
+        {
+            top.back?.Click();
+            return;
+        }
+        switch (screen)
+        {
+            case Screen.Title:
+                SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+                quitQuestion?.SetActive(true);
+                break;
+            case Screen.Map:
+                SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+                Scenes.Load(GameBoot.Scenes.Menu);
+                break;
+            case Screen.Level:
+                PauseMenu.Open();
+                break;
+        }
     }
 }

@@ -18,10 +18,30 @@ public static class LevelFlow
         return Runner.Current.Assets.LoadText(Paths.Level(current + 1), logMissing: false) is null ? null : current + 1;
     }
 
-    /// <summary>"Next" on the level-complete popup: back to the map, which then offers the next level.</summary>
+    /// <summary>"Next" on the level-complete popup: back to the map, which then offers the next level; after the last level, the panel that says so.</summary>
     public static void Next(ui.AnimationManager panel)
     {
         OfferOnMap = NextLevel();
+        if (OfferOnMap is null && Scenes.Find(Names.Canvas)?.Transform.Find(scenes.LevelPanels.AllDoneName)?.Owner is { } done)
+        {
+            SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+            panel.Owner.SetActive(false);
+            done.SetActive(true);
+            return;
+        }
         panel.Next();
+    }
+
+    /// <summary>"Replay" on the level-complete popup: the same level again, for a life like any start.</summary>
+    public static void Replay(ui.AnimationManager panel)
+    {
+        panel.PlaySoundButton();
+        if (InitScriptName.InitScript.Lifes <= 0)
+        {
+            panel.BuyLifeShop();
+            return;
+        }
+        InitScriptName.InitScript.Instance?.SpendLife(1);
+        Scenes.Load(GameBoot.Scenes.Game);
     }
 }

@@ -6,8 +6,9 @@ using InitScriptName;
 namespace Hexpop.Game.ui;
 
 /// <summary>
-/// The level map: markers along a winding path, scrolled by dragging; a tap on an open marker raises the
-/// level-selected event with the level's number.
+/// The level map: markers along a winding path, scrolled by dragging, the mouse wheel or the keys (arrows, Page
+/// Up and Down, Home and End); a tap on an open marker raises the level-selected event with the level's number,
+/// a tap on a locked one shakes it and says which level opens it.
 /// </summary>
 public sealed class LevelMap : Component
 {
@@ -15,6 +16,10 @@ public sealed class LevelMap : Component
     public const float Swing = 2.0f;
     private const float TapRadius = 0.8f;
     private const float DragSlop = 14f;
+    /// <summary>World units one wheel notch scrolls.</summary>
+    public const float WheelStep = 1.6f;
+    private const float ShakeTime = 0.45f;
+    private const float HintTime = 2.5f;
 
     /// <summary>Shared by every map: the chosen level's number, counted from 1.</summary>
     public static event EventHandler<int>? LevelSelected
@@ -32,6 +37,8 @@ public sealed class LevelMap : Component
     public int offerLevel;
     public float minY;
     public float maxY;
+    /// <summary>The line that says which level opens a locked one.</summary>
+    public UiText? hint;
 
     private Camera? cam;
     private bool pressed;
@@ -40,6 +47,11 @@ public sealed class LevelMap : Component
     private float camAtPress;
     private float velocity;
     private float lastY;
+    private float? glideTo;
+    private Transform? shaking;
+    private float shakeLeft;
+    private float shakeX;
+    private float hintLeft;
 
     /// <summary>The stars won on a level, as the win sequence stores them.</summary>
     public static int StarsOf(int level) => Prefs.GetInt(Keys.StarsCount(level), 0);
@@ -127,7 +139,39 @@ public sealed class LevelMap : Component
             pressed = false;
             if (!dragged) Tap(Input.PointerWorld);
         }
+        if (pressed) glideTo = null;
+        else Glide(unitsPerPixel);
         Bounce();
+        Shake();
+        FadeHint();
+    }
+
+    /// <summary>The wheel and the keys set where the map glides to; it eases there within a few frames.</summary>
+    private void Glide(float unitsPerPixel)
+    {
+        var step = 0f;
+        if (Input.Wheel != 0f) step += Input.Wheel * WheelStep;
+        if (Input.KeyDown(Key.Up) || Input.KeyDown(Key.PadUp)) step += Spacing;
+        if (Input.KeyDown(Key.Down) || Input.KeyDown(Key.PadDown)) step -= Spacing;
+        var page = Runner.Current.ScreenSize.Y * unitsPerPixel * 0.8f;
+        if (Input.KeyDown(Key.PageUp)) step += page;
+        if (Input.KeyDown(Key.PageDown)) step -= page;
+        var pos = cam!.Transform.Position;
+        if (Input.KeyDown(Key.Home)) glideTo = minY;
+        if (Input.KeyDown(Key.End)) glideTo = maxY;
+        if (step != 0f)
+        {
+            velocity = 0f;
+            glideTo = Math.Clamp((glideTo ?? pos.Y) + step, minY, maxY);
+        }
+        if (glideTo is not { } to) return;
+        var y = to + (pos.Y - to) * MathF.Exp(-14f * Time.DeltaTime);
+        if (MathF.Abs(y - to) < 0.002f)
+        {
+            y = to;
+            glideTo = null;
+        }
+        cam.Transform.Position = new Vector3(pos.X, y, pos.Z);
     }
 
     private void Tap(Vector3 world)
@@ -140,17 +184,53 @@ public sealed class LevelMap : Component
         }
     }
 
-    /// <summary>A locked level only answers with a knock.</summary>
+    /// <summary>A locked level answers with a knock and a shake, and the hint says which level opens it.</summary>
     public void Select(int level)
     {
         var bank = SoundBase.Instance;
         if (!IsOpen(level))
         {
             bank?.PlayOneShot(bank.hit);
+            Refuse(level);
             return;
         }
         bank?.PlayOneShot(bank.click);
         RaiseLevelSelected(this, level);
+    }
+
+    private void Refuse(int level)
+    {
+        if (shaking is not null) shaking.LocalPosition = new Vector3(shakeX, shaking.LocalPosition.Y, 0);
+        shaking = Transform.Find(Names.Level + level);
+        shakeX = MarkerPosition(level).X;
+        shakeLeft = ShakeTime;
+        if (hint is null) return;
+        hint.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Win level {0} to open level {1}", level - 1, level);
+        hint.Transform.Parent?.Owner.SetActive(true);
+        hintLeft = HintTime;
+    }
+
+    private void Shake()
+    {
+        if (shaking is null) return;
+        shakeLeft -= Time.DeltaTime;
+        var p = shaking.LocalPosition;
+        if (shakeLeft <= 0f)
+        {
+            shaking.LocalPosition = new Vector3(shakeX, p.Y, p.Z);
+            shaking = null;
+            return;
+        }
+        // A quick side-to-side knock that dies away.
+        var amount = 0.14f * shakeLeft / ShakeTime * MathF.Sin((ShakeTime - shakeLeft) * 48f);
+        shaking.LocalPosition = new Vector3(shakeX + amount, p.Y, p.Z);
+    }
+
+    private void FadeHint()
+    {
+        if (hint is null || hintLeft <= 0f) return;
+        hintLeft -= Time.DeltaTime;
+        if (hintLeft <= 0f) hint.Transform.Parent?.Owner.SetActive(false);
     }
 
     private void Bounce()

@@ -7,7 +7,7 @@ public class ArtBookTests
 {
     private static readonly string[] BallColours = { "blue", "green", "red", "violet", "yellow" };
 
-    private static readonly string[] Backdrops = { "bg_game", "bg_menu", "bg_map" };
+    private static readonly string[] Backdrops = { "bg_game", "bg_menu" };
 
     private static readonly string[] CutOuts =
     {
@@ -60,6 +60,41 @@ public class ArtBookTests
 
         Assert.Equal((720, 1280, 720f, 1280f), (sprite.Width, sprite.Height, sprite.WorldWidth, sprite.WorldHeight));
         Assert.Equal(255, AlphaRange(sprite).Min);
+    }
+
+    [Theory]
+    [InlineData("bg_map_0")]
+    [InlineData("bg_map_1")]
+    [InlineData("bg_map_2")]
+    [InlineData("bg_map_3")]
+    [InlineData("bg_map_4")]
+    public void A_land_of_the_map_is_an_opaque_screen_whose_top_row_continues_its_bottom_row(string name)
+    {
+        var sprite = ArtBook.Get(name);
+        Assert.Equal((360, 640), (sprite.Width, sprite.Height));
+        Assert.Equal(255, AlphaRange(sprite).Min);
+        // Stacked copies meet without a seam: the first and last rows differ no more than neighbouring rows do.
+        var worst = 0;
+        for (var x = 0; x < sprite.Width; x++)
+            for (var ch = 0; ch < 3; ch++)
+            {
+                var top = sprite.Pixels[x * 4 + ch];
+                var bottom = sprite.Pixels[((sprite.Height - 1) * sprite.Width + x) * 4 + ch];
+                worst = Math.Max(worst, Math.Abs(top - bottom));
+            }
+        Assert.InRange(worst, 0, 90);
+    }
+
+    [Theory]
+    [InlineData("bg_game_1")]
+    [InlineData("bg_game_4")]
+    public void A_land_field_backdrop_stays_dark_so_the_board_is_the_brightest_thing(string name)
+    {
+        var sprite = ArtBook.Get(name);
+        var brightest = 0;
+        for (var i = 0; i < sprite.Pixels.Length; i += 4)
+            brightest = Math.Max(brightest, (sprite.Pixels[i] * 30 + sprite.Pixels[i + 1] * 59 + sprite.Pixels[i + 2] * 11) / 100);
+        Assert.InRange(brightest, 0, 140);
     }
 
     [Fact]

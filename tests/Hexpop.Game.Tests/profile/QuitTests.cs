@@ -1,6 +1,8 @@
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.scenes;
 using Hexpop.Game.Tests.support;
+using Hexpop.Game.Tests.ui;
 using Hexpop.Game.ui;
 using InitScriptName;
 
@@ -21,16 +23,30 @@ public sealed class QuitTests
         }
     }
 
+    private static void Tap(GameHarness h, Key key)
+    {
+        h.Runner.Script.KeyPress(key);
+        h.Frames(1);
+        h.Runner.Script.KeyRelease(key);
+        h.Frames(1);
+    }
+
     /// <summary>Leaves the game one way; what a host does after its frame loop ends is <see cref="Runner.Shutdown"/>.</summary>
     private static void Leave(GameHarness h, Exit exit)
     {
         switch (exit)
         {
             case Exit.MapBackKey:
+                // The map goes back to the title, which asks before it quits.
+                Tap(h, Key.Escape);
+                Tap(h, Key.Escape);
+                h.Press(Ui.Button(Ui.Panel(LevelPanels.QuitName), "Yes"));
+                Assert.True(h.Runner.QuitRequested);
+                break;
             case Exit.LevelBackKey:
-                h.Runner.Script.KeyPress(Key.Escape);
-                h.Frames(1);
-                h.Runner.Script.KeyRelease(Key.Escape);
+                // In a level the back key first closes the get-ready panel, then pauses; the pause menu quits.
+                for (var i = 0; i < 3 && !Ui.Shown(LevelPanels.PauseName); i++) Tap(h, Key.Escape);
+                h.Press(Ui.Button(Ui.Panel(LevelPanels.PauseName), "QuitGame"));
                 Assert.True(h.Runner.QuitRequested);
                 break;
             case Exit.Interrupt:

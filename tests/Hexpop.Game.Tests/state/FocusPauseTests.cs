@@ -1,0 +1,80 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.scenes;
+using Hexpop.Game.Tests.support;
+using static Hexpop.Game.Tests.ui.Ui;
+
+namespace Hexpop.Game.Tests.state;
+
+/// <summary>A level that loses focus pauses under its pause menu, and coming back never fires a shot.</summary>
+public sealed class FocusPauseTests
+{
+    private static int Launches() => Log.Captured.Count(l => l == "Launched");
+
+    private static GameHarness Playing()
+    {
+        Log.Capture();
+        var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        return h;
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_and_opens_the_pause_menu_until_the_player_resumes()
+    {
+        using var h = Playing();
+        h.Runner.SetBackground(true);
+        h.Frames(1);
+        Assert.Equal(GameState.Pause, h.State);
+        Assert.True(Shown(LevelPanels.PauseName));
+        h.Runner.SetBackground(false);
+        h.Seconds(3f);
+        Assert.Equal(GameState.Pause, h.State);
+        Assert.True(Shown(LevelPanels.PauseName));
+
+        h.Press(Button(Panel(LevelPanels.PauseName), "Resume"));
+        h.Seconds(1.05f);
+        Assert.Equal(GameState.Playing, h.State);
+    }
+
+    [Fact]
+    public void Losing_focus_while_play_is_about_to_resume_keeps_it_paused()
+    {
+        using var h = Playing();
+        GamePlayOf().GameStatus = GameState.WaitAfterClose;
+        h.Seconds(0.5f);
+        h.Runner.SetBackground(true);
+        h.Seconds(2f);
+        Assert.Equal(GameState.Pause, h.State);
+        Assert.True(Shown(LevelPanels.PauseName));
+    }
+
+    [Fact]
+    public void A_button_held_while_away_and_let_go_after_coming_back_fires_nothing()
+    {
+        using var h = Playing();
+        var aim = Camera.Main!.WorldToScreen(new Vector3(0f, 3f, 0));
+        h.Runner.Script.Press(aim);
+        h.Frames(1);
+        h.Runner.SetBackground(true);
+        h.Frames(1);
+        h.Runner.SetBackground(false);
+        h.Press(Button(Panel(LevelPanels.PauseName), "Resume"));
+        h.Seconds(1.1f);
+        Assert.Equal(GameState.Playing, h.State);
+
+        // The release that ends the old press, then the click that brought the window back: neither shoots.
+        h.Runner.Script.Release(aim);
+        h.Frames(1);
+        h.Runner.Script.Release(aim);
+        h.Frames(30);
+        Assert.Equal(0, Launches());
+        Assert.True(h.CatapultReady);
+
+        h.ShootAt(new Vector2(0f, 3f));
+        Assert.Equal(1, Launches());
+    }
+
+    private static Hexpop.Game.state.GamePlay GamePlayOf() => Hexpop.Game.state.GamePlay.Instance!;
+}
