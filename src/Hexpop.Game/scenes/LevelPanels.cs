@@ -50,9 +50,9 @@ public static class LevelPanels
         var image = Stars(root, 150, 130);
         UiBuild.Ink(root, "ScoreCaption", "Score", 0, 0, 400, 34);
         UiBuild.Text(image, Names.Scores, "0", 0, -205, 400, 60, Color.FromHex(0xFF9A2A));
-        var next = UiBuild.Button(root, "Next", "button_green", 85, -140, 250, 104, "Next", () => LevelFlow.Next(am), 44);
-        UiBuild.Button(root, "Replay", "button_orange", -165, -140, 210, 104, "Replay", () => LevelFlow.Replay(am), 40);
-        var map = UiBuild.Button(root, "Map", "button_blue", 0, -255, 340, 90, "Map", am.CloseMenu, 40);
+        var next = UiBuild.Button(root, "Next", "button_green", 85, -158, 250, 104, "Next", () => LevelFlow.Next(am), 44);
+        UiBuild.Button(root, "Replay", "button_orange", -165, -158, 210, 104, "Replay", () => LevelFlow.Replay(am), 40);
+        var map = UiBuild.Button(root, "Map", "button_blue", 0, -270, 340, 88, "Map", am.CloseMenu, 40);
         UiBuild.KeyButtons(root, next, map);
     }
 
