@@ -11,7 +11,8 @@ public static class Program
     /// <summary>The whole program; <paramref name="hooks"/> lets the designer's tools add to the run.</summary>
     public static int Run(string[] args, HostHooks? hooks)
     {
-        if (LevelCheck.Handles(args)) return LevelCheck.Run(args);
+        Log.Terminal = Console.WriteLine;
+        if (LevelCheck.Handles(args)) return LevelCheck.Run(args, Console.Out, Console.Error);
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -304,7 +304,7 @@ public sealed class AutoPlayer
                     var o = child.Owner;
                     if (o.IsRemoved || o.Layer != Layers.Ball || o.GetComponent<ball>() is not { Destroyed: false } b) continue;
                     if (o.Tag == Tags.Ball) continue;
-                    p.balls.Add((o, new Vector2(child.Position.X, child.Position.Y), o.Tag, b.isTarget, o.Name.Contains(Names.RainbowFragment)));
+                    p.balls.Add((o, new Vector2(child.Position.X, child.Position.Y), o.Tag, b.isTarget, o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)));
                     p.onBoard.Add(o);
                 }
             if (creatorBall.Instance is { } creator)

@@ -27,7 +27,7 @@ public static class Soak
         var sb = new StringBuilder();
         sb.Append("<?xml version=\"1.0\"?><map version=\"1.0\" orientation=\"orthogonal\" width=\"11\" height=\"70\" tilewidth=\"64\" tileheight=\"64\"><properties>");
         sb.Append("<property name=\"GM\" value=\"2\"/><property name=\"COLORS\" value=\"4\"/>");
-        sb.Append($"<property name=\"LMT\" value=\"{moves}\"/><property name=\"STAR1\" value=\"1000\"/><property name=\"STAR2\" value=\"2000\"/><property name=\"STAR3\" value=\"3000\"/>");
+        sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"<property name=\"LMT\" value=\"{moves}\"/><property name=\"STAR1\" value=\"1000\"/><property name=\"STAR2\" value=\"2000\"/><property name=\"STAR3\" value=\"3000\"/>");
         sb.Append("</properties><layer name=\"board\" width=\"11\" height=\"70\"><data encoding=\"csv\">");
         sb.Append(string.Join(",", Enumerable.Repeat("6", 770)));
         sb.Append("</data></layer></map>");
@@ -37,7 +37,7 @@ public static class Soak
     public static Runner CreateRunner(int seed)
     {
         var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
-        var doc = FullBoardDocument(100000);
+        var doc = FullBoardDocument(LevelLimits.MaxMoves);
         runner.Assets.RegisterTextSource(p => p == Paths.Level(SoakLevel) ? doc : null);
         runner.Store.SetInt(Keys.OpenLevel, SoakLevel);
         return runner;

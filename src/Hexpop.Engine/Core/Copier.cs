@@ -104,25 +104,25 @@ internal sealed class Copier
                 // A routine runs for its original; the copy starts its own.
                 return null;
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (array.Rank == 1 && !array.GetType().GetElementType()!.IsValueType)
-                    for (var i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is { } e) copy.SetValue(CopyValue(e, map), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    if (array.Rank == 1 && !array.GetType().GetElementType()!.IsValueType)
+                        for (var i = 0; i < copy.Length; i++)
+                            if (copy.GetValue(i) is { } e) copy.SetValue(CopyValue(e, map), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(e is null ? null : CopyValue(e, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var e in list) copy.Add(e is null ? null : CopyValue(e, map));
+                    return copy;
+                }
             case IDictionary dict when value.GetType().IsGenericType:
-            {
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
-                foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null ? null : CopyValue(e.Value, map);
-                return copy;
-            }
+                {
+                    var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                    foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null ? null : CopyValue(e.Value, map);
+                    return copy;
+                }
             default:
                 var t = value.GetType();
                 if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>))

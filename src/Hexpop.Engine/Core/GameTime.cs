@@ -31,7 +31,10 @@ public interface IClock
 
 public sealed class SystemClock : IClock
 {
+    // The one place that reads the wall clock; everything else asks an IClock.
+#pragma warning disable RS0030
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }
 
 public sealed class FakeClock(DateTime start) : IClock

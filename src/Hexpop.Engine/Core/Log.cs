@@ -9,8 +9,11 @@ public static class Log
     /// <summary>Raised for every line on the thread that wrote it.</summary>
     public static event Action<string>? Line;
 
-    /// <summary>When true, lines are not written to the console (tests and benchmarks).</summary>
+    /// <summary>When true, lines are not written to the terminal (tests and benchmarks).</summary>
     public static bool Quiet { get; set; }
+
+    /// <summary>Where lines go on the terminal; the desktop host sets it, nothing is written before.</summary>
+    public static Action<string>? Terminal { get; set; }
 
     /// <summary>Lines written on this thread since <see cref="Capture"/> was called.</summary>
     public static IReadOnlyList<string> Captured => captured ?? (IReadOnlyList<string>)Array.Empty<string>();
@@ -52,10 +55,11 @@ public static class Log
                                 or System.Globalization.UnicodeCategory.LineSeparator
                                 or System.Globalization.UnicodeCategory.ParagraphSeparator);
             if (printable) sb.Append(c);
-            else sb.Append(c <= 0xFF ? $"\\x{(int)c:X2}" : $"\\u{(int)c:X4}");
+            else if (c <= 0xFF) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\x{(int)c:X2}");
+            else sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
         }
         sb.Append('\'');
-        if (i < text.Length) sb.Append($"... ({text.Length} characters)");
+        if (i < text.Length) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
         return sb.ToString();
     }
 
@@ -78,6 +82,6 @@ public static class Log
     {
         captured?.Add(line);
         Line?.Invoke(line);
-        if (!Quiet) Console.WriteLine(line);
+        if (!Quiet) Terminal?.Invoke(line);
     }
 }

@@ -52,7 +52,7 @@ public sealed class Runner
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
-        Store = new KeyValueStore(Options.DataDir is null ? null : Path.Combine(Options.DataDir, KeyValueStore.FileName));
+        Store = new KeyValueStore(Options.DataDir is null ? null : Path.Combine(Options.DataDir, KeyValueStore.FileName), Clock);
         Layers = new LayerNames();
     }
 

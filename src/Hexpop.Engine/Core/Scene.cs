@@ -31,9 +31,9 @@ public sealed class Scene
     /// <summary>The first active object with this exact name, or null; a name with '/' is a path from a root.</summary>
     public SceneObject? Find(string name)
     {
-        if (name.Contains('/'))
+        if (name.Contains('/', StringComparison.Ordinal))
         {
-            var slash = name.IndexOf('/');
+            var slash = name.IndexOf('/', StringComparison.Ordinal);
             var root = name[..slash];
             foreach (var o in objects)
                 if (!o.removed && o.activeInHierarchy && o.Transform.Parent is null && o.Name == root)

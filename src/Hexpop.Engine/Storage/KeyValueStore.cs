@@ -20,11 +20,14 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, string> strings = new();
 
     /// <summary>Opens the store at <paramref name="path"/> (null: memory only) and loads what is there.</summary>
-    public KeyValueStore(string? path)
+    public KeyValueStore(string? path, IClock? clock = null)
     {
         Path = path;
+        this.clock = clock ?? new SystemClock();
         if (path is not null) Load();
     }
+
+    private readonly IClock clock;
 
     public string? Path { get; }
 
@@ -145,7 +148,7 @@ public sealed class KeyValueStore
     private void KeepAside(string why)
     {
         why = why.ReplaceLineEndings(" ");
-        var aside = $"{Path}.corrupt-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var aside = $"{Path}.corrupt-{clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         try
         {
             if (File.Exists(aside)) aside += "-" + Guid.NewGuid().ToString("N")[..6];

@@ -1,5 +1,5 @@
-using Hexpop.Game.core;
 using Hexpop.Engine;
+using Hexpop.Game.core;
 
 namespace Hexpop.Game.ads;
 

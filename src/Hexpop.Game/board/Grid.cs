@@ -58,7 +58,7 @@ public sealed class Grid : Component
 
     protected override void OnCollisionStay(Collision collision)
     {
-        if (busy == null && collision.Other.Name.Contains(Names.BallFragment)) busy = collision.Other;
+        if (busy == null && collision.Other.Name.Contains(Names.BallFragment, StringComparison.Ordinal)) busy = collision.Other;
     }
 
     protected override void OnUpdate()

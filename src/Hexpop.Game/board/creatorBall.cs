@@ -51,7 +51,8 @@ public sealed class creatorBall : Component
         var main = mainscript.Instance;
         try
         {
-            LevelData.LoadDataFromXML(main?.currentLevel ?? 1);
+            if (main is { arcadeMode: true }) LevelData.LoadDataFromText(scenes.ArcadeBoard.Document(), "the arcade board");
+            else LevelData.LoadDataFromXML(main?.currentLevel ?? 1);
         }
         catch (LevelFormatException e)
         {
@@ -158,6 +159,7 @@ public sealed class creatorBall : Component
                 if (v >= 1)
                 {
                     var b = createBall(place, (BallColor)v, false, r);
+                    if (b is not null && LevelData.items[c + columns * r] is var item and not LevelItem.None) LevelItemLook.Dress(b, item);
                     if (LevelData.mode == ModeGame.Animals && LevelData.targets[c + columns * r] && b?.GetComponent<ball>() is { } bb)
                     {
                         bb.isTarget = true;

@@ -13,6 +13,17 @@ internal static class ArtButterfly
         yield return ArtCanvas.World("butterfly", 0.7f, 0.7f, c => Draw(c, 35f));
     }
 
+    /// <summary>The butterfly centred at (x, y), <paramref name="size"/> pixels across.</summary>
+    public static void DrawAt(SKCanvas c, float x, float y, float size)
+    {
+        var s = size / 70f;
+        c.Save();
+        c.Translate(x - 35f * s, y - 35f * s);
+        c.Scale(s);
+        Draw(c, 35f);
+        c.Restore();
+    }
+
     private static void Draw(SKCanvas c, float cx)
     {
         foreach (var mirrored in new[] { false, true })

@@ -16,6 +16,80 @@ internal static class ArtSpecialBalls
         yield return ArtCanvas.World("ball_light", s, s, c => Light(c, Mid, Mid, 33f));
         yield return ArtCanvas.World("ball_cloud", s, s, c => Cloud(c, Mid, Mid, 33f));
         yield return ArtCanvas.World("ball_black_hole", s, s, c => BlackHole(c, Mid, Mid, 32.2f));
+        yield return ArtCanvas.World("ball_wildcard", s, s, c => Wildcard(c, Mid, Mid, 32.2f));
+        yield return ArtCanvas.World("ball_stone", s, s, c => Stone(c, Mid, Mid, 32.2f));
+    }
+
+    /// <summary>The wildcard: a pearl carrying a flower of the five ball colours, so it reads as "any colour".</summary>
+    public static void Wildcard(SKCanvas c, float cx, float cy, float r)
+    {
+        ArtGloss.Sphere(c, cx, cy, r, ArtPaint.Hex(0xF4F1FA), ArtPaint.Hex(0xA99CC4));
+        var petals = new[] { 0x2E7BFF, 0x4CD137, 0xFF3B4E, 0x9A45E8, 0xFFD21F };
+        for (var i = 0; i < petals.Length; i++)
+        {
+            var a = -MathF.PI / 2f + i * 2f * MathF.PI / petals.Length;
+            var px = cx + MathF.Cos(a) * 0.42f * r;
+            var py = cy + MathF.Sin(a) * 0.42f * r;
+            using var petal = ArtPaint.Fill(ArtPaint.Radial(px - 0.06f * r, py - 0.06f * r, 0.3f * r, new[]
+            {
+                ArtPaint.Lighter(ArtPaint.Hex((uint)petals[i]), 0.5f), ArtPaint.Hex((uint)petals[i]),
+            }, new[] { 0f, 1f }));
+            c.DrawCircle(px, py, 0.22f * r, petal);
+            using var edge = ArtPaint.Stroke(ArtPaint.Alpha(SKColors.White, 0.9f), 0.04f * r);
+            c.DrawCircle(px, py, 0.22f * r, edge);
+        }
+        using (var heart = ArtPaint.Fill(SKColors.White))
+            c.DrawCircle(cx, cy, 0.17f * r, heart);
+        using (var rim = ArtPaint.Stroke(ArtPaint.Alpha(ArtPaint.Hex(0x6B5C8C), 0.6f), 0.05f * r))
+            c.DrawCircle(cx, cy, r * 0.97f, rim);
+        ArtGloss.Highlight(c, cx, cy, r, 0.9f);
+    }
+
+    /// <summary>A stone: rough grey rock with cracks; it never pops, it only falls.</summary>
+    public static void Stone(SKCanvas c, float cx, float cy, float r)
+    {
+        using var rock = new SKPath();
+        const int steps = 14;
+        for (var i = 0; i < steps; i++)
+        {
+            var a = i * 2f * MathF.PI / steps;
+            var bump = 0.93f + 0.07f * MathF.Sin(5f * a + 0.7f) * MathF.Cos(3f * a);
+            var x = cx + MathF.Cos(a) * r * bump;
+            var y = cy + MathF.Sin(a) * r * bump;
+            if (i == 0) rock.MoveTo(x, y);
+            else rock.LineTo(x, y);
+        }
+        rock.Close();
+        using (var corner = SKPathEffect.CreateCorner(0.25f * r))
+        using (var body = ArtPaint.Fill(ArtPaint.Radial(cx - 0.3f * r, cy - 0.35f * r, 1.45f * r, new[]
+               {
+                   ArtPaint.Hex(0xC9C4BC), ArtPaint.Hex(0x97918A), ArtPaint.Hex(0x66605A), ArtPaint.Hex(0x3F3A36),
+               }, new[] { 0f, 0.4f, 0.8f, 1f })))
+        {
+            body.PathEffect = corner;
+            c.DrawPath(rock, body);
+            using var edge = ArtPaint.Stroke(ArtPaint.Hex(0x2E2A27), 0.06f * r);
+            edge.PathEffect = corner;
+            c.DrawPath(rock, edge);
+        }
+        using (var crack = ArtPaint.Stroke(ArtPaint.Alpha(ArtPaint.Hex(0x2A2623), 0.85f), 0.06f * r))
+        using (var path = new SKPath())
+        {
+            path.MoveTo(cx - 0.55f * r, cy - 0.2f * r);
+            path.LineTo(cx - 0.15f * r, cy - 0.05f * r);
+            path.LineTo(cx + 0.05f * r, cy + 0.35f * r);
+            path.MoveTo(cx - 0.15f * r, cy - 0.05f * r);
+            path.LineTo(cx + 0.4f * r, cy - 0.3f * r);
+            path.LineTo(cx + 0.55f * r, cy - 0.1f * r);
+            c.DrawPath(path, crack);
+        }
+        using (var speck = ArtPaint.Fill(ArtPaint.Alpha(ArtPaint.Hex(0x4A4540), 0.7f)))
+        {
+            c.DrawCircle(cx + 0.35f * r, cy + 0.45f * r, 0.07f * r, speck);
+            c.DrawCircle(cx - 0.45f * r, cy + 0.4f * r, 0.05f * r, speck);
+            c.DrawCircle(cx + 0.1f * r, cy - 0.55f * r, 0.05f * r, speck);
+        }
+        ArtGloss.Highlight(c, cx, cy, r, 0.35f);
     }
 
     public static void Rainbow(SKCanvas c, float cx, float cy, float r)

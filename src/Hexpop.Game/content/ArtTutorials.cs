@@ -85,14 +85,13 @@ internal static class ArtTutorials
             (260, 44, null), (290, 44, "green"), (320, 44, "red"),
             (95, 70, "green"), (125, 70, "violet"), (155, 70, "red"), (245, 70, "yellow"), (275, 70, "blue"), (305, 70, "yellow"),
         };
+        // The targets are balls that carry a butterfly, as on the board; freed, they fly off.
         foreach (var (x, y, colour) in cells)
         {
-            if (colour == null)
-                Cat(c, stamps, x, y, BallRadius);
-            else
-                Ball(c, stamps, colour, x, y, BallRadius);
+            Ball(c, stamps, colour ?? "blue", x, y, BallRadius);
+            if (colour == null) ArtButterfly.DrawAt(c, x, y, BallRadius * 1.6f);
         }
-        Cat(c, stamps, 200, 190, 46);
+        ArtButterfly.DrawAt(c, 200, 190, 96);
         foreach (var (x, y, size) in new[] { (146f, 150f, 26f), (258f, 140f, 30f), (286f, 206f, 20f) })
             ArtBadges.Heart(c, x, y, size);
         ArtStar.Sparkle(c, 124, 212, 9);

@@ -213,7 +213,13 @@ internal static class SoundMusic
     {
         int pc = name[0] switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new FormatException($"bad note '{name}'"),
         };
         int i = 1;
@@ -228,6 +234,6 @@ internal static class SoundMusic
             i++;
         }
 
-        return 12 * (int.Parse(name[i..]) + 1) + pc;
+        return 12 * (int.Parse(name[i..], System.Globalization.CultureInfo.InvariantCulture) + 1) + pc;
     }
 }

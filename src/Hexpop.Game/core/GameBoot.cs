@@ -18,12 +18,15 @@ public static class GameBoot
         runner.RegisterScene(Scenes.Game, GameScene.Build);
         runner.RegisterScene(Scenes.Menu, MenuScene.Build);
         runner.RegisterScene(Scenes.Map, MapScene.Build);
+        runner.RegisterScene(Scenes.Arcade, ArcadeBoard.Start);
         // Whatever the last scene changed is on disk before the next one runs.
         runner.SceneLoaded += _ => runner.Store.Save();
         // Only the very first level of a run started with --level ends the program when its file is broken.
         runner.SceneLoaded += name =>
         {
-            if (name != Scenes.Game) level_.LevelLoadFailure.StartedDirectly = false;
+            if (name == Scenes.Game) return;
+            level_.LevelLoadFailure.StartedDirectly = false;
+            GameRun.Current.Profile.LifeSpentOnLevel = false;
         };
         return runner;
     }
@@ -36,6 +39,12 @@ public static class GameBoot
     {
         if (level is { } n)
         {
+            // A level that does not exist is never stored as the level to open.
+            if (!level_.LevelLoadFailure.Exists(n))
+            {
+                RequestExit(1, level_.LevelLoadFailure.NoSuchLevel(n));
+                return;
+            }
             level_.LevelLoadFailure.StartedDirectly = scene is null or Scenes.Game;
             runner.Store.SetInt(Keys.OpenLevel, n);
             scene ??= Scenes.Game;
@@ -61,5 +70,7 @@ public static class GameBoot
         public const string Map = "map";
         public const string Menu = "menu";
         public const string Gallery = "gallery";
+        /// <summary>Not a scene of its own: it opens the level scene on the arcade board (for the command line).</summary>
+        public const string Arcade = "arcade";
     }
 }

@@ -67,7 +67,10 @@ public sealed class GameRun
         public int star2;
         public int star3;
         public bool[] targets = new bool[LevelDocument.Cells];
+        public LevelItem[] items = new LevelItem[LevelDocument.Cells];
         public bool StartedDirectly;
+        /// <summary>The next level scene plays the endless arcade board; taken (and cleared) when that scene is built.</summary>
+        public bool Arcade;
     }
 
     /// <summary>The player's profile as loaded from the store.</summary>
@@ -79,6 +82,8 @@ public sealed class GameRun
         public int Gems;
         public float RestLifeTimer;
         public string DateOfExit = "";
+        /// <summary>A life was spent to open the level scene; it is given back if the level cannot be read.</summary>
+        public bool LifeSpentOnLevel;
         public bool sound;
         public bool music;
     }

@@ -14,6 +14,8 @@ public static class Keys
     public const string Music = "Music";
     /// <summary>The screen the player came from ("menu" or "game"), for the map's interstitial.</summary>
     public const string ScreenState = "screenstate";
+    /// <summary>The best score of the arcade mode.</summary>
+    public const string ArcadeBest = "ArcadeBest";
 
     /// <summary>"Level.{0:000}.StarsCount": the best star count of a level.</summary>
     public static string StarsCount(int level) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);

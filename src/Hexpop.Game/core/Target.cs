@@ -5,4 +5,6 @@ public enum Target
 {
     Top = 0,
     Cherry = 1,
+    /// <summary>Free the animals: the goal of an <c>Animals</c> level.</summary>
+    Animals = 2,
 }

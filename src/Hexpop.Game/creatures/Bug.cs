@@ -110,7 +110,7 @@ public sealed class Bug : Component
     /// <summary>A contact with an object; only balls count.</summary>
     public void HitBy(SceneObject? other)
     {
-        if (other == null || !other.Name.Contains(Names.BallFragment)) return;
+        if (other == null || !other.Name.Contains(Names.BallFragment, StringComparison.Ordinal)) return;
         // The count lives with the session: a spider that leaves within the window must still give its sound back.
         if (Main is { } m) m.StartRoutine(SoundsCounter());
         if (Main is { bugSounds: <= 4 }) SoundBase.Instance?.PlayOneShot(SoundBase.Instance.bug);

@@ -37,7 +37,7 @@ public sealed class Pot : Component
     /// <summary>A contact with an object; a ball splashes away and scores.</summary>
     public void Catch(SceneObject? other, Vector2 point)
     {
-        if (other == null || !other.Name.Contains(Names.BallFragment)) return;
+        if (other == null || !other.Name.Contains(Names.BallFragment, StringComparison.Ordinal)) return;
         // Still and untouchable until it goes, so it can neither bounce out nor land twice.
         if (other.GetComponent<RigidBody>() is { } rb) rb.IsKinematic = true;
         foreach (var c in other.GetComponents<Collider>()) c.Enabled = false;

@@ -21,7 +21,7 @@ public sealed class bonus : Component
         StartRoutine(flyUp());
         timed = Time.Now;
         var p = Transform.Position;
-        if (Name.Contains(Names.BonusScore)) Transform.Position = p = new Vector3(p.X, Rng.Range(-2, 5), -10);
+        if (Name.Contains(Names.BonusScore, StringComparison.Ordinal)) Transform.Position = p = new Vector3(p.X, Rng.Range(-2, 5), -10);
         revertButterFly = Rng.Range(0, 2);
         var zScale = Transform.LocalScale.Z;
         if (revertButterFly == 1)
@@ -54,7 +54,7 @@ public sealed class bonus : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!butterfly.IsShotInFlight(other.Owner)) return;
-        if (Name.Contains(Names.BonusLiana) && !mainscript.ElectricBoost) Visitors.SwitchLianaBoost(mainscript.Instance);
+        if (Name.Contains(Names.BonusLiana, StringComparison.Ordinal) && !mainscript.ElectricBoost) Visitors.SwitchLianaBoost(mainscript.Instance);
         SceneObject.Remove(Owner);
     }
 }

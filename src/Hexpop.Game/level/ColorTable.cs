@@ -33,7 +33,9 @@ internal static class ColorTable
         var table = new Dictionary<int, BallColor> { [0] = BallColor.yellow, [1] = BallColor.red };
         var pool = new List<BallColor> { BallColor.blue, BallColor.green };
         if (mode != ModeGame.Rounded) pool.Add(BallColor.violet);
-        for (var i = 0; i < colors - 2; i++)
+        // In long: colors − 2 of a very negative COLORS would wrap round to a huge count.
+        var extra = Math.Max(0L, (long)colors - 2);
+        for (var i = 0; i < extra; i++)
         {
             var c = BallColor.yellow;
             while (table.ContainsValue(c))

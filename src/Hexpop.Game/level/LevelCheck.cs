@@ -8,8 +8,9 @@ namespace Hexpop.Game.level;
 
 /// <summary>
 /// The level authors' command: <c>--check-level FILE... [--json]</c> reads each file with the game's own reader
-/// and shows what the game would play, or the fault; <c>--export-tileset DIR</c> writes the tile set an editor
-/// needs. Exit status 0 only when every file is sound.
+/// and shows what the game would play, or the fault, and what would make a level that loads unplayable or
+/// meaningless (<see cref="AuthorCheck"/>); <c>--export-tileset DIR</c> writes the tile set an editor needs.
+/// Exit status 0 only when every file is sound.
 /// </summary>
 public static class LevelCheck
 {
@@ -23,8 +24,6 @@ public static class LevelCheck
 
     /// <summary>Whether the command line asks for this command rather than the game.</summary>
     public static bool Handles(string[] args) => args.Contains(CheckFlag) || args.Contains(ExportFlag);
-
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -67,17 +66,19 @@ public static class LevelCheck
         {
             LevelData.ResetDefaults();
             string? error = null;
+            var findings = new List<string>();
             try
             {
                 LevelData.LoadDataFromFile(file);
+                findings = AuthorCheck.Findings();
             }
             catch (LevelFormatException e)
             {
                 error = e.Message;
-                status = Math.Max(status, Faulty);
             }
-            if (json) output.WriteLine(JsonLine(file, error));
-            else output.Write(TextReport(file, error));
+            if (error is not null || findings.Count > 0) status = Math.Max(status, Faulty);
+            if (json) output.WriteLine(JsonLine(file, error, findings));
+            else output.Write(TextReport(file, error, findings));
         }
         return status;
     }
@@ -96,23 +97,30 @@ public static class LevelCheck
         }
     }
 
-    private static string TextReport(string file, string? error)
+    private static string TextReport(string file, string? error, List<string> findings)
     {
         var s = new StringBuilder();
         if (error is not null)
         {
-            s.AppendLine($"{file}: FAULT");
-            s.AppendLine($"  {error}");
+            s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"{file}: FAULT");
+            s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  {error}");
             return s.ToString();
         }
-        s.AppendLine($"{file}: ok");
-        s.AppendLine($"  mode    {LevelData.mode}");
-        s.AppendLine($"  moves   {Number(LevelData.limitAmount)}");
-        s.AppendLine($"  colours {string.Join(" ", LevelData.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"))}");
-        s.AppendLine($"  stars   {LevelData.star1} {LevelData.star2} {LevelData.star3}");
+        s.AppendLine(findings.Count == 0 ? $"{file}: ok" : $"{file}: loads, but");
+        foreach (var f in findings) s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  warning {f}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  mode    {LevelData.mode}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  moves   {Number(LevelData.limitAmount)}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  colours {string.Join(" ", LevelData.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"))}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  stars   {LevelData.star1} {LevelData.star2} {LevelData.star3}");
         var targets = TargetCells().ToList();
         if (targets.Count > 0)
-            s.AppendLine($"  targets {string.Join(" ", targets.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
+            s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  targets {string.Join(" ", targets.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
+        foreach (var item in LevelItems.All)
+        {
+            var cells = ItemCells(item).ToList();
+            if (cells.Count > 0)
+                s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  {LevelItems.NameOf(item),-7} {string.Join(" ", cells.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
+        }
         s.AppendLine("  map");
         for (var r = 0; r < LevelDocument.Rows; r++)
         {
@@ -124,7 +132,7 @@ public static class LevelCheck
         return s.ToString();
     }
 
-    private static string JsonLine(string file, string? error)
+    private static string JsonLine(string file, string? error, List<string> findings)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -149,11 +157,26 @@ public static class LevelCheck
                 w.WriteStartArray("targets");
                 foreach (var i in TargetCells()) w.WriteNumberValue(i);
                 w.WriteEndArray();
+                // Only when there are any, so that a sound level's line stays as it always was.
+                if (findings.Count > 0)
+                {
+                    w.WriteStartArray("warnings");
+                    foreach (var f in findings) w.WriteStringValue(f);
+                    w.WriteEndArray();
+                }
+                w.WriteStartObject("items");
+                foreach (var item in LevelItems.All)
+                {
+                    w.WriteStartArray(LevelItems.NameOf(item));
+                    foreach (var i in ItemCells(item)) w.WriteNumberValue(i);
+                    w.WriteEndArray();
+                }
+                w.WriteEndObject();
             }
             else
             {
                 w.WriteString("error", error);
-                foreach (var name in new[] { "mode", "moves", "colors", "star1", "star2", "star3", "map", "targets" })
+                foreach (var name in new[] { "mode", "moves", "colors", "star1", "star2", "star3", "map", "targets", "items" })
                     w.WriteNull(name);
             }
             w.WriteEndObject();
@@ -163,6 +186,9 @@ public static class LevelCheck
 
     private static IEnumerable<int> TargetCells() =>
         Enumerable.Range(0, LevelDocument.Cells).Where(i => LevelData.targets[i]);
+
+    private static IEnumerable<int> ItemCells(LevelItem item) =>
+        Enumerable.Range(0, LevelDocument.Cells).Where(i => LevelData.items[i] == item);
 
     private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

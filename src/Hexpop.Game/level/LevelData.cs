@@ -26,6 +26,8 @@ public static class LevelData
     public static int star3 { get => GameRun.Current.Level.star3; set => GameRun.Current.Level.star3 = value; }
     /// <summary>Balls the level's "targets" layer marks (Animals levels), same indexing as <see cref="map"/>.</summary>
     public static bool[] targets { get => GameRun.Current.Level.targets; set => GameRun.Current.Level.targets = value; }
+    /// <summary>The special item on each cell (the "items" layer), same indexing as <see cref="map"/>.</summary>
+    public static LevelItem[] items { get => GameRun.Current.Level.items; set => GameRun.Current.Level.items = value; }
 
     public static float LimitAmount
     {
@@ -40,28 +42,63 @@ public static class LevelData
         var path = Paths.Level(currentLevel);
         var text = Runner.Current.Assets.LoadText(path, logMissing: false)
                    ?? throw new LevelFormatException(path, "there is no such level");
-        Apply(TileMapReader.Read(text, path), path);
+        Apply(TileMapReader.Read(text, path, ResourceTileset), path);
     }
 
     /// <summary>Loads a level file from disk, the way <see cref="LoadDataFromXML"/> reads a resource.</summary>
     /// <exception cref="LevelFormatException">The file is missing or malformed; nothing was changed.</exception>
     public static void LoadDataFromFile(string file)
     {
-        string text;
+        var text = ReadBounded(file, out var fault)
+                   ?? throw new LevelFormatException(file, fault!);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
+        Apply(TileMapReader.Read(text, file, source => ReadBounded(Path.Combine(dir, source), out _)), file);
+    }
+
+    /// <summary>A level or tile-set file's text, or null with the fault; a file above the size bound is not read at all.</summary>
+    private static string? ReadBounded(string file, out string? fault)
+    {
+        fault = null;
         try
         {
-            text = File.ReadAllText(file);
+            if (Directory.Exists(file))
+            {
+                fault = "this is a folder, not a level file";
+                return null;
+            }
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.CanSeek && stream.Length > LevelLimits.MaxDocumentBytes)
+            {
+                fault = $"the file has {stream.Length} bytes; a level file holds at most {LevelLimits.MaxDocumentBytes}";
+                return null;
+            }
+            using var reader = new StreamReader(stream);
+            // A UTF-8 file has no more characters than bytes, so its length is enough room.
+            var buffer = new char[stream.CanSeek ? (int)stream.Length + 1 : LevelLimits.MaxDocumentBytes + 1];
+            var total = 0;
+            int n;
+            while (total < buffer.Length && (n = reader.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+            if (total > LevelLimits.MaxDocumentBytes || total == buffer.Length && stream.CanSeek)
+            {
+                fault = $"the file holds more than {LevelLimits.MaxDocumentBytes} characters; a level file holds at most that";
+                return null;
+            }
+            return new string(buffer, 0, total);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new LevelFormatException(file, "the file does not exist", e);
+            fault = "the file does not exist";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFormatException(file, $"the file cannot be read: {e.Message}", e);
+            fault = $"the file cannot be read: {e.Message}";
         }
-        LoadDataFromText(text, file);
+        return null;
     }
+
+    /// <summary>An external tile set of a level resource: the resources beside it.</summary>
+    private static string? ResourceTileset(string source) =>
+        EmbeddedText.Read("Levels/" + Path.GetFileName(source.Replace('\\', '/')));
 
     /// <summary>Loads a level document given as text; <paramref name="file"/> names it in faults.</summary>
     /// <exception cref="LevelFormatException">The document is malformed; nothing was changed.</exception>
@@ -80,12 +117,15 @@ public static class LevelData
         star2 = 0;
         star3 = 0;
         targets = new bool[LevelDocument.Cells];
+        items = new LevelItem[LevelDocument.Cells];
     }
 
     private static void Apply(LevelDocument level, string file)
     {
         var newMode = level.Mode is { } m ? (ModeGame)m : mode;
         var newColors = level.Colors ?? colors;
+        if (newMode == ModeGame.Rounded && BoardShape.RoundedFault(level.Map) is { } unplayable)
+            throw new LevelFormatException(file, unplayable);
         var table = ColorTable.FromMap(level.Map, out var nextKey);
         if (table.Count == 0)
             table = ColorTable.Default(newMode, newColors, file);
@@ -101,6 +141,8 @@ public static class LevelData
         Array.Copy(level.Map, map, LevelDocument.Cells);
         if (targets.Length != LevelDocument.Cells) targets = new bool[LevelDocument.Cells];
         Array.Copy(level.Targets, targets, LevelDocument.Cells);
+        if (items.Length != LevelDocument.Cells) items = new LevelItem[LevelDocument.Cells];
+        Array.Copy(level.Items, items, LevelDocument.Cells);
         colorsDict.Clear();
         foreach (var (k, c) in table) colorsDict[k] = c;
         key = nextKey;

@@ -22,4 +22,7 @@ public sealed class LevelDocument
 
     /// <summary>Cells the "targets" layer marks; all false when the file has no such layer.</summary>
     public bool[] Targets { get; } = new bool[Cells];
+
+    /// <summary>The special item on each cell (the "items" layer); all <see cref="LevelItem.None"/> without one.</summary>
+    public LevelItem[] Items { get; } = new LevelItem[Cells];
 }

@@ -7,15 +7,15 @@ namespace Hexpop.Game.level;
 public sealed class LevelFormatException : Exception
 {
     public LevelFormatException(string file, string fault, Exception? inner = null)
-        : base($"{file}: {fault}", inner)
+        : base($"{file}: {LevelLimits.Clip(fault)}", inner)
     {
         File = file;
-        Fault = fault;
+        Fault = LevelLimits.Clip(fault);
     }
 
     /// <summary>The file or resource path the level came from.</summary>
     public string File { get; }
 
-    /// <summary>What is wrong, without the file name.</summary>
+    /// <summary>What is wrong, without the file name; short and on one line.</summary>
     public string Fault { get; }
 }

@@ -1,17 +1,24 @@
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using InitScriptName;
 
 namespace Hexpop.Game.level;
 
 /// <summary>
-/// A level file that cannot be read never half-builds a board: the player goes back to the map, or, when the
-/// program was started on that level directly, the program ends with the message.
+/// A level file that cannot be read never half-builds a board: the player goes back to the map with the life the
+/// attempt cost, or, when the program was started on that level directly, the program ends with the message.
 /// </summary>
 public static class LevelLoadFailure
 {
     /// <summary>True when the level scene was the first scene of the run (started with --level).</summary>
     public static bool StartedDirectly { get => GameRun.Current.Level.StartedDirectly; set => GameRun.Current.Level.StartedDirectly = value; }
 
+    /// <summary>True when a level file of that number is there to be read (it may still be broken).</summary>
+    public static bool Exists(int level) =>
+        level >= 1 && Runner.Current.Assets.LoadText(Paths.Level(level), logMissing: false) is not null;
+
+    /// <summary>The refusal for a level number without a file, in the words of the level reader.</summary>
+    public static string NoSuchLevel(int level) => new LevelFormatException(Paths.Level(level), "there is no such level").Message;
 
     public static void Report(string message)
     {
@@ -21,6 +28,22 @@ public static class LevelLoadFailure
             return;
         }
         Log.Error(message);
+        GiveBackTheLife();
         Runner.Current.LoadScene(GameBoot.Scenes.Map);
+    }
+
+    /// <summary>The level was never played, so the life spent to open it comes back.</summary>
+    private static void GiveBackTheLife()
+    {
+        var profile = GameRun.Current.Profile;
+        if (!profile.LifeSpentOnLevel) return;
+        profile.LifeSpentOnLevel = false;
+        if (InitScript.Instance is { } p) p.AddLife(1);
+        else
+        {
+            InitScript.Lifes = Math.Min(InitScript.Lifes + 1, InitScript.CapOfLife);
+            Prefs.SetInt(InitScript.LifesKey, InitScript.Lifes);
+            Prefs.Save();
+        }
     }
 }

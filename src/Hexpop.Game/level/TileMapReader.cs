@@ -7,152 +7,309 @@ namespace Hexpop.Game.level;
 /// <summary>
 /// Reads a level file: a tile-map document as the level format describes it, or as a tile-map editor saves it.
 /// <list type="bullet">
-/// <item>Level properties are the map's own <c>property</c> elements (map/properties); those of a tile set, a
-/// tile, a layer or an object belong to them and change nothing.</item>
-/// <item>The cells are those of the first tile layer (a layer named "targets" aside), stored as <c>tile</c>
-/// elements (one without a gid is empty), CSV, or base64 (plain, zlib or gzip).</item>
-/// <item>A gid's three flip bits are not part of the cell. When the map uses our tile set
-/// (<see cref="TilesetName"/>) with first gid F, a gid g above 0 is cell code g − F + 1; otherwise a gid is
-/// the cell code itself, which keeps hand-written documents exact. Negative codes (no ball) pass unchanged.</item>
+/// <item>Level properties are the map's own: <c>property</c> elements directly under the map or in its
+/// <c>properties</c>. A level key that stands only inside a layer, tile set, tile or object is refused as misplaced,
+/// so a level is never played with defaults its author did not mean.</item>
+/// <item>The cells come from the layer named "board", or else from the only tile layer that uses our tile set
+/// (layers that mark balls, such as "targets", aside). Layers are stored as <c>tile</c> elements (one without a
+/// gid is empty), CSV, or base64 (plain, zlib, gzip or zstd), in one piece or, in an endless map, in chunks.</item>
+/// <item>A gid's flag bits (flips and the hexagonal rotation) are not part of the cell. A gid is mapped through the
+/// tile set it falls in to the cell code of its tile (<see cref="Tilesets"/>); a document without tile sets gives
+/// the cell codes themselves, which keeps hand-written documents exact. Negative codes (no ball) pass unchanged.</item>
 /// <item>An optional layer named "targets" marks target balls with any non-zero cell.</item>
+/// <item>An optional layer named "items" places special items (<see cref="LevelItem"/>) on balls with the item
+/// tiles of our tile set.</item>
 /// </list>
-/// Anything else that could be misread is refused with a <see cref="LevelFormatException"/>.
+/// Anything else that could be misread is refused with a <see cref="LevelFormatException"/>, and every size is
+/// bounded by <see cref="LevelLimits"/>.
 /// </summary>
 public static class TileMapReader
 {
-    /// <summary>The tile set that draws our cell codes; its tile i is cell code i + 1.</summary>
+    /// <summary>The name of the tile set the game ships; our tile set is known by its tiles' codes, not this name.</summary>
     public const string TilesetName = "hexpop-cells";
+    public const string BoardLayer = "board";
     public const string TargetsLayer = "targets";
+    public const string ItemsLayer = "items";
     /// <summary>Codes 0 to 7 are cells; 8 and above name no ball colour.</summary>
     public const int MaxCode = 7;
 
-    private const uint FlipBits = 0xE0000000;
+    /// <summary>Layers that mark the board's balls and so are never the board themselves.</summary>
+    public static readonly IReadOnlyCollection<string> MarkLayers = new[] { TargetsLayer, ItemsLayer };
 
-    public static LevelDocument Read(string text, string file)
+    /// <summary>The level keys, read from the map's own properties only.</summary>
+    public static readonly IReadOnlyCollection<string> LevelKeys = new[] { "GM", "LMT", "COLORS", "STAR1", "STAR2", "STAR3" };
+
+    /// <summary>Flip bits (horizontal, vertical, diagonal) and the hexagonal 120-degree rotation bit.</summary>
+    private const uint FlagBits = 0xF0000000;
+
+    /// <summary>Reads a level document; <paramref name="openTileset"/> gives the text of an external tile set by its source.</summary>
+    public static LevelDocument Read(string text, string file, Func<string, string?>? openTileset = null)
     {
-        var root = Parse(text, file);
+        var root = BoundedXml.Parse(text, file);
         if (root.Name.LocalName != "map")
-            throw new LevelFormatException(file, $"the root element is <{root.Name.LocalName}>, a level is a <map>");
-        if (Attr(root, "infinite") is { } inf && inf.Trim() != "0")
-            throw new LevelFormatException(file, "the map is infinite (stored in chunks); save it as a fixed-size map");
+            throw new LevelFormatException(file, $"the root element is <{LevelLimits.Quote(root.Name.LocalName)}>, a level is a <map>");
+        var infinite = Attr(root, "infinite")?.Trim() is { } inf && inf != "0";
 
         var level = new LevelDocument();
-        ReadProperties(root, level, file);
+        var stated = ReadProperties(root, level, file);
+        RefuseMisplaced(root, stated, file);
 
-        var tilesets = Tilesets(root, file);
-        var board = root.Descendants("layer").FirstOrDefault(l => !IsTargetsLayer(l));
-        var boardGids = board is not null
-            ? LayerGids(board, file, "the tile layer")
-            : LooseTiles(root, file);
-        if (boardGids.Count < LevelDocument.Cells)
-            throw new LevelFormatException(file,
-                $"the tile layer has {boardGids.Count} cells; a level needs {LevelDocument.Cells} (11 × 70)");
+        var tilesets = Tilesets.Read(root, file, openTileset);
+        var layers = TileLayers(root).ToList();
+        var board = BoardLayerOf(layers, tilesets, infinite, file);
+        var cells = board?.Cells ?? LooseCells(root, file);
         for (var i = 0; i < LevelDocument.Cells; i++)
-            level.Map[i] = ToCode(boardGids[i], i, tilesets, file);
+            level.Map[i] = ToCode(cells[i], i, tilesets, file);
 
-        if (root.Descendants("layer").FirstOrDefault(IsTargetsLayer) is { } targets)
-            ReadTargets(targets, level, file);
+        var targets = layers.Where(l => IsNamed(l, TargetsLayer)).ToList();
+        if (targets.Count > 1)
+            throw new LevelFormatException(file, $"there are {targets.Count} layers named '{TargetsLayer}' (lines {Lines(targets)}); keep one");
+        if (targets.Count == 1)
+            ReadTargets(Decode(targets[0], infinite, file, $"the targets layer at line {Line(targets[0])}"), level, file);
+        var items = layers.Where(l => IsNamed(l, ItemsLayer)).ToList();
+        if (items.Count > 1)
+            throw new LevelFormatException(file, $"there are {items.Count} layers named '{ItemsLayer}' (lines {Lines(items)}); keep one");
+        if (items.Count == 1)
+            ReadItems(Decode(items[0], infinite, file, $"the items layer at line {Line(items[0])}"), level, tilesets, file);
         return level;
     }
 
-    private static XElement Parse(string text, string file)
+    /// <summary>A decoded layer: its 770 board cells as raw gids.</summary>
+    private sealed record Layer(XElement Element, long[] Cells, string What);
+
+    /// <summary>Every tile layer in document order, group layers opened.</summary>
+    private static IEnumerable<XElement> TileLayers(XElement parent)
     {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
-        try
+        foreach (var e in parent.Elements())
         {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            return XDocument.Load(reader, LoadOptions.SetLineInfo).Root
-                   ?? throw new LevelFormatException(file, "the document has no root element");
-        }
-        catch (XmlException e)
-        {
-            throw new LevelFormatException(file, $"not an XML document: {e.Message}", e);
+            if (e.Name == "layer") yield return e;
+            else if (e.Name == "group")
+                foreach (var inner in TileLayers(e))
+                    yield return inner;
         }
     }
 
-    private static void ReadProperties(XElement root, LevelDocument level, string file)
+    private static Layer? BoardLayerOf(List<XElement> layers, Tilesets tilesets, bool infinite, string file)
     {
-        foreach (var p in root.Elements("properties").Elements("property"))
+        var named = layers.Where(l => IsNamed(l, BoardLayer)).ToList();
+        if (named.Count > 1)
+            throw new LevelFormatException(file, $"there are {named.Count} layers named '{BoardLayer}' (lines {Lines(named)}); keep one");
+        if (named.Count == 1)
+            return Decode(named[0], infinite, file, $"the layer '{BoardLayer}' at line {Line(named[0])}");
+
+        var candidates = layers.Where(l => !MarkLayers.Any(m => IsNamed(l, m)))
+            .Select(l => Decode(l, infinite, file, $"the layer '{LevelLimits.Quote(Attr(l, "name"))}' at line {Line(l)}"))
+            .ToList();
+        if (candidates.Count == 0)
+            return layers.Count == 0 ? null : throw new LevelFormatException(file, $"there is no layer named '{BoardLayer}' and no other tile layer");
+        if (candidates.Count == 1) return candidates[0];
+        if (!tilesets.Any)
+            throw new LevelFormatException(file,
+                $"{candidates.Count} tile layers (lines {Lines(candidates.Select(c => c.Element))}) and none named '{BoardLayer}': name the board layer '{BoardLayer}'");
+        var ours = candidates.Where(c => c.Cells.Any(g => g > 0 && tilesets.IsOurs(Strip(g)))).ToList();
+        if (ours.Count == 1) return ours[0];
+        throw new LevelFormatException(file, ours.Count == 0
+            ? $"no tile layer uses our cell tile set and none is named '{BoardLayer}'"
+            : $"{ours.Count} tile layers use our cell tile set (lines {Lines(ours.Select(c => c.Element))}) and none is named '{BoardLayer}': name the board layer '{BoardLayer}'");
+    }
+
+    private static Layer Decode(XElement layer, bool infinite, string file, string what) =>
+        new(layer, infinite ? ChunkedCells(layer, file, what) : FixedCells(layer, file, what), what);
+
+    private static long[] FixedCells(XElement layer, string file, string what)
+    {
+        if (layer.Element("data")?.Element("chunk") is not null)
+            throw new LevelFormatException(file, $"{what} is stored in chunks, but the map is not marked infinite");
+        if (Attr(layer, "width") is { } w && TryInt(w, out var width) && width != LevelDocument.Columns)
+            throw new LevelFormatException(file, $"{what} is {width} cells wide; the board is {LevelDocument.Columns} wide");
+        var gids = LayerGids(layer, file, what);
+        if (gids.Count < LevelDocument.Cells)
+            throw new LevelFormatException(file,
+                $"{what} has {gids.Count} cells; a level needs {LevelDocument.Cells} (11 × 70)");
+        return gids.Take(LevelDocument.Cells).ToArray();
+    }
+
+    /// <summary>An endless map's layer: each chunk's tiles put at their place; a tile outside the board is refused.</summary>
+    private static long[] ChunkedCells(XElement layer, string file, string what)
+    {
+        var data = layer.Element("data")
+                   ?? throw new LevelFormatException(file, $"{what} has no data");
+        if (data.Element("chunk") is null)
+            throw new LevelFormatException(file, $"the map is infinite, but {what} holds no chunks");
+        var cells = new long[LevelDocument.Cells];
+        var total = 0;
+        foreach (var chunk in data.Elements("chunk"))
+        {
+            var at = $"{what}, chunk at line {Line(chunk)}";
+            int x = ChunkInt(chunk, "x", file, at), y = ChunkInt(chunk, "y", file, at);
+            int w = ChunkInt(chunk, "width", file, at), h = ChunkInt(chunk, "height", file, at);
+            if (w < 1 || h < 1 || (long)w * h > LevelLimits.MaxLayerGids)
+                throw new LevelFormatException(file, $"{at}: a chunk of {w} × {h} tiles is not read");
+            var gids = DataGids(data, chunk, file, at);
+            total += gids.Count;
+            if (total > LevelLimits.MaxLayerGids)
+                throw new LevelFormatException(file, $"{what}: the chunks hold more than {LevelLimits.MaxLayerGids} tiles");
+            if (gids.Count != w * h)
+                throw new LevelFormatException(file, $"{at}: {gids.Count} tiles in a chunk of {w} × {h}");
+            for (var i = 0; i < gids.Count; i++)
+            {
+                if (gids[i] == 0) continue;
+                long row = y + (long)(i / w), col = x + (long)(i % w);
+                if (row is < 0 or >= LevelDocument.Rows || col is < 0 or >= LevelDocument.Columns)
+                    throw new LevelFormatException(file,
+                        $"{at}: a tile at row {row}, column {col} lies outside the 11 × 70 board");
+                cells[col + LevelDocument.Columns * row] = gids[i];
+            }
+        }
+        return cells;
+    }
+
+    private static int ChunkInt(XElement chunk, string name, string file, string at)
+    {
+        var v = Attr(chunk, name);
+        if (v is null || !TryInt(v, out var n))
+            throw new LevelFormatException(file, $"{at}: {name} '{LevelLimits.Quote(v)}' is not an integer");
+        return n;
+    }
+
+    private static HashSet<string> ReadProperties(XElement root, LevelDocument level, string file)
+    {
+        var stated = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in MapProperties(root))
         {
             var name = Attr(p, "name");
+            if (name is null || !LevelKeys.Contains(name)) continue;
+            stated.Add(name);
+            var v = PropertyInt(p, name, file);
             switch (name)
             {
                 case "GM":
-                    var mode = PropertyInt(p, name, file);
-                    if (mode is < 0 or > 2)
-                        throw new LevelFormatException(file, $"property GM is {mode}; modes are 0 Vertical, 1 Rounded, 2 Animals");
-                    level.Mode = mode;
+                    if (v is < 0 or > 2)
+                        throw new LevelFormatException(file, $"property GM is {v}; modes are 0 Vertical, 1 Rounded, 2 Animals");
+                    level.Mode = v;
                     break;
-                case "LMT": level.Limit = PropertyInt(p, name, file); break;
-                case "COLORS": level.Colors = PropertyInt(p, name, file); break;
-                case "STAR1": level.Star1 = PropertyInt(p, name, file); break;
-                case "STAR2": level.Star2 = PropertyInt(p, name, file); break;
-                case "STAR3": level.Star3 = PropertyInt(p, name, file); break;
+                case "LMT":
+                    if (v > LevelLimits.MaxMoves)
+                        throw new LevelFormatException(file, $"property LMT is {v}; a level gives at most {LevelLimits.MaxMoves} moves");
+                    level.Limit = v;
+                    break;
+                case "COLORS": level.Colors = v; break;
+                case "STAR1": level.Star1 = v; break;
+                case "STAR2": level.Star2 = v; break;
+                case "STAR3": level.Star3 = v; break;
             }
         }
+        return stated;
     }
+
+    /// <summary>The map's own properties in document order: bare ones and those of its properties elements.</summary>
+    private static IEnumerable<XElement> MapProperties(XElement root)
+    {
+        foreach (var e in root.Elements())
+        {
+            if (e.Name == "property") yield return e;
+            else if (e.Name == "properties")
+                foreach (var p in e.Elements("property"))
+                    yield return p;
+        }
+    }
+
+    /// <summary>A level key given only inside a layer, tile set, tile or object would be lost without a word: refuse it.</summary>
+    private static void RefuseMisplaced(XElement root, HashSet<string> stated, string file)
+    {
+        foreach (var p in root.Descendants("property"))
+        {
+            if (p.Parent == root || p.Parent?.Parent == root && p.Parent.Name == "properties") continue;
+            var name = Attr(p, "name");
+            if (name is null || !LevelKeys.Contains(name) || stated.Contains(name)) continue;
+            var owner = p.Ancestors().FirstOrDefault(a => a.Name.LocalName is "layer" or "objectgroup" or "imagelayer" or "group" or "tileset" or "tile" or "object");
+            var where = owner is null ? "below the map" : $"inside the {owner.Name.LocalName}{NameOf(owner)} at line {Line(owner)}";
+            throw new LevelFormatException(file,
+                $"property {name} at line {Line(p)} is misplaced: it stands {where}; level properties belong to the map's own properties");
+        }
+    }
+
+    private static string NameOf(XElement e) => Attr(e, "name") is { } n ? $" '{LevelLimits.Quote(n)}'" : "";
 
     private static int PropertyInt(XElement p, string name, string file)
     {
         // An editor writes multi-line values as the element's text.
         var value = Attr(p, "value") ?? (p.HasElements ? null : p.Value);
         if (value is null || !TryInt(value, out var v))
-            throw new LevelFormatException(file, $"property {name} at line {Line(p)}: '{value}' is not an integer");
+            throw new LevelFormatException(file, $"property {name} at line {Line(p)}: '{LevelLimits.Quote(value)}' is not an integer");
         return v;
     }
 
-    private static Tilesets Tilesets(XElement root, string file)
-    {
-        var list = new List<(uint First, string Name)>();
-        foreach (var ts in root.Elements("tileset"))
-        {
-            var first = Attr(ts, "firstgid");
-            if (first is null) continue;
-            if (!uint.TryParse(first.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f == 0)
-                throw new LevelFormatException(file, $"tileset at line {Line(ts)}: firstgid '{first}' is not a positive integer");
-            var source = Attr(ts, "source");
-            var name = source is not null ? Path.GetFileNameWithoutExtension(source.Replace('\\', '/')) : Attr(ts, "name") ?? "";
-            list.Add((f, name));
-        }
-        return new Tilesets(list);
-    }
-
-    private static bool IsTargetsLayer(XElement layer) =>
-        string.Equals(Attr(layer, "name")?.Trim(), TargetsLayer, StringComparison.OrdinalIgnoreCase);
+    private static bool IsNamed(XElement layer, string name) =>
+        string.Equals(Attr(layer, "name")?.Trim(), name, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A document without a layer element: its tile elements outside any tile set, in order.</summary>
-    private static List<long> LooseTiles(XElement root, string file) =>
-        root.Descendants("tile")
-            .Where(t => !t.Ancestors("tileset").Any())
-            .Select((t, i) => TileGid(t, i, file))
-            .ToList();
+    private static long[] LooseCells(XElement root, string file)
+    {
+        var gids = new List<long>();
+        foreach (var t in TilesOutsideTilesets(root))
+        {
+            if (gids.Count > LevelLimits.MaxLayerGids)
+                throw new LevelFormatException(file, $"the document holds more than {LevelLimits.MaxLayerGids} tiles");
+            gids.Add(TileGid(t, gids.Count, file));
+        }
+        if (gids.Count < LevelDocument.Cells)
+            throw new LevelFormatException(file,
+                $"the document has {gids.Count} cells; a level needs {LevelDocument.Cells} (11 × 70)");
+        return gids.Take(LevelDocument.Cells).ToArray();
+    }
+
+    private static IEnumerable<XElement> TilesOutsideTilesets(XElement parent)
+    {
+        // Depth is bounded by the parser, so the nested walk stays short.
+        foreach (var e in parent.Elements())
+        {
+            if (e.Name == "tileset") continue;
+            if (e.Name == "tile") yield return e;
+            foreach (var t in TilesOutsideTilesets(e)) yield return t;
+        }
+    }
 
     private static List<long> LayerGids(XElement layer, string file, string what)
     {
         var data = layer.Element("data");
-        if (data is null)
-        {
-            // Hand-written documents may put their tile elements straight into the layer.
-            if (!layer.Descendants("tile").Any())
-                throw new LevelFormatException(file, $"{what} at line {Line(layer)} has no data");
-            return layer.Descendants("tile").Select((t, i) => TileGid(t, i, file)).ToList();
-        }
-        if (data.Element("chunk") is not null)
-            throw new LevelFormatException(file, $"{what} is stored in chunks (an infinite map); save it as a fixed-size map");
-        if (Attr(layer, "width") is { } w && TryInt(w, out var width) && width != LevelDocument.Columns)
-            throw new LevelFormatException(file, $"{what} is {width} cells wide; the board is {LevelDocument.Columns} wide");
+        if (data is not null) return DataGids(data, data, file, what);
+        // Hand-written documents may put their tile elements straight into the layer.
+        var tiles = TileElements(layer, file, what);
+        if (tiles.Count == 0)
+            throw new LevelFormatException(file, $"{what} has no data");
+        return tiles;
+    }
 
+    /// <summary>The gids of a data element, or of one of its chunks, in the data's encoding and compression.</summary>
+    private static List<long> DataGids(XElement data, XElement holder, string file, string what)
+    {
         var encoding = Attr(data, "encoding")?.Trim();
         var compression = Attr(data, "compression")?.Trim();
         if (!string.IsNullOrEmpty(compression) && encoding != "base64")
-            throw new LevelFormatException(file, $"{what}: compression '{compression}' without base64 encoding is not supported");
-        return encoding switch
+            throw new LevelFormatException(file, $"{what}: compression '{LevelLimits.Quote(compression)}' without base64 encoding is not supported");
+        var gids = encoding switch
         {
-            null or "" => data.Descendants("tile").Select((t, i) => TileGid(t, i, file)).ToList(),
-            "csv" => CsvGids(data.Value, file, what),
-            "base64" => LayerData.Base64Gids(data.Value, compression, file, what),
-            _ => throw new LevelFormatException(file, $"{what}: encoding '{encoding}' is not supported (use csv, base64 or tile elements)"),
+            null or "" => TileElements(holder, file, what),
+            "csv" => CsvGids(holder.Value, file, what),
+            "base64" => LayerData.Base64Gids(holder.Value, compression, file, what),
+            _ => throw new LevelFormatException(file, $"{what}: encoding '{LevelLimits.Quote(encoding)}' is not supported (use csv, base64 or tile elements)"),
         };
+        if (gids.Count > LevelLimits.MaxLayerGids)
+            throw new LevelFormatException(file, $"{what} holds {gids.Count} tiles; a layer holds at most {LevelLimits.MaxLayerGids}");
+        return gids;
+    }
+
+    private static List<long> TileElements(XElement holder, string file, string what)
+    {
+        var gids = new List<long>();
+        foreach (var t in holder.Elements("tile"))
+        {
+            if (gids.Count >= LevelLimits.MaxLayerGids)
+                throw new LevelFormatException(file, $"{what} holds more than {LevelLimits.MaxLayerGids} tiles");
+            gids.Add(TileGid(t, gids.Count, file));
+        }
+        return gids;
     }
 
     private static long TileGid(XElement tile, int index, string file)
@@ -160,38 +317,61 @@ public static class TileMapReader
         var gid = Attr(tile, "gid");
         if (gid is null) return 0;
         if (!TryGid(gid, out var v))
-            throw new LevelFormatException(file, $"cell {index} at line {Line(tile)}: gid '{gid}' is not an integer");
+            throw new LevelFormatException(file, $"cell {index} at line {Line(tile)}: gid '{LevelLimits.Quote(gid)}' is not an integer");
         return v;
     }
 
     private static List<long> CsvGids(string text, string file, string what)
     {
-        var parts = text.Split(',');
-        var count = parts.Length;
-        if (count > 0 && string.IsNullOrWhiteSpace(parts[^1])) count--;
-        var gids = new List<long>(count);
-        for (var i = 0; i < count; i++)
+        var gids = new List<long>();
+        var start = 0;
+        for (var i = 0; start <= text.Length; i++)
         {
-            if (!TryGid(parts[i], out var v))
-                throw new LevelFormatException(file, $"{what}: CSV value {i} '{parts[i].Trim()}' is not an integer");
+            var comma = text.IndexOf(',', start);
+            var end = comma < 0 ? text.Length : comma;
+            var part = text.AsSpan(start, end - start);
+            // A trailing comma ends the list.
+            if (comma < 0 && part.IsWhiteSpace() && i > 0) break;
+            if (gids.Count >= LevelLimits.MaxLayerGids)
+                throw new LevelFormatException(file, $"{what} holds more than {LevelLimits.MaxLayerGids} tiles");
+            if (!TryGid(part, out var v))
+                throw new LevelFormatException(file, $"{what}: CSV value {i} '{LevelLimits.Quote(part.ToString())}' is not an integer");
             gids.Add(v);
+            if (comma < 0) break;
+            start = comma + 1;
         }
         return gids;
     }
 
-    private static void ReadTargets(XElement layer, LevelDocument level, string file)
+    private static void ReadTargets(Layer layer, LevelDocument level, string file)
     {
-        var gids = LayerGids(layer, file, "the targets layer");
-        if (gids.Count < LevelDocument.Cells)
-            throw new LevelFormatException(file,
-                $"the targets layer has {gids.Count} cells; it needs {LevelDocument.Cells} (11 × 70)");
         for (var i = 0; i < LevelDocument.Cells; i++)
         {
-            if (Strip(gids[i]) == 0) continue;
+            if (Strip(layer.Cells[i]) == 0) continue;
             if (level.Map[i] < 1)
                 throw new LevelFormatException(file,
                     $"the targets layer marks row {i / LevelDocument.Columns}, column {i % LevelDocument.Columns}, which holds no ball");
             level.Targets[i] = true;
+        }
+    }
+
+    private static void ReadItems(Layer layer, LevelDocument level, Tilesets tilesets, string file)
+    {
+        for (var i = 0; i < LevelDocument.Cells; i++)
+        {
+            var raw = layer.Cells[i];
+            if (raw <= 0 || Strip(raw) == 0) continue;
+            var where = $"the items layer at row {i / LevelDocument.Columns}, column {i % LevelDocument.Columns}";
+            var code = tilesets.CodeOf(Strip(raw), out var fault, LevelItems.LastCode);
+            if (fault is not null) throw new LevelFormatException(file, $"{where} {fault}");
+            if (!LevelItems.IsItemCode(code!.Value))
+                throw new LevelFormatException(file,
+                    $"{where}: code {code} is no item (items are 8 light, 9 cloud, 10 black hole, 11 rainbow, 12 stone)");
+            var item = (LevelItem)code.Value;
+            if (level.Map[i] < 1 || level.Map[i] == (int)Hexpop.Game.core.BallColor.centerball)
+                throw new LevelFormatException(file,
+                    $"{where} places a {LevelItems.NameOf(item)} on a cell that holds no ball");
+            level.Items[i] = item;
         }
     }
 
@@ -201,21 +381,17 @@ public static class TileMapReader
         if (raw < 0) return (int)raw;
         var gid = Strip(raw);
         if (gid == 0) return 0;
-        var code = tilesets.CodeOf(gid, out var fault);
-        if (fault is not null)
-            throw new LevelFormatException(file, $"{Cell(index)}: {fault}");
-        if (code > MaxCode)
-            throw new LevelFormatException(file, $"{Cell(index)} has code {code}; cell codes go from 0 to {MaxCode}");
-        return (int)code;
+        return tilesets.CodeOf(gid, out var fault)
+               ?? throw new LevelFormatException(file, $"{Cell(index)} {fault}");
     }
 
-    private static uint Strip(long raw) => raw < 0 ? (uint)(int)raw : (uint)raw & ~FlipBits;
+    private static uint Strip(long raw) => raw < 0 ? (uint)(int)raw : (uint)raw & ~FlagBits;
 
     private static string Cell(int index) =>
         $"the cell at row {index / LevelDocument.Columns}, column {index % LevelDocument.Columns}";
 
     /// <summary>A gid: a decimal integer from int.MinValue (hand-written negative codes) to uint.MaxValue.</summary>
-    private static bool TryGid(string s, out long v) =>
+    private static bool TryGid(ReadOnlySpan<char> s, out long v) =>
         long.TryParse(s, IntegerStyle, CultureInfo.InvariantCulture, out v) && v >= int.MinValue && v <= uint.MaxValue;
 
     internal static bool TryInt(string s, out int v) =>
@@ -227,4 +403,6 @@ public static class TileMapReader
     private static string? Attr(XElement e, string name) => e.Attribute(name)?.Value;
 
     private static int Line(XElement e) => ((IXmlLineInfo)e).LineNumber;
+
+    private static string Lines(IEnumerable<XElement> es) => string.Join(", ", es.Select(Line));
 }

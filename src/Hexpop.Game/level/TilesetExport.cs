@@ -8,7 +8,7 @@ namespace Hexpop.Game.level;
 
 /// <summary>
 /// Writes the tile set a level author opens our levels with: the tile-set file and its picture of the seven
-/// cell codes, drawn from the game's own ball sprites (the picture is made, never committed).
+/// cell codes and five items, drawn from the game's own ball sprites (the picture is made, never committed).
 /// </summary>
 public static class TilesetExport
 {
@@ -18,7 +18,10 @@ public static class TilesetExport
 
     /// <summary>The sprite of each tile, tile i being cell code i + 1; null is the random cell, drawn here.</summary>
     private static readonly string?[] TileSprites =
-        { "ball_blue", "ball_green", "ball_red", "ball_violet", "ball_yellow", null, "ball_centerball" };
+    {
+        "ball_blue", "ball_green", "ball_red", "ball_violet", "ball_yellow", null, "ball_centerball",
+        "ball_light", "ball_cloud", "ball_black_hole", "ball_wildcard", "ball_stone",
+    };
 
     /// <summary>Writes both files into <paramref name="dir"/> (made when missing); returns their paths.</summary>
     public static IReadOnlyList<string> Export(string dir)
@@ -33,7 +36,7 @@ public static class TilesetExport
         return new[] { tsxPath, pngPath };
     }
 
-    /// <summary>The tile-set picture as PNG bytes: seven tiles in one row.</summary>
+    /// <summary>The tile-set picture as PNG bytes: the seven cells and the five items in one row.</summary>
     public static byte[] DrawImage()
     {
         var info = new SKImageInfo(TileSize * TileSprites.Length, TileSize, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -76,8 +79,11 @@ public static class TilesetExport
         }
         using var mark = new SKPaint
         {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, Color = SKColors.White,
-            StrokeWidth = r * 0.2f, StrokeCap = SKStrokeCap.Round,
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            Color = SKColors.White,
+            StrokeWidth = r * 0.2f,
+            StrokeCap = SKStrokeCap.Round,
         };
         using var path = new SKPath();
         var a = r * 0.3f;

@@ -1,40 +1,136 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
+using Hexpop.Game.core;
+
 namespace Hexpop.Game.level;
 
-/// <summary>The tile sets a map references, by first gid; decides which cell code a gid stands for.</summary>
+/// <summary>
+/// The tile sets a map references, by first gid, each known by what it holds: ours is any tile set whose tiles carry
+/// a <c>code</c> property (the cell code the tile draws), whatever its file or name. Decides which cell a gid is.
+/// </summary>
 internal sealed class Tilesets
 {
-    private readonly List<(uint First, string Name)> sets;
-    private readonly uint? ours;
+    private sealed record Set(uint First, string Name, int Line, IReadOnlyDictionary<uint, int>? Codes);
 
-    public Tilesets(IEnumerable<(uint First, string Name)> sets)
+    private readonly List<Set> sets;
+
+    private Tilesets(List<Set> sets) => this.sets = sets.OrderBy(s => s.First).ToList();
+
+    /// <summary>Opens the tile sets of a map; <paramref name="open"/> gives the text of an external one by its source, or null.</summary>
+    public static Tilesets Read(XElement root, string file, Func<string, string?>? open)
     {
-        this.sets = sets.OrderBy(s => s.First).ToList();
-        foreach (var s in this.sets)
-            if (string.Equals(s.Name, TileMapReader.TilesetName, StringComparison.OrdinalIgnoreCase))
+        var list = new List<Set>();
+        foreach (var ts in root.Elements("tileset"))
+        {
+            var line = ((IXmlLineInfo)ts).LineNumber;
+            var first = ts.Attribute("firstgid")?.Value;
+            if (first is null) continue;
+            if (!uint.TryParse(first.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f == 0)
+                throw new LevelFormatException(file, $"tileset at line {line}: firstgid '{LevelLimits.Quote(first)}' is not a positive integer");
+            var source = ts.Attribute("source")?.Value;
+            if (source is null)
             {
-                ours = s.First;
-                break;
+                list.Add(new Set(f, ts.Attribute("name")?.Value ?? "", line, Codes(ts, file, $"the tile set at line {line}")));
+                continue;
             }
+            var name = Path.GetFileName(source.Replace('\\', '/'));
+            var content = External(source, name, open, file);
+            list.Add(new Set(f, name, line, content is null ? null : Codes(content, file, $"the tile set '{LevelLimits.Quote(name)}'")));
+        }
+        return new Tilesets(list);
     }
 
-    /// <summary>
-    /// The cell code of a gid above 0 (flip bits already removed). Without our tile set the gid is the code,
-    /// as in hand-written documents; with it, the gid must be one of its tiles.
-    /// </summary>
-    public long CodeOf(uint gid, out string? fault)
+    /// <summary>The external tile set's root, or null when it cannot be opened (then it is taken as not ours).</summary>
+    private static XElement? External(string source, string name, Func<string, string?>? open, string file)
+    {
+        // The game carries its own tile set, so a level whose copy beside it is missing still reads.
+        var text = open?.Invoke(source)
+                   ?? (string.Equals(name, TilesetExport.TilesetFile, StringComparison.OrdinalIgnoreCase)
+                       ? EmbeddedText.Read("Levels/" + TilesetExport.TilesetFile)
+                       : null);
+        if (text is null) return null;
+        try
+        {
+            return BoundedXml.Parse(text, file);
+        }
+        catch (LevelFormatException e)
+        {
+            throw new LevelFormatException(file, $"the tile set '{LevelLimits.Quote(name)}': {e.Fault}", e);
+        }
+    }
+
+    /// <summary>Tile id to cell code, from each tile's "code" property; null when no tile has one.</summary>
+    private static Dictionary<uint, int>? Codes(XElement tileset, string file, string what)
+    {
+        Dictionary<uint, int>? codes = null;
+        foreach (var tile in tileset.Elements("tile"))
+        {
+            var code = tile.Elements("properties").Elements("property")
+                .LastOrDefault(p => p.Attribute("name")?.Value == "code");
+            if (code is null) continue;
+            var line = ((IXmlLineInfo)tile).LineNumber;
+            var id = tile.Attribute("id")?.Value;
+            if (id is null || !uint.TryParse(id.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var tileId))
+                throw new LevelFormatException(file, $"{what}: the tile at line {line} has no id");
+            var value = code.Attribute("value")?.Value;
+            if (value is null || !TileMapReader.TryInt(value, out var c) || c is < 1 or > LevelItems.LastCode)
+                throw new LevelFormatException(file, $"{what}: tile {tileId} has code '{LevelLimits.Quote(value)}'; tile codes go from 1 to {LevelItems.LastCode}");
+            (codes ??= new Dictionary<uint, int>())[tileId] = c;
+        }
+        return codes;
+    }
+
+    /// <summary>Whether the map names any tile set; without one a gid is the cell code itself (hand-written documents).</summary>
+    public bool Any => sets.Count > 0;
+
+    /// <summary>Whether a gid (flags removed) is one of our tiles.</summary>
+    public bool IsOurs(uint gid) => Owner(gid) is { Codes: { } codes } s && codes.ContainsKey(gid - s.First);
+
+    /// <summary>The code of a gid above 0 (flags removed), at most <paramref name="maxCode"/> (board cells by default,
+    /// items for the items layer), or null with the fault, worded to follow the cell's place.</summary>
+    public int? CodeOf(uint gid, out string? fault, int maxCode = TileMapReader.MaxCode)
     {
         fault = null;
-        if (ours is not { } first) return gid;
-        (uint First, string Name)? owner = null;
-        foreach (var s in sets)
-            if (s.First <= gid) owner = s;
-        if (owner is not { } o || o.First != first)
+        if (!Any)
         {
-            fault = owner is { } other
-                ? $"gid {gid} is a tile of the tile set '{other.Name}', not of {TileMapReader.TilesetName}"
-                : $"gid {gid} lies below the first gid {first} of {TileMapReader.TilesetName}";
-            return 0;
+            if (gid <= maxCode) return (int)gid;
+            fault = maxCode == TileMapReader.MaxCode
+                ? $"has code {gid}; cell codes go from 0 to {maxCode}"
+                : $"has code {gid}; item codes go from {LevelItems.FirstCode} to {maxCode}";
+            return null;
         }
-        return gid - (long)first + 1;
+        if (Owner(gid) is not { } owner)
+        {
+            fault = $"holds gid {gid}, below the first gid {sets[0].First} of every tile set";
+            return null;
+        }
+        var tile = gid - owner.First;
+        if (owner.Codes is null)
+        {
+            fault = $"holds gid {gid}, tile {tile} of the tile set '{LevelLimits.Quote(owner.Name)}' (line {owner.Line}), which is not our cell tile set";
+            return null;
+        }
+        if (owner.Codes.TryGetValue(tile, out var code))
+        {
+            if (code <= maxCode) return code;
+            fault = $"holds gid {gid}, the item tile of code {code}, which belongs in the '{TileMapReader.ItemsLayer}' layer";
+            return null;
+        }
+        fault = $"holds gid {gid}, tile {tile} of the tile set '{LevelLimits.Quote(owner.Name)}', which names no cell code";
+        return null;
+    }
+
+    /// <summary>The tile set with the highest first gid not above <paramref name="gid"/>.</summary>
+    private Set? Owner(uint gid)
+    {
+        int lo = 0, hi = sets.Count - 1, found = -1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (sets[mid].First <= gid) { found = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return found < 0 ? null : sets[found];
     }
 }

@@ -5,10 +5,10 @@ using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.creatures;
 using Hexpop.Game.launcher;
-using InitScriptName;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 using Hexpop.Game.ui;
+using InitScriptName;
 
 namespace Hexpop.Game.level;
 
@@ -163,7 +163,8 @@ public sealed class mainscript : Component
     {
         var settled = checkBall!;
         settled.GetComponent<ball>()?.checkNearestColor();
-        LevelData.LimitAmount = LevelData.limitAmount - 1;
+        // The arcade is endless: its pressure is the falling board, not a count of moves.
+        if (!arcadeMode) LevelData.LimitAmount = LevelData.limitAmount - 1;
         checkBall = null;
         StartRoutine(destroyAloneBall());
         if (arcadeMode) return;
@@ -187,6 +188,16 @@ public sealed class mainscript : Component
         else if (LevelData.mode == ModeGame.Rounded && TargetCounter >= 1 && state == GameState.WaitForTarget2) gp.GameStatus = GameState.Win;
         else if (LevelData.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter >= TotalTargets && state == GameState.Playing) gp.GameStatus = GameState.Win;
         else if (LevelData.limitAmount <= 0 && state == GameState.Playing && newBall == null) gp.GameStatus = GameState.GameOver;
+        else if (arcadeMode && state == GameState.Playing && newBall == null && BoardReaches(scenes.ArcadeBoard.DangerLine)) gp.GameStatus = GameState.GameOver;
+    }
+
+    /// <summary>A board ball (not one falling or popping) hangs at or below the height.</summary>
+    private bool BoardReaches(float y)
+    {
+        if (Balls is null) return false;
+        foreach (var child in Balls.Transform.Children)
+            if (child.Owner.Layer == Layers.Ball && child.Position.Y <= y && child.Owner.GetComponent<ball>() is { Destroyed: false, falling: false }) return true;
+        return false;
     }
 
     private void UpdateStars()
@@ -204,9 +215,15 @@ public sealed class mainscript : Component
     {
         dropingDown = true;
         fixedBalls = Scenes.AllObjects();
+        var creator = Scenes.Find(Names.Creator)?.GetComponent<creatorBall>();
+        // Each ball finds the slot below it by the slots' colliders, which are off between slot searches; a search
+        // still running keeps them on.
+        var searching = creator?.squares.FirstOrDefault()?.GetComponent<BoxCollider>() is { Enabled: true };
+        creator?.EnableGridColliders();
         foreach (var o in fixedBalls)
             if (o.Layer == Layers.Ball) o.GetComponent<bouncer>()?.dropDown();
-        Scenes.Find(Names.Creator)?.GetComponent<creatorBall>()?.createRow(0);
+        if (!searching) creator?.OffGridColliders();
+        creator?.createRow(0);
     }
 
     /// <summary>Refreshes the scratch list of scene objects; losing itself is decided by the per-frame end rules.</summary>

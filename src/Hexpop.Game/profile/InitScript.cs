@@ -103,6 +103,7 @@ public sealed class InitScript : Component
     {
         if (Lifes <= 0) return;
         Lifes = Math.Clamp(Lifes - Math.Max(count, 0), 0, CapOfLife);
+        GameRun.Current.Profile.LifeSpentOnLevel = true;
         Store(LifesKey, Lifes);
     }
 
@@ -155,6 +156,12 @@ public sealed class InitScript : Component
     {
         var menu = MenuPlay();
         if (menu is { ActiveSelf: true }) return;
+        // Only a level that exists becomes the level to open.
+        if (!LevelLoadFailure.Exists(level))
+        {
+            Log.Error(LevelLoadFailure.NoSuchLevel(level));
+            return;
+        }
         Prefs.SetInt(Keys.OpenLevel, level);
         Prefs.Save();
         if (level >= 0 && level < targets.Length) currentTarget = targets[level];

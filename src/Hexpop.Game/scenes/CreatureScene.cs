@@ -22,9 +22,12 @@ public static class CreatureScene
     /// <summary>The pots: only falling balls land in them.</summary>
     public const int PotLayer = 19;
 
-    /// <summary>Left and right column of places, low enough to stay clear of the board's usual bottom row.</summary>
-    public const float PlaceX = 3.35f;
-    public static readonly float[] PlaceHeights = { -2.4f, -1.6f, -0.8f, 0f };
+    /// <summary>
+    /// The places of the right-hand corner, mirrored on the left. A hanging board rests with its lowest ball at -1.3
+    /// at the most, so the highest place sits a spider and a ball below that; rounded boards turn well inside. The
+    /// lowest stays where a shot released just above the bottom band can still reach it.
+    /// </summary>
+    public static readonly Vector2[] CornerPlaces = { new(3.35f, -2.1f), new(2.65f, -2.45f), new(3.35f, -2.8f), new(2.65f, -3.15f) };
 
     /// <summary>Base values of the pots from left to right.</summary>
     public static readonly int[] PotScores = { 100, 50, 25, 50, 100 };
@@ -62,12 +65,12 @@ public static class CreatureScene
     {
         var spiders = new SceneObject(Names.Spiders);
         var n = 0;
-        foreach (var y in PlaceHeights)
-            foreach (var x in new[] { -PlaceX, PlaceX })
+        foreach (var p in CornerPlaces)
+            foreach (var x in new[] { -p.X, p.X })
             {
                 var place = new SceneObject("Place" + ++n);
                 place.Transform.SetParent(spiders.Transform);
-                place.Transform.Position = new Vector3(x, y, 0);
+                place.Transform.Position = new Vector3(x, p.Y, 0);
             }
         var character = new SceneObject(Names.Character);
         character.AddComponent<Animation>();

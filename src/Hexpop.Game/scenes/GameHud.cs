@@ -28,17 +28,22 @@ public static class GameHud
         am.PlayOnEnable = false;
         am.ShowAnimation = false;
         var bar = UiBuild.Image(canvas, "HudBar", "hud_bar", 0, 575, 720, 150);
-        UiBuild.Text(bar.Owner, "LevelCaption", "LEVEL", -285, 38, 100, 24, Color.FromHex(0x9FB8E8), TextAlign.Right);
-        UiBuild.Text(bar.Owner, Names.Level, "1", -192, 38, 60, 30, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
-        UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, -2, 200, 24, Color.FromHex(0x9FB8E8));
-        UiBuild.Text(bar.Owner, Names.Moves, "0", -250, -40, 200, 52).Owner.AddComponent<Counter>();
-        UiBuild.Text(bar.Owner, "ScoreCaption", "SCORE", 0, 38, 240, 24, Color.FromHex(0x9FB8E8));
+        var caption = Color.FromHex(0x9FB8E8);
+        if (main.arcadeMode) ArcadeCounters(bar.Owner, caption);
+        else
+        {
+            UiBuild.Text(bar.Owner, "LevelCaption", "LEVEL", -285, 38, 100, 24, caption, TextAlign.Right);
+            UiBuild.Text(bar.Owner, Names.Level, "1", -192, 38, 60, 30, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
+            UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, -2, 200, 24, caption);
+            UiBuild.Text(bar.Owner, Names.Moves, "0", -250, -40, 200, 52).Owner.AddComponent<Counter>();
+            UiBuild.Text(bar.Owner, Names.TargetDescription, "Clear the top", 250, 38, 220, 24, caption).Owner.AddComponent<Counter>();
+            UiBuild.Text(bar.Owner, Names.Target, "0/6", 270, -2, 160, 44).Owner.AddComponent<Counter>();
+            var icon = UiBuild.Image(bar.Owner, "TargetIcon", "target_star", 180, -2, 48, 48);
+            icon.PreserveAspect = true;
+            icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
+        }
+        UiBuild.Text(bar.Owner, "ScoreCaption", "SCORE", 0, 38, 240, 24, caption);
         UiBuild.Text(bar.Owner, Names.Score, "0", 0, 4, 260, 44).Owner.AddComponent<Counter>();
-        UiBuild.Text(bar.Owner, Names.TargetDescription, "Clear the top", 250, 38, 220, 24, Color.FromHex(0x9FB8E8)).Owner.AddComponent<Counter>();
-        UiBuild.Text(bar.Owner, Names.Target, "0/6", 270, -2, 160, 44).Owner.AddComponent<Counter>();
-        var icon = UiBuild.Image(bar.Owner, "TargetIcon", "target_star", 180, -2, 48, 48);
-        icon.PreserveAspect = true;
-        icon.Owner.AddComponent<TargetIcon>().targets = new[] { ArtBook.Get("target_star"), ArtBook.Get("ball_centerball") };
 
         var progress = UiBuild.Node(bar.Owner, "ScoreBar", 0, -44);
         var slider = progress.AddComponent<UiSlider>();
@@ -81,6 +86,24 @@ public static class GameHud
         return canvas;
     }
 
+    /// <summary>The arcade's bar: the seconds to the next row (with the shrinking line under the bar) and the best score.</summary>
+    private static void ArcadeCounters(SceneObject bar, Color caption)
+    {
+        UiBuild.Text(bar, "LevelCaption", "ARCADE", -250, 38, 200, 24, Color.FromHex(0xCFE3FF));
+        UiBuild.Text(bar, "MovesCaption", "NEXT ROW", -250, -2, 200, 24, caption);
+        var timer = UiBuild.Text(bar, "NextRow", "10", -250, -40, 200, 52).Owner.AddComponent<DropTimer>();
+        UiBuild.Text(bar, "BestCaption", "BEST", 270, 38, 200, 24, caption);
+        UiBuild.Text(bar, "Best", ArcadeBoard.Best.ToString(System.Globalization.CultureInfo.InvariantCulture), 270, -2, 200, 44);
+
+        var line = new SceneObject("RemainLine");
+        line.Transform.Position = new Vector3(0, 5.32f, 0);
+        var lr = line.AddComponent<LineRenderer>();
+        lr.Width = 0.09f;
+        lr.Color = Color.FromHex(0xFFB347);
+        lr.SortingLayer = GameTemplates.EffectsLayer;
+        timer.line = line.AddComponent<launcher.RemainLine>();
+    }
+
     private static void SwapIfPlaying(mainscript main)
     {
         if (GamePlay.Instance?.GameStatus == GameState.Playing) main.ChangeBoost();
@@ -108,6 +131,7 @@ public static class GameHud
         LevelPanels.BoostShop(canvas);
         LevelPanels.LiveShop(canvas);
         LevelPanels.Pause(canvas);
+        LevelPanels.ArcadeOver(canvas);
         // Present for the profile's level choice; a level is normally chosen on the map.
         LevelPanels.MenuPlay(canvas);
         canvas.AddComponent<BackKey>().screen = BackKey.Screen.Level;
@@ -130,6 +154,12 @@ public static class GameHud
         var pre = root.AddComponent<PreTutorial>();
         pre.pictures = new[] { ArtBook.Get("tutorial_vertical"), ArtBook.Get("tutorial_rounded"), ArtBook.Get("tutorial_animals") };
         pre.caption = caption;
+        pre.itemPicture = UiBuild.Image(root, "ItemPicture", "ball_light", 0, 140, 170, 170, blocks: false);
+        pre.itemPicture.Owner.SetActive(false);
+        pre.itemText = UiBuild.Ink(root, "ItemText", "", 0, -20, 480, 34);
+        pre.itemText.Wrap = true;
+        pre.itemText.Size = new System.Numerics.Vector2(480, 150);
+        pre.itemText.Owner.SetActive(false);
         var play = UiBuild.Button(root, "Play", "button_green", 0, -250, 300, 100, "Play", pre.Stop, 46);
         UiBuild.KeyButtons(root, play, play);
         root.SetActive(false);

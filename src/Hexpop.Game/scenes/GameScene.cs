@@ -38,6 +38,7 @@ public static class GameScene
         cam.Background = Color.FromHex(0x1B2450);
         camera.AddComponent<AudioSource>();
         var main = camera.AddComponent<mainscript>();
+        main.arcadeMode = ArcadeBoard.Take();
 
         new SceneObject(Names.GamePlay).AddComponent<GamePlay>();
 

@@ -33,13 +33,23 @@ public static class LevelPanels
         return image;
     }
 
-    /// <summary>A wide button with a gem and a price beside its label.</summary>
+    /// <summary>A wide button with a gem and a price beside its label; greyed, and saying so, while the gems do not reach.</summary>
     private static UiButton PriceButton(SceneObject parent, string name, string sprite, float y, string label, string price, Action onClick)
     {
-        var b = UiBuild.Button(parent, name, sprite, 0, y, 400, 104, null, onClick);
-        UiBuild.Text(b.Owner, "Text", label, -50, 4, 260, 40);
-        UiBuild.Image(b.Owner, "Gem", "gem", 100, 2, 56, 56, blocks: false);
-        UiBuild.Text(b.Owner, Names.Price, price, 150, 4, 70, 40, align: TextAlign.Left);
+        GemPrice? cost = null;
+        var b = UiBuild.Button(parent, name, sprite, 0, y, 400, 104, null, () =>
+        {
+            if (cost!.TryPay()) onClick();
+            else SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+        });
+        var text = UiBuild.Text(b.Owner, "Text", label, -50, 4, 260, 40);
+        var gem = UiBuild.Image(b.Owner, "Gem", "gem", 100, 2, 56, 56, blocks: false);
+        var priceText = UiBuild.Text(b.Owner, Names.Price, price, 150, 4, 70, 40, align: TextAlign.Left);
+        var notice = UiBuild.Text(b.Owner, "NotEnough", GemPrice.NotEnough, 0, 4, 380, 36, Color.FromHex(0xFFE0D8));
+        cost = b.Owner.AddComponent<GemPrice>();
+        cost.price = priceText;
+        cost.notice = notice;
+        cost.content = new[] { text.Owner, gem.Owner, priceText.Owner };
         return b;
     }
 
@@ -47,12 +57,16 @@ public static class LevelPanels
     {
         var root = UiBuild.Popup(canvas, Names.MenuComplete, "Level complete!", 660);
         var am = Controller(root);
-        var image = Stars(root, 150, 130);
-        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 0, 400, 34);
-        UiBuild.Text(image, Names.Scores, "0", 0, -205, 400, 60, Color.FromHex(0xFF9A2A));
-        var next = UiBuild.Button(root, "Next", "button_green", 85, -158, 250, 104, "Next", () => LevelFlow.Next(am), 44);
-        UiBuild.Button(root, "Replay", "button_orange", -165, -158, 210, 104, "Replay", () => LevelFlow.Replay(am), 40);
-        var map = UiBuild.Button(root, "Map", "button_blue", 0, -270, 340, 88, "Map", am.CloseMenu, 40);
+        var image = Stars(root, 165, 130);
+        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 50, 400, 34);
+        UiBuild.Text(image, Names.Scores, "0", 0, -170, 400, 60, Color.FromHex(0xFF9A2A));
+        var earned = UiBuild.Node(root, "GemsEarned", 0, -62);
+        UiBuild.Image(earned, "Gem", "gem", -40, 0, 54, 54, blocks: false);
+        var amount = UiBuild.Text(earned, "Amount", "+0", 42, 2, 90, 44, Color.FromHex(0x9EF0FF), TextAlign.Left);
+        earned.AddComponent<GemsEarned>().amount = amount;
+        var next = UiBuild.Button(root, "Next", "button_green", 85, -152, 250, 104, "Next", () => LevelFlow.Next(am), 44);
+        UiBuild.Button(root, "Replay", "button_orange", -165, -152, 210, 104, "Replay", () => LevelFlow.Replay(am), 40);
+        var map = UiBuild.Button(root, "Map", "button_blue", 0, -262, 340, 90, "Map", am.CloseMenu, 40);
         UiBuild.KeyButtons(root, next, map);
     }
 
@@ -66,10 +80,9 @@ public static class LevelPanels
         UiBuild.Image(have, "Gem", "gem", 60, 0, 48, 48, blocks: false);
         UiBuild.Ink(have, Names.Gems, "0", 120, 0, 80, 34).Owner.AddComponent<Counter>();
         var go = PriceButton(root, "Continue", "button_orange", 50, "+12 moves", AnimationManager.ContinuePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), am.Play);
-        go.Owner.AddComponent<PriceGate>();
         // Declining costs the level, so the back key leaves the choice to the buttons.
         UiBuild.KeyButtons(root, go, null);
-        var video = UiBuild.Button(root, "Video", "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
+        var video = UiBuild.Button(root, AnimationManager.VideoButton, "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
         UiBuild.Text(video.Owner, "Text", "Watch a video", 0, 16, 360, 36);
         UiBuild.Text(video.Owner, "Reward", "+3 moves", 0, -22, 300, 28, Color.FromHex(0xD8F0FF));
         UiBuild.Button(root, "NoThanks", "button_red", 0, -220, 300, 84, "No, thanks", am.CloseMenu, 36);
@@ -104,7 +117,7 @@ public static class LevelPanels
         UiBuild.Ink(goal, "Caption", "Goal", 0, 40, 300, 30);
         var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -150, -12, 64, 64, blocks: false);
         icon.PreserveAspect = true;
-        icon.Owner.AddComponent<TargetIcon>().targets = new[] { ArtBook.Get("target_star"), ArtBook.Get("ball_centerball") };
+        icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
         UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 30, -10, 320, 42, Color.FromHex(0xFF8A2A)).Owner.AddComponent<Counter>();
 
         var slot = UiBuild.Node(root, Names.Slot, 0, -70);
@@ -133,7 +146,6 @@ public static class LevelPanels
         SceneObject? buy = null;
         var buyButton = PriceButton(root, "Buy", "button_orange", -90, "Refill", LifePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), () => am.BuyLife(buy!));
         buy = buyButton.Owner;
-        buy.AddComponent<PriceGate>();
         UiBuild.KeyButtons(root, buyButton, close);
         var have = UiBuild.Node(root, "Have", 0, -190);
         UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 30);
@@ -166,7 +178,6 @@ public static class LevelPanels
         shop.description.Wrap = true;
         shop.description.Size = new System.Numerics.Vector2(480, 80);
         var buy = PriceButton(root, "Buy", "button_orange", -140, "Buy", "0", shop.BuyBoost);
-        buy.Owner.AddComponent<PriceGate>();
         shop.price = buy.Owner.Transform.Find(Names.Price)!.Owner.GetComponent<UiText>();
         UiBuild.KeyButtons(root, buy, close);
         var have = UiBuild.Node(root, "Have", 0, -240);
@@ -276,6 +287,27 @@ public static class LevelPanels
     public const string AllDoneName = "MenuAllDone";
 
     public const string PauseName = "MenuPause";
+
+    public const string ArcadeOverName = "ArcadeOver";
+
+    /// <summary>The end of an arcade run: its score, the best score, and a new try or the title screen.</summary>
+    public static void ArcadeOver(SceneObject canvas)
+    {
+        const float height = 620;
+        var root = UiBuild.Popup(canvas, ArcadeOverName, "Board full!", height);
+        var am = Controller(root);
+        var result = root.AddComponent<ArcadeResult>();
+        UiBuild.Ink(root, "ScoreCaption", "Score", 0, 175, 400, 34);
+        result.score = UiBuild.Text(root, Names.Scores, "0", 0, 118, 400, 64, Color.FromHex(0xFF9A2A));
+        var best = UiBuild.Node(root, "Best", 0, 40);
+        UiBuild.Ink(best, "Caption", "Best", -60, 0, 160, 32);
+        result.best = UiBuild.Ink(best, Names.Score, "0", 70, 0, 200, 34);
+        var badge = UiBuild.Text(root, "NewBest", "New best!", 0, -20, 400, 40, Color.FromHex(0xFFE35A));
+        result.newBest = badge.Owner;
+        UiBuild.Button(root, "Again", "button_green", 0, -120, 340, 104, "Play again", result.PlayAgain, 44);
+        UiBuild.Button(root, "ToMenu", "button_blue", 0, -235, 340, 90, "Menu", result.ToTitle, 40);
+        am.PlayOnEnable = true;
+    }
 
     /// <summary>The sound and music toggles: a round button each, with the crossed-out icon ("Off") over it while switched off.</summary>
     public static void SoundToggles(SceneObject parent, AnimationManager am, float x, float y, float size = 110)

@@ -63,7 +63,7 @@ public static class MapScene
         }
     }
 
-    /// <summary>The goal kind of every level, by number, from the level files: rounded boards hold an animal.</summary>
+    /// <summary>The goal kind of every level, by number, from the level files' modes.</summary>
     public static Target[] Targets(int count)
     {
         var targets = new Target[count + 1];
@@ -72,7 +72,7 @@ public static class MapScene
             var text = Runner.Current.Assets.LoadText(Paths.Level(n), logMissing: false);
             try
             {
-                if (text is not null && TileMapReader.Read(text, Paths.Level(n)).Mode == (int)ModeGame.Rounded) targets[n] = Target.Cherry;
+                if (text is not null) targets[n] = GoalOf(TileMapReader.Read(text, Paths.Level(n)).Mode);
             }
             catch (LevelFormatException)
             {
@@ -81,6 +81,14 @@ public static class MapScene
         }
         return targets;
     }
+
+    /// <summary>The goal that a level mode gives; a file that states no mode plays the hanging board.</summary>
+    public static Target GoalOf(int? mode) => mode switch
+    {
+        (int)ModeGame.Rounded => Target.Cherry,
+        (int)ModeGame.Animals => Target.Animals,
+        _ => Target.Top,
+    };
 
     /// <summary>The head-up bar of the title screen and the map: lives with their countdown, gems, and a back or help button.</summary>
     public static AnimationManager TopBar(SceneObject canvas, bool back)

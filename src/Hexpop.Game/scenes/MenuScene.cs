@@ -31,11 +31,12 @@ public static class MenuScene
         var logo = UiBuild.Image(main, "Logo", "logo", 0, 300, 640, 256, blocks: false);
         logo.PreserveAspect = true;
         UiBuild.Text(main, "Tagline", "Pop, drop and rescue!", 0, 150, 600, 40, Color.White);
-        var play = UiBuild.Button(main, "Play", "button_green", 0, -120, 420, 150, "Play", am.Play, 72);
+        var play = UiBuild.Button(main, "Play", "button_green", 0, -90, 420, 150, "Play", am.Play, 72);
         play.Owner.AddComponent<Breathe>();
         UiBuild.KeyButtons(main, play, null, popup: false);
-        LevelPanels.SoundToggles(main, am, 0, -330, 110);
-        UiBuild.Button(main, "Help", "button_round", 0, -470, 84, 84, "?", () =>
+        Arcade(main, am, -250);
+        LevelPanels.SoundToggles(main, am, 0, -400, 110);
+        UiBuild.Button(main, "Help", "button_round", 0, -530, 84, 84, "?", () =>
         {
             am.PlaySoundButton();
             am.Info();
@@ -47,5 +48,17 @@ public static class MenuScene
         backKey.screen = BackKey.Screen.Title;
         backKey.quitQuestion = LevelPanels.QuitQuestion(canvas);
         canvas.AddComponent<EnterKey>();
+    }
+
+    /// <summary>The endless arcade: its button, and its best score under it once there is one.</summary>
+    private static void Arcade(SceneObject main, AnimationManager am, float y)
+    {
+        UiBuild.Button(main, "Arcade", "button_orange", 0, y, 320, 96, "Arcade", () =>
+        {
+            am.PlaySoundButton();
+            ArcadeBoard.Start();
+        }, 46);
+        var best = ArcadeBoard.Best;
+        if (best > 0) UiBuild.Text(main, "ArcadeBest", "Best " + best.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, y - 68, 400, 30, Color.FromHex(0xFFF1B8));
     }
 }

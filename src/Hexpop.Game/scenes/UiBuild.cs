@@ -1,7 +1,7 @@
-using Hexpop.Game.core;
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.content;
+using Hexpop.Game.core;
 
 namespace Hexpop.Game.scenes;
 

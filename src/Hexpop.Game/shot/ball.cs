@@ -6,8 +6,8 @@ using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
-using InitScriptName;
 using Hexpop.Game.state;
+using InitScriptName;
 
 namespace Hexpop.Game.shot;
 
@@ -236,7 +236,7 @@ public sealed class ball : Component
     private void OnContact(SceneObject other)
     {
         if (other == null || IsRemoved) return;
-        if (other.Name.Contains(Names.BallFragment) && setTarget && !Name.Contains(Names.BugFragment))
+        if (other.Name.Contains(Names.BallFragment, StringComparison.Ordinal) && setTarget && !Name.Contains(Names.BugFragment, StringComparison.Ordinal))
         {
             if (other.GetComponent<ball>() is { Enabled: true }) return;
             if (other.Tag == Tags.BlackHole && State == GameState.Playing)
@@ -249,7 +249,7 @@ public sealed class ball : Component
                 StopBall(true, other);
                 return;
             }
-            if (other.Tag.Contains(Tags.AnimalFragment) || other.Tag.Contains(Tags.Empty) || other.Tag.Contains(Tags.CenterBall)) return;
+            if (other.Tag.Contains(Tags.AnimalFragment, StringComparison.Ordinal) || other.Tag.Contains(Tags.Empty, StringComparison.Ordinal) || other.Tag.Contains(Tags.CenterBall, StringComparison.Ordinal)) return;
             fireBallLimit--;
             if (fireBallLimit >= 1) DestroySingle(other, 0);
             else
@@ -414,7 +414,7 @@ public sealed class ball : Component
     {
         if (Main is not { } m) return;
         foreach (var o in Scenes.AllObjects())
-            if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment)) o.Tag = Tag;
+            if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)) o.Tag = Tag;
         var group = new List<SceneObject> { Owner };
         var here = Transform.Position;
         foreach (var b in Scenes.FindAllWithTag(Tag))
@@ -721,7 +721,7 @@ public sealed class ball : Component
         foreach (var c in Physics.OverlapCircleAll(Pos2, 1.0f, 1 << Layers.Ball))
         {
             var o = c.Owner;
-            if (findInArray(list, o) || o.Tag == Tags.CenterBall || o.Tag.Contains(Tags.AnimalFragment) || o.Tag.Contains(Tags.Empty)) continue;
+            if (findInArray(list, o) || o.Tag == Tags.CenterBall || o.Tag.Contains(Tags.AnimalFragment, StringComparison.Ordinal) || o.Tag.Contains(Tags.Empty, StringComparison.Ordinal)) continue;
             list.Add(o);
         }
         if (Main is { } m) m.ComboCount++;

@@ -3,8 +3,8 @@ using Hexpop.Engine;
 using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
-using InitScriptName;
 using Hexpop.Game.shot;
+using InitScriptName;
 
 namespace Hexpop.Game.state;
 
@@ -20,6 +20,10 @@ public sealed class GamePlay : Component
 
     public GameState gameStatus = GameState.Playing;
     public bool winStarted;
+    /// <summary>Gems the win gave: one for each star the level gave for the first time.</summary>
+    public int gemsEarned;
+    /// <summary>The rewarded video's moves were given in this attempt; a replay loads a new level scene and offers it again.</summary>
+    public bool rewardedVideoUsed;
 
     private ball[] balls = Array.Empty<ball>();
 
@@ -116,7 +120,10 @@ public sealed class GamePlay : Component
 
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.aplauds);
         var level = main?.currentLevel ?? Prefs.GetInt(Keys.OpenLevel, 1);
-        if (Prefs.GetInt(Keys.StarsCount(level)) < (main?.stars ?? 0)) Prefs.SetInt(Keys.StarsCount(level), main!.stars);
+        var storedStars = Prefs.GetInt(Keys.StarsCount(level));
+        gemsEarned = Math.Max(0, (main?.stars ?? 0) - storedStars);
+        if (gemsEarned > 0) InitScript.Instance?.AddGems(gemsEarned);
+        if (storedStars < (main?.stars ?? 0)) Prefs.SetInt(Keys.StarsCount(level), main!.stars);
         if (Prefs.GetInt(Keys.Score(level)) < mainscript.score) Prefs.SetInt(Keys.Score(level), mainscript.score);
         Prefs.Save();
         CanvasChild(Names.LevelCleared)?.SetActive(false);
@@ -125,12 +132,25 @@ public sealed class GamePlay : Component
 
     public IEnumerator LoseAction()
     {
+        if (mainscript.Instance is { arcadeMode: true })
+        {
+            yield return ArcadeOver();
+            yield break;
+        }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.OutOfMoves);
         CanvasChild(Names.OutOfMoves)?.SetActive(true);
         yield return Wait.Seconds(1.5f);
         CanvasChild(Names.OutOfMoves)?.SetActive(false);
         if (LevelData.LimitAmount <= 0) CanvasChild(Names.MenuPreGameOver)?.SetActive(true);
         yield return Wait.Seconds(0.1f);
+    }
+
+    /// <summary>The arcade ends when its board reaches the danger line: the score is kept if it is the best.</summary>
+    private IEnumerator ArcadeOver()
+    {
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.OutOfMoves);
+        yield return Wait.Seconds(1f);
+        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<ui.ArcadeResult>()?.Show(mainscript.score);
     }
 
     public IEnumerator WaitAfterClose()

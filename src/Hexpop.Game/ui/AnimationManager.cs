@@ -38,6 +38,8 @@ public sealed class AnimationManager : Component
             var stars = Prefs.GetInt(Keys.StarsCount(level), 0);
             for (var i = 1; i <= stars && i <= 3; i++) Star(i)?.SetActive(true);
         }
+        // The video is offered once per attempt: unlimited videos would make the move limit optional.
+        if (Name == Names.MenuPreGameOver) Transform.Find(VideoButton)?.Owner.SetActive(!VideoUsed);
         if (ShowAnimation)
         {
             shownFor = 0f;
@@ -284,6 +286,7 @@ public sealed class AnimationManager : Component
     /// <summary>The rewarded-video action of the continue popup.</summary>
     public void watchAdsGetBall()
     {
+        if (VideoUsed) return;
         Play(b => b.click);
         bannerAds ??= BannerAdsEngine.Instance ?? Scenes.FindFirst<BannerAdsEngine>();
         if (bannerAds is not null && bannerAds.ShowVideoRewardAd()) return;
@@ -294,10 +297,16 @@ public sealed class AnimationManager : Component
     /// <summary>The reward of a watched video: three more moves, and play resumes.</summary>
     public void playAfterAds()
     {
+        if (VideoUsed) return;
+        if (GamePlay.Instance is { } level) level.rewardedVideoUsed = true;
         LevelData.LimitAmount = LevelData.limitAmount + VideoMoves;
         if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.WaitAfterClose;
         Scenes.Find(Names.MenuPreGameOver)?.SetActive(false);
     }
+
+    public const string VideoButton = "Video";
+
+    private static bool VideoUsed => GamePlay.Instance?.rewardedVideoUsed == true;
 
     private SceneObject? Star(int i) => Transform.Find($"{Names.Image}/{Names.StarPrefix}{i}")?.Owner;
 

@@ -16,7 +16,6 @@ public sealed class Counter : Component
 
     private UiText? label;
     private float pulse = -1f;
-    private bool alerted;
 
     /// <summary>The moves label has turned red; it stays red for the rest of the level.</summary>
     public bool IsRed { get; private set; }
@@ -36,12 +35,11 @@ public sealed class Counter : Component
                 {
                     IsRed = true;
                     label.Color = Alarm;
+                    // Each heartbeat comes with its alert, for as long as the moves stay low.
                     if (pulse < 0f)
                     {
                         pulse = 0f;
-                        // One warning per level: a beep at every pulse would nag through the last moves.
-                        if (!alerted && SoundBase.Instance is { } bank) bank.PlayOneShot(bank.alert);
-                        alerted = true;
+                        if (SoundBase.Instance is { } bank) bank.PlayOneShot(bank.alert);
                     }
                 }
                 Pulse();
@@ -96,6 +94,7 @@ public sealed class Counter : Component
         {
             0 => "Clear the top",
             1 => "Rescue the Cat",
+            2 => "Free the animals",
             _ => "",
         };
     }

@@ -11,7 +11,7 @@ public sealed class MapLevelNumber : Component
     {
         var text = GetComponent<TextRenderer>();
         if (text is not null) text.DrawOrder = 12;
-        var n = int.Parse((Transform.Parent?.Owner.Name ?? "").Replace("Level", ""), CultureInfo.InvariantCulture);
+        var n = int.Parse((Transform.Parent?.Owner.Name ?? "").Replace("Level", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
         if (text is not null) text.Text = n.ToString(CultureInfo.InvariantCulture);
         var p = Transform.LocalPosition;
         if (n >= 10) p.X -= 0.1f;

@@ -12,8 +12,13 @@ public sealed class PreTutorial : Component
     public Sprite?[] pictures = new Sprite?[3];
     /// <summary>One line per mode under the picture.</summary>
     public string[] captions = { "Clear the top", "Rescue the Cat", "Free the animals" };
+    /// <summary>The arcade's line: its board has no goal but to last.</summary>
+    public string arcadeCaption = "A new row every 10 seconds!";
     public UiImage? image;
     public UiText? caption;
+    /// <summary>Shown instead of the mode's picture when the level brings a new item: its look and what it does.</summary>
+    public UiImage? itemPicture;
+    public UiText? itemText;
 
     protected override void OnStart()
     {
@@ -21,6 +26,22 @@ public sealed class PreTutorial : Component
         var mode = (int)LevelData.mode;
         if (image is not null && mode < pictures.Length) image.Sprite = pictures[mode];
         if (caption is not null && mode < captions.Length) caption.Text = captions[mode];
+        if (mainscript.Instance is { arcadeMode: true })
+        {
+            if (image is not null) image.Sprite = pictures[0];
+            if (caption is not null) caption.Text = arcadeCaption;
+        }
+        else if (LevelItems.IntroducedAt(mainscript.Instance?.currentLevel ?? 0) is var item and not LevelItem.None
+                 && itemPicture is not null && itemText is not null)
+        {
+            var (title, text) = LevelItems.Explanation(item);
+            image?.Owner.SetActive(false);
+            itemPicture.Sprite = Hexpop.Game.content.ArtBook.Get(Hexpop.Game.board.LevelItemLook.SpriteOf(item));
+            itemPicture.Owner.SetActive(true);
+            itemText.Text = text;
+            itemText.Owner.SetActive(true);
+            if (caption is not null) caption.Text = title;
+        }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
     }
 

@@ -21,8 +21,14 @@ public sealed class TargetIcon : Component
         var goal = Scenes.CurrentName == core.GameBoot.Scenes.Map
             ? (int)(InitScript.Instance?.currentTarget ?? core.Target.Top)
             : (int)LevelData.mode;
-        if (goal is 0 or 1) SetIcon(goal);
+        if (goal >= 0 && goal < targets.Length) SetIcon(goal);
     }
+
+    /// <summary>The pictures by goal: the top row's star, the cat to rescue, the animals to free.</summary>
+    public static Sprite?[] Pictures() =>
+        new Sprite?[] { content.ArtBook.Get("target_star"), content.ArtBook.Get("ball_centerball"), content.ArtBook.Get(AnimalPicture) };
+
+    public const string AnimalPicture = "butterfly";
 
     public void SetIcon(int num)
     {

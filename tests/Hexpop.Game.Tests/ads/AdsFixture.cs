@@ -1,7 +1,7 @@
 using Hexpop.Engine;
 using Hexpop.Game.ads;
-using Hexpop.Game.ui;
 using Hexpop.Game.Tests.support;
+using Hexpop.Game.ui;
 
 namespace Hexpop.Game.Tests.ads;
 

@@ -2,8 +2,8 @@ using Hexpop.Engine;
 using Hexpop.Game.ads;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
-using Hexpop.Game.ui;
 using Hexpop.Game.Tests.support;
+using Hexpop.Game.ui;
 
 namespace Hexpop.Game.Tests.ads;
 

@@ -13,7 +13,9 @@ public sealed class PotTests
 {
     private static GameHarness Level(int mode = 0)
     {
-        var h = new GameHarness().StartLevelText(LevelDoc.Make(mode, 30, LevelDoc.Row(1), LevelDoc.Row(2)));
+        // A rounded board hangs from its centre ball.
+        var second = mode == 1 ? "2,2,2,2,2,7,2,2,2,2,2" : LevelDoc.Row(2);
+        var h = new GameHarness().StartLevelText(LevelDoc.Make(mode, 30, LevelDoc.Row(1), second));
         h.ToPlaying();
         return h;
     }

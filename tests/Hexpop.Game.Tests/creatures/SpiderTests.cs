@@ -18,6 +18,14 @@ public sealed class SpiderTests
         return h;
     }
 
+    /// <summary>A release point on the line from the launcher through a spider, above the bottom band where releases do not shoot.</summary>
+    private static Vector2 AimThrough(GameHarness h, Vector3 at)
+    {
+        var from = h.CatapultBall!.Transform.Position;
+        var k = at.Y > -2.9f ? 1f : (-2.9f - from.Y) / (at.Y - from.Y);
+        return new Vector2(from.X + (at.X - from.X) * k, from.Y + (at.Y - from.Y) * k);
+    }
+
     private static Bug Newest(HashSet<Bug> before) => Spiders.Seated().Single(b => !before.Contains(b));
 
     private static void Combo(GameHarness h, int value)
@@ -184,7 +192,7 @@ public sealed class SpiderTests
         var at = spider.Transform.Position;
         var before = mainscript.score;
         var shot = h.CatapultBall!;
-        h.ShootAt(new Vector2(at.X, at.Y));
+        h.ShootAt(AimThrough(h, at));
         h.Until(() => mainscript.score != before, 3f, "the spider hit");
         Assert.Equal(25, mainscript.score - before);
         var b = shot.Ball();
@@ -205,7 +213,7 @@ public sealed class SpiderTests
         var at = spider.Transform.Position;
         var before = mainscript.score;
         var shot = h.CatapultBall!;
-        h.ShootAt(new Vector2(at.X, at.Y));
+        h.ShootAt(AimThrough(h, at));
         h.Until(() => shot.Transform.Position.Y > at.Y + 0.6f || !shot.Ball().setTarget, 3f, "the ball passing the spider");
         Assert.True(shot.Ball().setTarget);
         Assert.Equal(before, mainscript.score);

@@ -60,32 +60,62 @@ public sealed class EditorLayoutTests
         Assert.Equal(new[] { 1, 7, 6, 0 }, LevelData.map.Take(4));
     }
 
+    /// <summary>Our tile set embedded under another name, its tiles carrying their codes.</summary>
+    private static string EmbeddedCells(string inside = "") =>
+        " <tileset firstgid=\"1\" name=\"cells\" tilewidth=\"64\" tileheight=\"64\" tilecount=\"7\" columns=\"7\">\n" + inside +
+        "  <image source=\"cells.png\" width=\"448\" height=\"64\"/>\n" +
+        string.Concat(Enumerable.Range(0, 7).Select(i =>
+            $"  <tile id=\"{i}\"><properties><property name=\"code\" type=\"int\" value=\"{i + 1}\"/></properties></tile>\n")) +
+        " </tileset>\n";
+
     [Fact]
-    public void Properties_of_tile_sets_tiles_layers_and_objects_change_nothing()
+    public void Keys_the_map_states_win_over_the_same_keys_inside_tile_sets_layers_and_objects()
     {
         var map = Map((0, 2), (5, 3));
-        var inlineTileset =
-            " <tileset firstgid=\"1\" name=\"cells\" tilewidth=\"64\" tileheight=\"64\" tilecount=\"7\" columns=\"7\">\n" +
-            "  <properties><property name=\"LMT\" value=\"99\"/></properties>\n" +
-            "  <image source=\"cells.png\" width=\"448\" height=\"64\"/>\n" +
-            "  <tile id=\"0\"><properties><property name=\"GM\" value=\"1\"/><property name=\"STAR1\" value=\"1\"/></properties></tile>\n" +
-            "  <tile id=\"4\" type=\"ball\"/>\n" +
-            " </tileset>\n";
         var layer =
             " <layer name=\"board\" width=\"11\" height=\"70\">\n" +
-            "  <properties><property name=\"COLORS\" value=\"5\"/></properties>\n" +
+            "  <properties><property name=\"STAR1\" value=\"5\"/></properties>\n" +
             Data(map, "tiles") + " </layer>\n";
         var objects =
             " <objectgroup name=\"notes\">\n" +
-            "  <object id=\"1\" x=\"0\" y=\"0\"><properties><property name=\"STAR3\" value=\"1\"/></properties></object>\n" +
+            "  <object id=\"1\" x=\"0\" y=\"0\"><properties><property name=\"LMT\" value=\"1\"/></properties></object>\n" +
             " </objectgroup>\n";
 
-        Load(Document(Properties(("LMT", "17"), ("STAR1", "500")) + inlineTileset + layer + objects));
+        Load(Document(Properties(("LMT", "17"), ("STAR1", "500")) +
+                      EmbeddedCells("  <properties><property name=\"LMT\" value=\"99\"/></properties>\n") + layer + objects));
 
         Assert.Equal(17f, LevelData.limitAmount);
-        Assert.Equal(ModeGame.Vertical, LevelData.mode);
-        Assert.Equal((500, 0, 0), (LevelData.star1, LevelData.colors, LevelData.star3));
+        Assert.Equal(500, LevelData.star1);
         Assert.Equal(map.Select(g => (int)g), LevelData.map);
+    }
+
+    public static TheoryData<string, string, string> Misplaced() => new()
+    {
+        { "tile set", EmbeddedCells("  <properties><property name=\"GM\" value=\"1\"/></properties>\n") + Layer("board", Map((0, 1)), "csv"),
+            "property GM at line 7 is misplaced: it stands inside the tileset 'cells' at line 6" },
+        { "tile", EmbeddedCells().Replace("<tile id=\"3\"><properties>", "<tile id=\"3\"><properties><property name=\"COLORS\" value=\"3\"/>") + Layer("board", Map((0, 1)), "csv"),
+            "property COLORS at line 11 is misplaced: it stands inside the tile at line 11" },
+        { "layer", " <layer name=\"board\" width=\"11\" height=\"70\">\n  <properties><property name=\"STAR2\" value=\"9\"/></properties>\n" + Data(Map((0, 1)), "csv") + " </layer>\n",
+            "property STAR2 at line 7 is misplaced: it stands inside the layer 'board' at line 6" },
+        { "object", Layer("board", Map((0, 1)), "csv") + " <objectgroup name=\"notes\">\n  <object id=\"1\"><property name=\"STAR3\" value=\"9\"/></object>\n </objectgroup>\n",
+            "property STAR3 at line 81 is misplaced: it stands inside the object at line 81" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misplaced))]
+    public void A_level_key_only_inside_something_else_is_refused_as_misplaced(string where, string body, string fault)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => Load(Document(Properties(("LMT", "17")) + body)));
+        Assert.True(e.Fault.StartsWith(fault, StringComparison.Ordinal), $"{where}: {e.Fault}");
+    }
+
+    [Fact]
+    public void Bare_properties_directly_under_the_map_are_read_wherever_they_stand()
+    {
+        Load(Document(" <property name=\"LMT\" value=\"23\"/>\n" + Layer("board", Map((0, 1)), "csv") +
+                      " <properties><property name=\"STAR2\" value=\"8\"/></properties>\n <property name=\"STAR3\" value=\"9\"/>\n"));
+        Assert.Equal(23f, LevelData.limitAmount);
+        Assert.Equal((8, 9), (LevelData.star2, LevelData.star3));
     }
 
     [Fact]
@@ -119,5 +149,37 @@ public sealed class EditorLayoutTests
 
         Load(Plain(board));
         Assert.DoesNotContain(true, LevelData.targets);
+    }
+
+    [Theory]
+    [InlineData("csv")]
+    [InlineData("base64-zlib")]
+    [InlineData("tiles")]
+    public void The_items_layer_places_each_item_on_its_ball(string form)
+    {
+        var board = Map((0, 1), (1, 6), (2, 3), (30, 2), (69, 6), (769, 4));
+        var items = Map((0, 8), (1, 9), (2, 0x8000000A), (30, 11), (769, 12));
+        Load(Document(Properties() + OurTileset + Layer("board", board, form) + Layer("items", items, form)));
+
+        Assert.Equal(board.Select(g => (int)g), LevelData.map);
+        Assert.Equal(LevelItem.Light, LevelData.items[0]);
+        Assert.Equal(LevelItem.Cloud, LevelData.items[1]);
+        Assert.Equal(LevelItem.BlackHole, LevelData.items[2]);
+        Assert.Equal(LevelItem.Rainbow, LevelData.items[30]);
+        Assert.Equal(LevelItem.Stone, LevelData.items[769]);
+        Assert.Equal(5, LevelData.items.Count(i => i != LevelItem.None));
+    }
+
+    [Fact]
+    public void Items_come_from_our_tile_set_at_any_first_gid_and_a_plain_document_has_none()
+    {
+        var board = Map((0, 1), (1, 2));
+        Load(Document(Properties() + " <tileset firstgid=\"20\" source=\"hexpop-cells.tsx\"/>\n" +
+                      Layer("board", Map((0, 20), (1, 21)), "csv") + Layer("items", Map((1, 31)), "csv")));
+        Assert.Equal(LevelItem.Stone, LevelData.items[1]);
+        Assert.Equal(1, LevelData.items.Count(i => i != LevelItem.None));
+
+        Load(Plain(board));
+        Assert.All(LevelData.items, i => Assert.Equal(LevelItem.None, i));
     }
 }

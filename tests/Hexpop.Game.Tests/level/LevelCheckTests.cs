@@ -32,7 +32,7 @@ public sealed class LevelCheckTests : IDisposable
     public void Json_gives_one_line_per_file_and_a_fault_fails_the_run()
     {
         var good = Write("good.tmx", Document(Properties(("GM", "1"), ("LMT", "22"), ("STAR1", "10"), ("STAR2", "20"), ("STAR3", "30")) +
-                                              Layer("board", Map((0, 2), (12, 5), (95, 7)), "csv")));
+                                              Layer("board", Map((0, 2), (11, 5), (22, 7)), "csv")));
         // Each file starts from a fresh level: this one must not inherit the moves of the file before.
         var plain = Write("plain.xml", Plain(Map((0, 1))));
         var bad = Write("bad.xml", Plain(Map((3, 9))));
@@ -53,7 +53,7 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal((10, 20, 30), (first.GetProperty("star1").GetInt32(), first.GetProperty("star2").GetInt32(), first.GetProperty("star3").GetInt32()));
         var map = first.GetProperty("map").EnumerateArray().Select(v => v.GetInt32()).ToArray();
         Assert.Equal(Cells, map.Length);
-        Assert.Equal((2, 5, 7), (map[0], map[12], map[95]));
+        Assert.Equal((2, 5, 7), (map[0], map[11], map[22]));
 
         var second = JsonDocument.Parse(lines[1]).RootElement;
         Assert.False(second.GetProperty("ok").GetBoolean());
@@ -68,7 +68,8 @@ public sealed class LevelCheckTests : IDisposable
     [Fact]
     public void The_text_report_shows_every_field_and_seventy_rows_and_sound_files_pass()
     {
-        var path = Write("1.xml", Plain(Map((0, 3), (769, 6)), ("LMT", "25"), ("STAR1", "600"), ("STAR2", "1200"), ("STAR3", "2000")));
+        var top = Enumerable.Range(0, 11).Select(i => (i, (uint)3)).ToArray();
+        var path = Write("1.xml", Plain(Map(top.Append((769, 6u)).ToArray()), ("LMT", "25"), ("STAR1", "600"), ("STAR2", "1200"), ("STAR3", "2000")));
 
         var (status, output, _) = Run("--check-level", path);
 
@@ -80,8 +81,44 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Contains("stars   600 1200 2000", output);
         var rows = output.Split('\n').Where(l => l.Contains(" |")).ToList();
         Assert.Equal(LevelDocument.Rows, rows.Count);
-        Assert.EndsWith("  3  0  0  0  0  0  0  0  0  0  0", rows[0]);
+        Assert.EndsWith("  3  3  3  3  3  3  3  3  3  3  3", rows[0]);
         Assert.EndsWith("  6", rows[^1]);
+    }
+
+    private static readonly (string, string)[] Stars = { ("STAR1", "10"), ("STAR2", "20"), ("STAR3", "30") };
+
+    /// <summary>A full top row of red, as a sound Vertical level has.</summary>
+    private static (int, uint)[] Top(params (int, uint)[] more) =>
+        Enumerable.Range(0, 11).Select(i => (i, (uint)3)).Concat(more).ToArray();
+
+    public static TheoryData<string, string, string> Unplayable() => new()
+    {
+        { "no stars", Plain(Map(Top()), ("LMT", "5")), "no star thresholds (STAR1..STAR3): three stars at score 0" },
+        { "stars not rising", Plain(Map(Top()), ("LMT", "5"), ("STAR1", "10"), ("STAR2", "10"), ("STAR3", "30")), "star thresholds 10 10 30 do not rise from above 0 (STAR1 < STAR2 < STAR3)" },
+        { "a star at 0", Plain(Map(Top()), ("LMT", "5"), ("STAR1", "0"), ("STAR2", "10"), ("STAR3", "30")), "star thresholds 0 10 30 do not rise" },
+        { "no moves", Plain(Map(Top()), Stars.Append(("LMT", "0")).ToArray()), "LMT is 0: the level is lost before the first shot" },
+        { "colours not on the board", Plain(Map(Top((12, 1))), Stars.Append(("COLORS", "4")).ToArray()), "COLORS is 4, but the board shows 2 colours, and its random cells draw only from those" },
+        { "an empty board", Plain(Map(), Stars.Append(("GM", "2")).ToArray()), "the board has no ball" },
+        { "a won top row", Plain(Map((0, 1), (1, 1), (2, 1), (3, 1), (4, 1)), Stars), "the top row has 6 empty cells, each a star at once: the level is won before the first shot" },
+        { "animals without targets", Plain(Map(Top()), Stars.Append(("GM", "2")).ToArray()), "an Animals level without target balls (the 'targets' layer) cannot be won" },
+        { "rounded without its centre", Plain(Map(Top()), Stars.Append(("GM", "1")).ToArray()), "a Rounded level turns about its centre ball (code 7), and the map has none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void An_unplayable_or_meaningless_level_fails_the_check_with_its_reason(string why, string xml, string reason)
+    {
+        var path = Write("level.tmx", xml);
+        var (status, output, _) = Run("--check-level", path);
+        Assert.Equal(LevelCheck.Faulty, status);
+        Assert.True(output.Contains(reason, StringComparison.Ordinal), $"{why}: {output[..Math.Min(400, output.Length)]}");
+
+        (_, output, _) = Run("--check-level", path, "--json");
+        var line = JsonDocument.Parse(output).RootElement;
+        var said = line.GetProperty("ok").GetBoolean()
+            ? string.Join("|", line.GetProperty("warnings").EnumerateArray().Select(w => w.GetString()))
+            : line.GetProperty("error").GetString()!;
+        Assert.Contains(reason, said);
     }
 
     [Fact]
@@ -128,8 +165,8 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal(EmbeddedText.Read("Levels/hexpop-cells.tsx"), File.ReadAllText(Path.Combine(target, "hexpop-cells.tsx")));
 
         using var image = SKBitmap.Decode(Path.Combine(target, "hexpop-cells.png"));
-        Assert.Equal((7 * 64, 64), (image.Width, image.Height));
-        for (var tile = 0; tile < 7; tile++)
+        Assert.Equal((12 * 64, 64), (image.Width, image.Height));
+        for (var tile = 0; tile < 12; tile++)
         {
             Assert.Equal(0, image.GetPixel(tile * 64 + 1, 1).Alpha);
             Assert.Equal(255, image.GetPixel(tile * 64 + 14, 32).Alpha);
@@ -140,5 +177,32 @@ public sealed class LevelCheckTests : IDisposable
         Assert.True(blue.Blue > blue.Red, "tile 1 is the blue ball");
         Assert.True(red.Red > red.Blue, "tile 3 is the red ball");
         Assert.True(Math.Abs(grey.Red - grey.Blue) < 30, "tile 6 is the grey random ball");
+    }
+
+    [Fact]
+    public void The_check_says_what_a_file_places_and_refuses_an_item_on_nothing_with_file_and_cell()
+    {
+        var board = Map((0, 1), (1, 6), (2, 3), (3, 1), (4, 2), (5, 3), (6, 1), (7, 2), (8, 3), (9, 1), (10, 2), (14, 2));
+        var placed = Write("items.tmx", Document(Properties(("GM", "0"), ("LMT", "20"), ("STAR1", "100"), ("STAR2", "200"), ("STAR3", "300")) + Layer("board", board, "csv") + Layer("items", Map((1, 8), (2, 10), (14, 12)), "csv")));
+        var onNothing = Write("nothing.tmx", Document(Properties(("GM", "0"), ("LMT", "20"), ("STAR1", "100"), ("STAR2", "200"), ("STAR3", "300")) + Layer("board", board, "csv") + Layer("items", Map((25, 9)), "csv")));
+
+        var (status, output, _) = Run("--check-level", placed);
+        Assert.True(status == LevelCheck.Sound, output);
+        Assert.Contains("  light   0:1\n", output.Replace("\r", ""));
+        Assert.Contains("  black_hole 0:2\n", output.Replace("\r", ""));
+        Assert.Contains("  stone   1:3\n", output.Replace("\r", ""));
+        Assert.DoesNotContain("cloud", output);
+
+        var (jsonStatus, json, _) = Run("--check-level", placed, "--json");
+        Assert.Equal(LevelCheck.Sound, jsonStatus);
+        var items = JsonDocument.Parse(json).RootElement.GetProperty("items");
+        Assert.Equal(new[] { 1 }, items.GetProperty("light").EnumerateArray().Select(v => v.GetInt32()));
+        Assert.Equal(new[] { 14 }, items.GetProperty("stone").EnumerateArray().Select(v => v.GetInt32()));
+        Assert.Empty(items.GetProperty("cloud").EnumerateArray());
+
+        var (badStatus, bad, _) = Run("--check-level", onNothing);
+        Assert.Equal(LevelCheck.Faulty, badStatus);
+        Assert.Contains($"{onNothing}: FAULT", bad);
+        Assert.Contains("the items layer at row 2, column 3 places a cloud on a cell that holds no ball", bad);
     }
 }

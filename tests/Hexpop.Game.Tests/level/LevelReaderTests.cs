@@ -32,8 +32,8 @@ public sealed class LevelReaderTests
     [Fact]
     public void A_missing_property_keeps_the_value_of_the_level_before()
     {
-        var map = Map((0, 1));
-        Load(Plain(map, ("GM", "0")));
+        var map = Map((0, 1), (1, 7));
+        Load(Plain(Map((0, 1)), ("GM", "0")));
         Assert.Equal(40f, LevelData.limitAmount);
 
         Load(Plain(map, ("GM", "1"), ("LMT", "12"), ("STAR1", "5"), ("STAR2", "6"), ("STAR3", "7"), ("COLORS", "4")));
@@ -80,7 +80,7 @@ public sealed class LevelReaderTests
         Assert.Equal(new[] { 6, 7, 6, 2, 0 }, LevelData.map.Take(5));
 
         // A hand-written "-1" is a cell without ball or star, not a gid.
-        Load(Document(Properties() + " <layer><data>" + string.Concat(Enumerable.Range(0, Cells)
+        Load(Document(Properties(("GM", "0")) + " <layer><data>" + string.Concat(Enumerable.Range(0, Cells)
             .Select(i => i == 0 ? "<tile gid=\"-1\"/>" : "<tile gid=\"1\"/>")) + "</data></layer>\n"));
         Assert.Equal(-1, LevelData.map[0]);
     }
@@ -110,7 +110,7 @@ public sealed class LevelReaderTests
         Assert.Equal(0, LevelData.key);
 
         GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
-        Load(Plain(Map((0, 6)), ("GM", "1"), ("COLORS", "4")));
+        Load(Plain(Map((0, 6), (1, 7)), ("GM", "1"), ("COLORS", "4")));
         table = Table();
         Assert.Equal((BallColor.yellow, BallColor.red), (table[0], table[1]));
         Assert.Equal(new[] { BallColor.blue, BallColor.green }, table[2..].OrderBy(c => c));
@@ -126,7 +126,7 @@ public sealed class LevelReaderTests
             GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
             Load(Plain(Map(), ("GM", "0"), ("COLORS", "3")));
             vertical.Add(Table()[2]);
-            Load(Plain(Map(), ("GM", "1"), ("COLORS", "4")));
+            Load(Plain(Map((0, 7)), ("GM", "1"), ("COLORS", "4")));
             roundedOrders.Add(string.Join(",", Table()));
         }
         Assert.Equal(new[] { BallColor.blue, BallColor.green, BallColor.violet }, vertical.OrderBy(c => c));

@@ -98,11 +98,12 @@ public sealed class ShippedLevelTests
         var tsx = XDocument.Parse(EmbeddedText.Read("Levels/" + TilesetExport.TilesetFile)!).Root!;
         Assert.Equal(TileMapReader.TilesetName, tsx.Attribute("name")?.Value);
         Assert.Equal(TilesetExport.ImageFile, tsx.Element("image")?.Attribute("source")?.Value);
-        var codes = tsx.Elements("tile").Select(t => (
-            Id: int.Parse(t.Attribute("id")!.Value),
-            Code: t.Descendants("property").Single(p => p.Attribute("name")?.Value == "code").Attribute("value")!.Value,
-            Cell: t.Descendants("property").Single(p => p.Attribute("name")?.Value == "cell").Attribute("value")!.Value));
-        Assert.Equal(Enumerable.Range(1, 7).Select(c => (c - 1, c.ToString(), ((BallColor)c).ToString())), codes);
+        string Property(XElement t, string name) =>
+            t.Descendants("property").SingleOrDefault(p => p.Attribute("name")?.Value == name)?.Attribute("value")!.Value ?? "";
+        var codes = tsx.Elements("tile").Select(t => (Id: int.Parse(t.Attribute("id")!.Value), Code: Property(t, "code"), Cell: Property(t, "cell"), Item: Property(t, "item")));
+        var cells = Enumerable.Range(1, 7).Select(c => (c - 1, c.ToString(), ((BallColor)c).ToString(), ""));
+        var items = new[] { (7, "8", "", "light"), (8, "9", "", "cloud"), (9, "10", "", "black_hole"), (10, "11", "", "rainbow"), (11, "12", "", "stone") };
+        Assert.Equal(cells.Concat(items), codes);
     }
 
     /// <summary>Balls that hang from nothing: not linked to the top row, or in a rounded level to the centre.</summary>

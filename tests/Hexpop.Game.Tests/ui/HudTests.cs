@@ -15,7 +15,7 @@ public sealed class HudTests
     private static UiText Label(string name) => Scenes.Find(name)!.GetComponent<UiText>()!;
 
     [Fact]
-    public void The_moves_label_turns_red_at_five_with_one_alert_only_while_playing_and_stays_red()
+    public void The_moves_label_turns_red_at_five_and_alerts_at_every_heartbeat_only_while_playing_and_stays_red()
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
@@ -34,9 +34,15 @@ public sealed class HudTests
         Assert.True(moves.IsRed);
         Assert.Equal(Counter.Alarm, Label(Names.Moves).Color);
         Assert.Equal("5", Label(Names.Moves).Text);
-        Assert.Equal(1, h.Count("alert"));
+        // A heartbeat lasts 0.6 s: five of them in three seconds, each with its alert.
+        Assert.Equal(5, h.Count("alert"));
+        GamePlay.Instance!.GameStatus = GameState.Pause;
+        h.Seconds(2);
+        Assert.Equal(5, h.Count("alert"));
+        GamePlay.Instance!.GameStatus = GameState.Playing;
         LevelData.LimitAmount = 17;
-        h.Frames(2);
+        h.Seconds(2);
+        Assert.Equal(5, h.Count("alert"));
         Assert.Equal(Counter.Alarm, Label(Names.Moves).Color);
     }
 
@@ -54,7 +60,7 @@ public sealed class HudTests
         h.Main.TotalTargets = total;
         h.Frames(1);
         Assert.Equal(shown, Label(Names.Target).Text);
-        Assert.Equal(mode switch { ModeGame.Vertical => "Clear the top", ModeGame.Rounded => "Rescue the Cat", _ => "" }, Label(Names.TargetDescription).Text);
+        Assert.Equal(mode switch { ModeGame.Vertical => "Clear the top", ModeGame.Rounded => "Rescue the Cat", _ => "Free the animals" }, Label(Names.TargetDescription).Text);
     }
 
     [Fact]

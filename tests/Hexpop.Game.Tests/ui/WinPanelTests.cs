@@ -3,6 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.scenes;
 using Hexpop.Game.Tests.support;
+using Hexpop.Game.ui;
 using InitScriptName;
 using static Hexpop.Game.Tests.ui.Ui;
 
@@ -57,12 +58,13 @@ public sealed class WinPanelTests
         h.Seconds(0.4f);
         var buy = Button(Panel(Names.LiveShop), "Buy");
         InitScript.Gems = 4;
-        Assert.False(buy.Interactable);
+        Assert.False(buy.Owner.GetComponent<GemPrice>()!.Affordable);
         h.Press(buy);
         Assert.Equal(3, InitScript.Lifes);
         Assert.True(Shown(Names.LiveShop));
+        Assert.True(buy.Owner.Transform.Find("NotEnough")!.Owner.ActiveSelf);
         InitScript.Gems = 5;
-        Assert.True(buy.Interactable);
+        Assert.True(buy.Owner.GetComponent<GemPrice>()!.Affordable);
         h.Press(buy);
         Assert.Equal(5, InitScript.Lifes);
     }

@@ -1,9 +1,10 @@
 <?xml version="1.0" encoding="UTF-8"?>
-<!-- The cell codes of a level map. Tile i is cell code i + 1; levels use it with firstgid 1, so a gid is the code.
+<!-- The cell codes of a level map (tiles 0 to 6, for the board layer) and the special items (tiles 7 to 11,
+     for the items layer). Tile i is code i + 1; levels use it with firstgid 1, so a gid is the code.
      hexpop-cells.png is drawn by the game and not kept here; make it beside this file
      with the desktop program's export-tileset option, given this folder. -->
-<tileset version="1.10" name="hexpop-cells" tilewidth="64" tileheight="64" tilecount="7" columns="7">
- <image source="hexpop-cells.png" width="448" height="64"/>
+<tileset version="1.10" name="hexpop-cells" tilewidth="64" tileheight="64" tilecount="12" columns="12">
+ <image source="hexpop-cells.png" width="768" height="64"/>
  <tile id="0">
   <properties>
    <property name="cell" value="blue"/>
@@ -44,6 +45,36 @@
   <properties>
    <property name="cell" value="centerball"/>
    <property name="code" type="int" value="7"/>
+  </properties>
+ </tile>
+ <tile id="7">
+  <properties>
+   <property name="item" value="light"/>
+   <property name="code" type="int" value="8"/>
+  </properties>
+ </tile>
+ <tile id="8">
+  <properties>
+   <property name="item" value="cloud"/>
+   <property name="code" type="int" value="9"/>
+  </properties>
+ </tile>
+ <tile id="9">
+  <properties>
+   <property name="item" value="black_hole"/>
+   <property name="code" type="int" value="10"/>
+  </properties>
+ </tile>
+ <tile id="10">
+  <properties>
+   <property name="item" value="rainbow"/>
+   <property name="code" type="int" value="11"/>
+  </properties>
+ </tile>
+ <tile id="11">
+  <properties>
+   <property name="item" value="stone"/>
+   <property name="code" type="int" value="12"/>
   </properties>
  </tile>
 </tileset>

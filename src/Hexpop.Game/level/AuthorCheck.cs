@@ -1,0 +1,46 @@
+using Hexpop.Game.core;
+
+namespace Hexpop.Game.level;
+
+/// <summary>
+/// What makes a level that loads unplayable or meaningless, for its author: the game would play it, but not as a
+/// level. Reads the level <see cref="LevelData"/> holds.
+/// </summary>
+public static class AuthorCheck
+{
+    /// <summary>Stars of the top row that win a Vertical level; each empty top cell is one at once.</summary>
+    public const int TopTargets = 6;
+
+    public static List<string> Findings()
+    {
+        var found = new List<string>();
+        int s1 = LevelData.star1, s2 = LevelData.star2, s3 = LevelData.star3;
+        if (s1 == 0 && s2 == 0 && s3 == 0)
+            found.Add("no star thresholds (STAR1..STAR3): three stars at score 0");
+        else if (!(0 < s1 && s1 < s2 && s2 < s3))
+            found.Add($"star thresholds {s1} {s2} {s3} do not rise from above 0 (STAR1 < STAR2 < STAR3)");
+        if (LevelData.limitAmount <= 0)
+            found.Add($"LMT is {LevelData.limitAmount}: the level is lost before the first shot");
+
+        var map = LevelData.map;
+        if (!map.Any(v => v >= 1))
+            found.Add("the board has no ball");
+        var shown = map.Where(v => v is >= 1 and <= 5).Distinct().Count();
+        if (shown > 0 && LevelData.colors > 0 && LevelData.colors != shown)
+            found.Add($"COLORS is {LevelData.colors}, but the board shows {shown} colours, and its random cells draw only from those");
+
+        switch (LevelData.mode)
+        {
+            case ModeGame.Vertical:
+                var empty = map.Take(LevelDocument.Columns).Count(v => v == 0);
+                if (empty >= TopTargets)
+                    found.Add($"the top row has {empty} empty cells, each a star at once: the level is won before the first shot");
+                break;
+            case ModeGame.Animals:
+                if (!LevelData.targets.Any(t => t))
+                    found.Add($"an Animals level without target balls (the '{TileMapReader.TargetsLayer}' layer) cannot be won");
+                break;
+        }
+        return found;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+
+namespace Hexpop.Game.scenes;
+
+/// <summary>
+/// The endless arcade variant of the level scene: a board of random colours that drops a row, with a new random top
+/// row, every 10 seconds. There is no move limit and no goal; it ends when the board hangs down to the danger line,
+/// and its best score is kept.
+/// </summary>
+public static class ArcadeBoard
+{
+    public const int Rows = 7;
+    /// <summary>Moves are not counted in the arcade; the launcher only needs some left to keep making balls.</summary>
+    public const int Moves = 999;
+    /// <summary>Lower than any hanging board rests: a board ball below it ends the run (and would sit on the spiders).</summary>
+    public const float DangerLine = -1.3f;
+    /// <summary>Score bar stars, for the look of the bar; the arcade gives no stars.</summary>
+    public const int Star1 = 1000, Star2 = 3000, Star3 = 6000;
+
+    /// <summary>Plays the arcade next: the level scene is loaded at the end of the frame.</summary>
+    public static void Start()
+    {
+        GameRun.Current.Level.Arcade = true;
+        Scenes.Load(GameBoot.Scenes.Game);
+    }
+
+    /// <summary>True once for the scene being built when the arcade was asked for.</summary>
+    public static bool Take()
+    {
+        var level = GameRun.Current.Level;
+        var arcade = level.Arcade;
+        level.Arcade = false;
+        return arcade;
+    }
+
+    public static int Best => Prefs.GetInt(Keys.ArcadeBest, 0);
+
+    /// <summary>Keeps a score that beats the best; true when it did.</summary>
+    public static bool Record(int score)
+    {
+        if (score <= Best) return false;
+        Prefs.SetInt(Keys.ArcadeBest, score);
+        Prefs.Save();
+        return true;
+    }
+
+    /// <summary>The board as a level document: rows of random cells, no targets, five colours.</summary>
+    public static string Document()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append("<?xml version=\"1.0\"?>\n<map version=\"1.0\" orientation=\"orthogonal\" width=\"11\" height=\"70\" tilewidth=\"64\" tileheight=\"56\">\n<properties>\n");
+        sb.Append(inv, $"<property name=\"GM\" value=\"{(int)ModeGame.Animals}\"/>\n<property name=\"LMT\" value=\"{Moves}\"/>\n<property name=\"COLORS\" value=\"5\"/>\n");
+        sb.Append(inv, $"<property name=\"STAR1\" value=\"{Star1}\"/>\n<property name=\"STAR2\" value=\"{Star2}\"/>\n<property name=\"STAR3\" value=\"{Star3}\"/>\n");
+        sb.Append("</properties>\n<layer name=\"board\" width=\"11\" height=\"70\"><data>\n");
+        for (var r = 0; r < 70; r++)
+        {
+            for (var c = 0; c < 11; c++) sb.Append("<tile gid=\"").Append(r < Rows ? "6" : "0").Append("\"/>");
+            sb.Append('\n');
+        }
+        sb.Append("</data></layer>\n</map>\n");
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Hexpop.Engine;
+using InitScriptName;
+
+namespace Hexpop.Game.ui;
+
+/// <summary>
+/// A button that costs gems: greyed while the player cannot pay its price (the number in its price label), and a
+/// press then says why instead of doing nothing.
+/// </summary>
+public sealed class GemPrice : Component
+{
+    public const string NotEnough = "Not enough gems";
+    public static readonly Color Unavailable = new(0.55f, 0.55f, 0.6f, 1f);
+    private const float NoticeTime = 1.6f;
+
+    public UiText? price;
+    /// <summary>Shown over the button, in place of its own label, gem and price, after a press it cannot pay.</summary>
+    public UiText? notice;
+    /// <summary>What the notice hides while it shows.</summary>
+    public SceneObject[] content = Array.Empty<SceneObject>();
+
+    private float noticeLeft;
+
+    public bool Affordable => InitScript.Gems >= Price;
+
+    public int Price => price is not null && int.TryParse(price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var p) ? p : 0;
+
+    /// <summary>True when the player can pay; otherwise the notice shows and the press goes no further.</summary>
+    public bool TryPay()
+    {
+        if (Affordable) return true;
+        noticeLeft = NoticeTime;
+        Show(true);
+        return false;
+    }
+
+    protected override void OnEnable()
+    {
+        noticeLeft = 0f;
+        Show(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GetComponent<UiImage>() is { } image) image.Color = Affordable ? Color.White : Unavailable;
+        if (noticeLeft <= 0f) return;
+        noticeLeft -= Time.DeltaTime;
+        if (noticeLeft <= 0f || Affordable) Show(false);
+    }
+
+    private void Show(bool on)
+    {
+        if (!on) noticeLeft = 0f;
+        notice?.Owner.SetActive(on);
+        foreach (var c in content) c.SetActive(!on);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
+using Hexpop.Desktop;
+
+namespace Hexpop.Desktop.Tests;
+
+/// <summary>The real program, stopped from a terminal: it still runs the scene's disable steps and saves.</summary>
+public sealed class ExitSignalTests
+{
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    [Theory]
+    [InlineData(2, 130)]
+    [InlineData(15, 143)]
+    [InlineData(1, 129)]
+    public void A_signal_ends_the_game_through_the_profile_save(int signal, int expectedExit)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("hexpop-signal-");
+        Process? game = null;
+        try
+        {
+            var prefs = Path.Combine(dir.FullName, "prefs.json");
+            // A profile whose last exit was long ago; the map refreshes it only when it is left.
+            var before = """{"ints":{"Lauched":1,"Lifes":5,"Gems":7},"strings":{"DateOfExit":"2000-01-01T00:00:00.0000000"}}""";
+            File.WriteAllText(prefs, before);
+            var started = DateTime.Now.AddSeconds(-1);
+
+            game = Start("--headless", "--scene", "map", "--seed", "1", "--data-dir", dir.FullName);
+            // The map has been built once the store was first saved by the game.
+            var deadline = DateTime.UtcNow.AddMinutes(2);
+            while (File.ReadAllText(prefs) == before && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(20);
+            if (game.HasExited) Assert.Fail("the game ended by itself: " + game.StandardError.ReadToEnd());
+            Assert.Equal(0, kill(game.Id, signal));
+            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not end after the signal");
+
+            Assert.Equal(expectedExit, game.ExitCode);
+            var saved = JsonNode.Parse(File.ReadAllText(prefs))!;
+            var exit = DateTime.Parse(saved["strings"]!["DateOfExit"]!.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            Assert.True(exit >= started, $"the exit time {exit:o} was not refreshed when the game ended");
+            Assert.Equal(7, saved["ints"]!["Gems"]!.GetValue<int>());
+            Assert.Equal("", game.StandardError.ReadToEnd());
+        }
+        finally
+        {
+            if (game is { HasExited: false }) game.Kill();
+            game?.Dispose();
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static Process Start(params string[] args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var info = new ProcessStartInfo(host)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        info.ArgumentList.Add(DesktopLauncher.AssemblyPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+}
