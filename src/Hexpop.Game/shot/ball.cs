@@ -433,8 +433,8 @@ public sealed class ball : Component
     }
 
     /// <summary>
-    /// This ball's colour group. Its first ring is every object of the colour within touching distance as the scene
-    /// lists them, a ball still popping there included; from each the board graph grows the group through the board.
+    /// This ball's colour group: the board balls of its colour touching it, in the order the scene lists them, and
+    /// from each what the board graph grows through the board.
     /// </summary>
     private List<SceneObject> ColorGroup()
     {
@@ -446,9 +446,10 @@ public sealed class ball : Component
         foreach (var b in Scenes.FindAllWithTag(Tag))
         {
             var d = Vector3.Distance(here, b.Transform.Position);
-            if (d <= 0f || d > BoardGraph.TouchDistance || group.Contains(b)) continue;
+            // A ball still popping there has scored already: it is no part of a new group.
+            if (d <= 0f || d > BoardGraph.TouchDistance || view.IndexOf(b) is not (>= 0 and var n) || group.Contains(b)) continue;
             group.Add(b);
-            if (view.IndexOf(b) is >= 0 and var n) members.Add(n);
+            members.Add(n);
             grown.Clear();
             view.Graph.Grow(new Vector2(b.Transform.Position.X, b.Transform.Position.Y), Tag, members, grown);
             group.AddRange(view.Objects(grown));

@@ -43,6 +43,22 @@ public sealed class MatchingTests
     }
 
     [Fact]
+    public void A_ball_still_popping_beside_the_landed_one_is_no_part_of_its_group()
+    {
+        using var h = Playing();
+        var landed = Board.Put(BallColor.red, 0f, -1f);
+        Board.Put(BallColor.red, 0.67f, -1f);
+        var popping = Board.Put(BallColor.red, -0.67f, -1f);
+        h.Main.destroy(popping);
+        h.Frames(1);
+        Assert.False(popping.IsRemoved);
+        landed.Ball().checkNearestColor();
+        h.Seconds(0.5f);
+        Assert.Equal(2, h.Main.countOfPreparedToDestroy);
+        Assert.Equal(0, mainscript.score);
+    }
+
+    [Fact]
     public void Two_in_a_row_is_a_miss_that_raises_the_miss_count_and_ends_the_combo()
     {
         using var h = Playing();
