@@ -8,7 +8,7 @@ namespace Hexpop.Bench;
 public interface IBenchmark
 {
     string Name { get; }
-    /// <summary>"ms" (time per run) or "fps" (the run reports its own figure).</summary>
+    /// <summary>"ms" (time per run), or the unit of the figure a run reports itself ("fps", "kpx").</summary>
     string Unit => "ms";
     int Runs => 21;
     /// <summary>The benchmark prints its own closing line (its runs are not the harness's repetitions).</summary>

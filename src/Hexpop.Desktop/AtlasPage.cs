@@ -9,7 +9,7 @@ namespace Hexpop.Desktop;
 /// </summary>
 internal sealed class AtlasPage : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
     public const int Margin = 6;
 
     private readonly List<(int Y, int Height, int X)> shelves = new();

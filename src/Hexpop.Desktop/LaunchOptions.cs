@@ -29,6 +29,7 @@ public sealed class LaunchOptions
         "  --headless             run without a window at 1/60 s a frame until --frames or --at\n" +
         "  --no-vsync             draw as fast as possible\n" +
         "  --report-fps N         print \"fps X\" every N frames\n" +
+        "  --report-drawn         print the drawing calls and pixels of the run at its end\n" +
         "\n" +
         "Level tools:\n" +
         "  --check-level FILE...  check level files and print what they hold, or their fault (--json: as JSON)\n" +
@@ -52,6 +53,8 @@ public sealed class LaunchOptions
     public bool VSync { get; private set; } = true;
     /// <summary>Prints the frame rate every this many frames (the render benchmark reads it).</summary>
     public int? ReportFpsEvery { get; private set; }
+    /// <summary>Prints the drawing calls and pixels of the whole run at its end (the idle benchmark reads it).</summary>
+    public bool ReportDrawn { get; private set; }
     public bool Help { get; private set; }
     public bool Verbose { get; private set; }
     /// <summary>Keys pressed at given game times (screenshots of a menu, a pause).</summary>
@@ -91,6 +94,7 @@ public sealed class LaunchOptions
                     case "--window-size": (o.WindowWidth, o.WindowHeight) = Size(arg, Next()); o.WindowSizeGiven = true; break;
                     case "--no-vsync": o.VSync = false; break;
                     case "--report-fps": o.ReportFpsEvery = PositiveInt(arg, Next(), allowZero: false); break;
+                    case "--report-drawn": o.ReportDrawn = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--verbose": o.Verbose = true; break;
                     case "--press": o.Presses.Add(Press(arg, Next())); break;

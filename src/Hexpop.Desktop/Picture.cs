@@ -19,8 +19,11 @@ internal sealed class Picture : IDisposable
 
     private readonly TextureCache textures = new();
     private readonly GameFont font;
+    private readonly FrameLayers layers = new();
     private readonly WorldPainter world;
     private readonly UiPainter ui;
+    private DrawList list;
+    private DrawList spare;
     private RenderTexture2D target;
     private bool trilinear;
 
@@ -28,28 +31,37 @@ internal sealed class Picture : IDisposable
     {
         Reference = reference;
         font = GameFont.Load();
-        world = new WorldPainter(textures, font);
-        ui = new UiPainter(textures, font);
+        world = new WorldPainter(textures);
+        ui = new UiPainter(textures);
+        list = new DrawList(font);
+        spare = new DrawList(font);
     }
 
     public Vector2 Reference { get; }
 
-    public void Paint(Runner runner, Letterbox box, bool fullSize)
+    /// <inheritdoc cref="FrameLayers.Drawn"/>
+    public (long Calls, long Pixels) Drawn => layers.Drawn;
+
+    /// <summary>Brings the picture up to date with the game; false when nothing in it changed since the last frame.</summary>
+    public bool Paint(Runner runner, Letterbox box, bool fullSize)
     {
         var scale = Resize(box, fullSize);
+        list.Clear();
         world.Prepare(runner);
         ui.Prepare(runner);
         textures.Prepared();
-        Raylib.BeginTextureMode(target);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, scale));
-        world.Draw();
-        ui.Draw();
-        Raylib.EndMode2D();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        world.Collect(list);
+        ui.Collect(list);
+        var changed = layers.Paint(list, target, scale, out var previous);
+        spare = previous ?? spare;
+        (list, spare) = (spare, list);
         textures.EndFrame();
+        font.EndFrame();
+        if (changed) mipmapsStale = true;
+        return changed;
     }
+
+    private bool mipmapsStale = true;
 
     /// <summary>Gives the render texture this frame's size; returns the scale from reference pixels to its pixels.</summary>
     private float Resize(Letterbox box, bool fullSize)
@@ -77,7 +89,8 @@ internal sealed class Picture : IDisposable
         Raylib.ClearBackground(Bars);
         var (x, y, w, h) = box.Picture;
         var small = w < target.Texture.Width * MipmapBelowScale;
-        if (small) Raylib.GenTextureMipmaps(ref target.Texture);
+        if (small && mipmapsStale) Raylib.GenTextureMipmaps(ref target.Texture);
+        mipmapsStale = false;
         if (small != trilinear)
         {
             trilinear = small;
@@ -133,6 +146,7 @@ internal sealed class Picture : IDisposable
 
     public void Dispose()
     {
+        layers.Dispose();
         textures.Dispose();
         font.Dispose();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);

@@ -11,7 +11,7 @@ namespace Hexpop.Desktop;
 internal sealed class TextureCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
-    private const int MaxPages = 4;
+    private const int MaxPages = 16;
 
     private readonly Dictionary<int, CachedTexture> entries = new();
     private readonly List<AtlasPage> pages = new();

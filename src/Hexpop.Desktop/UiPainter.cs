@@ -6,12 +6,14 @@ using EngineColor = Hexpop.Engine.Color;
 namespace Hexpop.Desktop;
 
 /// <summary>
-/// Draws the user-interface canvases over the world in their drawing order. An element inside a button that is
-/// held down is drawn slightly smaller about the button's centre, so the press can be seen; under the resting
-/// pointer a little larger and brighter; a disabled button is drawn greyed out.
+/// Puts the user-interface canvases into the frame's draw list, over the world, in their drawing order. An element
+/// inside a button that is held down is drawn slightly smaller about the button's centre, so the press can be seen;
+/// under the resting pointer a little larger and brighter; a disabled button is drawn greyed out.
 /// </summary>
-internal sealed class UiPainter(TextureCache textures, GameFont font)
+internal sealed class UiPainter(TextureCache textures)
 {
+    private DrawList list = null!;
+
     private const float PressedScale = 0.94f;
     private const float HoverScale = 1.05f;
     private const float HoverLight = 1.12f;
@@ -37,8 +39,9 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
         }
     }
 
-    public void Draw()
+    public void Collect(DrawList into)
     {
+        list = into;
         foreach (var e in elements)
         {
             var place = Place(e);
@@ -115,22 +118,22 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
         var origin = size / 2f;
         if (sprite is null)
         {
-            Raylib.DrawRectanglePro(dest, origin, rotation, tint);
+            list.Rect(dest, origin, rotation, tint);
             return;
         }
         var tex = textures.Get(sprite);
         var src = tex.Source;
         var w = src.Width * fill;
         var source = new Rectangle(flipX ? src.X + src.Width - w : src.X, src.Y, flipX ? -w : w, flipY ? -src.Height : src.Height);
-        Raylib.DrawTexturePro(tex.Texture, source, dest, origin, rotation, tint);
+        list.Quad(tex.Texture, source, dest, origin, rotation, tint);
     }
 
     private void DrawText(UiText text, UiPlacement at)
     {
         if (text.Color.A <= 0f || string.IsNullOrEmpty(text.Text)) return;
         var scale = MathF.Abs(text.Transform.LossyScale.Y) * at.Scale;
-        font.Draw(text.Text, at.Centre, at.Size, text.FontSize * scale, text.Align, text.Wrap,
-            Premultiplied.Of(Shade(text.Color, at.Look)), Premultiplied.Of(text.Outline), text.OutlineWidth * scale);
+        list.Text(new TextCommand(text.Text, at.Centre, at.Size, text.FontSize * scale, text.Align, text.Wrap,
+            Premultiplied.Of(Shade(text.Color, at.Look)), Premultiplied.Of(text.Outline), text.OutlineWidth * scale));
     }
 
     private void DrawSlider(UiSlider slider, UiPlacement at)
@@ -144,11 +147,11 @@ internal sealed class UiPainter(TextureCache textures, GameFont font)
         else DrawRounded(at, value, tint);
     }
 
-    private static void DrawRounded(UiPlacement at, float fill, Raylib_cs.Color colour)
+    private void DrawRounded(UiPlacement at, float fill, Raylib_cs.Color colour)
     {
         var left = at.Centre.X - at.Size.X / 2f;
         var rect = new Rectangle(left, at.Centre.Y - at.Size.Y / 2f, at.Size.X * fill, at.Size.Y);
         var roundness = rect.Width > 0 ? MathF.Min(1f, at.Size.Y / MathF.Max(rect.Width, at.Size.Y)) : 1f;
-        Raylib.DrawRectangleRounded(rect, roundness, 12, colour);
+        list.Rounded(rect, roundness, colour);
     }
 }

@@ -11,6 +11,11 @@ namespace Hexpop.Desktop;
 internal sealed class WindowHost
 {
     private const float LongestFrame = 0.1f;
+    private const double FrameRate = 60;
+    // In the background the game goes on (music, lives) but nobody is looking closely.
+    private const double BackgroundFrameRate = 10;
+    // An unchanged picture is still shown again now and then, in case the window system lost it.
+    private const float ShowAgainAfter = 0.5f;
 
     private readonly Runner runner;
     private readonly LaunchOptions options;
@@ -45,19 +50,25 @@ internal sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
+            Xlib.Release();
             return 1;
         }
         var keeper = new WindowKeeper(runner.Store, remember: options.Screenshot is null && options.Frames is null && !options.WindowSizeGiven);
         try
         {
             keeper.Place(options.WindowSizeGiven ? options.WindowWidth : null, options.WindowSizeGiven ? options.WindowHeight : null);
+            // The window has its own connection now.
+            Xlib.Release();
             // Escape is the game's back key, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(paced ? 60 : 0);
+            // The loop paces itself (FramePacer), also through frames it does not draw.
+            Raylib.SetTargetFPS(0);
             WindowIcon.Apply();
             using var audio = AudioOutput.Open(runner.Audio);
             using var picture = new Picture(runner.ScreenSize);
-            return Loop(audio, picture, keeper);
+            var status = Loop(audio, picture, keeper);
+            if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels}");
+            return status;
         }
         finally
         {
@@ -74,10 +85,7 @@ internal sealed class WindowHost
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
         try
         {
-            var display = XOpenDisplay(null);
-            if (display == IntPtr.Zero) return true;
-            XCloseDisplay(display);
-            return false;
+            return Xlib.Display == IntPtr.Zero;
         }
         catch (DllNotFoundException)
         {
@@ -86,12 +94,6 @@ internal sealed class WindowHost
         }
     }
 
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
     private int Loop(AudioOutput audio, Picture picture, WindowKeeper keeper)
     {
         var input = new InputReader();
@@ -99,6 +101,13 @@ internal sealed class WindowHost
         var presses = new ScriptedPresses(options);
         var limits = new RunLimits(options);
         var fps = options.ReportFpsEvery is { } every ? new FpsReport(every) : null;
+        var pacer = new FramePacer();
+        var paced = options.VSync && options.Screenshot is null;
+        var sinceShown = float.PositiveInfinity;
+        var sincePainted = float.PositiveInfinity;
+        var sinceInput = 0f;
+        var lastPointer = Vector2.Zero;
+        Letterbox? shownBox = null;
         while (!Raylib.WindowShouldClose())
         {
             var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -108,7 +117,8 @@ internal sealed class WindowHost
             keeper.Track();
 
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);
-            var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+            var elapsed = pacer.FrameTime();
+            var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(elapsed, 0f, LongestFrame);
             if (hooks?.BeforeFrame is { } before && !before(runner)) break;
             var read = input.Read(box, hideEnter: altHeld);
             var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
@@ -116,12 +126,27 @@ internal sealed class WindowHost
             runner.StepFrame(dt, frame);
             pointerShape.Follow(runner);
             audio.Update(runner.Audio);
-            picture.Paint(runner, box, fullSize: options.Screenshot is not null);
-            Raylib.BeginDrawing();
-            picture.Present(box);
-            Raylib.EndDrawing();
+            sinceInput = frame.PointerHeld || frame.KeysHeld.Count > 0 || frame.Pointer != lastPointer ? 0f : sinceInput + elapsed;
+            lastPointer = frame.Pointer;
+            sinceShown += elapsed;
+            sincePainted += elapsed;
+            // Minimised, nothing can be seen: the picture waits for the window to come back.
+            var visible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+            var due = DrawPace.Due(paced, sinceInput, sincePainted);
+            var changed = visible && due && picture.Paint(runner, box, fullSize: options.Screenshot is not null);
+            if (due) sincePainted = 0f;
+            if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
+            {
+                Raylib.BeginDrawing();
+                picture.Present(box);
+                Raylib.EndDrawing();
+                sinceShown = 0f;
+                shownBox = box;
+            }
+            else Raylib.PollInputEvents();
             runner.EndFrame();
             fps?.FrameDone();
+            if (paced) pacer.Wait(inBackground ? BackgroundFrameRate : FrameRate);
 
             if (RunLimits.ExitAsked() is { } code) return code;
             if (limits.FrameDone(runner))

@@ -6,11 +6,13 @@ using EngineColor = Hexpop.Engine.Color;
 namespace Hexpop.Desktop;
 
 /// <summary>
-/// Draws the world through the main camera: the background colour, then every enabled renderer on an active
-/// object, ordered by sorting layer, draw order and creation.
+/// Puts the world as seen through the main camera into the frame's draw list: the background colour, then every
+/// enabled renderer on an active object, ordered by sorting layer, draw order and creation.
 /// </summary>
-internal sealed class WorldPainter(TextureCache textures, GameFont font)
+internal sealed class WorldPainter(TextureCache textures)
 {
+    private DrawList list = null!;
+
     private readonly DrawOrderComparer comparer = new();
     private Renderer[] order = Array.Empty<Renderer>();
     private int[] keys = Array.Empty<int>();
@@ -39,10 +41,12 @@ internal sealed class WorldPainter(TextureCache textures, GameFont font)
         }
     }
 
-    public void Draw()
+    /// <summary>Adds this frame's world to the draw list; the background clear is always its first call.</summary>
+    public void Collect(DrawList into)
     {
+        list = into;
         var background = camera?.Background ?? EngineColor.Black;
-        Raylib.ClearBackground(Premultiplied.Of(background with { A = 1f }));
+        list.Background(Premultiplied.Of(background with { A = 1f }));
         for (var i = 0; i < count; i++)
         {
             switch (order[keys[i]])
@@ -93,7 +97,7 @@ internal sealed class WorldPainter(TextureCache textures, GameFont font)
         // The pivot stays on the object's position; a flip mirrors the picture about it.
         var pivotX = flipX ? 1f - sprite.PivotX : sprite.PivotX;
         var pivotY = flipY ? sprite.PivotY : 1f - sprite.PivotY;
-        Raylib.DrawTexturePro(tex.Texture, source, new Rectangle(at.X, at.Y, w, h),
+        list.Quad(tex.Texture, source, new Rectangle(at.X, at.Y, w, h),
             new Vector2(pivotX * w, pivotY * h), -t.EulerZ, Premultiplied.Of(r.Color));
     }
 
@@ -115,14 +119,14 @@ internal sealed class WorldPainter(TextureCache textures, GameFont font)
             if (texture is { } tex)
             {
                 var h = w * aspect;
-                Raylib.DrawTexturePro(tex.Texture, tex.Source, new Rectangle(at.X, at.Y, w, h),
+                list.Quad(tex.Texture, tex.Source, new Rectangle(at.X, at.Y, w, h),
                     new Vector2(w / 2f, h / 2f), -p.Rotation, tint);
             }
-            else Raylib.DrawCircleV(at, w / 2f, tint);
+            else list.Circle(at, w / 2f, tint);
         }
     }
 
-    private static void DrawLine(LineRenderer l, WorldView view)
+    private void DrawLine(LineRenderer l, WorldView view)
     {
         var points = l.Points;
         if (points.Count < 2 || l.Color.A <= 0f) return;
@@ -139,14 +143,14 @@ internal sealed class WorldPainter(TextureCache textures, GameFont font)
         DrawSegments(points, view, width, colour, joints: true);
     }
 
-    private static void DrawSegments(List<Vector3> points, WorldView view, float width, Raylib_cs.Color colour, bool joints)
+    private void DrawSegments(List<Vector3> points, WorldView view, float width, Raylib_cs.Color colour, bool joints)
     {
         var previous = view.ToScreen(points[0]);
         for (var i = 1; i < points.Count; i++)
         {
             var next = view.ToScreen(points[i]);
-            Raylib.DrawLineEx(previous, next, width, colour);
-            if (joints && i < points.Count - 1) Raylib.DrawCircleV(next, width / 2f, colour);
+            list.Line(previous, next, width, colour);
+            if (joints && i < points.Count - 1) list.Circle(next, width / 2f, colour);
             previous = next;
         }
     }
@@ -157,7 +161,7 @@ internal sealed class WorldPainter(TextureCache textures, GameFont font)
         var size = t.Size * MathF.Abs(t.Transform.LossyScale.Y) * view.PixelsPerUnit;
         var at = view.ToScreen(t.Transform.Position);
         if (!view.MayShow(at, size * Math.Max(1, t.Text.Length))) return;
-        font.Draw(t.Text, at, Vector2.Zero, size, t.Align, false, Premultiplied.Of(t.Color), Premultiplied.Of(t.Outline),
-            MathF.Max(1f, size * 0.06f));
+        list.Text(new TextCommand(t.Text, at, Vector2.Zero, size, t.Align, false, Premultiplied.Of(t.Color), Premultiplied.Of(t.Outline),
+            MathF.Max(1f, size * 0.06f)));
     }
 }

@@ -9,7 +9,6 @@ namespace Hexpop.Game.ads;
 /// </summary>
 public sealed class AdsSettings
 {
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
     private static readonly Lazy<AdsSettings> Shipped = new(Load);
 
     public MobileAdsSettings Mobile { get; set; } = new();
@@ -19,7 +18,7 @@ public sealed class AdsSettings
     /// <summary>The settings shipped with the game (defaults when the resource is missing).</summary>
     public static AdsSettings Current => Shipped.Value;
 
-    public static AdsSettings Parse(string json) => JsonSerializer.Deserialize<AdsSettings>(json, Json) ?? new AdsSettings();
+    public static AdsSettings Parse(string json) => JsonSerializer.Deserialize(json, AdsSettingsJson.Default.AdsSettings) ?? new AdsSettings();
 
     private static AdsSettings Load() => EmbeddedText.Read("Ads/settings.json") is { } text ? Parse(text) : new AdsSettings();
 }

@@ -1,0 +1,148 @@
+using Raylib_cs;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// Draws a frame's list into the picture, redrawing only what changes. Calls at the start of the list that have
+/// stayed the same for a while are kept in an opaque layer, calls at its end in a see-through layer; a frame draws
+/// the bottom layer, the calls in between and the top layer. A frame whose list equals the last one is not drawn.
+/// Layers are composed with premultiplied alpha, which gives the same picture as drawing every call in turn.
+/// </summary>
+internal sealed class FrameLayers : IDisposable
+{
+    private readonly SteadyCalls steady = new(20);
+    private DrawList? last;
+    private Layer bottom;
+    private Layer top;
+
+    /// <summary>Drawing calls made and target pixels drawn so far, layers included (the idle benchmark reads them).</summary>
+    public (long Calls, long Pixels) Drawn => (drawnCalls, drawnPixels);
+
+    private long drawnCalls;
+    private long drawnPixels;
+
+    /// <summary>Calls in the bottom layer and in the top layer (0 when the layer is not in use).</summary>
+    public (int Bottom, int Top) Kept => (bottom.Calls, top.Calls);
+
+    /// <summary>
+    /// Brings <paramref name="target"/> up to date with <paramref name="list"/> (reference pixels drawn at
+    /// <paramref name="scale"/>); false when the picture was already up to date. <paramref name="spare"/> receives
+    /// the previous list, for reuse as the next frame's.
+    /// </summary>
+    public bool Paint(DrawList list, RenderTexture2D target, float scale, out DrawList? spare)
+    {
+        var width = target.Texture.Width;
+        var height = target.Texture.Height;
+        var (prefix, suffix) = SteadyCalls.Common(last, list);
+        var sameSize = bottom.Fits(width, height) && top.Fits(width, height);
+        var unchanged = last is not null && last.Count == list.Count && prefix == list.Count && (target.Id, width, height) == lastTarget;
+        spare = last;
+        last = list;
+        steady.Record(prefix, suffix);
+        if (unchanged && sameSize) return false;
+        lastTarget = (target.Id, width, height);
+
+        // A layer holds as long as the calls it was made of are still there, and its size is right.
+        var before = (bottom.Calls, top.Calls);
+        if (!sameSize || bottom.Calls > prefix) bottom.Calls = 0;
+        if (!sameSize || top.Calls > suffix) top.Calls = 0;
+        var keepBottom = steady.Prefix;
+        var keepTop = Math.Min(steady.Suffix, list.Count - 1 - keepBottom);
+        if (keepBottom != bottom.Calls && keepBottom > 0) Build(ref bottom, list, keepBottom, 0, width, height, scale, opaque: true);
+        else if (keepBottom == 0) bottom.Calls = 0;
+        if (keepTop != top.Calls && keepTop > 0) Build(ref top, list, keepTop, list.Count - keepTop, width, height, scale, opaque: false);
+        else if (keepTop <= 0) top.Calls = 0;
+
+        // With both layers as they were, only the boxes of the calls between them, now and last frame, need drawing.
+        var middle = list.Bounds(bottom.Calls, list.Count - top.Calls);
+        var region = before == (bottom.Calls, top.Calls) && painted && bottom.Calls > 0 && middle is { } now && lastMiddle is { } then
+            ? Region(now, then, scale, width, height)
+            : ((int, int, int, int)?)null;
+        lastMiddle = middle;
+        painted = true;
+        var (x, y, w, h) = region ?? (0, 0, width, height);
+        if (w <= 0 || h <= 0) return true;
+        drawnCalls += list.Count - top.Calls - bottom.Calls + (top.Calls > 0 ? 1 : 0) + (bottom.Calls > 0 ? 1 : 0);
+        drawnPixels += (long)w * h;
+
+        if (bottom.Calls > 0) Copy(bottom.Texture, target, x, y, w, h);
+        Raylib.BeginTextureMode(target);
+        if (region is not null) Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginMode2D(new Camera2D(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0f, scale));
+        list.Draw(bottom.Calls, list.Count - top.Calls);
+        Raylib.EndMode2D();
+        if (top.Calls > 0)
+            Raylib.DrawTextureRec(top.Texture.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Color.White);
+        Raylib.EndBlendMode();
+        if (region is not null) Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    private (uint, int, int) lastTarget;
+    private Rectangle? lastMiddle;
+    private bool painted;
+
+    /// <summary>Two boxes in reference pixels as one box of whole target pixels, with a pixel to spare for filtering.</summary>
+    private static (int, int, int, int) Region(Rectangle a, Rectangle b, float scale, int width, int height)
+    {
+        var boxes = new[] { a, b }.Where(r => r.Width > 0 && r.Height > 0).ToArray();
+        if (boxes.Length == 0) return (0, 0, 0, 0);
+        var x0 = Math.Max(0, (int)MathF.Floor(boxes.Min(r => r.X) * scale) - 2);
+        var y0 = Math.Max(0, (int)MathF.Floor(boxes.Min(r => r.Y) * scale) - 2);
+        var x1 = Math.Min(width, (int)MathF.Ceiling(boxes.Max(r => r.X + r.Width) * scale) + 2);
+        var y1 = Math.Min(height, (int)MathF.Ceiling(boxes.Max(r => r.Y + r.Height) * scale) + 2);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void Build(ref Layer layer, DrawList list, int calls, int from, int width, int height, float scale, bool opaque)
+    {
+        if (layer.Texture.Id == 0 || !layer.Fits(width, height))
+        {
+            if (layer.Texture.Id != 0) Raylib.UnloadRenderTexture(layer.Texture);
+            layer.Texture = Raylib.LoadRenderTexture(width, height);
+        }
+        Raylib.BeginTextureMode(layer.Texture);
+        if (!opaque) Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginMode2D(new Camera2D(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0f, scale));
+        list.Draw(from, from + calls);
+        Raylib.EndMode2D();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        layer.Calls = calls;
+        drawnCalls += calls;
+        drawnPixels += (long)width * height;
+    }
+
+    /// <summary>A framebuffer copy of part of a layer of the same size: far cheaper than a textured quad in software GL.</summary>
+    private static void Copy(RenderTexture2D from, RenderTexture2D to, int x, int y, int w, int h)
+    {
+        const uint readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9;
+        const int colourBuffer = 0x4000;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(readFramebuffer, from.Id);
+        Rlgl.BindFramebuffer(drawFramebuffer, to.Id);
+        // Framebuffer rows count from the bottom.
+        var bottom = to.Texture.Height - y - h;
+        RaylibExtra.BlitFramebuffer(x, bottom, x + w, bottom + h, x, bottom, x + w, bottom + h, colourBuffer);
+        Rlgl.BindFramebuffer(readFramebuffer, 0);
+        Rlgl.BindFramebuffer(drawFramebuffer, 0);
+    }
+
+    public void Dispose()
+    {
+        if (bottom.Texture.Id != 0) Raylib.UnloadRenderTexture(bottom.Texture);
+        if (top.Texture.Id != 0) Raylib.UnloadRenderTexture(top.Texture);
+    }
+
+    private struct Layer
+    {
+        public RenderTexture2D Texture;
+        public int Calls;
+
+        public readonly bool Fits(int width, int height) =>
+            Texture.Id == 0 || Texture.Texture.Width == width && Texture.Texture.Height == height;
+    }
+}
