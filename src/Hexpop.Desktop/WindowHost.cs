@@ -50,12 +50,15 @@ internal sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
+            Xlib.Release();
             return 1;
         }
         var keeper = new WindowKeeper(runner.Store, remember: options.Screenshot is null && options.Frames is null && !options.WindowSizeGiven);
         try
         {
             keeper.Place(options.WindowSizeGiven ? options.WindowWidth : null, options.WindowSizeGiven ? options.WindowHeight : null);
+            // The window has its own connection now.
+            Xlib.Release();
             // Escape is the game's back key, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             // The loop paces itself (FramePacer), also through frames it does not draw.
@@ -82,10 +85,7 @@ internal sealed class WindowHost
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
         try
         {
-            var display = XOpenDisplay(null);
-            if (display == IntPtr.Zero) return true;
-            XCloseDisplay(display);
-            return false;
+            return Xlib.Display == IntPtr.Zero;
         }
         catch (DllNotFoundException)
         {
@@ -93,12 +93,6 @@ internal sealed class WindowHost
             return true;
         }
     }
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 
     private int Loop(AudioOutput audio, Picture picture, WindowKeeper keeper)
     {

@@ -13,16 +13,8 @@ internal static class WorkArea
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = XOpenDisplay(null);
-            if (display == IntPtr.Zero) return null;
-            try
-            {
-                return Query(display);
-            }
-            finally
-            {
-                XCloseDisplay(display);
-            }
+            var display = Xlib.Display;
+            return display == IntPtr.Zero ? null : Query(display);
         }
         catch (DllNotFoundException)
         {
@@ -52,8 +44,6 @@ internal static class WorkArea
         }
     }
 
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string? name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);

@@ -61,6 +61,12 @@ public sealed class AutoPlayer
     public int Swaps { get; private set; }
     public AutoPlayResult? Result { get; private set; }
 
+    /// <summary>Where the planner expected the last shot to come to rest (the slot it would take).</summary>
+    public Vector2? PredictedLanding { get; private set; }
+
+    /// <summary>The ball of the last shot.</summary>
+    public SceneObject? LastShot { get; private set; }
+
     /// <summary>Plays until the level is won or lost (or the frame limit); the level scene must be loaded.</summary>
     public AutoPlayResult Play(int level, int maxFrames = 60 * 900)
     {
@@ -113,6 +119,8 @@ public sealed class AutoPlayer
             return false;
         }
         shotBall = Held();
+        LastShot = shotBall;
+        PredictedLanding = plan.Landing;
         Press(Camera.Main!.WorldToScreen(new Vector3(plan.Pointer, 0)));
         return false;
     }
@@ -166,7 +174,7 @@ public sealed class AutoPlayer
 
     // ---- planning ----
 
-    private readonly record struct Plan(Vector2 Pointer, bool Swap, Vector2 Button, float Value);
+    private readonly record struct Plan(Vector2 Pointer, bool Swap, Vector2 Button, float Value, Vector2? Landing = null);
 
     private Plan PlanShot()
     {
@@ -195,7 +203,7 @@ public sealed class AutoPlayer
             if (Pointer(from, d) is not { } pointer) continue;
             if (Predict(board, from, d) is not { } stop) continue;
             var value = board.Value(stop, colour) + (float)random.NextDouble() * 0.5f;
-            if (value > best.Value) best = new Plan(pointer, false, default, value);
+            if (value > best.Value) best = new Plan(pointer, false, default, value, stop.At);
         }
         return best;
     }

@@ -38,7 +38,7 @@ public sealed class LevelProofs
         {
             lineNo++;
             var line = raw.Trim();
-            if (line.Length == 0 || line == Header || line.StartsWith('#')) continue;
+            if (line.Length == 0 || line.StartsWith("level,", StringComparison.Ordinal) || line.StartsWith('#')) continue;
             var cells = line.Split(',');
             if (cells.Length < 2
                 || !int.TryParse(cells[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)

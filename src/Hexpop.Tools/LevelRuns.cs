@@ -7,21 +7,25 @@ namespace Hexpop.Tools;
 /// <summary>Headless plays of levels by the automatic player, one runner each, several at a time.</summary>
 public static class LevelRuns
 {
+    /// <summary>Drafts (a generated level, a designer's file) play as this number plus their own.</summary>
+    public const int DraftNumber = 20000;
+
     /// <summary>The level numbers shipped with the game, 1 up to the first that is missing.</summary>
     public static IReadOnlyList<int> Shipped()
     {
-        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
-        var levels = new List<int>();
-        for (var n = 1; runner.Assets.LoadText(Paths.Level(n), logMissing: false) is not null; n++) levels.Add(n);
-        return levels;
+        // The map counts the shipped levels the same way; there is one count.
+        GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
+        return Enumerable.Range(1, Hexpop.Game.ui.LevelMap.CountLevels()).ToList();
     }
 
     /// <summary>Plays one level with one seed: the seed fixes both the game's random numbers and the player's.</summary>
     public static AutoPlayResult Play(int level, int seed, string? document = null)
     {
         var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
-        if (document is not null) runner.Assets.RegisterTextSource(p => p == Paths.Level(level) ? document : null);
-        runner.Store.SetInt(Keys.OpenLevel, level);
+        // The shipped levels' source is asked first, so a draft plays under a number no shipped level uses.
+        var number = document is null ? level : DraftNumber + level;
+        if (document is not null) runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? document : null);
+        runner.Store.SetInt(Keys.OpenLevel, number);
         runner.LoadSceneNow(GameBoot.Scenes.Game);
         return new AutoPlayer(runner, seed).Play(level);
     }

@@ -15,7 +15,7 @@ public sealed record SoakResult(int Shots, List<double> FrameMs, List<string> Fa
 
 /// <summary>
 /// Shoots many balls into a full board and checks after every settled shot that the slots and the balls agree:
-/// every board ball sits in exactly one slot, and every occupied slot holds a live ball.
+/// every board ball sits in exactly one slot, and every occupied slot holds a board ball at that slot (or one popping there).
 /// </summary>
 public static class Soak
 {
@@ -89,9 +89,17 @@ public static class Soak
         foreach (var slot in creator.squares)
         {
             var busy = slot.GetComponent<Grid>()?.Busy;
-            if (busy is null || busy == null) continue;
-            if (busy.IsRemoved) faults.Add($"shot {shot}: {slot.Name} holds a removed ball");
-            holders[busy] = holders.GetValueOrDefault(busy) + 1;
+            // The engine reads a removed object as none: a slot whose ball popped and went is free.
+            if (busy is null || busy.IsRemoved) continue;
+            var held = busy.GetComponent<ball>();
+            if (busy.Layer == Layers.Ball && held is { Destroyed: false })
+            {
+                var gap = Vector3.Distance(busy.Transform.Position, slot.Transform.Position);
+                if (gap > 0.3f) faults.Add($"shot {shot}: {slot.Name} holds {busy.Name}, which sits {gap:0.00} away at {busy.Transform.Position}");
+                holders[busy] = holders.GetValueOrDefault(busy) + 1;
+            }
+            // A popping ball keeps its slot until it goes; anything else has left the board and must let the slot go.
+            else if (held is not { Destroyed: true }) faults.Add($"shot {shot}: {slot.Name} holds {busy.Name}, which has left the board (layer {busy.Layer})");
         }
         foreach (var child in main.Balls.Transform.Children)
         {

@@ -1,18 +1,212 @@
+using System.Globalization;
 using Hexpop.Desktop;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.level;
 
 namespace Hexpop.Tools;
 
 /// <summary>
-/// The tools' program: the game's own command line, plus the benchmark scenes, playing a level file with or
-/// without the automatic player, and the level generator and report.
+/// The tools' program: the game's own command line and the benchmark scenes, plus
+/// <list type="bullet">
+/// <item><c>--level-file FILE [--autoplay]</c> plays any level file, in the window or with <c>--headless</c>,
+/// keeping no progress; with <c>--autoplay</c> the automatic player plays it and the result line is printed;</item>
+/// <item><c>--generate ...</c> writes one generated level file;</item>
+/// <item><c>--make-levels --out DIR --proofs FILE</c> generates and calibrates the shipped levels;</item>
+/// <item><c>--level-report --out FILE</c> writes the level report and its picture.</item>
+/// </list>
 /// </summary>
 public static class ToolProgram
 {
+    public const string Usage =
+        "usage: Hexpop.Tools --level-file FILE [--autoplay] [--seed N] [--headless] [game options]\n" +
+        "       Hexpop.Tools --autoplay --level N [--seed N] [--headless] [game options]\n" +
+        "       Hexpop.Tools --generate --out FILE [--mode 0|1|2] [--colors N] [--rows N] [--shape NAME] [--pattern NAME]\n" +
+        "                    [--noise 0..1] [--animals N] [--seed N] [--level N]\n" +
+        "       Hexpop.Tools --make-levels --out DIR --proofs FILE [--from N] [--to N] [--seeds N]\n" +
+        "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
+        "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
+        "       Hexpop.Tools [game options]   (the game, with the benchmark scenes)";
+
     public static int Main(string[] args)
     {
-        return Hexpop.Desktop.Program.Run(args, new HostHooks
+        try
         {
-            Prepare = runner => runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build),
-        });
+            if (args.Contains("--generate")) return Generate(args);
+            if (args.Contains("--make-levels")) return MakeLevels(args);
+            if (args.Contains("--prove-levels")) return ProveLevels(args);
+            if (args.Contains("--level-report")) return Report(args);
+            if (args.Contains("--level-file") || args.Contains("--autoplay")) return LevelFile(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        return Hexpop.Desktop.Program.Run(args, new HostHooks { Prepare = RegisterBenchScenes });
+    }
+
+    private static void RegisterBenchScenes(Runner runner) => runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build);
+
+    private static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        if (i < 0) return null;
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{name} needs a value");
+        return args[i + 1];
+    }
+
+    private static int IntOption(string[] args, string name, int fallback)
+    {
+        if (Option(args, name) is not { } text) return fallback;
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new ArgumentException($"{name} expects a whole number, got '{text}'");
+    }
+
+    private static string[] Without(string[] args, params string[] flags)
+    {
+        var list = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (flags.Contains(args[i])) continue;
+            if (args[i] == "--level-file")
+            {
+                i++;
+                continue;
+            }
+            list.Add(args[i]);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// A level file in the window or headless; progress goes to a throwaway folder. With the automatic player the
+    /// run ends with the level and prints the line the level benchmark prints; its status is 0 for a win, 1 else.
+    /// </summary>
+    private static int LevelFile(string[] args)
+    {
+        var autoplay = args.Contains("--autoplay");
+        // Without a file, the automatic player plays a shipped level (--level N) as the game ships it.
+        var file = Option(args, "--level-file");
+        var shipped = IntOption(args, "--level", 1);
+        string? text = null;
+        try
+        {
+            if (file is not null)
+            {
+                text = File.ReadAllText(file);
+                TileMapReader.Read(text, file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: {file}: the file cannot be read: {e.Message}");
+            return 1;
+        }
+        catch (LevelFormatException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+        var number = file is null ? shipped : LevelRuns.DraftNumber;
+        var rest = Without(args, "--autoplay").ToList();
+        if (file is null && rest.IndexOf("--level") is >= 0 and var at) rest.RemoveRange(at, 2);
+        var data = Directory.CreateTempSubdirectory("hexpop-level-file-");
+        if (!rest.Contains("--data-dir")) rest.AddRange(new[] { "--data-dir", data.FullName });
+        rest.AddRange(new[] { "--level", number.ToString(CultureInfo.InvariantCulture) });
+        var seed = IntOption(args, "--seed", 1);
+        if (!rest.Contains("--seed")) rest.AddRange(new[] { "--seed", "1" });
+        AutoPlayer? player = null;
+        AutoPlayResult? result = null;
+        var hooks = new HostHooks
+        {
+            Prepare = runner =>
+            {
+                RegisterBenchScenes(runner);
+                if (text is not null) runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? text : null);
+                if (autoplay) player = new AutoPlayer(runner, seed);
+            },
+            ScriptedInput = autoplay,
+            BeforeFrame = _ =>
+            {
+                if (player is null || !player.Tick(number)) return true;
+                result = player.Result! with { Level = file is null ? shipped : 0 };
+                return false;
+            },
+        };
+        int status;
+        try
+        {
+            status = Hexpop.Desktop.Program.Run(rest.ToArray(), hooks);
+        }
+        finally
+        {
+            try { data.Delete(recursive: true); } catch (IOException) { }
+        }
+        if (!autoplay) return status;
+        if (result is null)
+        {
+            Console.WriteLine($"{file}: the run ended before the level did");
+            return status == 0 ? 1 : status;
+        }
+        Console.WriteLine(file is null ? result.Line : result.Line.Replace("level   0", $"level {file}", StringComparison.Ordinal));
+        return result.Won ? 0 : 1;
+    }
+
+    private static int Generate(string[] args)
+    {
+        var mode = (ModeGame)IntOption(args, "--mode", 0);
+        if (!Enum.IsDefined(mode)) throw new ArgumentException($"--mode is 0 (Vertical), 1 (Rounded) or 2 (Animals), got {(int)mode}");
+        var noiseText = Option(args, "--noise") ?? "0.1";
+        if (!float.TryParse(noiseText, NumberStyles.Float, CultureInfo.InvariantCulture, out var noise) || noise is < 0 or > 1)
+            throw new ArgumentException($"--noise expects a number from 0 to 1, got '{noiseText}'");
+        var plan = new LevelPlan(IntOption(args, "--level", 1), mode, IntOption(args, "--colors", 4), IntOption(args, "--rows", 10),
+            Option(args, "--shape") ?? "block", Option(args, "--pattern") ?? "clusters", noise, Array.Empty<(LevelItem, int)>(),
+            mode == ModeGame.Animals ? IntOption(args, "--animals", 4) : 0, IntOption(args, "--seed", 1));
+        var level = LevelGenerator.Make(plan);
+        level.Moves = IntOption(args, "--moves", 40);
+        var output = Option(args, "--out") ?? throw new ArgumentException("--generate needs --out FILE");
+        File.WriteAllText(output, level.ToXml());
+        Console.WriteLine($"{output}: {plan.Mode}, {plan.Colors} colours, {level.UsedRows} rows, {level.Balls} balls");
+        return 0;
+    }
+
+    private static int MakeLevels(string[] args)
+    {
+        var outDir = Option(args, "--out") ?? throw new ArgumentException("--make-levels needs --out DIR");
+        var proofs = Option(args, "--proofs") ?? throw new ArgumentException("--make-levels needs --proofs FILE");
+        var from = IntOption(args, "--from", 1);
+        var to = IntOption(args, "--to", LevelCurriculum.Count);
+        if (from < 1 || to > LevelCurriculum.Count || from > to)
+            throw new ArgumentException($"--from and --to choose levels within 1..{LevelCurriculum.Count}");
+        var seeds = IntOption(args, "--seeds", 10);
+        if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
+        Log.Quiet = true;
+        var made = LevelMaker.MakeAll(Enumerable.Range(from, to - from + 1).ToList(), seeds, Console.Out);
+        LevelMaker.Write(made, outDir, proofs);
+        return made.All(m => m.ProofSeed > 0) ? 0 : 1;
+    }
+
+    private static int ProveLevels(string[] args)
+    {
+        var dir = Option(args, "--levels") ?? throw new ArgumentException("--prove-levels needs --levels DIR");
+        var proofs = Option(args, "--proofs") ?? throw new ArgumentException("--prove-levels needs --proofs FILE");
+        var seeds = IntOption(args, "--seeds", 10);
+        if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
+        Log.Quiet = true;
+        return LevelMaker.Prove(dir, proofs, seeds, Console.Out) ? 0 : 1;
+    }
+
+    private static int Report(string[] args)
+    {
+        var output = Option(args, "--out") ?? throw new ArgumentException("--level-report needs --out FILE.md");
+        var seeds = IntOption(args, "--seeds", 8);
+        if (seeds < 5) throw new ArgumentException("--seeds must be at least 5 for a win rate worth reading");
+        Log.Quiet = true;
+        LevelReport.Write(output, seeds, Console.Out);
+        return 0;
     }
 }

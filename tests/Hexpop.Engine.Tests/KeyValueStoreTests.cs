@@ -101,6 +101,21 @@ public sealed class KeyValueStoreTests
     }
 
     [Fact]
+    public void SaveFile_KeepsTimesAndAccentsAsWritten_AndEscapesControlCharacters()
+    {
+        using var dir = new TempDir();
+        var store = Open(dir);
+        store.SetString("DateOfExit", "2026-12-23T12:00:00.0000000+01:00");
+        store.SetString("Name", "Zoë <b>\u0007");
+        store.Save();
+
+        var text = File.ReadAllText(dir.File(KeyValueStore.FileName));
+        Assert.Contains("\"2026-12-23T12:00:00.0000000+01:00\"", text);
+        Assert.Contains("Zoë <b>\\u0007", text);
+        Assert.Equal("Zoë <b>\u0007", Open(dir).GetString("Name"));
+    }
+
+    [Fact]
     public void MissingDataFolder_IsCreatedOnSave()
     {
         using var dir = new TempDir();
@@ -127,6 +142,12 @@ public sealed class KeyValueStoreTests
         { "value that is null", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": null}}") },
         { "duplicate key", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": 1, \"a\": 2}}") },
         { "binary garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x01, 0xC3, 0x28, 0x7B } },
+        { "control bytes", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": 1}}\u0001\u001b[2J\u0007\r\u0085\u2028") },
+        { "terminal escapes in a key", Encoding.UTF8.GetBytes("{\"ints\": {\"\\u001b]0;owned\\u0007\": null}}") },
+        { "a float of control bytes", Encoding.UTF8.GetBytes("{\"floats\": {\"a\": \"\\u0001\\u001b[2J" + new string('9', 5000) + "\"}}") },
+        { "a megabyte of garbage", Encoding.UTF8.GetBytes(new string('\u0002', 1 << 20)) },
+        // Well-formed, but far larger than any save of ours: not read into memory.
+        { "larger than a save can be", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": 1}}" + new string(' ', 9 << 20)) },
     };
 
     [Theory]
@@ -148,6 +169,8 @@ public sealed class KeyValueStoreTests
         Assert.False(File.Exists(path));
         var line = Assert.Single(Log.Captured);
         Assert.Contains(Path.GetFileName(aside), line);
+        Assert.DoesNotContain(line, c => char.IsControl(c) || c is '\u2028' or '\u2029');
+        Assert.InRange(line.Length, 1, 400);
 
         store.SetInt("a", 2);
         Assert.True(store.Save());

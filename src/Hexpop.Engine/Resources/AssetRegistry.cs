@@ -13,6 +13,7 @@ public sealed class AssetRegistry
 
     public void RegisterTemplate(string path, Func<SceneObject> factory) => factories[path] = factory;
 
+    /// <summary>Adds a source of text resources; a source added later is asked first, so it can stand in for a shipped text.</summary>
     public void RegisterTextSource(Func<string, string?> source) => textSources.Add(source);
 
     /// <summary>Any other shared asset by path (sprites, clips, ...).</summary>
@@ -34,8 +35,8 @@ public sealed class AssetRegistry
 
     public string? LoadText(string path, bool logMissing = true)
     {
-        foreach (var s in textSources)
-            if (s(path) is { } text) return text;
+        for (var i = textSources.Count - 1; i >= 0; i--)
+            if (textSources[i](path) is { } text) return text;
         if (logMissing) Log.Error($"text resource '{path}' is not known");
         return null;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -8,12 +9,17 @@ namespace Hexpop.Engine;
 /// <summary>
 /// The persistent key-value store: ints, floats and strings with a default for a missing key. Kept in memory and
 /// written to one readable JSON file by <see cref="Save"/>: a temporary file is written and flushed, then renamed
-/// over the old one, so a crash mid-save leaves the previous save whole. A file that cannot be read is renamed
-/// aside ("*.corrupt-&lt;timestamp&gt;"), one log line names it, and play goes on from defaults. Nothing here throws.
+/// over the old one, so a crash mid-save leaves the previous save whole. Only a regular file is read: a file that
+/// cannot be read, and anything else in its place (a folder, a named pipe), is renamed aside
+/// ("*.corrupt-&lt;timestamp&gt;"), one short printable log line says so, and play and saving go on from defaults.
+/// Nothing here throws.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>A save of ours is a few kilobytes; a file far larger is not one, and is not read into memory.</summary>
+    public const long LargestFile = 8 * 1024 * 1024;
 
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, float> floats = new();
@@ -66,20 +72,31 @@ public sealed class KeyValueStore
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
             var bytes = Encoding.UTF8.GetBytes(Serialize());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever an earlier save left is removed first, and the new file must be new: opening a named pipe
+            // that stands there would wait for a reader for ever.
+            if (FileKinds.Of(tmp) is not FileKind.Missing and not FileKind.Directory) File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
+            // Something other than a file where the save goes (a folder cannot be replaced by a file) is set aside.
+            if (FileKinds.Of(Path) is var kind and not FileKind.Missing and not FileKind.Regular
+                && !SetAside(kind, "was found where the game saves", report: !LastSaveFailed))
+            {
+                LastSaveFailed = true;
+                return false;
+            }
             File.Move(tmp, Path, overwrite: true);
             LastSaveFailed = false;
             return true;
         }
         catch (Exception e) when (e is not SimulatedCrashException)
         {
+            // One line until a save works again; the game saves at every change.
+            if (!LastSaveFailed) Log.Error($"could not save {Quote(Path)}: {Log.Printable(e.Message, 160)}");
             LastSaveFailed = true;
-            Log.Error($"could not save '{Path}': {e.Message}");
             return false;
         }
     }
@@ -93,7 +110,8 @@ public sealed class KeyValueStore
             ["floats"] = ToJson(floats, static v => float.IsFinite(v) ? JsonValue.Create(v) : JsonValue.Create(v.ToString(CultureInfo.InvariantCulture))),
             ["strings"] = ToJson(strings, static v => JsonValue.Create(v)),
         };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        // The file is for people to read too: "+01:00" stays as it is; control characters are still escaped.
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
     private static JsonObject ToJson<T>(Dictionary<string, T> d, Func<T, JsonNode?> make)
@@ -112,9 +130,16 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        if (!File.Exists(Path)) return;
+        var kind = FileKinds.Of(Path!);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            SetAside(kind, "stood where the save file belongs");
+            return;
+        }
         try
         {
+            if (new FileInfo(Path!).Length > LargestFile) throw new FormatException($"it is larger than {LargestFile / (1024 * 1024)} MB");
             var text = File.ReadAllText(Path!, Encoding.UTF8);
             var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
             ReadSection(root, "ints", n => n.GetValue<int>(), ints);
@@ -147,19 +172,45 @@ public sealed class KeyValueStore
 
     private void KeepAside(string why)
     {
-        why = why.ReplaceLineEndings(" ");
-        var aside = $"{Path}.corrupt-{clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        why = Log.Printable(why, 120);
         try
         {
-            if (File.Exists(aside)) aside += "-" + Guid.NewGuid().ToString("N")[..6];
+            var aside = AsideName();
             File.Move(Path!, aside);
-            Log.Error($"the save file '{Path}' could not be read ({why}); it was kept aside as '{aside}' and play starts fresh");
+            Log.Error($"the save file {Quote(Path)} could not be read ({why}); it was kept aside as {Quote(aside)} and play starts fresh");
         }
         catch (Exception e)
         {
-            Log.Error($"the save file '{Path}' could not be read ({why}) nor moved aside ({e.Message}); play starts fresh");
+            Log.Error($"the save file {Quote(Path)} could not be read ({why}) nor moved aside ({Log.Printable(e.Message, 120)}); play starts fresh");
         }
     }
+
+    /// <summary>Moves a folder, a pipe or a device away from the save file's place; true when the place is free.</summary>
+    private bool SetAside(FileKind kind, string where, bool report = true)
+    {
+        var what = FileKinds.Describe(kind);
+        try
+        {
+            var aside = AsideName();
+            if (kind == FileKind.Directory) Directory.Move(Path!, aside);
+            else File.Move(Path!, aside);
+            Log.Error($"{what} {where} ({Quote(Path)}); it was moved aside as {Quote(aside)} and the game saves in its place");
+            return true;
+        }
+        catch (Exception e)
+        {
+            if (report) Log.Error($"{what} {where} ({Quote(Path)}) and cannot be moved aside ({Log.Printable(e.Message, 120)}); play goes on without saving");
+            return false;
+        }
+    }
+
+    private string AsideName()
+    {
+        var aside = $"{Path}.corrupt-{clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        return FileKinds.Of(aside) == FileKind.Missing ? aside : aside + "-" + Guid.NewGuid().ToString("N")[..6];
+    }
+
+    private static string Quote(string? path) => Log.Printable(path ?? "", 200);
 }
 
 /// <summary>Thrown by tests from <see cref="KeyValueStore.BeforeReplace"/> to stop a save as a crash would.</summary>

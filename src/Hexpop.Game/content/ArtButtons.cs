@@ -10,7 +10,7 @@ internal static class ArtButtons
 
     public static IEnumerable<Sprite> Build()
     {
-        foreach (var (name, colour) in new[] { ("green", 0x3FBF48u), ("orange", 0xFF9A1Fu), ("blue", 0x2E8BF0u), ("red", 0xEE3B3Bu) })
+        foreach (var (name, colour) in new[] { ("green", 0x3FBF48u), ("orange", 0xFF9A1Fu), ("blue", 0x2E8BF0u), ("red", 0xEE3B3Bu), ("grey", 0x9AA3B5u) })
             yield return ArtCanvas.Ui("button_" + name, 300, 100, c => ArtGloss.Button(c, new SKRect(6, 5, 294, 85), ArtPaint.Hex(colour), 8f));
         yield return ArtCanvas.Ui("button_round", 100, 100, c => ArtGloss.Button(c, new SKRect(6, 4, 94, 88), Blue, 6f));
         yield return ArtCanvas.Ui("button_close", 80, 80, Close);

@@ -8,6 +8,9 @@ public sealed class SoundBase : Component
     public static SoundBase? Instance { get => GameRun.Current.Session.Sound; set => GameRun.Current.Session.Sound = value; }
 
 
+    /// <summary>The background music's one volume: at start, after its toggle and after a video alike.</summary>
+    public const float MusicVolume = 0.6f;
+
     public AudioClip? click;
     public AudioClip?[] combo = new AudioClip?[6];
     public AudioClip?[] swish = new AudioClip?[2];

@@ -8,7 +8,7 @@ using Hexpop.Game.state;
 
 namespace Hexpop.Game.launcher;
 
-/// <summary>Moves a ball between the launcher boxes and down the board, and carries copies of the board searches.</summary>
+/// <summary>Moves a ball between the launcher boxes and, in the timed drop, one row down the board.</summary>
 public sealed class bouncer : Component
 {
     public Vector3 tempPosition;
@@ -18,9 +18,7 @@ public sealed class bouncer : Component
     public float startTime;
     /// <summary>The row offset of the slot the ball sits in.</summary>
     public float offset;
-    public List<SceneObject> nearBalls = new();
     public SceneObject? Meshes;
-    public int countNEarBalls;
     public float gameOverBorder;
 
     private const float MoveTime = 0.3f;
@@ -73,41 +71,6 @@ public sealed class bouncer : Component
             bounceTo(slotOffset > 0 ? new Vector3(p.X + slotOffset, sp.Y, p.Z) : new Vector3(sp.X, sp.Y, p.Z));
             return;
         }
-    }
-
-    /// <summary>Grows a colour group from this ball (the twin of the ball's own search; the two call each other).</summary>
-    public void checkNextNearestColor(List<SceneObject> b, int counter) => GetComponent<ball>()?.checkNextNearestColor(b, counter);
-
-    public void connectNearBalls()
-    {
-        ball.TouchingBalls(Transform.Position, nearBalls);
-        countNEarBalls = nearBalls.Count;
-    }
-
-    /// <summary>The launcher's own attachment search: attached near the top of the camera's view.</summary>
-    public bool checkNearestBall(List<SceneObject> b)
-    {
-        var cam = Camera.Main;
-        if (cam is not null && Transform.Position.Y >= 0.828125f * cam.OrthographicSize)
-        {
-            if (mainscript.Instance is { } main) ball.addFrom(b, main.controlArray);
-            b.Clear();
-            return true;
-        }
-        if (mainscript.Instance is { } m && ball.findInArray(m.controlArray, Owner))
-        {
-            b.Clear();
-            return true;
-        }
-        b.Add(Owner);
-        foreach (var y in nearBalls)
-        {
-            if (y == null || y == Owner || y.Layer != Layers.Ball || ball.findInArray(b, y)) continue;
-            var d = Vector3.Distance(Transform.Position, y.Transform.Position);
-            if (d <= 0 || d > 0.8f) continue;
-            if (y.GetComponent<bouncer>() is { } other && other.checkNearestBall(b)) return true;
-        }
-        return false;
     }
 
     private void BeginMove(Vector3 p)

@@ -66,6 +66,13 @@ public static class LevelData
                 fault = "this is a folder, not a level file";
                 return null;
             }
+            // A pipe or a device reports no length and could block the reader for ever: only a file with bytes is opened.
+            var info = new FileInfo(file);
+            if (info.Exists && info.Length == 0)
+            {
+                fault = "the file is empty, or not a regular file";
+                return null;
+            }
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.CanSeek && stream.Length > LevelLimits.MaxDocumentBytes)
             {

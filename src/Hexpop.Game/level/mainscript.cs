@@ -36,8 +36,9 @@ public sealed class mainscript : Component
     public SceneObject? checkBall;
     public SceneObject? newBall;
     public int revertButterFly = 1;
-    public int arraycounter;
     public List<SceneObject> controlArray = new();
+    /// <summary>The board as the sweep sees it; taken again whenever a ball lands.</summary>
+    public BoardView? board;
     public bool destringAloneBall;
     public bool dropingDown;
     public float dropDownTime;
@@ -309,11 +310,11 @@ public sealed class mainscript : Component
 
     // ---- the board sweeps ----
 
+    /// <summary>Takes a fresh picture of the board for the sweep (at its start and whenever a ball lands).</summary>
     public void connectNearBallsGlobal()
     {
         fixedBalls = Scenes.AllObjects();
-        foreach (var o in fixedBalls)
-            if (o.Layer == Layers.Ball) o.GetComponent<ball>()?.connectNearBalls();
+        board = BoardView.Capture();
     }
 
     /// <summary>After every shot: balls no longer attached fall, then the board moves and the launcher colours follow.</summary>
@@ -323,17 +324,17 @@ public sealed class mainscript : Component
         yield return Wait.Seconds(Math.Max(0.6f, countOfPreparedToDestroy / 50f));
         connectNearBallsGlobal();
         destringAloneBall = true;
-        arraycounter = 0;
         var all = Scenes.AllObjects();
         controlArray.Clear();
         foreach (var o in all)
         {
             if (o == null || o.Layer != Layers.Ball || findInArray(controlArray, o)) continue;
-            if (o.GetComponent<ball>() is not { } ob || ob.nearBalls.Count is < 1 or > 6) continue;
+            // A ball with six neighbours never starts a search; one of them will reach it.
+            if (board is not { } before || before.IndexOf(o) is not (>= 0 and var n) || before.TouchingAtCapture(n) > 5) continue;
             yield return Wait.EndOfFrame;
-            if (o == null) continue;
-            var group = new List<SceneObject>();
-            ob.checkNearestBall(group);
+            if (o == null || board is not { } view) continue;
+            view.Refresh();
+            var group = view.Unheld(o, ball.Anchor(this), controlArray);
             if (group.Count > 0) destroy(group);
         }
         destringAloneBall = false;

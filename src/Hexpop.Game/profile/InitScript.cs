@@ -175,7 +175,9 @@ public sealed class InitScript : Component
         if (!paused) return;
         if (RestLifeTimer > 0) Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
         Prefs.SetInt(LifesKey, Lifes);
-        Prefs.SetString(DateOfExitKey, LifeClock.Now());
+        // As when it is left: in a level nothing counts down, so the stored exit time stays the moment the
+        // countdown stopped, and the time in the level is counted from there.
+        if (Scenes.CurrentName != SceneAtPositionTwo) Prefs.SetString(DateOfExitKey, LifeClock.Now());
         Prefs.SetInt(GemsKey, Gems);
         Prefs.Save();
     }

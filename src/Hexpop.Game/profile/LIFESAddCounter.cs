@@ -21,20 +21,25 @@ public sealed class LIFESAddCounter : Component
 
     protected override void OnEnable() => startTimer = false;
 
-    protected override void OnDisable()
-    {
-        // The moment counting stopped goes to the store with the countdown, whichever scene this label was in,
-        // so that the next catch-up starts from here and not from an older exit.
-        InitScript.DateOfExit = LifeClock.Now();
-        Prefs.SetString(InitScript.DateOfExitKey, InitScript.DateOfExit);
-        Prefs.SetFloat(InitScript.RestLifeTimerKey, InitScript.RestLifeTimer);
-    }
+    protected override void OnDisable() => StoreStop();
 
     protected override void OnBackground(bool paused)
     {
         away = paused;
-        if (paused) InitScript.DateOfExit = LifeClock.Now();
+        if (paused) StoreStop();
         else startTimer = false;
+    }
+
+    /// <summary>
+    /// The moment counting stopped goes to the store with the countdown at that moment, whichever scene this label
+    /// is in, so that the next catch-up (in this run or the next) starts from here and not from an older exit.
+    /// </summary>
+    private static void StoreStop()
+    {
+        InitScript.DateOfExit = LifeClock.Now();
+        Prefs.SetString(InitScript.DateOfExitKey, InitScript.DateOfExit);
+        Prefs.SetFloat(InitScript.RestLifeTimerKey, InitScript.RestLifeTimer);
+        Prefs.Save();
     }
 
     protected override void OnUpdate()

@@ -231,7 +231,7 @@ public static class GalleryScene
         press.Size = icon.Size;
         var music = toggle.AddComponent<AudioSource>();
         music.Loop = true;
-        music.Volume = 0.6f;
+        music.Volume = core.SoundBase.MusicVolume;
         press.OnClick = () =>
         {
             if (music.IsPlaying) music.Stop();

@@ -102,6 +102,15 @@ public static class GameHud
         lr.Color = Color.FromHex(0xFFB347);
         lr.SortingLayer = GameTemplates.EffectsLayer;
         timer.line = line.AddComponent<launcher.RemainLine>();
+
+        // Where the run ends: a faint line the board must not hang down to.
+        var danger = new SceneObject("DangerLine");
+        var dl = danger.AddComponent<LineRenderer>();
+        dl.Width = 0.05f;
+        dl.Color = new Color(1f, 0.35f, 0.3f, 0.45f);
+        dl.SortingLayer = GameTemplates.BackgroundLayer;
+        dl.DrawOrder = 5;
+        dl.SetPoints(new Vector3(-3.85f, ArcadeBoard.DangerLine, 0), new Vector3(3.85f, ArcadeBoard.DangerLine, 0));
     }
 
     private static void SwapIfPlaying(mainscript main)

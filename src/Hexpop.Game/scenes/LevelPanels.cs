@@ -47,6 +47,8 @@ public static class LevelPanels
         var priceText = UiBuild.Text(b.Owner, Names.Price, price, 150, 4, 70, 40, align: TextAlign.Left);
         var notice = UiBuild.Text(b.Owner, "NotEnough", GemPrice.NotEnough, 0, 4, 380, 36, Color.FromHex(0xFFE0D8));
         cost = b.Owner.AddComponent<GemPrice>();
+        cost.available = ArtBook.Get(sprite);
+        cost.unavailable = ArtBook.Get("button_grey");
         cost.price = priceText;
         cost.notice = notice;
         cost.content = new[] { text.Owner, gem.Owner, priceText.Owner };
@@ -85,6 +87,7 @@ public static class LevelPanels
         var video = UiBuild.Button(root, AnimationManager.VideoButton, "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
         UiBuild.Text(video.Owner, "Text", "Watch a video", 0, 16, 360, 36);
         UiBuild.Text(video.Owner, "Reward", "+3 moves", 0, -22, 300, 28, Color.FromHex(0xD8F0FF));
+        UiBuild.Ink(root, AnimationManager.VideoUsedNote, "The video helps once per try", 0, -80, 500, 30).Owner.SetActive(false);
         UiBuild.Button(root, "NoThanks", "button_red", 0, -220, 300, 84, "No, thanks", am.CloseMenu, 36);
     }
 
@@ -115,10 +118,11 @@ public static class LevelPanels
 
         var goal = UiBuild.Node(root, "Goal", 0, 40);
         UiBuild.Ink(goal, "Caption", "Goal", 0, 40, 300, 30);
-        var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -150, -12, 64, 64, blocks: false);
+        // The icon leads the goal sentence, which runs on to its right, whichever its length.
+        var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -165, -12, 64, 64, blocks: false);
         icon.PreserveAspect = true;
         icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
-        UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 30, -10, 320, 42, Color.FromHex(0xFF8A2A)).Owner.AddComponent<Counter>();
+        UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 55, -10, 360, 42, Color.FromHex(0xFF8A2A), TextAlign.Left).Owner.AddComponent<Counter>();
 
         var slot = UiBuild.Node(root, Names.Slot, 0, -70);
         UiBuild.Ink(slot, "Caption", "Best score", -70, 0, 240, 30);
@@ -140,9 +144,11 @@ public static class LevelPanels
         var root = UiBuild.Popup(canvas, Names.LiveShop, "More lives", height);
         var am = Controller(root);
         var close = UiBuild.CloseButton(root, Width, height, am.CloseMenu);
-        for (var i = 0; i < 5; i++)
-            UiBuild.Image(root, "Heart" + i, "heart", (i - 2) * 86f, 130, 80, 80, blocks: false);
-        UiBuild.Ink(root, "Message", "Fill up all your lives now!", 0, 30, 520, 34);
+        var shop = root.AddComponent<LifeShop>();
+        shop.hearts = Enumerable.Range(0, 5)
+            .Select(i => UiBuild.Image(root, "Heart" + i, "heart", (i - 2) * 86f, 140, 80, 80, blocks: false)).ToArray();
+        shop.nextLife = UiBuild.Ink(root, "NextLife", "", 0, 62, 520, 34);
+        UiBuild.Ink(root, "Message", "Fill up all your lives now!", 0, 10, 520, 30);
         SceneObject? buy = null;
         var buyButton = PriceButton(root, "Buy", "button_orange", -90, "Refill", LifePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), () => am.BuyLife(buy!));
         buy = buyButton.Owner;
@@ -304,8 +310,9 @@ public static class LevelPanels
         result.best = UiBuild.Ink(best, Names.Score, "0", 70, 0, 200, 34);
         var badge = UiBuild.Text(root, "NewBest", "New best!", 0, -20, 400, 40, Color.FromHex(0xFFE35A));
         result.newBest = badge.Owner;
-        UiBuild.Button(root, "Again", "button_green", 0, -120, 340, 104, "Play again", result.PlayAgain, 44);
-        UiBuild.Button(root, "ToMenu", "button_blue", 0, -235, 340, 90, "Menu", result.ToTitle, 40);
+        var again = UiBuild.Button(root, "Again", "button_green", 0, -120, 340, 104, "Play again", result.PlayAgain, 44);
+        var title = UiBuild.Button(root, "ToMenu", "button_blue", 0, -235, 340, 90, "Menu", result.ToTitle, 40);
+        UiBuild.KeyButtons(root, again, title);
         am.PlayOnEnable = true;
     }
 

@@ -137,7 +137,7 @@ public static class UiBuild
         var source = music.AddComponent<AudioSource>();
         source.Clip = SoundBook.Music;
         source.Loop = true;
-        source.Volume = Prefs.GetInt(Keys.Music, 1) == 0 ? 0f : 0.6f;
+        source.Volume = Prefs.GetInt(Keys.Music, 1) == 0 ? 0f : core.SoundBase.MusicVolume;
         source.PlayOnStart = true;
         return music;
     }

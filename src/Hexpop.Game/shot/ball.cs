@@ -31,7 +31,6 @@ public sealed class ball : Component
     private bool destroyed;
     public bool NotSorting;
     public List<SceneObject> fireballArray = new();
-    public List<SceneObject> nearBalls = new();
     public SceneObject? Meshes;
     public float bottomBorder;
     public float topBorder;
@@ -415,15 +414,8 @@ public sealed class ball : Component
         if (Main is not { } m) return;
         foreach (var o in Scenes.AllObjects())
             if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)) o.Tag = Tag;
-        var group = new List<SceneObject> { Owner };
-        var here = Transform.Position;
-        foreach (var b in Scenes.FindAllWithTag(Tag))
-        {
-            var d = Vector3.Distance(here, b.Transform.Position);
-            if (d <= 0f || d > 0.9f || findInArray(group, b)) continue;
-            group.Add(b);
-            b.GetComponent<bouncer>()?.checkNextNearestColor(group, 0);
-        }
+        var view = BoardView.Capture(Owner);
+        var group = view.Objects(view.Graph.ColorGroup(view.IndexOf(Owner)));
         m.countOfPreparedToDestroy = group.Count;
         if (group.Count >= 3)
         {
@@ -439,19 +431,6 @@ public sealed class ball : Component
         group.Clear();
         m.dropingDown = false;
         FindLight(Owner);
-    }
-
-    /// <summary>Grows a colour group from this ball through same-coloured balls whose centres are at most 1.0 apart.</summary>
-    public void checkNextNearestColor(List<SceneObject> b, int counter)
-    {
-        var p = Transform.Position;
-        foreach (var c in Physics.OverlapCircleAll(Pos2, 1.0f, 1 << Layers.Ball))
-        {
-            var y = c.Owner;
-            if (y.Tag != Tag || Vector3.Distance(p, y.Transform.Position) > 1.0f || findInArray(b, y)) continue;
-            b.Add(y);
-            y.GetComponent<bouncer>()?.checkNextNearestColor(b, counter + 1);
-        }
     }
 
     /// <summary>Starts the clearing routine of a list on this ball.</summary>
@@ -591,44 +570,10 @@ public sealed class ball : Component
 
     // ---- falling ----
 
-    /// <summary>Refreshes the list of touching balls (this one included, at most 8, each once).</summary>
-    public void connectNearBalls() => TouchingBalls(Transform.Position, nearBalls);
-
-    /// <summary>Fills <paramref name="into"/> with the board balls within 0.5 of a point, each once, at most 8.</summary>
-    public static void TouchingBalls(Vector3 at, List<SceneObject> into)
-    {
-        into.Clear();
-        foreach (var c in Physics.OverlapCircleAll(new Vector2(at.X, at.Y), 0.5f, 1 << Layers.Ball))
-        {
-            if (into.Count > 7) break;
-            if (!into.Contains(c.Owner)) into.Add(c.Owner);
-        }
-    }
-
-    /// <summary>True when this ball hangs from the top (or, in a rounded level, from the centre ball) through touching balls.</summary>
-    public bool checkNearestBall(List<SceneObject> b)
-    {
-        if (Main is not { } m) return false;
-        var attached = LevelData.mode == ModeGame.Rounded
-            ? Tag == Tags.CenterBall
-            : m.TopBorder is { } top && top.Transform.Position.Y - Transform.Position.Y <= 0.5f;
-        if (attached || findInArray(m.controlArray, Owner))
-        {
-            if (attached) addFrom(b, m.controlArray);
-            b.Clear();
-            return true;
-        }
-        b.Add(Owner);
-        foreach (var y in nearBalls)
-        {
-            if (y == null || y == Owner || y.Layer != Layers.Ball || findInArray(b, y)) continue;
-            var d = Vector3.Distance(Transform.Position, y.Transform.Position);
-            if (d <= 0f || d > 0.9f) continue;
-            m.arraycounter++;
-            if (y.GetComponent<ball>() is { } yb && yb.checkNearestBall(b)) return true;
-        }
-        return false;
-    }
+    /// <summary>What holds the board up in this level: the centre ball in a rounded level, else the top line.</summary>
+    public static BoardAnchor Anchor(mainscript m) =>
+        LevelData.mode == ModeGame.Rounded ? BoardAnchor.CentreBall(Tags.CenterBall)
+        : BoardAnchor.Top(m.TopBorder is { } top ? top.Transform.Position.Y : float.PositiveInfinity);
 
     /// <summary>Lets the ball fall under gravity; a target ball leaves its star or flies to the counter.</summary>
     public void StartFall()

@@ -39,7 +39,11 @@ public sealed class AnimationManager : Component
             for (var i = 1; i <= stars && i <= 3; i++) Star(i)?.SetActive(true);
         }
         // The video is offered once per attempt: unlimited videos would make the move limit optional.
-        if (Name == Names.MenuPreGameOver) Transform.Find(VideoButton)?.Owner.SetActive(!VideoUsed);
+        if (Name == Names.MenuPreGameOver)
+        {
+            Transform.Find(VideoButton)?.Owner.SetActive(!VideoUsed);
+            Transform.Find(VideoUsedNote)?.Owner.SetActive(VideoUsed);
+        }
         if (ShowAnimation)
         {
             shownFor = 0f;
@@ -152,6 +156,7 @@ public sealed class AnimationManager : Component
             gp.GameStatus = GameState.WaitAfterClose;
         Play(b => b.swish[1]);
         Owner.SetActive(false);
+        GetComponent<LifeShop>()?.Restore();
     }
 
     public void ShowGameOver()
@@ -185,7 +190,7 @@ public sealed class AnimationManager : Component
     public void MusicOff(SceneObject Off)
     {
         var on = Off.ActiveSelf;
-        if (MusicSource() is { } source) source.Volume = on ? 1f : 0f;
+        if (MusicSource() is { } source) source.Volume = on ? SoundBase.MusicVolume : 0f;
         InitScript.music = on;
         Off.SetActive(!on);
         Prefs.SetInt(InitScript.MusicKey, on ? 1 : 0);
@@ -195,7 +200,7 @@ public sealed class AnimationManager : Component
     /// <summary>Brings the music back after a video; music the player switched off stays off.</summary>
     public void musicPlay()
     {
-        if (MusicSource() is { } source) source.Volume = Prefs.GetInt(InitScript.MusicKey, 1) == 0 ? 0f : 1f;
+        if (MusicSource() is { } source) source.Volume = Prefs.GetInt(InitScript.MusicKey, 1) == 0 ? 0f : SoundBase.MusicVolume;
     }
 
     public void musicStop()
@@ -269,7 +274,9 @@ public sealed class AnimationManager : Component
     public void BuyLifeShop()
     {
         Play(b => b.click);
-        if (InitScript.Lifes < InitScript.CapOfLife) CanvasChild(Names.LiveShop)?.SetActive(true);
+        if (InitScript.Lifes >= InitScript.CapOfLife || CanvasChild(Names.LiveShop) is not { } shop) return;
+        if (shop.GetComponent<LifeShop>() is { } face) face.Open();
+        else shop.SetActive(true);
     }
 
     public void BuyLife(SceneObject button)
@@ -305,6 +312,7 @@ public sealed class AnimationManager : Component
     }
 
     public const string VideoButton = "Video";
+    public const string VideoUsedNote = "VideoUsed";
 
     private static bool VideoUsed => GamePlay.Instance?.rewardedVideoUsed == true;
 

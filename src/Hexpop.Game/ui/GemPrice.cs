@@ -11,10 +11,12 @@ namespace Hexpop.Game.ui;
 public sealed class GemPrice : Component
 {
     public const string NotEnough = "Not enough gems";
-    public static readonly Color Unavailable = new(0.55f, 0.55f, 0.6f, 1f);
     private const float NoticeTime = 1.6f;
 
     public UiText? price;
+    /// <summary>The button's face while the gems reach, and the grey one while they do not.</summary>
+    public Sprite? available;
+    public Sprite? unavailable;
     /// <summary>Shown over the button, in place of its own label, gem and price, after a press it cannot pay.</summary>
     public UiText? notice;
     /// <summary>What the notice hides while it shows.</summary>
@@ -43,7 +45,7 @@ public sealed class GemPrice : Component
 
     protected override void OnUpdate()
     {
-        if (GetComponent<UiImage>() is { } image) image.Color = Affordable ? Color.White : Unavailable;
+        if (GetComponent<UiImage>() is { } image && unavailable is not null) image.Sprite = Affordable ? available : unavailable;
         if (noticeLeft <= 0f) return;
         noticeLeft -= Time.DeltaTime;
         if (noticeLeft <= 0f || Affordable) Show(false);

@@ -13,7 +13,7 @@ public sealed class PreTutorial : Component
     /// <summary>One line per mode under the picture.</summary>
     public string[] captions = { "Clear the top", "Rescue the Cat", "Free the animals" };
     /// <summary>The arcade's line: its board has no goal but to last.</summary>
-    public string arcadeCaption = "A new row every 10 seconds!";
+    public string arcadeCaption = "A new row every 10 s!";
     public UiImage? image;
     public UiText? caption;
     /// <summary>Shown instead of the mode's picture when the level brings a new item: its look and what it does.</summary>

@@ -59,7 +59,7 @@ public sealed class RewardedFlowTests
 
         Assert.Equal(result, heard.Result);
         Assert.Equal(moves + 3, LevelData.limitAmount);
-        Assert.Equal(1f, music.Volume);
+        Assert.Equal(0.6f, music.Volume);
         h.Frames(1);
         Assert.Null(AdsFixture.Overlay);
 

@@ -54,7 +54,7 @@ public sealed class BoardTests
     [Fact]
     public void A_rounded_board_turns_about_its_centre_ball()
     {
-        using var h = new GameHarness().StartLevel(4);
+        using var h = new GameHarness().StartLevel(ShippedLevel.FirstOf(ModeGame.Rounded));
         h.Frames(2);
         var holder = Scenes.Find(Names.Meshes)!;
         var centre = Scenes.FindWithTag(Tags.CenterBall)!;

@@ -18,7 +18,7 @@ public sealed class LevelStartTests
     }
 
     [Fact]
-    public void A_broken_level_file_sends_the_player_back_to_the_map_and_started_directly_ends_the_program()
+    public void A_broken_level_file_chosen_on_the_map_sends_the_player_back_to_the_map()
     {
         ExpectLog.Error("Levels/901");
         using var h = new GameHarness();
@@ -29,11 +29,15 @@ public sealed class LevelStartTests
         h.Frames(3);
         Assert.Equal(GameBoot.Scenes.Map, h.Runner.CurrentSceneName);
         Assert.Null(GameBoot.ExitRequest);
+    }
 
-        using var direct = new GameHarness();
-        direct.Runner.Assets.RegisterTextSource(p => p == "Levels/901" ? "<map/>" : null);
-        GameBoot.Start(direct.Runner, null, 901);
-        direct.Frames(2);
+    [Fact]
+    public void A_broken_level_file_started_directly_ends_the_program_naming_the_file()
+    {
+        using var h = new GameHarness();
+        h.Runner.Assets.RegisterTextSource(p => p == "Levels/901" ? "<map/>" : null);
+        GameBoot.Start(h.Runner, null, 901);
+        h.Frames(2);
         Assert.Equal(1, GameBoot.ExitRequest?.Code);
         Assert.Contains("Levels/901", GameBoot.ExitRequest?.Message);
     }

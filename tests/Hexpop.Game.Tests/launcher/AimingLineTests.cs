@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
+using Hexpop.Game.level;
 using Hexpop.Game.Tests.support;
 
 namespace Hexpop.Game.Tests.launcher;
@@ -68,6 +69,64 @@ public sealed class AimingLineTests
         Assert.Equal(expected, guide.col);
         Assert.All(Shown(guide, guide.pointers), d => Assert.Equal(expected, d.GetComponent<SpriteRenderer>()!.Color));
         h.Runner.Script.Release(Camera.Main!.WorldToScreen(new Vector3(0.17f, 4.5f, 0)));
+        h.Frames(1);
+        Assert.Empty(Shown(guide, guide.pointers));
+    }
+    private static Vector2 At(SceneObject dot) => new(dot.Transform.Position.X, dot.Transform.Position.Y);
+
+    [Fact]
+    public void Held_still_each_dot_marches_towards_the_next_at_5_a_second_and_jumps_back()
+    {
+        using var h = Aiming(new Vector2(-0.165f, 4.5f), out var guide);
+        var dot = guide.pointers[2]!;
+        var mark = dot.GetComponent<LinePoint>()!;
+        // The third dot of the run sits 4/3 along it; the next one 2/3 further.
+        Assert.Equal(4f / 3f, Vector2.Distance(DrawLine.waypoints[0], mark.startPoint), 3);
+        Assert.Equal(2f / 3f, Vector2.Distance(mark.startPoint, mark.nextPoint), 3);
+        var before = Vector2.Distance(mark.startPoint, At(dot));
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            h.Frames(1);
+            // 5 units a second at 60 frames a second, on the way to the next dot.
+            Assert.Equal(before + frame / 12f, Vector2.Distance(mark.startPoint, At(dot)), 3);
+            Assert.Equal(2f / 3f - before - frame / 12f, Vector2.Distance(At(dot), mark.nextPoint), 3);
+        }
+        var back = false;
+        for (var frame = 0; frame < 4 && !back; frame++)
+        {
+            h.Frames(1);
+            back = Vector2.Distance(mark.startPoint, At(dot)) < 0.001f;
+        }
+        Assert.True(back, "the dot never jumped back to its place");
+    }
+
+    [Theory]
+    // The launch lock freezes the guide where it is, whatever the finger does.
+    [InlineData(true, true)]
+    // A shot in flight does not: the guide follows the finger (the launch itself waits for the shot).
+    [InlineData(false, false)]
+    public void The_launch_lock_freezes_the_guide_and_a_shot_in_flight_does_not(bool locked, bool frozen)
+    {
+        using var h = Aiming(new Vector2(-0.165f, 4.5f), out var guide);
+        if (!locked)
+        {
+            var shot = h.CatapultBall!;
+            h.Runner.Script.Release(Camera.Main!.WorldToScreen(new Vector3(-0.165f, 4.5f, 0)));
+            h.Frames(2);
+            Assert.True(shot.Ball().setTarget);
+            h.Runner.Script.Press(Camera.Main!.WorldToScreen(new Vector3(-0.165f, 4.5f, 0)));
+            h.Frames(1);
+        }
+        else mainscript.StopControl = true;
+        var end = DrawLine.waypoints[1];
+        var place = guide.pointers[1]!.GetComponent<LinePoint>()!.startPoint;
+        h.Runner.Script.Move(Camera.Main!.WorldToScreen(new Vector3(-2f, 3f, 0)));
+        h.Frames(1);
+        Assert.Equal(frozen, DrawLine.waypoints[1] == end);
+        Assert.Equal(frozen, guide.pointers[1]!.GetComponent<LinePoint>()!.startPoint == place);
+        Assert.NotEmpty(Shown(guide, guide.pointers));
+        // Lifting the finger hides the guide either way.
+        h.Runner.Script.Release(Camera.Main!.WorldToScreen(new Vector3(-2f, -3.5f, 0)));
         h.Frames(1);
         Assert.Empty(Shown(guide, guide.pointers));
     }

@@ -59,6 +59,29 @@ public sealed class LevelBoundsTests
         }
     }
 
+    [Fact]
+    public void A_pipe_or_an_empty_file_is_refused_without_waiting_for_data()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"hexpop-pipe-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var pipe = Path.Combine(dir, "level.tmx");
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", pipe)) mk.WaitForExit();
+            var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(pipe));
+            Assert.Equal("the file is empty, or not a regular file", e.Fault);
+
+            var empty = Path.Combine(dir, "empty.tmx");
+            File.WriteAllText(empty, "");
+            e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(empty));
+            Assert.Equal("the file is empty, or not a regular file", e.Fault);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("gid", "<tile gid=\"{0}\"/>")]
     [InlineData("property", "")]

@@ -77,7 +77,7 @@ public sealed class TargetTests
     [InlineData(true)]
     public void An_animals_level_is_won_when_every_marked_ball_has_fallen_or_popped(bool popTheLast)
     {
-        using var h = new GameHarness().StartLevel(6);
+        using var h = new GameHarness().StartLevel(ShippedLevel.FirstOf(ModeGame.Animals));
         h.ToPlaying();
         Assert.Equal(ModeGame.Animals, LevelData.mode);
         var targets = h.Main.Balls!.Transform.Children.Select(c => c.Owner).Where(o => o.Ball().isTarget).ToList();

@@ -68,8 +68,8 @@ public sealed class LevelChoiceTests
     }
 
     [Theory]
-    [InlineData(99)]
-    [InlineData(13)]
+    [InlineData(999)]
+    [InlineData(101)]
     [InlineData(0)]
     [InlineData(-4)]
     public void A_level_that_does_not_exist_is_never_stored_as_the_one_to_open(int level)
@@ -87,9 +87,9 @@ public sealed class LevelChoiceTests
     }
 
     [Theory]
-    [InlineData(99, null)]
+    [InlineData(999, null)]
     [InlineData(0, "map")]
-    [InlineData(13, "game")]
+    [InlineData(101, "game")]
     public void Starting_the_program_on_a_level_that_does_not_exist_ends_it_and_stores_nothing(int level, string? scene)
     {
         using var h = new GameHarness();

@@ -110,6 +110,46 @@ public sealed class LifeTimerTests
     }
 
     [Theory]
+    // Left the map with 250 seconds to go; 100 seconds in the level, 50 in the background, 50 more in the level.
+    [InlineData(false, "00:49")]
+    // Killed while in the background: the next launch counts from the moment the map was left.
+    [InlineData(true, "01:39")]
+    public void Time_in_a_level_and_in_its_background_all_counts_once_back_on_the_map(bool killedInTheBackground, string expectedLabel)
+    {
+        using var h = new GameHarness();
+        Stored(h, 3, 250f, LifeClock.Format(h.Clock.Now));
+        h.StartLevel(1);
+        Play(h, 100);
+        h.Runner.SetBackground(true);
+        h.Clock.Advance(TimeSpan.FromSeconds(50));
+        if (killedInTheBackground)
+        {
+            var next = GameBoot.CreateRunner(new RunnerOptions { Seed = 7, DataDir = h.DataDir, Clock = h.Clock });
+            next.LoadSceneNow(GameBoot.Scenes.Map);
+            next.Step(GameHarness.Frame);
+        }
+        else
+        {
+            h.Seconds(50f);
+            h.Runner.SetBackground(false);
+            Play(h, 50);
+            h.Runner.LoadScene(GameBoot.Scenes.Map);
+            h.Frames(2);
+        }
+        Assert.Equal(3, InitScript.Lifes);
+        Assert.Equal(expectedLabel, Label());
+    }
+
+    private static void Play(GameHarness h, int seconds)
+    {
+        for (var i = 0; i < seconds; i++)
+        {
+            h.Clock.Advance(TimeSpan.FromSeconds(1));
+            h.Seconds(1f);
+        }
+    }
+
+    [Theory]
     [InlineData("de-DE", "en-US")]
     [InlineData("en-US", "en-GB")]
     [InlineData("en-GB", "en-US")]

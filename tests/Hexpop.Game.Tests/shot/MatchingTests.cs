@@ -43,6 +43,22 @@ public sealed class MatchingTests
     }
 
     [Fact]
+    public void A_ball_still_popping_beside_the_landed_one_is_no_part_of_its_group()
+    {
+        using var h = Playing();
+        var landed = Board.Put(BallColor.red, 0f, -1f);
+        Board.Put(BallColor.red, 0.67f, -1f);
+        var popping = Board.Put(BallColor.red, -0.67f, -1f);
+        h.Main.destroy(popping);
+        h.Frames(1);
+        Assert.False(popping.IsRemoved);
+        landed.Ball().checkNearestColor();
+        h.Seconds(0.5f);
+        Assert.Equal(2, h.Main.countOfPreparedToDestroy);
+        Assert.Equal(0, mainscript.score);
+    }
+
+    [Fact]
     public void Two_in_a_row_is_a_miss_that_raises_the_miss_count_and_ends_the_combo()
     {
         using var h = Playing();
@@ -55,28 +71,25 @@ public sealed class MatchingTests
         Assert.Equal(0, h.Main.ComboCount);
     }
 
-    [Fact]
-    public void A_group_of_11_pops_in_one_frame_and_one_of_25_pops_20_then_one_per_frame()
+    // Rows of 11, 11 and 3 greens on touching rows; a long group pops 20 at once, then one a frame.
+    [Theory]
+    [InlineData(1, 11, 11, 11, 660)]
+    [InlineData(3, 25, 20, 21, 3250)]
+    public void A_long_group_pops_in_bursts_of_20_and_scores_5n_n_plus_1(int rows, int size, int poppedAtOnce, int poppedNextFrame, int score)
     {
         using var h = Playing();
-        var eleven = Enumerable.Range(0, 11).Select(c => Board.Put(BallColor.red, -3.515f + 0.67f * c, -1f)).ToList();
-        eleven[0].Ball().checkNearestColor();
-        Assert.Equal(11, Board.Popped(eleven));
-        h.Seconds(1.5f);
-        Assert.Equal(Scoring.GroupScore(11), mainscript.score);
-
-        using var h2 = Playing();
         var group = new List<Hexpop.Engine.SceneObject>();
-        for (var r = 0; r < 3; r++)
+        for (var r = 0; r < rows; r++)
             for (var c = 0; c < (r < 2 ? 11 : 3); c++)
                 group.Add(Board.Put(BallColor.green, -3.515f + (r % 2) * 0.33f + 0.67f * c, -0.5f - 0.58f * r));
         group[0].Ball().checkNearestColor();
-        Assert.Equal(25, h2.Main.countOfPreparedToDestroy);
-        Assert.Equal(20, Board.Popped(group));
-        h2.Frames(1);
-        Assert.Equal(21, Board.Popped(group));
-        h2.Frames(1);
-        Assert.Equal(22, Board.Popped(group));
+        Assert.Equal(size, h.Main.countOfPreparedToDestroy);
+        Assert.Equal(poppedAtOnce, Board.Popped(group));
+        h.Frames(1);
+        Assert.Equal(poppedNextFrame, Board.Popped(group));
+        h.Seconds(1.5f);
+        Assert.Equal(size, Board.Popped(group));
+        Assert.Equal(score, mainscript.score);
     }
 
     [Theory]

@@ -82,49 +82,41 @@ public sealed class StateMachineTests
         Assert.Equal(GameState.Playing, h.State);
     }
 
-    [Fact]
-    public void A_second_win_starts_no_second_sequence_and_a_second_game_over_no_second_lose_sequence()
+    [Theory]
+    [InlineData(GameState.Win, "winSound")]
+    [InlineData(GameState.GameOver, "OutOfMoves")]
+    public void Entering_an_end_state_twice_starts_its_sequence_once(GameState end, string sound)
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
         var gp = GamePlay.Instance!;
         h.Runner.Audio.ClearHistory();
-        gp.GameStatus = GameState.Win;
-        gp.GameStatus = GameState.Win;
-        gp.GameStatus = GameState.Playing;
-        gp.GameStatus = GameState.Win;
+        gp.GameStatus = end;
+        gp.GameStatus = end;
+        if (end == GameState.Win)
+        {
+            // Back to play and into the win again: still the one sequence.
+            gp.GameStatus = GameState.Playing;
+            gp.GameStatus = GameState.Win;
+        }
         h.Frames(1);
-        Assert.Equal(1, h.Runner.Audio.History.Count(n => n == "winSound"));
-
-        using var h2 = new GameHarness().StartLevel(1);
-        h2.ToPlaying();
-        var gp2 = GamePlay.Instance!;
-        h2.Runner.Audio.ClearHistory();
-        gp2.GameStatus = GameState.GameOver;
-        gp2.GameStatus = GameState.GameOver;
-        h2.Frames(1);
-        Assert.Equal(1, h2.Runner.Audio.History.Count(n => n == "OutOfMoves"));
+        Assert.Equal(1, h.Runner.Audio.History.Count(n => n == sound));
     }
 
-    [Fact]
-    public void The_lose_sequence_shows_out_of_moves_then_the_continue_popup_unless_moves_were_added()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void The_lose_sequence_shows_out_of_moves_then_the_continue_popup_unless_moves_were_added(int movesAdded, bool popup)
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
         LevelData.LimitAmount = 0;
         GamePlay.Instance!.GameStatus = GameState.GameOver;
         Assert.True(Panel(Names.OutOfMoves).ActiveSelf);
-        h.Seconds(1.6f);
+        h.Seconds(0.5f);
+        if (movesAdded > 0) LevelData.LimitAmount = movesAdded;
+        h.Seconds(1.1f);
         Assert.False(Panel(Names.OutOfMoves).ActiveSelf);
-        Assert.True(Panel(Names.MenuPreGameOver).ActiveSelf);
-
-        using var h2 = new GameHarness().StartLevel(1);
-        h2.ToPlaying();
-        LevelData.LimitAmount = 0;
-        GamePlay.Instance!.GameStatus = GameState.GameOver;
-        h2.Seconds(0.5f);
-        LevelData.LimitAmount = 3;
-        h2.Seconds(1.2f);
-        Assert.False(Panel(Names.MenuPreGameOver).ActiveSelf);
+        Assert.Equal(popup, Panel(Names.MenuPreGameOver).ActiveSelf);
     }
 }

@@ -27,3 +27,38 @@ public sealed class AutoPlayTests(ITestOutputHelper output)
         Assert.Empty(result.Faults);
     }
 }
+
+/// <summary>
+/// The automatic player's foresight: the ball rests in the slot it predicted with the guide's casts, or in a slot
+/// touching it (the flight is checked once per physics step, so a grazing contact can come one slot early).
+/// </summary>
+public sealed class AutoPlayerAimTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_first_shot_comes_to_rest_in_or_beside_the_slot_the_player_predicted(int seed)
+    {
+        // Three rows in two colours with a gap: some aims go straight, some off a wall.
+        var doc = LevelDoc.Make(2, 20, "1,1,2,2,1,1,2,2,1,1,2", "2,2,1,1,0,0,0,1,1,2,2", "1,0,0,0,0,0,0,0,0,0,1");
+        using var h = new GameHarness(seed).StartLevelText(doc);
+        var player = new AutoPlayer(h.Runner, seed);
+        // The player decides before every frame: press, then release on the next.
+        h.Until(() =>
+        {
+            player.Tick(900);
+            return player.LastShot?.GetComponent<Hexpop.Game.shot.ball>() is { launched: true };
+        }, what: "the first shot");
+        var shot = player.LastShot!;
+        h.Until(() => shot.GetComponent<Hexpop.Game.shot.ball>() is { newBall: false }, what: "the shot to settle");
+        h.Seconds(0.3f);
+
+        var rest = shot.Transform.Position;
+        var predicted = player.PredictedLanding!.Value;
+        Assert.True(System.Numerics.Vector2.Distance(predicted, new System.Numerics.Vector2(rest.X, rest.Y)) < 0.7f,
+            $"predicted {predicted}, came to rest at {rest}");
+    }
+}

@@ -61,7 +61,7 @@ public sealed class EconomyTests
         using var h = OutOfMoves(gems);
         var button = Button(Panel(Names.MenuPreGameOver), "Continue");
         var notice = button.Transform.Find("NotEnough")!.Owner;
-        Assert.Equal(affordable ? Color.White : GemPrice.Unavailable, button.GetComponent<UiImage>()!.Color);
+        Assert.Equal(Hexpop.Game.content.ArtBook.Get(affordable ? "button_orange" : "button_grey"), button.GetComponent<UiImage>()!.Sprite);
         Assert.False(notice.ActiveSelf);
         h.Press(button);
         Assert.Equal(!affordable, notice.ActiveSelf);
@@ -85,7 +85,7 @@ public sealed class EconomyTests
         Assert.True(Shown(Names.BoostShop));
         h.Frames(1);
         var buy = Button(Panel(Names.BoostShop), "Buy");
-        Assert.Equal(GemPrice.Unavailable, buy.GetComponent<UiImage>()!.Color);
+        Assert.Equal(Hexpop.Game.content.ArtBook.Get("button_grey"), buy.GetComponent<UiImage>()!.Sprite);
         h.Press(buy);
         Assert.True(buy.Transform.Find("NotEnough")!.Owner.ActiveSelf);
         Assert.Equal(4, InitScript.Gems);
@@ -128,6 +128,7 @@ public sealed class RewardedVideoLimitTests
         h.Seconds(Hexpop.Game.Tests.ads.AdsFixture.LoadTime);
         RunOutOfMoves(h);
         Assert.False(popup.Transform.Find("Video")!.Owner.ActiveSelf);
+        Assert.True(popup.Transform.Find("VideoUsed")!.Owner.ActiveSelf);
         popup.GetComponent<AnimationManager>()!.watchAdsGetBall();
         Assert.Null(Hexpop.Game.Tests.ads.AdsFixture.Overlay);
         Scenes.FindFirst<AnimationManager>()!.playAfterAds();

@@ -76,17 +76,28 @@ public sealed class HudTests
         Assert.Equal("4", Label(Names.Level).Text);
     }
 
+    // The bar is 300 wide and centred; a mark sits at its whole percent of the top star score.
+    [Theory]
+    [InlineData(100, 200, 300, -51f, 48f)]
+    [InlineData(1000, 2500, 4000, -75f, 36f)]
+    [InlineData(500, 1000, 1000, 0f, 150f)]
+    public void The_score_bar_marks_its_first_two_stars_at_their_share_of_the_top_star_score(int star1, int star2, int star3, float x1, float x2)
+    {
+        using var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, star1, star2, star3, LevelDoc.Row(1)));
+        h.Frames(2);
+        var bar = ProgressBarScript.Instance!;
+        Assert.Equal(x1, bar.Transform.Find(Names.Star1)!.LocalPosition.X, 3);
+        Assert.Equal(x2, bar.Transform.Find(Names.Star2)!.LocalPosition.X, 3);
+    }
+
     [Fact]
-    public void The_score_bar_marks_its_first_two_stars_at_their_share_of_the_top_star_score()
+    public void The_score_bar_fills_to_its_end_and_starts_again_once_full()
     {
         using var h = new GameHarness().StartLevel(1);
         h.Frames(2);
         var bar = ProgressBarScript.Instance!;
-        var w = bar.slider!.Size.X;
-        var p1 = LevelData.star1 * 100 / LevelData.star3;
-        Assert.Equal(w * p1 / 100f - w / 2f, bar.Transform.Find(Names.Star1)!.LocalPosition.X, 3);
         bar.UpdateDisplay(1.5f);
-        Assert.Equal(bar.maxWidth, bar.slider.Value);
+        Assert.Equal(1f, bar.slider!.Value);
         Assert.True(bar.IsFull());
         Assert.Equal(0f, bar.slider.Value);
     }

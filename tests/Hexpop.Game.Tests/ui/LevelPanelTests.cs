@@ -40,25 +40,33 @@ public sealed class LevelPanelTests
     }
 
     [Fact]
-    public void Declining_leads_to_game_over_whose_retry_costs_a_life_and_whose_map_button_leaves()
+    public void Declining_leads_to_game_over_whose_retry_costs_a_life()
     {
-        using var h = OutOfMoves(0);
-        h.Press(Button(Panel(Names.MenuPreGameOver), "NoThanks"));
-        Assert.True(Shown(Names.MenuGameOver));
-        Assert.Equal(GameState.GameOver, h.State);
-        h.Seconds(0.4f);
+        using var h = Declined();
         var lives = InitScript.Lifes;
         h.Press(Button(Panel(Names.MenuGameOver), "Replay"));
         Assert.Equal(lives - 1, InitScript.Lifes);
         h.Frames(2);
         Assert.Equal(GameBoot.Scenes.Game, Scenes.CurrentName);
         Assert.NotEqual(GameState.GameOver, h.State);
+    }
 
-        using var h2 = OutOfMoves(0);
-        h2.Press(Button(Panel(Names.MenuPreGameOver), "NoThanks"));
-        h2.Seconds(0.4f);
-        h2.Press(Button(Panel(Names.MenuGameOver), "Map"));
+    [Fact]
+    public void The_game_over_map_button_leaves_for_the_map()
+    {
+        using var h = Declined();
+        h.Press(Button(Panel(Names.MenuGameOver), "Map"));
         Assert.Equal(GameBoot.Scenes.Map, Scenes.CurrentName);
+    }
+
+    private static GameHarness Declined()
+    {
+        var h = OutOfMoves(0);
+        h.Press(Button(Panel(Names.MenuPreGameOver), "NoThanks"));
+        Assert.True(Shown(Names.MenuGameOver));
+        Assert.Equal(GameState.GameOver, h.State);
+        h.Seconds(0.4f);
+        return h;
     }
 
     [Fact]

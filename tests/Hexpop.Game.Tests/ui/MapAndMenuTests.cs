@@ -31,9 +31,9 @@ public sealed class MapAndMenuTests
             s.SetInt(Keys.StarsCount(1), 3);
             s.SetInt(Keys.StarsCount(2), 1);
         });
-        Assert.Equal(12, Scenes.Find("LevelMap")!.GetComponent<LevelMap>()!.levelCount);
-        Assert.NotNull(Scenes.Find("Level12"));
-        Assert.Null(Scenes.Find("Level13"));
+        Assert.Equal(100, Scenes.Find("LevelMap")!.GetComponent<LevelMap>()!.levelCount);
+        Assert.NotNull(Scenes.Find("Level100"));
+        Assert.Null(Scenes.Find("Level101"));
         for (var i = 1; i <= 3; i++) Assert.True(Marker(1).Transform.Find("Star" + i)!.Owner.ActiveSelf);
         Assert.True(Marker(2).Transform.Find("Star1")!.Owner.ActiveSelf);
         Assert.False(Marker(2).Transform.Find("Star2")!.Owner.ActiveSelf);
@@ -72,9 +72,9 @@ public sealed class MapAndMenuTests
         {
             s.SetInt("Lauched", 1);
             s.SetInt("Lifes", 0);
-            for (var n = 1; n <= 12; n++) s.SetInt(Keys.StarsCount(n), 1);
+            for (var n = 1; n <= 100; n++) s.SetInt(Keys.StarsCount(n), 1);
         });
-        var rounded = Enumerable.Range(1, 12).First(n => InitScript.Instance!.targets[n] == Target.Cherry);
+        var rounded = Enumerable.Range(1, 100).First(n => InitScript.Instance!.targets[n] == Target.Cherry);
         Scenes.Find("LevelMap")!.GetComponent<LevelMap>()!.Select(rounded);
         h.Seconds(0.4f);
         Assert.Equal("Rescue the Cat", Text(Panel(Names.MenuPlay), "Goal/TargetDescription"));
@@ -139,5 +139,27 @@ public sealed class MapAndMenuTests
         Assert.False(off.ActiveSelf);
         Assert.Equal(1f, SoundBase.Instance!.Source.Volume);
         Assert.Equal(1, h.Runner.Store.GetInt("Sound", -1));
+    }
+
+    [Fact]
+    public void The_music_plays_at_one_volume_at_start_after_its_toggle_and_after_a_video()
+    {
+        using var h = new GameHarness();
+        h.Runner.LoadSceneNow(GameBoot.Scenes.Menu);
+        h.Frames(2);
+        var music = Scenes.Find(Names.Music)!.GetComponent<AudioSource>()!;
+        Assert.Equal(0.6f, music.Volume);
+        var toggle = Button(Panel(AnimationManager.PlayMain), "Music");
+        h.Press(toggle);
+        Assert.Equal(0f, music.Volume);
+        h.Press(toggle);
+        Assert.Equal(0.6f, music.Volume);
+        var am = Panel(AnimationManager.PlayMain).GetComponent<AnimationManager>()!;
+        am.musicStop();
+        am.musicPlay();
+        Assert.Equal(0.6f, music.Volume);
+        h.Runner.LoadSceneNow(GameBoot.Scenes.Map);
+        h.Frames(1);
+        Assert.Equal(0.6f, Scenes.Find(Names.Music)!.GetComponent<AudioSource>()!.Volume);
     }
 }

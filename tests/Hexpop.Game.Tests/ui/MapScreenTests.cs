@@ -25,7 +25,7 @@ public sealed class MapScreenTests
     [Theory]
     [InlineData(2f, 6.8f)]
     [InlineData(-3f, 3.6f)]
-    [InlineData(40f, 21.9f)]
+    [InlineData(400f, 224.3f)]
     public void The_wheel_glides_the_map_by_its_notches_and_stops_at_the_ends(float notches, float expected)
     {
         using var h = Map();
@@ -40,7 +40,7 @@ public sealed class MapScreenTests
     [Theory]
     [InlineData(Key.Up, 5.9f)]
     [InlineData(Key.PageUp, 14.8f)]
-    [InlineData(Key.End, 21.9f)]
+    [InlineData(Key.End, 224.3f)]
     public void The_keys_scroll_the_map(Key key, float expected)
     {
         using var h = Map();

@@ -34,15 +34,15 @@ public sealed class WinPanelTests
         using var h = new GameHarness();
         h.Runner.Store.SetInt(Keys.StarsCount(1), 3);
         h.Runner.Store.SetInt(Keys.StarsCount(2), 2);
-        h.Runner.Store.SetInt(Keys.StarsCount(12), 1);
-        h.StartLevel(12);
+        h.Runner.Store.SetInt(Keys.StarsCount(100), 1);
+        h.StartLevel(100);
         h.ToPlaying();
         Panel(Names.MenuComplete).SetActive(true);
         h.Frames(1);
         h.Press(Button(Panel(Names.MenuComplete), "Next"));
         Assert.True(Shown(LevelPanels.AllDoneName));
         Assert.False(Shown(Names.MenuComplete));
-        Assert.Equal("6 / 36", Text(Panel(LevelPanels.AllDoneName), "Total"));
+        Assert.Equal("6 / 300", Text(Panel(LevelPanels.AllDoneName), "Total"));
         h.Press(Button(Panel(LevelPanels.AllDoneName), "Map"));
         h.Frames(1);
         Assert.Equal(GameBoot.Scenes.Map, Scenes.CurrentName);

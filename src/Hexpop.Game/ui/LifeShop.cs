@@ -1,0 +1,66 @@
+using System.Globalization;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using InitScriptName;
+
+namespace Hexpop.Game.ui;
+
+/// <summary>
+/// The life shop's own face: a full heart for each life the player has, a faded one for each missing, and the time
+/// to the next life. It opens alone: the popups it covers are put aside and come back when it closes.
+/// </summary>
+public sealed class LifeShop : Component
+{
+    public static readonly Color Missing = new(0.35f, 0.35f, 0.45f, 0.45f);
+
+    public UiImage[] hearts = Array.Empty<UiImage>();
+    public UiText? nextLife;
+
+    private readonly List<SceneObject> covered = new();
+
+    /// <summary>Shows the shop, putting aside every other popup open under "Canvas".</summary>
+    public void Open()
+    {
+        covered.Clear();
+        if (Owner.Transform.Parent is { } canvas)
+            foreach (var child in canvas.Children)
+            {
+                var panel = child.Owner;
+                if (panel == Owner || !panel.ActiveSelf || !IsPopup(panel)) continue;
+                covered.Add(panel);
+                panel.SetActive(false);
+            }
+        Owner.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Brings back what the shop covered (called as it closes).</summary>
+    public void Restore()
+    {
+        foreach (var panel in covered)
+            if (panel != null) panel.SetActive(true);
+        covered.Clear();
+    }
+
+    protected override void OnUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        var lives = InitScript.Lifes;
+        for (var i = 0; i < hearts.Length; i++) hearts[i].Color = i < lives ? Color.White : Missing;
+        if (nextLife is null) return;
+        if (lives >= InitScript.CapOfLife)
+        {
+            nextLife.Text = "All lives full";
+            return;
+        }
+        var left = Math.Max(0f, InitScript.RestLifeTimer);
+        var m = (int)MathF.Floor(left / 60f);
+        var s = (int)MathF.Floor(left - 60f * m);
+        nextLife.Text = "Next life in " + string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
+    }
+
+    /// <summary>Popups pop in when shown; the head-up bars and the title's own panel do not count.</summary>
+    private static bool IsPopup(SceneObject panel) =>
+        panel.GetComponent<AnimationManager>() is { ShowAnimation: true } && panel.Name != AnimationManager.PlayMain;
+}
