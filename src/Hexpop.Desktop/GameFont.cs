@@ -113,6 +113,9 @@ internal sealed class GameFont : IDisposable
             // second frame on.
             if (p.Lines is null && p.LastUsed < frame) placed[t] = p = new PlacedText(Place(t));
             p.LastUsed = frame;
+            // A stamp in use must not be released: its texture's id would go to the next texture made.
+            if (p.Lines is not null)
+                foreach (var line in p.Lines) line.Stamp.LastUsed = frame;
             return;
         }
         placed[t] = new PlacedText(null) { LastUsed = frame, DirectBounds = DirectBounds(t) };
