@@ -60,7 +60,7 @@ public sealed class Animation : Component
 
     protected internal override void OnCopied()
     {
-        Clips = new Dictionary<string, AnimationClip>(Clips);
+        // The copier has already given the copy its own table of clips.
         playing = null;
         time = 0;
     }

@@ -22,7 +22,8 @@ public abstract class Component : EngineObject
     internal int order;
     /// <summary>Membership of the frame loop's visit lists (see <see cref="VisitList"/>).</summary>
     internal byte visitBits;
-    internal readonly List<Routine> routines = new();
+    /// <summary>The routines this component runs; made on the first one (most components never start any).</summary>
+    internal List<Routine>? routines;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner { get; internal set; } = null!;
@@ -76,8 +77,9 @@ public abstract class Component : EngineObject
 
     public void StopAllRoutines()
     {
-        foreach (var r in routines.ToArray()) r.Stop();
-        routines.Clear();
+        if (routines is not { Count: > 0 } list) return;
+        foreach (var r in list.ToArray()) r.Stop();
+        list.Clear();
     }
 
     /// <summary>Calls the parameterless method named <paramref name="method"/> on this component after a delay in seconds.</summary>

@@ -10,9 +10,28 @@ namespace Hexpop.Engine;
 /// inside the copied hierarchy point to their copies; lists, arrays, sets and dictionaries are copied so that the
 /// copy never shares a collection with its original. Other references (sprites, clips, curves) are shared.
 /// </summary>
+/// <remarks>A board copies its ball template hundreds of times in one frame, so the reflection is done once per
+/// type (which fields can need fixing, how a collection type is copied) and the work tables are reused.</remarks>
 internal sealed class Copier
 {
+    private delegate object ValueCopy(object value, Dictionary<object, object> map);
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, ValueCopy?> copyByType = new();
+    private static readonly ValueCopy cloneArray = static (v, _) => ((Array)v).Clone();
+    private static readonly ValueCopy cloneArrayDeep = static (v, map) =>
+    {
+        var copy = (object?[])((Array)v).Clone();
+        for (var i = 0; i < copy.Length; i++)
+            if (copy[i] is { } e) copy[i] = CopyValue(e, map);
+        return copy;
+    };
+
+    // A copy may make further copies from the hooks it calls, so each one takes its own tables.
+    private const int LargestKeptMap = 4096;
+    private readonly Stack<Dictionary<object, object>> freeMaps = new();
+    private readonly Stack<List<SceneObject>> freeLists = new();
+    private readonly Stack<List<Component>> freeBuffers = new();
     private readonly Runner runner;
 
     public Copier(Runner runner) => this.runner = runner;
@@ -20,12 +39,22 @@ internal sealed class Copier
     public SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         if (original.removed) throw new InvalidOperationException($"cannot copy the removed object '{original.Name}'");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<SceneObject>();
-        var root = CopyTree(original, map, copies);
-        foreach (var o in copies)
-            foreach (var c in o.Components)
-                if (c is not Transform) Remap(c, map);
+        var map = freeMaps.Count > 0 ? freeMaps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = freeLists.Count > 0 ? freeLists.Pop() : new List<SceneObject>();
+        SceneObject root;
+        try
+        {
+            root = CopyTree(original, map, copies);
+            foreach (var o in copies)
+                foreach (var c in o.Components)
+                    if (c is not Transform) Remap(c, map);
+        }
+        finally
+        {
+            var keep = map.Count <= LargestKeptMap;
+            map.Clear();
+            if (keep) freeMaps.Push(map);
+        }
 
         root.Name = original.Name + "(Clone)";
         if (parent is not null) root.Transform.SetParentRaw(parent);
@@ -36,15 +65,30 @@ internal sealed class Copier
         // Enter the scene as one piece, then bring it to life the way a freshly created object would.
         foreach (var o in copies) o.AttachToScene(runner);
         root.RefreshActiveAfterCopy();
-        foreach (var o in copies)
-            foreach (var c in o.Components.ToArray())
-                runner.Lifecycle.ComponentAdded(c);
+        var buffer = freeBuffers.Count > 0 ? freeBuffers.Pop() : new List<Component>();
+        try
+        {
+            foreach (var o in copies)
+            {
+                // The hooks may add or remove components, so each object's list is taken as it stands before them.
+                buffer.Clear();
+                buffer.AddRange(o.Components);
+                foreach (var c in buffer) runner.Lifecycle.ComponentAdded(c);
+            }
+        }
+        finally
+        {
+            buffer.Clear();
+            freeBuffers.Push(buffer);
+            copies.Clear();
+            freeLists.Push(copies);
+        }
         return root;
     }
 
     private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map, List<SceneObject> copies)
     {
-        var copy = SceneObject.CreateTemplate(source.Name);
+        var copy = SceneObject.CreateCopyShell(source.Name, source.Components.Count);
         copy.SetCopyIdentity();
         copy.SetTagLayerRaw(source.Tag, source.Layer);
         copy.SetActiveSelfRaw(source.ActiveSelf);
@@ -62,7 +106,8 @@ internal sealed class Copier
             cc.enabledCalled = false;
             cc.pendingStart = false;
             cc.visitBits = 0;
-            ResetRoutineList(cc);
+            // The original's routines stay with it; the copy makes its own list when it starts one.
+            cc.routines = null;
             copy.AttachCopied(cc);
             map[c] = cc;
         }
@@ -74,10 +119,6 @@ internal sealed class Copier
         }
         return copy;
     }
-
-    private static readonly FieldInfo routinesField = typeof(Component).GetField(nameof(Component.routines), BindingFlags.Instance | BindingFlags.NonPublic)!;
-
-    private static void ResetRoutineList(Component c) => routinesField.SetValue(c, new List<Routine>());
 
     private static void Remap(Component c, Dictionary<object, object> map)
     {
@@ -103,45 +144,96 @@ internal sealed class Copier
             case Routine:
                 // A routine runs for its original; the copy starts its own.
                 return null;
-            case Array array:
-                {
-                    var copy = (Array)array.Clone();
-                    if (array.Rank == 1 && !array.GetType().GetElementType()!.IsValueType)
-                        for (var i = 0; i < copy.Length; i++)
-                            if (copy.GetValue(i) is { } e) copy.SetValue(CopyValue(e, map), i);
-                    return copy;
-                }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var e in list) copy.Add(e is null ? null : CopyValue(e, map));
-                    return copy;
-                }
-            case IDictionary dict when value.GetType().IsGenericType:
-                {
-                    var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
-                    foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null ? null : CopyValue(e.Value, map);
-                    return copy;
-                }
-            default:
-                var t = value.GetType();
-                if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>))
-                    return Activator.CreateInstance(t, value)!;
-                return value;
         }
+        var copy = copyByType.GetOrAdd(value.GetType(), static t => CopyFor(t));
+        return copy is null ? value : copy(value, map);
     }
 
-    /// <summary>Fields that may need fixing after a shallow copy: references, not plain values or strings.</summary>
+    /// <summary>How a value of this very type is copied; null when it is shared as it is.</summary>
+    private static ValueCopy? CopyFor(Type t)
+    {
+        if (t.IsArray)
+        {
+            var element = t.GetElementType()!;
+            return t.IsSZArray && !element.IsValueType && !element.IsPointer && MayNeedFixing(element) ? cloneArrayDeep : cloneArray;
+        }
+        if (!t.IsGenericType) return null;
+        var definition = t.GetGenericTypeDefinition();
+        var args = t.GetGenericArguments();
+        string? helper = null;
+        if (definition == typeof(List<>)) helper = nameof(CopyList);
+        else if (definition == typeof(Dictionary<,>)) helper = nameof(CopyDictionary);
+        else if (definition == typeof(HashSet<>)) helper = nameof(CopySet);
+        if (helper is not null)
+        {
+            var method = typeof(Copier).GetMethod(helper, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(args);
+            return method.CreateDelegate<ValueCopy>();
+        }
+        if (typeof(IDictionary).IsAssignableFrom(t)) return CopyOtherDictionary;
+        return null;
+    }
+
+    private static object CopyList<T>(object value, Dictionary<object, object> map)
+    {
+        var list = (List<T>)value;
+        var copy = new List<T>(list.Count);
+        if (!ElementMayNeedFixing<T>.Value)
+        {
+            copy.AddRange(list);
+            return copy;
+        }
+        foreach (var e in list) copy.Add(e is null ? e : (T)CopyValue(e, map)!);
+        return copy;
+    }
+
+    private static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
+    {
+        var dict = (Dictionary<TKey, TValue>)value;
+        if (!ElementMayNeedFixing<TValue>.Value) return new Dictionary<TKey, TValue>(dict, dict.Comparer);
+        var copy = new Dictionary<TKey, TValue>(dict.Count, dict.Comparer);
+        foreach (var (k, v) in dict) copy[k] = v is null ? v : (TValue)CopyValue(v, map)!;
+        return copy;
+    }
+
+    private static object CopySet<T>(object value, Dictionary<object, object> map)
+    {
+        var set = (HashSet<T>)value;
+        return new HashSet<T>(set, set.Comparer);
+    }
+
+    private static object CopyOtherDictionary(object value, Dictionary<object, object> map)
+    {
+        var dict = (IDictionary)value;
+        var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+        foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null ? null : CopyValue(e.Value, map);
+        return copy;
+    }
+
+    private static class ElementMayNeedFixing<T>
+    {
+        public static readonly bool Value = MayNeedFixing(typeof(T));
+    }
+
+    /// <summary>
+    /// False when no value of a variable of this type is ever changed by a copy: plain values, strings, delegates,
+    /// and sealed classes that are neither scene parts, routines nor collections (sprites, clips, fonts).
+    /// </summary>
+    private static bool MayNeedFixing(Type t)
+    {
+        if (t.IsValueType || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t)) return false;
+        if (!t.IsSealed) return true;
+        if (t.IsArray || typeof(EngineObject).IsAssignableFrom(t) || typeof(Routine).IsAssignableFrom(t)) return true;
+        return CopyFor(t) is not null;
+    }
+
+    /// <summary>Fields that may need fixing after a shallow copy: references that can hold a part of the copied
+    /// hierarchy, a routine or a collection.</summary>
     private static FieldInfo[] FieldsToFix(Type type) => fieldsByType.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var ft = f.FieldType;
-                if (ft.IsValueType || ft == typeof(string)) continue;
-                list.Add(f);
-            }
+                if (MayNeedFixing(f.FieldType)) list.Add(f);
         return list.ToArray();
     });
 }

@@ -162,9 +162,9 @@ internal sealed class Lifecycle
 
     private static void StopRoutines(Component c)
     {
-        if (c.routines.Count == 0) return;
-        foreach (var r in c.routines.ToArray()) r.Stop();
-        c.routines.Clear();
+        if (c.routines is not { Count: > 0 } list) return;
+        foreach (var r in list.ToArray()) r.Stop();
+        list.Clear();
     }
 
     private static Hooks HooksOf(Type t) => hooksByType.GetOrAdd(t, static type =>

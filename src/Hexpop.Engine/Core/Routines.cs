@@ -57,7 +57,7 @@ public sealed class Routine
         if (IsDone) return null;
         IsDone = true;
         stack.Clear();
-        owner?.routines.Remove(this);
+        owner?.routines?.Remove(this);
         if (scheduler is not null) scheduler.running--;
         var w = waiters;
         waiters = null;
@@ -114,7 +114,7 @@ public sealed class RoutineScheduler
                 r.End();
                 return r;
             }
-            owner.routines.Add(r);
+            (owner.routines ??= new List<Routine>()).Add(r);
         }
         Advance(r);
         return r;

@@ -10,7 +10,7 @@ namespace Hexpop.Engine;
 public sealed class SceneObject : EngineObject
 {
     private static long creationCounter;
-    private readonly List<Component> components = new();
+    private readonly List<Component> components;
     private string tag = "Untagged";
     private int layer;
     private bool activeSelf = true;
@@ -34,8 +34,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creates an object in the current runner's scene, active, at the origin.</summary>
     public SceneObject(string name = "Object") : this(name, template: false) { }
 
-    private SceneObject(string name, bool template)
+    private SceneObject(string name, bool template, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         Name = name;
         CreationIndex = Interlocked.Increment(ref creationCounter);
         isTemplate = template;
@@ -51,6 +52,9 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Creates a template: an object outside any scene whose copies are made with <see cref="Instantiate"/>.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, template: true);
+
+    /// <summary>An empty template-like object for a copy, its component list sized for the components to come.</summary>
+    internal static SceneObject CreateCopyShell(string name, int componentCount) => new(name, template: true, Math.Max(componentCount, 1));
 
     public string Name { get; set; }
     public Transform Transform { get; }
