@@ -246,9 +246,7 @@ public sealed class PhysicsWorld
     {
         // A switched-off collider on a live object keeps its fixture with a filter that meets nothing, so that the
         // slots, switched on and off around every shot, are not taken out of the solver and put back each time.
-        // One that has never been switched on stays out until it is: a board's balls carry a circle that is used
-        // only once they fall, and building it for every ball cost a third of a level start's solver work.
-        var want = !c.removed && c.Owner.ActiveInHierarchy && (c.Enabled || c.host is not null) ? HostEntry(HostOf(c.Owner)) : null;
+        var want = !c.removed && c.Owner.ActiveInHierarchy ? HostEntry(HostOf(c.Owner)) : null;
         if (!ReferenceEquals(c.host, want))
         {
             if (c.host is not null) Detach(c);
