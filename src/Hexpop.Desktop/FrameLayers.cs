@@ -72,8 +72,7 @@ internal sealed class FrameLayers : IDisposable
         Raylib.BeginMode2D(new Camera2D(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0f, scale));
         list.Draw(bottom.Calls, list.Count - top.Calls);
         Raylib.EndMode2D();
-        if (top.Calls > 0)
-            Raylib.DrawTextureRec(top.Texture.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Color.White);
+        if (top.Calls > 0) DrawTop(x, y, w, h, width, height);
         Raylib.EndBlendMode();
         if (region is not null) Raylib.EndScissorMode();
         Raylib.EndTextureMode();
@@ -96,6 +95,20 @@ internal sealed class FrameLayers : IDisposable
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
+    /// <summary>Lays the top layer over the picture where it holds anything inside the box being drawn.</summary>
+    private void DrawTop(int x, int y, int w, int h, int width, int height)
+    {
+        var c = top.Covers;
+        var x0 = Math.Max(x, c.X);
+        var y0 = Math.Max(y, c.Y);
+        var x1 = Math.Min(x + w, c.X + c.W);
+        var y1 = Math.Min(y + h, c.Y + c.H);
+        if (x1 <= x0 || y1 <= y0) return;
+        // Render textures hold their rows bottom-up: a box of the picture is the mirrored box of the texture.
+        var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
+        Raylib.DrawTextureRec(top.Texture.Texture, source, new System.Numerics.Vector2(x0, y0), Color.White);
+    }
+
     private void Build(ref Layer layer, DrawList list, int calls, int from, int width, int height, float scale, bool opaque)
     {
         if (layer.Texture.Id == 0 || !layer.Fits(width, height))
@@ -112,6 +125,8 @@ internal sealed class FrameLayers : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         layer.Calls = calls;
+        // The part of the layer that holds anything: a top layer of a few small pictures is laid over only those.
+        layer.Covers = list.Bounds(from, from + calls) is { } box ? Region(box, box, scale, width, height) : (0, 0, width, height);
         drawnCalls += calls;
         drawnPixels += (long)width * height;
     }
@@ -141,6 +156,7 @@ internal sealed class FrameLayers : IDisposable
     {
         public RenderTexture2D Texture;
         public int Calls;
+        public (int X, int Y, int W, int H) Covers;
 
         public readonly bool Fits(int width, int height) =>
             Texture.Id == 0 || Texture.Texture.Width == width && Texture.Texture.Height == height;

@@ -7,7 +7,7 @@ using Color = Raylib_cs.Color;
 namespace Hexpop.Desktop;
 
 /// <summary>
-/// The game's TTF font, rasterised once at a large size into a premultiplied, mipmapped atlas so that text stays
+/// The game's TTF font, rasterised once at a large size into a premultiplied, mipmapped grey-and-alpha atlas so that text stays
 /// smooth at every size it is drawn; draws aligned, wrapped and outlined text. Each line is rendered once, with its
 /// outline, into a stamp texture that later frames draw as one quad: an outline costs a ring of glyph copies.
 /// </summary>
@@ -58,11 +58,26 @@ internal sealed class GameFont : IDisposable
         if (glyphs == null) throw new InvalidOperationException("the game font could not be read");
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
-        Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(&atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException($"unexpected font atlas format {atlas.Format}");
+        // Grey and alpha pairs: the alpha is every second byte.
+        var pixels = atlas.Width * atlas.Height;
+        var alpha = new byte[pixels];
+        var source = (byte*)atlas.Data;
+        for (var i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
+        var chain = GlyphMips.Chain(alpha, atlas.Width, atlas.Height, out var levels);
+        Texture2D texture;
+        fixed (byte* data = chain)
+        {
+            texture = Raylib.LoadTextureFromImage(new Image
+            {
+                Data = data,
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            });
+        }
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Font
@@ -98,6 +113,9 @@ internal sealed class GameFont : IDisposable
             // second frame on.
             if (p.Lines is null && p.LastUsed < frame) placed[t] = p = new PlacedText(Place(t));
             p.LastUsed = frame;
+            // A stamp in use must not be released: its texture's id would go to the next texture made.
+            if (p.Lines is not null)
+                foreach (var line in p.Lines) line.Stamp.LastUsed = frame;
             return;
         }
         placed[t] = new PlacedText(null) { LastUsed = frame, DirectBounds = DirectBounds(t) };

@@ -26,6 +26,7 @@ public sealed class LaunchOptions
         "  --press KEY@SECONDS    press a key at that game time (Escape, Enter, Space, Left, P, ...); the names\n" +
         "                         away and back send the window to the background and bring it back; repeatable\n" +
         "  --pointer X,Y          rest the pointer there (reference pixels of the 720x1280 picture)\n" +
+        "  --click X,Y@SECONDS    click there at that game time (press, and release a frame later); repeatable\n" +
         "  --headless             run without a window at 1/60 s a frame until --frames or --at\n" +
         "  --no-vsync             draw as fast as possible\n" +
         "  --report-fps N         print \"fps X\" every N frames\n" +
@@ -61,6 +62,8 @@ public sealed class LaunchOptions
     public List<(string Key, double At)> Presses { get; } = new();
     /// <summary>Where the pointer rests, in reference pixels.</summary>
     public System.Numerics.Vector2? Pointer { get; private set; }
+    /// <summary>Clicks at given game times, in reference pixels.</summary>
+    public List<(System.Numerics.Vector2 At, double Time)> Clicks { get; } = new();
 
     /// <summary>With a screenshot, frames advance by a fixed step so that <see cref="At"/> is exact game time.</summary>
     public bool FixedStep => Screenshot is not null || Headless;
@@ -99,6 +102,7 @@ public sealed class LaunchOptions
                     case "--verbose": o.Verbose = true; break;
                     case "--press": o.Presses.Add(Press(arg, Next())); break;
                     case "--pointer": o.Pointer = Point(arg, Next()); break;
+                    case "--click": o.Clicks.Add(Click(arg, Next())); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }
@@ -143,6 +147,14 @@ public sealed class LaunchOptions
             throw new FormatException($"{option}: '{name}' is not a key name");
         }
         throw new FormatException($"{option} expects KEY@SECONDS, got '{text}'");
+    }
+
+    private static (System.Numerics.Vector2, double) Click(string option, string text)
+    {
+        var at = text.LastIndexOf('@');
+        if (at > 0 && double.TryParse(text[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0 && double.IsFinite(t))
+            return (Point(option, text[..at]), t);
+        throw new FormatException($"{option} expects X,Y@SECONDS, got '{text}'");
     }
 
     private static System.Numerics.Vector2 Point(string option, string text)

@@ -10,7 +10,7 @@ internal sealed class PointerShape
 
     public void Follow(Runner runner)
     {
-        var overButton = runner.Ui.Hovered is not null;
+        var overButton = runner.Ui.Hovered is { Interactable: true };
         if (overButton == hand) return;
         hand = overButton;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);

@@ -3,8 +3,9 @@ using Hexpop.Engine;
 namespace Hexpop.Desktop;
 
 /// <summary>
-/// The keys of --press, each pressed in the first frame at or after its game time and released in the next, and
-/// the resting pointer of --pointer: what a review needs to show a menu or a hover without a hand on the mouse.
+/// The keys of --press and the clicks of --click, each pressed in the first frame at or after its game time and
+/// released in the next, and the resting pointer of --pointer: what a review needs to show a menu, a hover or a
+/// press without a hand on the mouse.
 /// </summary>
 internal sealed class ScriptedPresses(LaunchOptions options)
 {
@@ -13,11 +14,28 @@ internal sealed class ScriptedPresses(LaunchOptions options)
 
     private readonly List<(string Key, double At)> pending = options.Presses.OrderBy(p => p.At).ToList();
     private readonly List<Key> releasing = new();
+    private readonly List<(System.Numerics.Vector2 At, double Time)> clicks = options.Clicks.OrderBy(c => c.Time).ToList();
+    private System.Numerics.Vector2? clicked;
+    private bool releaseClick;
 
     /// <summary>Adds this frame's scripted input to <paramref name="frame"/>, before the frame of game time <paramref name="now"/> runs.</summary>
     public void Apply(Runner runner, InputFrame frame, double now)
     {
         if (options.Pointer is { } p) frame.Pointer = p;
+        if (clicked is { } c) frame.Pointer = c;
+        if (releaseClick)
+        {
+            frame.PointerReleased = true;
+            frame.PointerHeld = false;
+            releaseClick = false;
+        }
+        else if (clicks.Count > 0 && clicks[0].Time <= now + 1e-6)
+        {
+            clicked = frame.Pointer = clicks[0].At;
+            clicks.RemoveAt(0);
+            frame.PointerPressed = frame.PointerHeld = true;
+            releaseClick = true;
+        }
         foreach (var k in releasing) frame.KeysReleased.Add(k);
         releasing.Clear();
         while (pending.Count > 0 && pending[0].At <= now + 1e-6)

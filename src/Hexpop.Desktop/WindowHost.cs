@@ -12,7 +12,7 @@ internal sealed class WindowHost
 {
     private const float LongestFrame = 0.1f;
     private const double FrameRate = 60;
-    // In the background the game goes on (music, lives) but nobody is looking closely.
+    // In the background the game goes on (music, lives) at a slower step; DrawPace says how rarely it draws.
     private const double BackgroundFrameRate = 10;
     // An unchanged picture is still shown again now and then, in case the window system lost it.
     private const float ShowAgainAfter = 0.5f;
@@ -132,7 +132,7 @@ internal sealed class WindowHost
             sincePainted += elapsed;
             // Minimised, nothing can be seen: the picture waits for the window to come back.
             var visible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
-            var due = DrawPace.Due(paced, sinceInput, sincePainted);
+            var due = DrawPace.Due(paced, inBackground, sinceInput, sincePainted);
             var changed = visible && due && picture.Paint(runner, box, fullSize: options.Screenshot is not null);
             if (due) sincePainted = 0f;
             if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))

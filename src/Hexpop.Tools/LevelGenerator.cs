@@ -223,7 +223,9 @@ public static class LevelGenerator
     {
         var p = level.Plan;
         var radius = p.Radius;
-        var centreRow = Math.Clamp(radius + 1, 3, 15);
+        // The cat sits near row 12, where the turned board fills the middle of the field; the row keeps the parity
+        // of radius + 1 so that every radius gets the same ring shape.
+        var centreRow = Math.Clamp(radius + 1 + 2 * ((12 - (radius + 1)) / 2), 3, 15);
         var centreCol = 5;
         var (cx, cy) = At(centreRow, centreCol);
         for (var r = 0; r < LevelDocument.Rows; r++)

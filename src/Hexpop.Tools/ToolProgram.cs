@@ -149,7 +149,7 @@ public static class ToolProgram
         if (!autoplay) return status;
         if (result is null)
         {
-            Console.WriteLine($"{file}: the run ended before the level did");
+            Console.WriteLine($"{file ?? $"level {shipped}"}: the run ended before the level did");
             return status == 0 ? 1 : status;
         }
         Console.WriteLine(file is null ? result.Line : result.Line.Replace("level   0", $"level {file}", StringComparison.Ordinal));

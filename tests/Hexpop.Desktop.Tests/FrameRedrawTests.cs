@@ -126,15 +126,20 @@ public class FrameRedrawTests
     }
 
     [Theory]
-    // paced, seconds since input, seconds since the last picture -> draw now
-    [InlineData(true, 0.5f, 0.016f, true)]
-    [InlineData(true, 2.9f, 0.016f, true)]
-    [InlineData(true, 3.5f, 0.016f, false)]
-    [InlineData(true, 3.5f, 0.050f, false)]
-    [InlineData(true, 3.5f, 0.066f, true)]
-    [InlineData(false, 3.5f, 0.016f, true)]
-    public void Left_alone_the_window_draws_at_15_frames_a_second(bool paced, float sinceInput, float sincePainted, bool due)
+    // paced, in the background, seconds since input, seconds since the last picture -> draw now
+    [InlineData(true, false, 0.5f, 0.016f, true)]
+    [InlineData(true, false, 2.9f, 0.016f, true)]
+    [InlineData(true, false, 3.5f, 0.016f, false)]
+    [InlineData(true, false, 3.5f, 0.050f, false)]
+    [InlineData(true, false, 3.5f, 0.066f, true)]
+    [InlineData(true, true, 0.1f, 0.100f, false)]
+    [InlineData(true, true, 0.1f, 0.400f, false)]
+    [InlineData(true, true, 5f, 0.500f, true)]
+    [InlineData(false, false, 3.5f, 0.016f, true)]
+    [InlineData(false, true, 0.1f, 0.016f, true)]
+    public void Left_alone_the_window_draws_at_15_frames_a_second_and_in_the_background_at_2(bool paced, bool background,
+        float sinceInput, float sincePainted, bool due)
     {
-        Assert.Equal(due, DrawPace.Due(paced, sinceInput, sincePainted));
+        Assert.Equal(due, DrawPace.Due(paced, background, sinceInput, sincePainted));
     }
 }

@@ -29,6 +29,7 @@ public class LaunchOptionsTests
     [InlineData("--press", "Nokey@1")]
     [InlineData("--press", "Escape@-2")]
     [InlineData("--pointer", "10")]
+    [InlineData("--click", "10,20")]
     public void Refuses_a_bad_value_with_a_message(string option, string? value)
     {
         var args = value is null ? new[] { option } : new[] { option, value };
@@ -58,7 +59,7 @@ public class LaunchOptionsTests
     public void The_help_names_every_option()
     {
         foreach (var option in new[] { "--level", "--scene", "--data-dir", "--seed", "--dev", "--window-size", "--verbose", "--screenshot",
-                     "--at", "--frames", "--press", "--pointer", "--headless", "--no-vsync", "--report-fps", "--check-level", "--export-tileset", "--help" })
+                     "--at", "--frames", "--press", "--pointer", "--click", "--headless", "--no-vsync", "--report-fps", "--check-level", "--export-tileset", "--help" })
             Assert.Contains(option, LaunchOptions.Usage);
     }
 }

@@ -25,14 +25,14 @@ public sealed class ResourceTests
     }
 
     [Fact]
-    public void Text_ComesFromTheFirstSourceThatHasIt()
+    public void Text_ComesFromTheLatestSourceThatHasIt()
     {
         var r = TestRunners.Make();
+        r.Assets.RegisterTextSource(p => p.StartsWith("Levels/", StringComparison.Ordinal) ? "shipped" : null);
         r.Assets.RegisterTextSource(p => p == "Levels/7" ? "<map/>" : null);
-        r.Assets.RegisterTextSource(p => p.StartsWith("Levels/") ? "other" : null);
 
         Assert.Equal("<map/>", Resources.LoadText("Levels/7"));
-        Assert.Equal("other", Resources.LoadText("Levels/8"));
+        Assert.Equal("shipped", Resources.LoadText("Levels/8"));
     }
 
     [Theory]

@@ -106,7 +106,7 @@ public sealed class UiButton : UiElement
     public Action? OnClick { get; set; }
     public bool IsPressed { get; internal set; }
     /// <summary>The pointer rests on this button and a press would reach it.</summary>
-    public bool IsHovered => Runner.Current.Ui.Hovered == this;
+    public bool IsHovered => Runner.Current.Ui.Hovered == this && Interactable;
 
     /// <summary>Clicks the button as a release would.</summary>
     public void Click()

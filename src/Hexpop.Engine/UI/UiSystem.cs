@@ -17,9 +17,16 @@ public sealed class UiSystem
     /// <summary>The button a press would hit now (the pointer rests on it); null over anything else.</summary>
     public UiButton? Hovered { get; private set; }
 
+    /// <summary>With the pointer at rest the hovered button is looked up again only this often (frames): a resting
+    /// pointer costs next to nothing, and a panel that opens under it shows its hover a moment later.</summary>
+    public const int RestingHoverEvery = 15;
+
+    private Vector2 hoverPointer = new(float.NaN);
+    private int hoverAge;
+
     internal void ProcessPointer(InputFrame input)
     {
-        Hovered = HitTest(input.Pointer) as UiButton;
+        FollowHover(input);
         if (input.PointerPressed)
         {
             var hit = HitTest(input.Pointer);
@@ -37,6 +44,16 @@ public sealed class UiSystem
         if (button is null || button.removed) return;
         button.IsPressed = false;
         if (button.Contains(input.Pointer)) button.Click();
+    }
+
+    private void FollowHover(InputFrame input)
+    {
+        var again = input.Pointer != hoverPointer || input.PointerPressed || input.PointerReleased
+            || ++hoverAge >= RestingHoverEvery || Hovered is { } h && (h.removed || !h.IsActiveAndEnabled);
+        if (!again) return;
+        hoverPointer = input.Pointer;
+        hoverAge = 0;
+        Hovered = HitTest(input.Pointer) as UiButton;
     }
 
     /// <summary>The element that a press at this point would hit: a button or a blocking image, topmost first.</summary>

@@ -143,24 +143,29 @@ public sealed class BoardGraph
     public List<int> ColorGroup(int start)
     {
         var group = new List<int> { start };
-        var member = new HashSet<int> { start };
+        var members = new HashSet<int> { start };
         var tag = slots[start].Tag;
         foreach (var n in Within(slots[start].Position, TouchDistance))
         {
-            if (slots[n].Tag != tag || Apart(start, n) <= 0f || !member.Add(n)) continue;
+            if (slots[n].Tag != tag || Apart(start, n) <= 0f || !members.Add(n)) continue;
             group.Add(n);
-            Chain(n, tag, group, member);
+            Grow(slots[n].Position, tag, members, group);
         }
         return group;
     }
 
-    private void Chain(int from, string tag, List<int> group, HashSet<int> member)
+    /// <summary>
+    /// Grows a group from a point, depth first: every <paramref name="tag"/> ball not yet in
+    /// <paramref name="members"/> whose centre is at most <see cref="ChainDistance"/> from the point or from one
+    /// found this way joins <paramref name="members"/> and <paramref name="into"/>.
+    /// </summary>
+    public void Grow(Vector2 from, string tag, ISet<int> members, List<int> into)
     {
-        foreach (var n in Within(slots[from].Position, ChainDistance))
+        foreach (var n in Within(from, ChainDistance))
         {
-            if (slots[n].Tag != tag || !member.Add(n)) continue;
-            group.Add(n);
-            Chain(n, tag, group, member);
+            if (slots[n].Tag != tag || !members.Add(n)) continue;
+            into.Add(n);
+            Grow(slots[n].Position, tag, members, into);
         }
     }
 

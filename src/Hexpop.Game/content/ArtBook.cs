@@ -17,6 +17,9 @@ public static class ArtBook
     public static Sprite Get(string name) =>
         All.TryGetValue(name, out var sprite) ? sprite : throw new KeyNotFoundException($"no sprite named '{name}' in the art book");
 
+    /// <summary>Draws every sprite afresh, apart from the shared book (the art benchmark times it).</summary>
+    public static IReadOnlyDictionary<string, Sprite> DrawAll() => Draw();
+
     // With more than one core the kinds are drawn side by side (each kind on one thread), heaviest first so
     // they start early; on a single core threads would only add switching, so they are drawn in turn.
     private static IReadOnlyDictionary<string, Sprite> Draw()

@@ -414,8 +414,7 @@ public sealed class ball : Component
         if (Main is not { } m) return;
         foreach (var o in Scenes.AllObjects())
             if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)) o.Tag = Tag;
-        var view = BoardView.Capture(Owner);
-        var group = view.Objects(view.Graph.ColorGroup(view.IndexOf(Owner)));
+        var group = ColorGroup();
         m.countOfPreparedToDestroy = group.Count;
         if (group.Count >= 3)
         {
@@ -431,6 +430,31 @@ public sealed class ball : Component
         group.Clear();
         m.dropingDown = false;
         FindLight(Owner);
+    }
+
+    /// <summary>
+    /// This ball's colour group: the board balls of its colour touching it, in the order the scene lists them, and
+    /// from each what the board graph grows through the board.
+    /// </summary>
+    private List<SceneObject> ColorGroup()
+    {
+        var view = BoardView.Capture(Owner);
+        var group = new List<SceneObject> { Owner };
+        var members = new HashSet<int> { view.IndexOf(Owner) };
+        var grown = new List<int>();
+        var here = Transform.Position;
+        foreach (var b in Scenes.FindAllWithTag(Tag))
+        {
+            var d = Vector3.Distance(here, b.Transform.Position);
+            // A ball still popping there has scored already: it is no part of a new group.
+            if (d <= 0f || d > BoardGraph.TouchDistance || view.IndexOf(b) is not (>= 0 and var n) || group.Contains(b)) continue;
+            group.Add(b);
+            members.Add(n);
+            grown.Clear();
+            view.Graph.Grow(new Vector2(b.Transform.Position.X, b.Transform.Position.Y), Tag, members, grown);
+            group.AddRange(view.Objects(grown));
+        }
+        return group;
     }
 
     /// <summary>Starts the clearing routine of a list on this ball.</summary>

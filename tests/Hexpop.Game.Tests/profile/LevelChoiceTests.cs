@@ -9,18 +9,24 @@ namespace Hexpop.Game.Tests.profile;
 /// <summary>Choosing a level on the map that cannot be played costs nothing and leaves the stored choice sound.</summary>
 public sealed class LevelChoiceTests
 {
-    private static GameHarness OnTheMap(Func<string, string?>? levelFiles = null, int lives = 3)
+    /// <summary>The map with the shipped levels all won, and <paramref name="extra"/> as the level after them.</summary>
+    private static GameHarness OnTheMap(out int after, string? extra = null, int lives = 3)
     {
         var h = new GameHarness();
-        if (levelFiles is not null) h.Runner.Assets.RegisterTextSource(levelFiles);
+        var last = LevelMap.CountLevels();
+        after = last + 1;
+        var path = Paths.Level(after);
+        if (extra is not null) h.Runner.Assets.RegisterTextSource(p => p == path ? extra : null);
         var s = h.Runner.Store;
         s.SetInt("Lauched", 1);
         s.SetInt("Lifes", lives);
         s.SetInt("Gems", 5);
         s.SetInt(Keys.OpenLevel, 3);
-        // Level 12 won, so that a thirteenth level is open on the map.
-        s.SetInt(Keys.StarsCount(12), 1);
-        s.SetInt(Keys.Score(12), 500);
+        for (var n = 1; n <= last; n++)
+        {
+            s.SetInt(Keys.StarsCount(n), 1);
+            s.SetInt(Keys.Score(n), 500);
+        }
         h.Runner.LoadSceneNow(GameBoot.Scenes.Map);
         h.Frames(1);
         return h;
@@ -37,10 +43,10 @@ public sealed class LevelChoiceTests
     [InlineData("not a level at all \u0001\u0002", 1)]
     public void A_broken_level_chosen_on_the_map_gives_the_life_back(string document, int lives)
     {
-        ExpectLog.Error("Levels/13");
-        using var h = OnTheMap(p => p == Paths.Level(13) ? document : null, lives);
+        using var h = OnTheMap(out var broken, document, lives);
+        ExpectLog.Error(Paths.Level(broken) + ":");
         Log.Capture();
-        Scenes.FindFirst<LevelMap>()!.Select(13);
+        Scenes.FindFirst<LevelMap>()!.Select(broken);
         h.Frames(1);
         Assert.True(MenuPlay().ActiveSelf);
         MenuPlay().GetComponent<AnimationManager>()!.Play();
@@ -52,13 +58,13 @@ public sealed class LevelChoiceTests
 
         Assert.Equal(lives, InitScript.Lifes);
         Assert.Equal(lives, OnDisk(h).GetInt("Lifes"));
-        Assert.Contains(Log.Captured, l => l.StartsWith("error: Levels/13", StringComparison.Ordinal));
+        Assert.Contains(Log.Captured, l => l.StartsWith("error: " + Paths.Level(broken) + ":", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_level_that_plays_keeps_the_life_it_cost()
     {
-        using var h = OnTheMap();
+        using var h = OnTheMap(out _);
         Scenes.FindFirst<LevelMap>()!.Select(2);
         h.Frames(1);
         MenuPlay().GetComponent<AnimationManager>()!.Play();
@@ -68,14 +74,15 @@ public sealed class LevelChoiceTests
     }
 
     [Theory]
-    [InlineData(999)]
-    [InlineData(101)]
-    [InlineData(0)]
-    [InlineData(-4)]
-    public void A_level_that_does_not_exist_is_never_stored_as_the_one_to_open(int level)
+    [InlineData("the one after the last")]
+    [InlineData("100000")]
+    [InlineData("0")]
+    [InlineData("-4")]
+    public void A_level_that_does_not_exist_is_never_stored_as_the_one_to_open(string which)
     {
         ExpectLog.Error("there is no such level");
-        using var h = OnTheMap();
+        using var h = OnTheMap(out var after);
+        var level = int.TryParse(which, out var n) ? n : after;
         Log.Capture();
         InitScript.Instance!.OnLevelClicked(null, level);
         h.Frames(1);
@@ -87,9 +94,9 @@ public sealed class LevelChoiceTests
     }
 
     [Theory]
-    [InlineData(999, null)]
+    [InlineData(100000, null)]
     [InlineData(0, "map")]
-    [InlineData(101, "game")]
+    [InlineData(-3, "game")]
     public void Starting_the_program_on_a_level_that_does_not_exist_ends_it_and_stores_nothing(int level, string? scene)
     {
         using var h = new GameHarness();
