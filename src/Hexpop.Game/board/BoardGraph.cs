@@ -106,9 +106,34 @@ public sealed class BoardGraph
             Array.Clear(neighbours);
             moved = false;
         }
-        var cached = neighbours[node] ??= Within(slots[node].Position, TouchDistance).FindAll(n => n != node && Apart(node, n) > 0f);
+        var cached = neighbours[node] ??= Touching(node);
         // Taken-out nodes stay in the cache; filter them on the way out.
-        return cached.Exists(n => gone[n]) ? cached.FindAll(n => !gone[n]) : cached;
+        foreach (var n in cached)
+            if (gone[n]) return cached.FindAll(m => !gone[m]);
+        return cached;
+    }
+
+    /// <summary>What <see cref="Within"/> gives for the touch distance, without the node itself and balls at its very
+    /// centre; built straight into one list, as a board start asks it for every ball.</summary>
+    private List<int> Touching(int node)
+    {
+        var point = slots[node].Position;
+        var result = new List<int>(6);
+        var reach = (int)MathF.Ceiling(TouchDistance / Cell);
+        var (cx, cy) = CellOf(point);
+        for (var x = cx - reach; x <= cx + reach; x++)
+            for (var y = cy - reach; y <= cy + reach; y++)
+            {
+                if (!cells.TryGetValue((x, y), out var list)) continue;
+                foreach (var n in list)
+                {
+                    if (n == node || gone[n]) continue;
+                    var d = Vector2.Distance(point, slots[n].Position);
+                    if (d <= TouchDistance && d > 0f) result.Add(n);
+                }
+            }
+        result.Sort();
+        return result;
     }
 
     /// <summary>

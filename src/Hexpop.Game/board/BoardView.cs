@@ -28,8 +28,13 @@ public sealed class BoardView
     public IReadOnlyList<SceneObject> Balls => balls;
 
     /// <summary>A ball the searches see: on the board layer, live, active and with a collider that takes part.</summary>
-    public static bool OnBoard(SceneObject o) =>
-        !o.IsRemoved && o.ActiveInHierarchy && o.Layer == Layers.Ball && o.GetComponents<Collider>().Exists(c => c.IsActiveAndEnabled);
+    public static bool OnBoard(SceneObject o)
+    {
+        if (o.IsRemoved || !o.ActiveInHierarchy || o.Layer != Layers.Ball) return false;
+        foreach (var c in o.Components)
+            if (c is Collider { IsActiveAndEnabled: true }) return true;
+        return false;
+    }
 
     /// <summary>The balls on the board now; <paramref name="also"/> joins them when it is not one of them.</summary>
     public static BoardView Capture(SceneObject? also = null)
