@@ -37,15 +37,20 @@ public sealed class FailureTests
     }
 
     [Theory]
-    [InlineData(0.5f)]
-    [InlineData(2)]
-    [InlineData("soon")]
-    public void A_routine_that_yields_something_that_is_not_a_wait_logs_it_naming_the_routine(object value)
+    [InlineData("seconds as a number")]
+    [InlineData("frames as a number")]
+    [InlineData("text")]
+    public void A_routine_that_yields_something_that_is_not_a_wait_logs_it_naming_the_routine(string what)
     {
         ExpectLog.Error("which is not a wait");
         var r = TestRunners.Make();
         var y = new SceneObject("clock").AddComponent<Yielder>();
-        y.Value = value;
+        y.Value = what switch
+        {
+            "seconds as a number" => 0.5f,
+            "frames as a number" => 2,
+            _ => "soon",
+        };
         r.Run(3);
 
         var line = Assert.Single(Log.Captured, l => l.StartsWith("error:", StringComparison.Ordinal));

@@ -151,7 +151,8 @@ public sealed class KeyValueStoreTests
     };
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    // Not enumerated at discovery: a megabyte of bytes would be written out as test-case data, element by element.
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void DamagedFile_IsKeptAsideWithOneLogLineAndPlayStartsFresh(string what, byte[] content)
     {
         ExpectLog.Error("could not be read");
