@@ -50,6 +50,8 @@ public sealed class AutoPlayer
     private Quaternion lastBoardTurn;
     private int stillFrames;
     private int frames;
+    /// <summary>The moves left when the level was won (the win then spends them on its bonus balls).</summary>
+    private int? movesAtWin;
 
     public AutoPlayer(Runner runner, int seed = 1)
     {
@@ -86,6 +88,7 @@ public sealed class AutoPlayer
     {
         frames++;
         if (Result is not null) return true;
+        if (movesAtWin is null && GamePlay.Instance?.GameStatus == GameState.Win) movesAtWin = (int)LevelData.limitAmount;
         if (Finished() is { } end)
         {
             Result = Outcome(level, end);
@@ -134,7 +137,7 @@ public sealed class AutoPlayer
     private AutoPlayResult Outcome(int level, string result) =>
         new(level, LevelData.mode, result, mainscript.Instance?.stars ?? 0, mainscript.score, Shots, frames)
         {
-            MovesLeft = (int)LevelData.limitAmount,
+            MovesLeft = result == "Win" ? movesAtWin ?? (int)LevelData.limitAmount : (int)LevelData.limitAmount,
         };
 
     private static string? Finished()

@@ -28,7 +28,9 @@ public static class LevelReport
             var wins = mine.Where(r => r.Won).ToList();
             var colours = doc.Map.Where(v => v is >= 1 and <= 5).Distinct().Count();
             if (colours == 0) colours = doc.Colors ?? 0;
-            var used = Enumerable.Range(0, LevelDocument.Rows).LastOrDefault(r => Enumerable.Range(0, 11).Any(c => doc.Map[r * 11 + c] >= 1)) + 1;
+            // Rows from the first that holds a ball to the last (a rounded board starts lower down).
+            var filled = Enumerable.Range(0, LevelDocument.Rows).Where(r => Enumerable.Range(0, 11).Any(c => doc.Map[r * 11 + c] >= 1)).ToList();
+            var used = filled.Count == 0 ? 0 : filled[^1] - filled[0] + 1;
             var items = string.Join(" ", LevelItems.All
                 .Select(i => (i, doc.Items.Count(x => x == i)))
                 .Where(p => p.Item2 > 0)
