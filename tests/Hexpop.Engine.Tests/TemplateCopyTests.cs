@@ -149,6 +149,28 @@ public sealed class TemplateCopyTests
         Assert.Equal(1, original.InnerStar!.Points);
     }
 
+    private sealed class Lookup : Component
+    {
+        public Dictionary<string, int> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<string> Seen = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Copy_KeepsTheComparerOfItsDictionariesAndSets()
+    {
+        var r = TestRunners.Make();
+        var template = SceneObject.CreateTemplate("Lookup");
+        var original = template.AddComponent<Lookup>();
+        original.ByName["Red"] = 3;
+        original.Seen.Add("Blue");
+        var copy = SceneObject.Instantiate(template).GetComponent<Lookup>()!;
+
+        Assert.NotSame(original.ByName, copy.ByName);
+        Assert.NotSame(original.Seen, copy.Seen);
+        Assert.Equal(3, copy.ByName["RED"]);
+        Assert.Contains("BLUE", copy.Seen);
+    }
+
     [Fact]
     public void TwoCopies_AreIndependentOfEachOther()
     {
