@@ -36,7 +36,7 @@ public sealed class GeneratedLevel
         var sb = new StringBuilder();
         var layers = 1 + (Targets.Any(t => t) ? 1 : 0) + (Items.Any(i => i != LevelItem.None) ? 1 : 0);
         sb.Append("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n");
-        sb.Append(inv, $"<map version=\"1.10\" orientation=\"orthogonal\" renderorder=\"right-down\" width=\"11\" height=\"70\" tilewidth=\"64\" tileheight=\"64\" infinite=\"0\" nextlayerid=\"{layers + 1}\" nextobjectid=\"1\">\n");
+        sb.Append(inv, $"<map version=\"1.10\" orientation=\"hexagonal\" renderorder=\"right-down\" width=\"11\" height=\"70\" tilewidth=\"64\" tileheight=\"64\" infinite=\"0\" hexsidelength=\"47\" staggeraxis=\"y\" staggerindex=\"odd\" nextlayerid=\"{layers + 1}\" nextobjectid=\"1\">\n");
         sb.Append(" <properties>\n");
         // The colours the board shows (noise or a small figure may leave out one the plan allowed).
         var shown = Map.Where(v => v is >= 1 and <= 5).Distinct().Count();

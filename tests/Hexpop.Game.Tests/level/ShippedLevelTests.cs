@@ -47,6 +47,19 @@ public sealed class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void A_shipped_level_opens_in_the_editor_as_the_board_plays_hexagonal_with_the_odd_rows_shifted(int n)
+    {
+        // The board shifts its odd rows (counted from 0 at the top) half a ball to the right.
+        var map = XDocument.Parse(EmbeddedText.Read(Paths.Level(n))!).Root!;
+        Assert.Equal("hexagonal", (string?)map.Attribute("orientation"));
+        Assert.Equal("y", (string?)map.Attribute("staggeraxis"));
+        Assert.Equal("odd", (string?)map.Attribute("staggerindex"));
+        Assert.Equal("64", (string?)map.Attribute("tilewidth"));
+        Assert.Equal("47", (string?)map.Attribute("hexsidelength"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void A_shipped_level_is_well_formed(int n)
     {
         LevelData.LoadDataFromXML(n);
@@ -91,7 +104,6 @@ public sealed class ShippedLevelTests
             var tileset = Assert.Single(doc.Root!.Elements("tileset"));
             Assert.Equal("1", tileset.Attribute("firstgid")?.Value);
             Assert.Equal(TilesetExport.TilesetFile, tileset.Attribute("source")?.Value);
-            Assert.Equal("orthogonal", doc.Root.Attribute("orientation")?.Value);
             Assert.Equal(("11", "70"), (doc.Root.Attribute("width")?.Value, doc.Root.Attribute("height")?.Value));
         }
 
