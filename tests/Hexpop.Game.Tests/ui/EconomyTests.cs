@@ -41,18 +41,6 @@ public sealed class EconomyTests
         Assert.Equal(earned > 0 ? 1 : 0, h.Count("coins"));
     }
 
-    private static GameHarness OutOfMoves(int gems)
-    {
-        var h = new GameHarness().StartLevel(1);
-        h.ToPlaying();
-        InitScript.Gems = gems;
-        LevelData.LimitAmount = 0;
-        GamePlay.Instance!.GameStatus = GameState.GameOver;
-        h.Until(() => Shown(Names.MenuPreGameOver), 5, "the continue popup");
-        h.Seconds(0.4f);
-        return h;
-    }
-
     [Theory]
     [InlineData(11, false)]
     [InlineData(12, true)]

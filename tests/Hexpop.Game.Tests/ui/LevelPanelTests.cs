@@ -11,18 +11,6 @@ namespace Hexpop.Game.Tests.ui;
 
 public sealed class LevelPanelTests
 {
-    private static GameHarness OutOfMoves(int gems)
-    {
-        var h = new GameHarness().StartLevel(1);
-        h.ToPlaying();
-        InitScript.Gems = gems;
-        LevelData.LimitAmount = 0;
-        GamePlay.Instance!.GameStatus = GameState.GameOver;
-        h.Until(() => Shown(Names.MenuPreGameOver), 5, "the continue popup");
-        h.Seconds(0.4f);
-        return h;
-    }
-
     [Theory]
     [InlineData(12, true)]
     [InlineData(11, false)]

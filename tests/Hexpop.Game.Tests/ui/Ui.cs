@@ -26,5 +26,18 @@ internal static class Ui
 
     public static string Text(SceneObject root, string path) => root.Transform.Find(path)!.Owner.GetComponent<UiText>()!.Text;
 
+    /// <summary>Level 1 played until its moves run out with this many gems: the continue popup is up.</summary>
+    public static GameHarness OutOfMoves(int gems)
+    {
+        var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        InitScriptName.InitScript.Gems = gems;
+        Hexpop.Game.level.LevelData.LimitAmount = 0;
+        Hexpop.Game.state.GamePlay.Instance!.GameStatus = GameState.GameOver;
+        h.Until(() => Shown(Names.MenuPreGameOver), 5, "the continue popup");
+        h.Seconds(0.4f);
+        return h;
+    }
+
     public static int Count(this GameHarness h, string clip) => h.Runner.Audio.History.Count(n => n == clip);
 }
