@@ -45,6 +45,7 @@ internal sealed class Picture : IDisposable
     /// <summary>Brings the picture up to date with the game; false when nothing in it changed since the last frame.</summary>
     public bool Paint(Runner runner, Letterbox box, bool fullSize)
     {
+        Watch(runner);
         var scale = Resize(box, fullSize);
         list.Clear();
         world.Prepare(runner);
@@ -62,6 +63,18 @@ internal sealed class Picture : IDisposable
     }
 
     private bool mipmapsStale = true;
+    private Runner? watched;
+
+    // A scene's art goes with it: the texture cache hears of every scene load.
+    private void Watch(Runner runner)
+    {
+        if (ReferenceEquals(runner, watched)) return;
+        if (watched is not null) watched.SceneLoaded -= OnSceneLoaded;
+        watched = runner;
+        runner.SceneLoaded += OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(string scene) => textures.SceneChanged();
 
     /// <summary>Gives the render texture this frame's size; returns the scale from reference pixels to its pixels.</summary>
     private float Resize(Letterbox box, bool fullSize)
@@ -146,6 +159,7 @@ internal sealed class Picture : IDisposable
 
     public void Dispose()
     {
+        if (watched is not null) watched.SceneLoaded -= OnSceneLoaded;
         layers.Dispose();
         textures.Dispose();
         font.Dispose();

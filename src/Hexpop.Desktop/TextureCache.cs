@@ -1,3 +1,4 @@
+using System.Runtime;
 using Hexpop.Engine;
 using Raylib_cs;
 
@@ -6,42 +7,91 @@ namespace Hexpop.Desktop;
 /// <summary>
 /// GPU textures of sprites, uploaded once per sprite (by its id), premultiplied and mipmapped so that art stays
 /// smooth when drawn smaller than its pixels (bilinear within the nearest mip level). Small sprites share atlas pages; large ones get textures of their
-/// own, which are released when they have not been drawn for a while.
+/// own, which are released when they have not been drawn for a while or when the scene that drew them goes.
+/// Once uploaded, a sprite's CPU-side pixels are let go (unless the game samples them): the driver holds the copy
+/// that is drawn, and the sprite draws its pixels again should they be asked for.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
     private const int MaxPages = 16;
+    // A new scene's first frames are drawn before own textures the scene did not ask for are released.
+    private const int SceneSettleFrames = 30;
+    // Freed pixels are large objects, which only a full collection returns; one is asked for past this much.
+    private const long GarbageBeforeCollect = 4L << 20;
 
     private readonly Dictionary<int, CachedTexture> entries = new();
     private readonly List<AtlasPage> pages = new();
     private readonly List<int> stale = new();
+    private readonly List<Sprite> wanted = new();
+    private readonly HashSet<int> wantedIds = new();
     private long frame;
+    private long sceneFrame = -1;
+    private long garbage;
+    private bool preparing = true;
 
     /// <summary>
     /// Makes sure a sprite is on the GPU. Call for every sprite of a frame before drawing any of them, then
-    /// <see cref="Prepared"/>, so that atlas pages are complete (mip levels included) when drawn.
+    /// <see cref="Prepared"/>, so that atlas pages are complete (mip levels included) when drawn. Sprites first
+    /// seen before <see cref="Prepared"/> are drawn together there, side by side; the texture returned for them
+    /// until then is not to be drawn.
     /// </summary>
     public SpriteTexture Get(Sprite sprite)
     {
         if (!entries.TryGetValue(sprite.Id, out var e))
         {
-            e = Upload(sprite);
-            entries.Add(sprite.Id, e);
+            if (preparing)
+            {
+                if (wantedIds.Add(sprite.Id)) wanted.Add(sprite);
+                return default;
+            }
+            e = Add(sprite);
         }
         e.LastUsed = frame;
         return e.Texture;
     }
 
-    /// <summary>Rebuilds the mip levels of atlas pages that received sprites.</summary>
+    /// <summary>Uploads the sprites asked for since the last frame and rebuilds the mip levels of atlas pages that received sprites.</summary>
     public void Prepared()
     {
+        preparing = false;
+        if (wanted.Count > 1)
+        {
+            // Drawing art is the slow part of a scene's first frame; uploads stay on this thread, with the GL context.
+            var drawing = wanted.Where(s => !s.HoldsPixels).OrderByDescending(s => s.Width * s.Height).ToArray();
+            if (drawing.Length > 1)
+                Parallel.ForEach(drawing, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads }, s => _ = s.Pixels);
+        }
+        foreach (var sprite in wanted)
+            if (!entries.ContainsKey(sprite.Id)) Add(sprite).LastUsed = frame;
+        wanted.Clear();
+        wantedIds.Clear();
         foreach (var p in pages) p.RebuildMipmaps();
+    }
+
+    /// <summary>
+    /// The scene changed: own textures that the new scene does not draw within its first frames are released
+    /// (atlas pages stay, their sprites are small and shared).
+    /// </summary>
+    public void SceneChanged() => sceneFrame = frame;
+
+    /// <summary>How many own textures and atlas pages are on the GPU.</summary>
+    public (int Own, int Pages) Count => (entries.Values.Count(e => e.Own), pages.Count);
+
+    private static int DrawingThreads => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
+    private CachedTexture Add(Sprite sprite)
+    {
+        var e = Upload(sprite);
+        entries.Add(sprite.Id, e);
+        garbage += sprite.ReleasePixels();
+        return e;
     }
 
     private CachedTexture Upload(Sprite sprite)
     {
         var pixels = Premultiplied.Pixels(sprite.Pixels);
+        garbage += pixels.Length;
         if (AtlasPage.Fits(sprite.Width, sprite.Height))
         {
             foreach (var page in pages)
@@ -83,10 +133,27 @@ internal sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         frame++;
+        preparing = true;
+        if (garbage >= GarbageBeforeCollect)
+        {
+            garbage = 0;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+        if (sceneFrame >= 0 && frame - sceneFrame >= SceneSettleFrames)
+        {
+            Release(e => e.Own && e.LastUsed < sceneFrame);
+            sceneFrame = -1;
+        }
         if (frame % 120 != 0) return;
+        Release(e => e.Own && frame - e.LastUsed > UnusedFramesBeforeRelease);
+    }
+
+    private void Release(Func<CachedTexture, bool> unneeded)
+    {
         stale.Clear();
         foreach (var (id, e) in entries)
-            if (e.Own && frame - e.LastUsed > UnusedFramesBeforeRelease) stale.Add(id);
+            if (unneeded(e)) stale.Add(id);
         foreach (var id in stale)
         {
             Raylib.UnloadTexture(entries[id].Texture.Texture);

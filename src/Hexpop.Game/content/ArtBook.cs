@@ -3,26 +3,31 @@ using Hexpop.Engine;
 namespace Hexpop.Game.content;
 
 /// <summary>
-/// Every sprite of the game, drawn by code the first time any is asked for and shared afterwards
-/// (by the window and the headless runner alike).
+/// Every sprite of the game by name, shared by the window and the headless runner alike. The book itself only
+/// holds each sprite's size and recipe: a sprite is drawn when its pixels are first asked for, so a scene pays
+/// for the art it shows and no more.
 /// </summary>
 public static class ArtBook
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> Book = new(Draw, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> Book = new(Recipes, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>All sprites by name; the first access draws them all (kinds in parallel) and blocks until they are done.</summary>
+    /// <summary>All sprites by name; none is drawn until its pixels are asked for.</summary>
     public static IReadOnlyDictionary<string, Sprite> All => Book.Value;
 
     /// <summary>The sprite with this name; throws <see cref="KeyNotFoundException"/> naming it when there is none.</summary>
     public static Sprite Get(string name) =>
         All.TryGetValue(name, out var sprite) ? sprite : throw new KeyNotFoundException($"no sprite named '{name}' in the art book");
 
-    /// <summary>Draws every sprite afresh, apart from the shared book (the art benchmark times it).</summary>
-    public static IReadOnlyDictionary<string, Sprite> DrawAll() => Draw();
+    /// <summary>Draws every sprite afresh, apart from the shared book, side by side on the cores (the art benchmark times it).</summary>
+    public static IReadOnlyDictionary<string, Sprite> DrawAll()
+    {
+        var book = Recipes();
+        Parallel.ForEach(book.Values.OrderByDescending(s => s.Width * s.Height), s => _ = s.Pixels);
+        return book;
+    }
 
-    // With more than one core the kinds are drawn side by side (each kind on one thread), heaviest first so
-    // they start early; on a single core threads would only add switching, so they are drawn in turn.
-    private static IReadOnlyDictionary<string, Sprite> Draw()
+    /// <summary>A new book of every sprite, none drawn yet.</summary>
+    internal static IReadOnlyDictionary<string, Sprite> Recipes()
     {
         var kinds = new Func<IEnumerable<Sprite>>[]
         {
@@ -30,14 +35,8 @@ public static class ArtBook
             ArtBadges.Build, ArtIcons.Build, ArtBalls.Build, ArtCat.Build, ArtSpecialBalls.Build, ArtPickups.Build, ArtSpiders.Build,
             ArtButterfly.Build, ArtPot.Build, ArtLauncher.Build, ArtProps.Build, ArtParticles.Build,
         };
-        var drawn = new List<Sprite>[kinds.Length];
-        if (Environment.ProcessorCount > 1)
-            Parallel.For(0, kinds.Length, i => drawn[i] = kinds[i]().ToList());
-        else
-            for (var i = 0; i < kinds.Length; i++)
-                drawn[i] = kinds[i]().ToList();
         var book = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (var sprite in drawn.SelectMany(kind => kind))
+        foreach (var sprite in kinds.SelectMany(kind => kind()))
             book.Add(sprite.Name, sprite);
         return book;
     }

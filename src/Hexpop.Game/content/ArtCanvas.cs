@@ -29,7 +29,11 @@ internal static class ArtCanvas
     /// <summary>A full-screen backdrop at the reference resolution, one texture pixel per reference pixel.</summary>
     public static Sprite Backdrop(string name, Action<SKCanvas> draw) => Render(name, 720, 1280, 1f, 1f, draw);
 
-    public static Sprite Render(string name, int width, int height, float pixelsPerUnit, float scale, Action<SKCanvas> draw)
+    /// <summary>A sprite drawn on first use (and again should it have let its pixels go).</summary>
+    public static Sprite Render(string name, int width, int height, float pixelsPerUnit, float scale, Action<SKCanvas> draw) =>
+        new(name, width, height, () => Pixels(name, width, height, scale, draw), pixelsPerUnit);
+
+    private static byte[] Pixels(string name, int width, int height, float scale, Action<SKCanvas> draw)
     {
         // Skia draws premultiplied straight into the sprite's buffer; we turn it to straight alpha ourselves,
         // which is much cheaper than a converting read-back because most pixels are fully solid or fully clear.
@@ -51,7 +55,7 @@ internal static class ArtCanvas
         }
         if (Unpremultiply(pixels))
             BleedIntoClear(pixels, width, height);
-        return new Sprite(name, width, height, pixels, pixelsPerUnit);
+        return pixels;
     }
 
     /// <summary>Divides colour by alpha where alpha is partial; returns whether any pixel is fully clear.</summary>

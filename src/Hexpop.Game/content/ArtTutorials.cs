@@ -10,11 +10,17 @@ internal static class ArtTutorials
 
     public static IEnumerable<Sprite> Build()
     {
-        using var stamps = new ArtStamps();
-        yield return ArtCanvas.Ui("tutorial_vertical", 400, 300, c => Vertical(c, stamps));
-        yield return ArtCanvas.Ui("tutorial_rounded", 400, 300, c => Rounded(c, stamps));
-        yield return ArtCanvas.Ui("tutorial_animals", 400, 300, c => Animals(c, stamps));
+        yield return ArtCanvas.Ui("tutorial_vertical", 400, 300, WithStamps(Vertical));
+        yield return ArtCanvas.Ui("tutorial_rounded", 400, 300, WithStamps(Rounded));
+        yield return ArtCanvas.Ui("tutorial_animals", 400, 300, WithStamps(Animals));
     }
+
+    // Each picture has stamps of its own: it may be drawn alone, at any time, and again later.
+    private static Action<SKCanvas> WithStamps(Action<SKCanvas, ArtStamps> draw) => c =>
+    {
+        using var stamps = new ArtStamps();
+        draw(c, stamps);
+    };
 
     private static void Ball(SKCanvas c, ArtStamps stamps, string colour, float x, float y, float r) =>
         stamps.Draw(c, colour, x, y, r, (canvas, cx, cy, radius) => ArtBalls.Draw(canvas, colour, cx, cy, radius));
