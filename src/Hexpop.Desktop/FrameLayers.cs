@@ -114,7 +114,7 @@ internal sealed class FrameLayers : IDisposable
         if (layer.Texture.Id == 0 || !layer.Fits(width, height))
         {
             if (layer.Texture.Id != 0) Raylib.UnloadRenderTexture(layer.Texture);
-            layer.Texture = Raylib.LoadRenderTexture(width, height);
+            layer.Texture = ColourTarget.Load(width, height);
         }
         Raylib.BeginTextureMode(layer.Texture);
         if (!opaque) Raylib.ClearBackground(new Color(0, 0, 0, 0));

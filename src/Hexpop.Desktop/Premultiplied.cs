@@ -30,5 +30,30 @@ internal static class Premultiplied
         return p;
     }
 
+    /// <summary>
+    /// Premultiplied RGBA bytes at half the width and height, each pixel the mean of the four it replaces: the
+    /// picture of the first mip level, which is all a texture drawn at half its size or less ever shows.
+    /// </summary>
+    public static byte[] Halved(byte[] premultiplied, int width, int height)
+    {
+        if (width % 2 != 0 || height % 2 != 0) throw new ArgumentException($"{width}x{height} does not halve evenly");
+        int w = width / 2, h = height / 2;
+        var half = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var top = 2 * y * width * 4;
+            var bottom = top + width * 4;
+            var to = y * w * 4;
+            for (var x = 0; x < w * 4; x += 4)
+            {
+                var from = 2 * x;
+                for (var c = 0; c < 4; c++)
+                    half[to + x + c] = (byte)((premultiplied[top + from + c] + premultiplied[top + from + 4 + c]
+                        + premultiplied[bottom + from + c] + premultiplied[bottom + from + 4 + c] + 2) >> 2);
+            }
+        }
+        return half;
+    }
+
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

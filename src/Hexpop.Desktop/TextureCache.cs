@@ -26,7 +26,8 @@ internal sealed class TextureCache : IDisposable
     private readonly List<Sprite> wanted = new();
     private readonly HashSet<int> wantedIds = new();
     private long frame;
-    private long sceneFrame = -1;
+    // The start counts as a scene change.
+    private long sceneFrame;
     private long garbage;
     private bool preparing = true;
 
@@ -90,21 +91,32 @@ internal sealed class TextureCache : IDisposable
 
     private CachedTexture Upload(Sprite sprite)
     {
-        var pixels = Premultiplied.Pixels(sprite.Pixels);
+        var (width, height, pixels) = Stored(sprite);
         garbage += pixels.Length;
-        if (AtlasPage.Fits(sprite.Width, sprite.Height))
+        if (AtlasPage.Fits(width, height))
         {
             foreach (var page in pages)
-                if (page.Add(sprite.Width, sprite.Height, pixels) is { } spot) return new CachedTexture(new SpriteTexture(page.Texture, spot), false);
+                if (page.Add(width, height, pixels) is { } spot) return new CachedTexture(new SpriteTexture(page.Texture, spot), false);
             if (pages.Count < MaxPages)
             {
                 var page = new AtlasPage();
                 pages.Add(page);
-                if (page.Add(sprite.Width, sprite.Height, pixels) is { } spot) return new CachedTexture(new SpriteTexture(page.Texture, spot), false);
+                if (page.Add(width, height, pixels) is { } spot) return new CachedTexture(new SpriteTexture(page.Texture, spot), false);
             }
         }
-        var texture = Upload(sprite.Width, sprite.Height, pixels);
-        return new CachedTexture(new SpriteTexture(texture, new Rectangle(0, 0, sprite.Width, sprite.Height)), true);
+        var texture = Upload(width, height, pixels);
+        return new CachedTexture(new SpriteTexture(texture, new Rectangle(0, 0, width, height)), true);
+    }
+
+    /// <summary>
+    /// The pixels that go to the GPU. The picture is never shown above the reference resolution, so art drawn at
+    /// twice that or finer only ever shows its first mip level and smaller: that level is what is stored.
+    /// </summary>
+    internal static (int Width, int Height, byte[] Pixels) Stored(Sprite sprite)
+    {
+        var pixels = Premultiplied.Pixels(sprite.Pixels);
+        if (sprite.Oversampling < 2f || sprite.Width % 2 != 0 || sprite.Height % 2 != 0) return (sprite.Width, sprite.Height, pixels);
+        return (sprite.Width / 2, sprite.Height / 2, Premultiplied.Halved(pixels, sprite.Width, sprite.Height));
     }
 
     /// <summary>A texture of its own from premultiplied RGBA bytes, row 0 at the top.</summary>
@@ -134,7 +146,8 @@ internal sealed class TextureCache : IDisposable
     {
         frame++;
         preparing = true;
-        if (garbage >= GarbageBeforeCollect)
+
+        if (garbage >= GarbageBeforeCollect && sceneFrame < 0)
         {
             garbage = 0;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -144,6 +157,11 @@ internal sealed class TextureCache : IDisposable
         {
             Release(e => e.Own && e.LastUsed < sceneFrame);
             sceneFrame = -1;
+            // The scene is built and its art drawn and uploaded: what that left behind is garbage, and a
+            // collector left to itself keeps the memory it was in committed. One pause per scene returns it.
+            garbage = 0;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         if (frame % 120 != 0) return;
         Release(e => e.Own && frame - e.LastUsed > UnusedFramesBeforeRelease);

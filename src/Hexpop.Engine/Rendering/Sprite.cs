@@ -50,6 +50,12 @@ public sealed class Sprite
     public float PivotX { get; }
     public float PivotY { get; }
 
+    /// <summary>
+    /// How many of its pixels span one pixel of the reference screen when the sprite is shown at its own size
+    /// (art drawn finer than it is shown, so that mip levels stay smooth); 1 for art drawn at screen size.
+    /// </summary>
+    public float Oversampling { get; init; } = 1f;
+
     /// <summary>The pixels, drawn now if they are not held.</summary>
     public byte[] Pixels
     {

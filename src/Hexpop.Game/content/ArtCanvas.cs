@@ -20,18 +20,21 @@ internal static class ArtCanvas
     /// <summary>A world sprite of the given size in world units; draw in hundredths of a unit.</summary>
     public static Sprite World(string name, float widthUnits, float heightUnits, Action<SKCanvas> draw) =>
         Render(name, Px(widthUnits * WorldPixelsPerUnit), Px(heightUnits * WorldPixelsPerUnit),
-            WorldPixelsPerUnit, WorldPixelsPerUnit / 100f, draw);
+            WorldPixelsPerUnit, WorldPixelsPerUnit / 100f, draw, WorldPixelsPerUnit / ReferencePixelsPerUnit);
+
+    // The play field's camera shows 1280 reference pixels over 14 world units.
+    private const float ReferencePixelsPerUnit = 1280f / 14f;
 
     /// <summary>A UI sprite of the given reference-pixel size; draw in reference pixels.</summary>
     public static Sprite Ui(string name, int refWidth, int refHeight, Action<SKCanvas> draw) =>
-        Render(name, Px(refWidth * UiScale), Px(refHeight * UiScale), UiScale, UiScale, draw);
+        Render(name, Px(refWidth * UiScale), Px(refHeight * UiScale), UiScale, UiScale, draw, UiScale);
 
     /// <summary>A full-screen backdrop at the reference resolution, one texture pixel per reference pixel.</summary>
     public static Sprite Backdrop(string name, Action<SKCanvas> draw) => Render(name, 720, 1280, 1f, 1f, draw);
 
     /// <summary>A sprite drawn on first use (and again should it have let its pixels go).</summary>
-    public static Sprite Render(string name, int width, int height, float pixelsPerUnit, float scale, Action<SKCanvas> draw) =>
-        new(name, width, height, () => Pixels(name, width, height, scale, draw), pixelsPerUnit);
+    public static Sprite Render(string name, int width, int height, float pixelsPerUnit, float scale, Action<SKCanvas> draw, float oversampling = 1f) =>
+        new(name, width, height, () => Pixels(name, width, height, scale, draw), pixelsPerUnit) { Oversampling = oversampling };
 
     private static byte[] Pixels(string name, int width, int height, float scale, Action<SKCanvas> draw)
     {
