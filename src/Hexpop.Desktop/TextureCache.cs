@@ -13,22 +13,14 @@ namespace Hexpop.Desktop;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int UnusedFramesBeforeRelease = 600;
     private const int MaxPages = 16;
-    // A new scene's first frames are drawn before own textures the scene did not ask for are released.
-    private const int SceneSettleFrames = 30;
-    // Freed pixels are large objects, which only a full collection returns; one is asked for past this much.
-    private const long GarbageBeforeCollect = 4L << 20;
 
     private readonly Dictionary<int, CachedTexture> entries = new();
     private readonly List<AtlasPage> pages = new();
     private readonly List<int> stale = new();
     private readonly List<Sprite> wanted = new();
     private readonly HashSet<int> wantedIds = new();
-    private long frame;
-    // The start counts as a scene change.
-    private long sceneFrame;
-    private long garbage;
+    private readonly TextureLife life = new();
     private bool preparing = true;
 
     /// <summary>
@@ -48,7 +40,7 @@ internal sealed class TextureCache : IDisposable
             }
             e = Add(sprite);
         }
-        e.LastUsed = frame;
+        e.LastUsed = life.Frame;
         return e.Texture;
     }
 
@@ -64,7 +56,7 @@ internal sealed class TextureCache : IDisposable
                 Parallel.ForEach(drawing, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads }, s => _ = s.Pixels);
         }
         foreach (var sprite in wanted)
-            if (!entries.ContainsKey(sprite.Id)) Add(sprite).LastUsed = frame;
+            if (!entries.ContainsKey(sprite.Id)) Add(sprite).LastUsed = life.Frame;
         wanted.Clear();
         wantedIds.Clear();
         foreach (var p in pages) p.RebuildMipmaps();
@@ -74,7 +66,7 @@ internal sealed class TextureCache : IDisposable
     /// The scene changed: own textures that the new scene does not draw within its first frames are released
     /// (atlas pages stay, their sprites are small and shared).
     /// </summary>
-    public void SceneChanged() => sceneFrame = frame;
+    public void SceneChanged() => life.SceneChanged();
 
     /// <summary>How many own textures and atlas pages are on the GPU.</summary>
     public (int Own, int Pages) Count => (entries.Values.Count(e => e.Own), pages.Count);
@@ -85,14 +77,14 @@ internal sealed class TextureCache : IDisposable
     {
         var e = Upload(sprite);
         entries.Add(sprite.Id, e);
-        garbage += sprite.ReleasePixels();
+        life.Freed(sprite.ReleasePixels());
         return e;
     }
 
     private CachedTexture Upload(Sprite sprite)
     {
         var (width, height, pixels) = Stored(sprite);
-        garbage += pixels.Length;
+        life.Freed(pixels.Length);
         if (AtlasPage.Fits(width, height))
         {
             foreach (var page in pages)
@@ -141,37 +133,22 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>Called once per drawn frame; releases own textures whose sprites have not been drawn for a while.</summary>
+    /// <summary>Called once per drawn frame; releases own textures that are no longer drawn and returns garbage.</summary>
     public void EndFrame()
     {
-        frame++;
         preparing = true;
-
-        if (garbage >= GarbageBeforeCollect && sceneFrame < 0)
-        {
-            garbage = 0;
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        }
-        if (sceneFrame >= 0 && frame - sceneFrame >= SceneSettleFrames)
-        {
-            Release(e => e.Own && e.LastUsed < sceneFrame);
-            sceneFrame = -1;
-            // The scene is built and its art drawn and uploaded: what that left behind is garbage, and a
-            // collector left to itself keeps the memory it was in committed. One pause per scene returns it.
-            garbage = 0;
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
-        if (frame % 120 != 0) return;
-        Release(e => e.Own && frame - e.LastUsed > UnusedFramesBeforeRelease);
+        var (before, collect) = life.EndFrame();
+        if (before is { } used) Release(used);
+        if (collect == Collection.None) return;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, collect == Collection.Aggressive ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    private void Release(Func<CachedTexture, bool> unneeded)
+    private void Release(long usedBefore)
     {
         stale.Clear();
         foreach (var (id, e) in entries)
-            if (unneeded(e)) stale.Add(id);
+            if (e.Own && e.LastUsed < usedBefore) stale.Add(id);
         foreach (var id in stale)
         {
             Raylib.UnloadTexture(entries[id].Texture.Texture);

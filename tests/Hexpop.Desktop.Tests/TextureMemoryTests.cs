@@ -1,0 +1,111 @@
+using Hexpop.Desktop;
+using Hexpop.Engine;
+
+namespace Hexpop.Desktop.Tests;
+
+/// <summary>What goes to the GPU, and when the texture cache lets go of it.</summary>
+public class TextureMemoryTests
+{
+    [Fact]
+    public void Halving_averages_each_block_of_four_premultiplied_pixels()
+    {
+        // 4x2: left block opaque red and opaque white, right block clear and opaque blue.
+        byte[] pixels =
+        {
+            255, 0, 0, 255, 255, 255, 255, 255, 0, 0, 0, 0, 0, 0, 255, 255,
+            255, 0, 0, 255, 255, 255, 255, 255, 0, 0, 0, 0, 0, 0, 255, 255,
+        };
+
+        var half = Premultiplied.Halved(pixels, 4, 2);
+
+        Assert.Equal(new byte[] { 255, 128, 128, 255, 0, 0, 128, 128 }, half);
+    }
+
+    [Theory]
+    // oversampling, width, height -> stored width, height
+    [InlineData(2f, 8, 4, 4, 2)]
+    [InlineData(2.19f, 6, 6, 3, 3)]
+    [InlineData(1.99f, 8, 4, 8, 4)]
+    [InlineData(1f, 8, 4, 8, 4)]
+    [InlineData(2f, 7, 4, 7, 4)]
+    [InlineData(2f, 8, 3, 8, 3)]
+    public void Only_art_drawn_at_twice_its_shown_size_or_finer_is_stored_at_half_size(float oversampling, int width, int height, int storedWidth, int storedHeight)
+    {
+        var sprite = new Sprite("art", width, height, Solid(width, height)) { Oversampling = oversampling };
+
+        var (w, h, pixels) = TextureCache.Stored(sprite);
+
+        Assert.Equal((storedWidth, storedHeight, storedWidth * storedHeight * 4), (w, h, pixels.Length));
+        Assert.Equal(new byte[] { 40, 80, 120, 255 }, pixels[..4]);
+    }
+
+    [Fact]
+    public void Stored_pixels_are_premultiplied()
+    {
+        var sprite = new Sprite("glass", 1, 1, new byte[] { 200, 100, 50, 128 });
+
+        Assert.Equal(new byte[] { 100, 50, 25, 128 }, TextureCache.Stored(sprite).Pixels);
+    }
+
+    [Fact]
+    public void A_new_scene_lets_go_of_what_it_did_not_draw_in_its_first_frames_and_returns_the_memory_once()
+    {
+        var life = new TextureLife();
+        var start = Run(life, TextureLife.SceneSettleFrames);
+        Assert.Equal(((long?)0, Collection.Aggressive), start);
+
+        Run(life, 10);
+        var changedAt = life.Frame;
+        life.SceneChanged();
+        var settled = Run(life, TextureLife.SceneSettleFrames);
+
+        Assert.Equal(((long?)changedAt, Collection.Aggressive), settled);
+        Assert.Equal(((long?)null, Collection.None), Run(life, 1));
+    }
+
+    [Fact]
+    public void Garbage_past_the_threshold_asks_for_one_compacting_collection_outside_a_scene_start()
+    {
+        var life = new TextureLife();
+        Run(life, TextureLife.SceneSettleFrames);
+
+        life.Freed(TextureLife.GarbageBeforeCollect - 1);
+        Assert.Equal(Collection.None, life.EndFrame().Collect);
+        life.Freed(1);
+        Assert.Equal(Collection.Compacting, life.EndFrame().Collect);
+        Assert.Equal(Collection.None, life.EndFrame().Collect);
+
+        life.SceneChanged();
+        life.Freed(TextureLife.GarbageBeforeCollect);
+        Assert.Equal(Collection.None, life.EndFrame().Collect);
+    }
+
+    [Fact]
+    public void Textures_not_drawn_for_a_while_are_let_go_at_the_periodic_check()
+    {
+        var life = new TextureLife();
+        var ends = new List<(long Frame, long? Before)>();
+        for (var i = 0; i < 8 * TextureLife.ReleaseCheckEvery; i++)
+        {
+            var (before, _) = life.EndFrame();
+            if (before is not null) ends.Add((life.Frame, before));
+        }
+
+        Assert.Equal(new (long, long?)[] { (30, 0), (720, 120), (840, 240), (960, 360) }, ends);
+    }
+
+    /// <summary>Ends this many frames; what the last one said.</summary>
+    private static (long?, Collection) Run(TextureLife life, int frames)
+    {
+        (long?, Collection) last = default;
+        for (var i = 0; i < frames; i++) last = life.EndFrame();
+        return last;
+    }
+
+    private static byte[] Solid(int width, int height)
+    {
+        var px = new byte[width * height * 4];
+        for (var i = 0; i < px.Length; i += 4) (px[i], px[i + 1], px[i + 2], px[i + 3]) = (40, 80, 120, 255);
+        return px;
+    }
+}
