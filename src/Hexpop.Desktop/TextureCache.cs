@@ -140,6 +140,11 @@ internal sealed class TextureCache : IDisposable
         var (before, collect) = life.EndFrame();
         if (before is { } used) Release(used);
         if (collect == Collection.None) return;
+        if (collect == Collection.Young)
+        {
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            return;
+        }
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, collect == Collection.Aggressive ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
     }

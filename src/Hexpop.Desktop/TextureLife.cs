@@ -44,7 +44,9 @@ internal sealed class TextureLife
         }
         else if (sceneFrame < 0 && garbage >= GarbageBeforeCollect)
             collect = Collection.Compacting;
-        if (collect != Collection.None) garbage = 0;
+        else if (Frame % ReleaseCheckEvery == 0)
+            collect = Collection.Young;
+        if (collect is Collection.Compacting or Collection.Aggressive) garbage = 0;
         if (Frame % ReleaseCheckEvery == 0 && Frame > UnusedFramesBeforeRelease)
             before = Math.Max(before ?? 0, Frame - UnusedFramesBeforeRelease);
         return (before, collect);
@@ -55,6 +57,11 @@ internal sealed class TextureLife
 internal enum Collection
 {
     None,
+    /// <summary>
+    /// The young generation only, every couple of seconds: what a frame allocates then reuses the memory the last
+    /// couple of seconds touched, instead of growing into the collector's whole budget first (tens of MiB).
+    /// </summary>
+    Young,
     /// <summary>Full, blocking, compacting the large objects too.</summary>
     Compacting,
     /// <summary>As compacting, and the freed memory goes back to the system.</summary>

@@ -81,17 +81,20 @@ public class TextureMemoryTests
     }
 
     [Fact]
-    public void Textures_not_drawn_for_a_while_are_let_go_at_the_periodic_check()
+    public void Textures_not_drawn_for_a_while_are_let_go_and_the_young_generation_collected_at_the_periodic_check()
     {
         var life = new TextureLife();
         var ends = new List<(long Frame, long? Before)>();
+        var collections = new List<(long Frame, Collection Collect)>();
         for (var i = 0; i < 8 * TextureLife.ReleaseCheckEvery; i++)
         {
-            var (before, _) = life.EndFrame();
+            var (before, collect) = life.EndFrame();
             if (before is not null) ends.Add((life.Frame, before));
+            if (collect != Collection.None) collections.Add((life.Frame, collect));
         }
 
         Assert.Equal(new (long, long?)[] { (30, 0), (720, 120), (840, 240), (960, 360) }, ends);
+        Assert.Equal(new[] { (30L, Collection.Aggressive) }.Concat(Enumerable.Range(1, 8).Select(k => (120L * k, Collection.Young))), collections);
     }
 
     /// <summary>Ends this many frames; what the last one said.</summary>
