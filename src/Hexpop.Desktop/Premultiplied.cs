@@ -18,16 +18,22 @@ internal static class Premultiplied
     /// <summary>A copy of straight-alpha RGBA bytes with each colour multiplied by its alpha.</summary>
     public static byte[] Pixels(byte[] straight)
     {
-        var p = new byte[straight.Length];
+        var p = (byte[])straight.Clone();
+        InPlace(p);
+        return p;
+    }
+
+    /// <summary>Multiplies each colour of straight-alpha RGBA bytes by its alpha, in place.</summary>
+    public static void InPlace(byte[] p)
+    {
         for (var i = 0; i < p.Length; i += 4)
         {
-            int a = straight[i + 3];
-            p[i] = (byte)((straight[i] * a + 127) / 255);
-            p[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
-            p[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
-            p[i + 3] = (byte)a;
+            int a = p[i + 3];
+            if (a == 255) continue;
+            p[i] = (byte)((p[i] * a + 127) / 255);
+            p[i + 1] = (byte)((p[i + 1] * a + 127) / 255);
+            p[i + 2] = (byte)((p[i + 2] * a + 127) / 255);
         }
-        return p;
     }
 
     /// <summary>

@@ -48,10 +48,13 @@ internal sealed class TextureCache : IDisposable
     public void Prepared()
     {
         preparing = false;
-        if (wanted.Count > 1)
+        if (wanted.Count > 0)
         {
-            // Drawing art is the slow part of a scene's first frame; uploads stay on this thread, with the GL context.
             var drawing = wanted.Where(s => !s.HoldsPixels).OrderByDescending(s => s.Width * s.Height).ToArray();
+            // A scene's worth of art is about to be drawn: what building the scene left behind goes first, so that
+            // the drawing reuses that memory rather than adding to it.
+            if (drawing.Sum(s => 4L * s.Width * s.Height) >= TextureLife.GarbageBeforeCollect) Collect(Collection.Aggressive);
+            // Drawing art is the slow part of a scene's first frame; uploads stay on this thread, with the GL context.
             if (drawing.Length > 1)
                 Parallel.ForEach(drawing, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads }, s => _ = s.Pixels);
         }
@@ -77,14 +80,15 @@ internal sealed class TextureCache : IDisposable
     {
         var e = Upload(sprite);
         entries.Add(sprite.Id, e);
-        life.Freed(sprite.ReleasePixels());
+        // A scene's first frame uploads many sprites; the pixels they leave behind are returned as they go.
+        if (life.Overdue) Collect(Collection.Compacting);
         return e;
     }
 
     private CachedTexture Upload(Sprite sprite)
     {
         var (width, height, pixels) = Stored(sprite);
-        life.Freed(pixels.Length);
+        life.Freed(pixels.Length + (width == sprite.Width ? 0 : sprite.Width * sprite.Height * 4L));
         if (AtlasPage.Fits(width, height))
         {
             foreach (var page in pages)
@@ -106,7 +110,8 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     internal static (int Width, int Height, byte[] Pixels) Stored(Sprite sprite)
     {
-        var pixels = Premultiplied.Pixels(sprite.Pixels);
+        var pixels = sprite.TakePixels();
+        Premultiplied.InPlace(pixels);
         if (sprite.Oversampling < 2f || sprite.Width % 2 != 0 || sprite.Height % 2 != 0) return (sprite.Width, sprite.Height, pixels);
         return (sprite.Width / 2, sprite.Height / 2, Premultiplied.Halved(pixels, sprite.Width, sprite.Height));
     }
@@ -139,12 +144,18 @@ internal sealed class TextureCache : IDisposable
         preparing = true;
         var (before, collect) = life.EndFrame();
         if (before is { } used) Release(used);
+        Collect(collect);
+    }
+
+    private void Collect(Collection collect)
+    {
         if (collect == Collection.None) return;
         if (collect == Collection.Young)
         {
             GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             return;
         }
+        life.Collected();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, collect == Collection.Aggressive ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
     }

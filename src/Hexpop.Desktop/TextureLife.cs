@@ -22,8 +22,14 @@ internal sealed class TextureLife
 
     public void SceneChanged() => sceneFrame = Frame;
 
-    /// <summary>Bytes that became garbage this frame (pixels let go, copies made for an upload).</summary>
+    /// <summary>Bytes that became garbage (pixels sent to the GPU, copies made for an upload).</summary>
     public void Freed(long bytes) => garbage += bytes;
+
+    /// <summary>So much garbage is pending that a collection should not wait for the end of the frame.</summary>
+    public bool Overdue => garbage >= 2 * GarbageBeforeCollect;
+
+    /// <summary>A full collection ran.</summary>
+    public void Collected() => garbage = 0;
 
     /// <summary>
     /// Ends the frame: own textures last used before the frame returned go (none when null), and the collection

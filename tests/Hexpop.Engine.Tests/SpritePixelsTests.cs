@@ -86,6 +86,25 @@ public sealed class SpritePixelsTests
         Assert.Equal((2, 0, true), (recipe.Draws, sprite.ReleasePixels(), sprite.HoldsPixels));
     }
 
+    public enum Maker { Drawn, Fixed, DrawnAndSampled }
+
+    [Theory]
+    // how the sprite was made -> whether the taken pixels are its own (forgotten by it) or a copy (it keeps its own)
+    [InlineData(Maker.Drawn, true)]
+    [InlineData(Maker.Fixed, false)]
+    [InlineData(Maker.DrawnAndSampled, false)]
+    public void Taken_pixels_are_handed_over_only_where_the_sprite_can_do_without_them(Maker maker, bool handedOver)
+    {
+        var sprite = maker == Maker.Fixed ? new Sprite("two", 2, 1, (byte[])Picture.Clone()) : new Sprite("two", 2, 1, new Recipe().Draw);
+        if (maker == Maker.DrawnAndSampled) _ = sprite.GetPixel(0, 0);
+
+        var taken = sprite.TakePixels();
+        Array.Clear(taken);
+
+        Assert.Equal(!handedOver, sprite.HoldsPixels);
+        Assert.Equal(Picture, sprite.Pixels);
+    }
+
     [Fact]
     public void A_recipe_that_draws_the_wrong_size_names_the_sprite()
     {

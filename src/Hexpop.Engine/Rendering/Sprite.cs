@@ -91,6 +91,25 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>
+    /// The pixels to change as one likes (to send them elsewhere): a sprite that can draw them again forgets them,
+    /// one that must keep them (fixed pixels, or sampled by the game) hands over a copy.
+    /// </summary>
+    public byte[] TakePixels()
+    {
+        lock (gate)
+        {
+            var px = pixels ?? Checked(draw!());
+            if (draw is null || sampled)
+            {
+                pixels = px;
+                return (byte[])px.Clone();
+            }
+            pixels = null;
+            return px;
+        }
+    }
+
     /// <summary>Width in world units at scale 1.</summary>
     public float WorldWidth => Width / PixelsPerUnit;
     /// <summary>Height in world units at scale 1.</summary>
