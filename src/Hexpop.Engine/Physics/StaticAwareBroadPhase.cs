@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -15,6 +16,8 @@ namespace Hexpop.Engine;
 internal sealed class StaticAwareBroadPhase : IBroadPhase
 {
     private const int NullProxy = -1;
+    /// <summary>Room for a full board's shapes and the tree's inner nodes without growing.</summary>
+    private const int InitialCapacity = 8192;
     /// <summary>Room added all round a new fat box (world units), plus one step per class.</summary>
     private const float RoomBase = 0.2f;
     private const float RoomStep = 0.05f;
@@ -22,15 +25,15 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
     private const float StretchBase = 0.8f;
     private const float StretchStep = 0.1f;
 
-    private readonly DynamicTree<FixtureProxy> tree = new();
+    private readonly ProxyTree tree = new(InitialCapacity);
     private readonly BroadPhaseQueryCallback queryCallback;
-    private int[] moveBuffer = new int[16];
+    private int[] moveBuffer = new int[InitialCapacity];
     private int moveCount;
     private (int A, int B)[] pairs = new (int, int)[16];
     private int pairCount;
-    private bool[] alive = new bool[16];
-    private bool[] isStatic = new bool[16];
-    private int[] bufferedStamp = new int[16];
+    private bool[] alive = new bool[InitialCapacity];
+    private bool[] isStatic = new bool[InitialCapacity];
+    private int[] bufferedStamp = new int[InitialCapacity];
     private int stamp;
     private int highestId = -1;
     private int queryProxyId;
@@ -40,6 +43,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int AddProxy(ref AABB aabb)
     {
         // Whether the shape is static is known only later (SetProxy), so every new box gets the room.
@@ -108,6 +112,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
 
     public void ShiftOrigin(AVector2 newOrigin) => tree.ShiftOrigin(newOrigin);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         if (++stamp == int.MaxValue)
