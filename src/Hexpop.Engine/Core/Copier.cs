@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
@@ -36,6 +37,7 @@ internal sealed class Copier
 
     public Copier(Runner runner) => this.runner = runner;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         if (original.removed) throw new InvalidOperationException($"cannot copy the removed object '{original.Name}'");
@@ -46,7 +48,7 @@ internal sealed class Copier
         {
             root = CopyTree(original, map, copies);
             foreach (var o in copies)
-                foreach (var c in o.Components)
+                foreach (var c in o.ComponentList)
                     if (c is not Transform) Remap(c, map);
         }
         finally
@@ -72,7 +74,7 @@ internal sealed class Copier
             {
                 // The hooks may add or remove components, so each object's list is taken as it stands before them.
                 buffer.Clear();
-                buffer.AddRange(o.Components);
+                buffer.AddRange(o.ComponentList);
                 foreach (var c in buffer) runner.Lifecycle.ComponentAdded(c);
             }
         }
@@ -86,6 +88,7 @@ internal sealed class Copier
         return root;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map, List<SceneObject> copies)
     {
         var copy = SceneObject.CreateCopyShell(source.Name, source.Components.Count);
@@ -96,7 +99,7 @@ internal sealed class Copier
         map[source] = copy;
         map[source.Transform] = copy.Transform;
         copies.Add(copy);
-        foreach (var c in source.Components)
+        foreach (var c in source.ComponentList)
         {
             if (c is Transform || c.removed) continue;
             var cc = c.CloneShallow();
@@ -111,7 +114,7 @@ internal sealed class Copier
             copy.AttachCopied(cc);
             map[c] = cc;
         }
-        foreach (var child in source.Transform.Children)
+        foreach (var child in source.Transform.ChildList)
         {
             if (child.Owner.removed) continue;
             var cc = CopyTree(child.Owner, map, copies);
@@ -120,6 +123,7 @@ internal sealed class Copier
         return copy;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Remap(Component c, Dictionary<object, object> map)
     {
         foreach (var f in FieldsToFix(c.GetType()))

@@ -140,9 +140,10 @@ internal sealed class Lifecycle
     {
         c.enabledCalled = true;
         var hooks = HooksOf(c.GetType());
-        if (hooks.HasFlag(Hooks.Update)) Updaters.Add(c);
-        if (hooks.HasFlag(Hooks.LateUpdate)) LateUpdaters.Add(c);
-        if (hooks.HasFlag(Hooks.PhysicsStep)) PhysicsSteppers.Add(c);
+        // Bit tests, not HasFlag: unoptimised code boxes for HasFlag, and a board enables thousands of components.
+        if ((hooks & Hooks.Update) != 0) Updaters.Add(c);
+        if ((hooks & Hooks.LateUpdate) != 0) LateUpdaters.Add(c);
+        if ((hooks & Hooks.PhysicsStep) != 0) PhysicsSteppers.Add(c);
         c.OnEnable();
         if (!c.started && !c.pendingStart)
         {

@@ -76,7 +76,7 @@ public sealed class Scene
         foreach (var o in objects)
         {
             if (o.removed || !o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T t && !c.removed) list.Add(t);
         }
         return list;
@@ -87,7 +87,7 @@ public sealed class Scene
         foreach (var o in objects)
         {
             if (o.removed || !o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T t && !c.removed) return t;
         }
         return null;

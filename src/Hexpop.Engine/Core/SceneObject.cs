@@ -88,6 +88,9 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The list itself, for loops that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => components;
+
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
 
     public void SetActive(bool value)
@@ -126,7 +129,7 @@ public sealed class SceneObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if ((includeInactive || ActiveInHierarchy || isTemplate) && GetComponent<T>() is { } own) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             if (child.Owner.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
@@ -142,7 +145,7 @@ public sealed class SceneObject : EngineObject
             if (o.removed || (!inactive && !o.ActiveInHierarchy && !o.isTemplate)) return;
             foreach (var c in o.components)
                 if (c is T t && !c.removed) into.Add(t);
-            foreach (var child in o.Transform.Children) Collect(child.Owner, into, inactive);
+            foreach (var child in o.Transform.ChildList) Collect(child.Owner, into, inactive);
         }
     }
 
@@ -223,7 +226,7 @@ public sealed class SceneObject : EngineObject
     {
         var parent = Transform.Parent;
         activeInHierarchy = activeSelf && (parent is null || parent.Owner.activeInHierarchy);
-        foreach (var child in Transform.Children) child.Owner.RefreshActiveAfterCopy();
+        foreach (var child in Transform.ChildList) child.Owner.RefreshActiveAfterCopy();
     }
 
     internal void ComponentEnabledChanged(Component c)

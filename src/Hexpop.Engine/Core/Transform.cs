@@ -29,6 +29,7 @@ public sealed class Transform : Component
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
+    internal List<Transform> ChildList => children;
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
@@ -181,7 +182,7 @@ public sealed class PhysicsWorld
     {
         // The object's colliders may move between its own body and its parent's.
         MarkHost(HostEntry(rb.Owner));
-        foreach (var c in rb.Owner.Components)
+        foreach (var c in rb.Owner.ComponentList)
             if (c is Collider col) MarkCollider(col);
     }
 
@@ -209,7 +210,7 @@ public sealed class PhysicsWorld
 
     private static RigidBody? ActiveRigid(SceneObject o)
     {
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
             if (c is RigidBody r && r.IsActiveAndEnabled) return r;
         return null;
     }
@@ -220,6 +221,7 @@ public sealed class PhysicsWorld
 
     // ---- keeping the solver in step with the scene ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyChanges()
     {
         // Settling a host can hand colliders back (its object went away under them), hence the loop.
@@ -242,6 +244,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateCollider(Collider c)
     {
         // A switched-off collider on a live object keeps its fixture with a filter that meets nothing, so that the
@@ -259,6 +262,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateHost(PhysicsBody e)
     {
         var h = e.Host;
@@ -346,6 +350,7 @@ public sealed class PhysicsWorld
         grid.Stale = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Attach(Collider c, PhysicsBody e)
     {
         EnsureBody(e);
@@ -381,6 +386,7 @@ public sealed class PhysicsWorld
         if (e.Rigid is not null) MarkHost(e);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildFixture(Collider c, PhysicsBody e)
     {
         var t = c.Owner.Transform;
@@ -409,7 +415,7 @@ public sealed class PhysicsWorld
         c.localCenter = origin + new Vector2(cos * off.X - sin * off.Y, sin * off.X + cos * off.Y);
 
         // A static body sums the mass of all its shapes on every added shape; with density 0 it skips them.
-        var f = e.Body!.CreateFixture(c.CreateShape(scale, e.IsStatic ? 0f : 1f));
+        var f = FixtureMaker.Add(e.Body!, c.CreateShape(scale, e.IsStatic ? 0f : 1f));
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
         f.Friction = c.Material?.Friction ?? DefaultFriction;
@@ -456,6 +462,7 @@ public sealed class PhysicsWorld
                 if (c.fixture is { } f) SetFilter(f, c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceMoved()
     {
         var latest = Transform.LatestVersion;
@@ -680,6 +687,7 @@ public sealed class PhysicsWorld
 
     // ---- queries ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunOverlap(Vector2 center, float radius, int layerMask)
     {
         Sync();
@@ -712,6 +720,7 @@ public sealed class PhysicsWorld
         if (c.OverlapsCircle(xf, center, radius)) found.Add(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RebuildGrid()
     {
         grid.Clear();

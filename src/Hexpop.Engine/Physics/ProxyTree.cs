@@ -231,10 +231,10 @@ internal sealed class ProxyTree
         {
             var child1 = nodes[index].Child1;
             var child2 = nodes[index].Child2;
-            var area = nodes[index].Box.Perimeter;
+            var area = Perimeter(nodes[index].Box);
             var combined = default(AABB);
-            combined.Combine(ref nodes[index].Box, ref box);
-            var combinedArea = combined.Perimeter;
+            Combine(ref combined, in nodes[index].Box, in box);
+            var combinedArea = Perimeter(combined);
             // Cost of a new parent for this node and the leaf, and the least cost of pushing the leaf further down.
             var cost = 2f * combinedArea;
             var inheritance = 2f * (combinedArea - area);
@@ -249,7 +249,7 @@ internal sealed class ProxyTree
         var newParent = AllocateNode();
         nodes[newParent].Parent = oldParent;
         data[newParent] = default;
-        nodes[newParent].Box.Combine(ref box, ref nodes[sibling].Box);
+        Combine(ref nodes[newParent].Box, in box, in nodes[sibling].Box);
         nodes[newParent].Height = nodes[sibling].Height + 1;
         if (oldParent != NullNode)
         {
@@ -269,16 +269,35 @@ internal sealed class ProxyTree
             var child1 = nodes[index].Child1;
             var child2 = nodes[index].Child2;
             nodes[index].Height = 1 + Math.Max(nodes[child1].Height, nodes[child2].Height);
-            nodes[index].Box.Combine(ref nodes[child1].Box, ref nodes[child2].Box);
+            Combine(ref nodes[index].Box, in nodes[child1].Box, in nodes[child2].Box);
         }
     }
 
+    // The solver's box arithmetic, written out so that it is inlined: the same comparisons and the same sums.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Combine(ref AABB into, in AABB a, in AABB b)
+    {
+        into.LowerBound.X = a.LowerBound.X < b.LowerBound.X ? a.LowerBound.X : b.LowerBound.X;
+        into.LowerBound.Y = a.LowerBound.Y < b.LowerBound.Y ? a.LowerBound.Y : b.LowerBound.Y;
+        into.UpperBound.X = a.UpperBound.X > b.UpperBound.X ? a.UpperBound.X : b.UpperBound.X;
+        into.UpperBound.Y = a.UpperBound.Y > b.UpperBound.Y ? a.UpperBound.Y : b.UpperBound.Y;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Perimeter(in AABB box)
+    {
+        var wx = box.UpperBound.X - box.LowerBound.X;
+        var wy = box.UpperBound.Y - box.LowerBound.Y;
+        return 2f * (wx + wy);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float DescendCost(int child, ref AABB box, float inheritance)
     {
         var merged = default(AABB);
-        merged.Combine(ref box, ref nodes[child].Box);
-        if (nodes[child].IsLeaf) return merged.Perimeter + inheritance;
-        return merged.Perimeter - nodes[child].Box.Perimeter + inheritance;
+        Combine(ref merged, in box, in nodes[child].Box);
+        if (nodes[child].IsLeaf) return Perimeter(merged) + inheritance;
+        return Perimeter(merged) - Perimeter(nodes[child].Box) + inheritance;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -303,7 +322,7 @@ internal sealed class ProxyTree
                 index = Balance(index);
                 var child1 = nodes[index].Child1;
                 var child2 = nodes[index].Child2;
-                nodes[index].Box.Combine(ref nodes[child1].Box, ref nodes[child2].Box);
+                Combine(ref nodes[index].Box, in nodes[child1].Box, in nodes[child2].Box);
                 nodes[index].Height = 1 + Math.Max(nodes[child1].Height, nodes[child2].Height);
             }
         }
@@ -316,6 +335,7 @@ internal sealed class ProxyTree
     }
 
     /// <summary>Rotates node A up or down when its children's heights differ by more than one; returns the subtree's new root.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Balance(int a)
     {
         if (nodes[a].IsLeaf || nodes[a].Height < 2) return a;
@@ -336,6 +356,7 @@ internal sealed class ProxyTree
     }
 
     /// <summary>Lifts child <paramref name="up"/> of <paramref name="a"/> into its place; <paramref name="other"/> is a's other child.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RotateUp(int a, int up, int other, bool rightSide)
     {
         var f = nodes[up].Child1;
@@ -367,8 +388,8 @@ internal sealed class ProxyTree
         if (rightSide) nodes[a].Child2 = move;
         else nodes[a].Child1 = move;
         nodes[move].Parent = a;
-        nodes[a].Box.Combine(ref nodes[other].Box, ref nodes[move].Box);
-        nodes[up].Box.Combine(ref nodes[a].Box, ref nodes[keep].Box);
+        Combine(ref nodes[a].Box, in nodes[other].Box, in nodes[move].Box);
+        Combine(ref nodes[up].Box, in nodes[a].Box, in nodes[keep].Box);
         nodes[a].Height = 1 + Math.Max(nodes[other].Height, nodes[move].Height);
         nodes[up].Height = 1 + Math.Max(nodes[a].Height, nodes[keep].Height);
     }
