@@ -18,6 +18,8 @@ public sealed class SceneObject : EngineObject
     internal bool isTemplate;
     internal bool pendingRemoval;
     internal Runner? runner;
+    /// <summary>The physics world's entry for this object as a body host, if it is one.</summary>
+    internal PhysicsBody? physicsEntry;
 
     /// <summary>Active here and in every parent; every change is told to the scene, which keeps the active count.</summary>
     internal bool activeInHierarchy

@@ -34,7 +34,6 @@ public sealed class PhysicsWorld
     private readonly World world;
     /// <summary>An empty body whose teleport makes the solver look for new pairs once after many static moves.</summary>
     private readonly Body pairSearch;
-    private readonly Dictionary<SceneObject, PhysicsBody> hosts = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<PhysicsBody> dirtyHosts = new();
@@ -188,12 +187,8 @@ public sealed class PhysicsWorld
 
     private PhysicsBody HostEntry(SceneObject host)
     {
-        if (!hosts.TryGetValue(host, out var e))
-        {
-            e = new PhysicsBody(host);
-            hosts.Add(host, e);
-        }
-        return e;
+        // Kept on the object itself: a board looks its holder up once per shape.
+        return host.physicsEntry ??= new PhysicsBody(host);
     }
 
     private void MarkHost(PhysicsBody e)
@@ -272,7 +267,7 @@ public sealed class PhysicsWorld
         if (e.Members.Count == 0 && rb is null)
         {
             DestroyBody(e);
-            if (hosts.TryGetValue(h, out var same) && ReferenceEquals(same, e)) hosts.Remove(h);
+            if (ReferenceEquals(h.physicsEntry, e)) h.physicsEntry = null;
             return;
         }
         EnsureBody(e);
