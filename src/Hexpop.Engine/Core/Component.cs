@@ -24,6 +24,10 @@ public abstract class Component : EngineObject
     internal byte visitBits;
     /// <summary>The routines this component runs; made on the first one (most components never start any).</summary>
     internal List<Routine>? routines;
+    /// <summary>Facts about this component's type; a copy keeps its original's.</summary>
+    internal readonly ComponentKind kind;
+
+    protected Component() => kind = ComponentKind.Of(GetType());
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner { get; internal set; } = null!;

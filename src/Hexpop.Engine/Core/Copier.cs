@@ -136,6 +136,7 @@ internal sealed class Copier
         c.OnCopied();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object? CopyValue(object value, Dictionary<object, object> map)
     {
         switch (value)

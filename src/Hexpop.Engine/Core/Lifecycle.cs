@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
 /// <summary>Runs the creation, enable, start, disable and removal hooks, and keeps the lists the frame loop visits.</summary>
 internal sealed class Lifecycle
 {
-    private static readonly ConcurrentDictionary<Type, Hooks> hooksByType = new();
-    private static readonly ConcurrentDictionary<Type, int> startOrderByType = new();
     private static long sequenceCounter;
 
     private readonly List<Component> pendingCreate = new();
@@ -17,9 +16,6 @@ internal sealed class Lifecycle
     public readonly VisitList Updaters = new(0);
     public readonly VisitList LateUpdaters = new(1);
     public readonly VisitList PhysicsSteppers = new(2);
-
-    [Flags]
-    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, PhysicsStep = 4 }
 
     /// <summary>While a scene is built, creation hooks wait so that every object exists before any of them runs.</summary>
     public void BeginSceneBuild() => deferCreation = true;
@@ -39,10 +35,11 @@ internal sealed class Lifecycle
             if (c.created && !c.removed && c.Enabled && c.Owner.ActiveInHierarchy && !c.enabledCalled) Enable(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ComponentAdded(Component c)
     {
         c.sequence = Interlocked.Increment(ref sequenceCounter);
-        c.order = startOrderByType.GetOrAdd(c.GetType(), static t => t.GetCustomAttribute<StartOrderAttribute>()?.Order ?? 0);
+        c.order = c.kind.Order;
         if (c is Transform) { c.created = true; return; }
         if (deferCreation) { pendingCreate.Add(c); return; }
         if (c.Owner.ActiveInHierarchy) Create(c);
@@ -107,6 +104,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Calls the disable and removal hooks of an object about to be removed (children first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunRemovalHooks(SceneObject o, DelayedCalls delayed)
     {
         foreach (var child in o.Transform.Children.ToArray()) RunRemovalHooks(child.Owner, delayed);
@@ -129,6 +127,7 @@ internal sealed class Lifecycle
         PhysicsSteppers.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Create(Component c)
     {
         c.created = true;
@@ -136,14 +135,14 @@ internal sealed class Lifecycle
         if (!c.removed && c.Enabled && c.Owner.ActiveInHierarchy && !c.enabledCalled) Enable(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Enable(Component c)
     {
         c.enabledCalled = true;
-        var hooks = HooksOf(c.GetType());
-        // Bit tests, not HasFlag: unoptimised code boxes for HasFlag, and a board enables thousands of components.
-        if ((hooks & Hooks.Update) != 0) Updaters.Add(c);
-        if ((hooks & Hooks.LateUpdate) != 0) LateUpdaters.Add(c);
-        if ((hooks & Hooks.PhysicsStep) != 0) PhysicsSteppers.Add(c);
+        var kind = c.kind;
+        if (kind.Update) Updaters.Add(c);
+        if (kind.LateUpdate) LateUpdaters.Add(c);
+        if (kind.PhysicsStep) PhysicsSteppers.Add(c);
         c.OnEnable();
         if (!c.started && !c.pendingStart)
         {
@@ -167,15 +166,31 @@ internal sealed class Lifecycle
         foreach (var r in list.ToArray()) r.Stop();
         list.Clear();
     }
+}
 
-    private static Hooks HooksOf(Type t) => hooksByType.GetOrAdd(t, static type =>
+/// <summary>
+/// What the lifecycle needs to know of a component type: its start order and which frame hooks it overrides. Every
+/// component holds its type's entry from construction on, and copies share it, so bringing a copied board to life
+/// looks nothing up.
+/// </summary>
+internal sealed class ComponentKind
+{
+    private static readonly ConcurrentDictionary<Type, ComponentKind> byType = new();
+
+    public readonly int Order;
+    public readonly bool Update;
+    public readonly bool LateUpdate;
+    public readonly bool PhysicsStep;
+
+    private ComponentKind(Type type)
     {
-        var h = Hooks.None;
-        if (Overrides(type, nameof(Component.OnUpdate))) h |= Hooks.Update;
-        if (Overrides(type, nameof(Component.OnLateUpdate))) h |= Hooks.LateUpdate;
-        if (Overrides(type, nameof(Component.OnPhysicsStep))) h |= Hooks.PhysicsStep;
-        return h;
-    });
+        Order = type.GetCustomAttribute<StartOrderAttribute>()?.Order ?? 0;
+        Update = Overrides(type, nameof(Component.OnUpdate));
+        LateUpdate = Overrides(type, nameof(Component.OnLateUpdate));
+        PhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
+    }
+
+    public static ComponentKind Of(Type type) => byType.GetOrAdd(type, static t => new ComponentKind(t));
 
     private static bool Overrides(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
@@ -36,6 +37,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creates an object in the current runner's scene, active, at the origin.</summary>
     public SceneObject(string name = "Object") : this(name, template: false) { }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SceneObject(string name, bool template, int componentCapacity = 4)
     {
         components = new List<Component>(componentCapacity);
@@ -224,6 +226,7 @@ public sealed class SceneObject : EngineObject
         foreach (var child in Transform.Children.ToArray()) child.Owner.RefreshActive();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RefreshActiveAfterCopy()
     {
         var parent = Transform.Parent;
@@ -255,6 +258,7 @@ public sealed class SceneObject : EngineObject
         layer = l;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AttachToScene(Runner r)
     {
         isTemplate = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
@@ -106,6 +107,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Re-parents this transform; with <paramref name="keepWorld"/> the world placement is kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetParent(Transform? newParent, bool keepWorld = true)
     {
         if (ReferenceEquals(newParent, parent)) return;
@@ -160,6 +162,7 @@ public sealed class Transform : Component
     internal void RemoveChild(Transform child) => children.Remove(child);
 
     /// <summary>Parents without keeping the world placement and without activity updates (used while copying).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SetParentRaw(Transform newParent)
     {
         parent?.children.Remove(this);
@@ -178,6 +181,7 @@ public sealed class Transform : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkDirty()
     {
         dirty = true;
@@ -185,6 +189,7 @@ public sealed class Transform : Component
         foreach (var c in children) c.MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!dirty) return;
