@@ -10,7 +10,10 @@ internal sealed class Lifecycle
     private static long sequenceCounter;
 
     private readonly List<Component> pendingCreate = new();
-    private readonly List<Component> pendingStart = new();
+    private List<Component> pendingStart = new();
+    private List<Component>? spareStarts;
+    private readonly Stack<List<Component>> freeComponentLists = new();
+    private readonly Stack<List<Transform>> freeChildLists = new();
     private bool deferCreation;
 
     public readonly VisitList Updaters = new(0);
@@ -47,7 +50,20 @@ internal sealed class Lifecycle
 
     public void ActivityChanged(SceneObject o, bool active)
     {
-        foreach (var c in o.Components.ToArray())
+        var list = TakeComponents(o);
+        try
+        {
+            ActivityChanged(list, active);
+        }
+        finally
+        {
+            Give(list);
+        }
+    }
+
+    private void ActivityChanged(List<Component> list, bool active)
+    {
+        foreach (var c in list)
         {
             if (c.removed || c is Transform) continue;
             if (active)
@@ -78,16 +94,21 @@ internal sealed class Lifecycle
     {
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            Array.Sort(batch, static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence));
-            foreach (var c in batch)
+            // The batch is the pending list itself; starts asked for meanwhile go to a fresh one.
+            var batch = pendingStart;
+            pendingStart = spareStarts ?? new List<Component>();
+            spareStarts = null;
+            batch.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence));
+            for (var i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 c.pendingStart = false;
                 if (c.removed || c.started || !c.IsActiveAndEnabled) continue;
                 c.started = true;
                 Failure.Guard(c, nameof(Component.OnStart), static c => c.OnStart());
             }
+            batch.Clear();
+            spareStarts = batch;
         }
     }
 
@@ -107,15 +128,47 @@ internal sealed class Lifecycle
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunRemovalHooks(SceneObject o, DelayedCalls delayed)
     {
-        foreach (var child in o.Transform.Children.ToArray()) RunRemovalHooks(child.Owner, delayed);
-        foreach (var c in o.Components.ToArray())
+        // Snapshots, as the hooks may change both lists; taken from a pool, as a board removes thousands of objects.
+        var children = freeChildLists.Count > 0 ? freeChildLists.Pop() : new List<Transform>();
+        children.AddRange(o.Transform.ChildList);
+        try
         {
-            if (c.removed || c is Transform) continue;
-            if (c.enabledCalled) Disable(c);
-            if (c.created) c.OnRemove();
-            StopRoutines(c);
-            delayed.Cancel(c, null);
+            foreach (var child in children) RunRemovalHooks(child.Owner, delayed);
         }
+        finally
+        {
+            children.Clear();
+            freeChildLists.Push(children);
+        }
+        var list = TakeComponents(o);
+        try
+        {
+            foreach (var c in list)
+            {
+                if (c.removed || c is Transform) continue;
+                if (c.enabledCalled) Disable(c);
+                if (c.created) c.OnRemove();
+                StopRoutines(c);
+                delayed.Cancel(c, null);
+            }
+        }
+        finally
+        {
+            Give(list);
+        }
+    }
+
+    private List<Component> TakeComponents(SceneObject o)
+    {
+        var list = freeComponentLists.Count > 0 ? freeComponentLists.Pop() : new List<Component>();
+        list.AddRange(o.ComponentList);
+        return list;
+    }
+
+    private void Give(List<Component> list)
+    {
+        list.Clear();
+        freeComponentLists.Push(list);
     }
 
     public void Clear()
