@@ -19,8 +19,8 @@ internal sealed class Copier
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
     private static readonly ConcurrentDictionary<Type, ValueCopy?> copyByType = new();
-    private static readonly ValueCopy cloneArray = static (v, _) => ((Array)v).Clone();
-    private static readonly ValueCopy cloneArrayDeep = static (v, map) =>
+    private static readonly ValueCopy cloneArray = [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (v, _) => ((Array)v).Clone();
+    private static readonly ValueCopy cloneArrayDeep = [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (v, map) =>
     {
         var copy = (object?[])((Array)v).Clone();
         for (var i = 0; i < copy.Length; i++)
@@ -178,6 +178,7 @@ internal sealed class Copier
         return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object CopyList<T>(object value, Dictionary<object, object> map)
     {
         var list = (List<T>)value;
@@ -191,6 +192,7 @@ internal sealed class Copier
         return copy;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
     {
         var dict = (Dictionary<TKey, TValue>)value;

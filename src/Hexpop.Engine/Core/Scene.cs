@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Hexpop.Engine;
 
 /// <summary>
@@ -93,6 +94,7 @@ public sealed class Scene
         return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Register(SceneObject o)
     {
         objects.Add(o);

@@ -58,6 +58,7 @@ public sealed class SceneObject : EngineObject
     public static SceneObject CreateTemplate(string name) => new(name, template: true);
 
     /// <summary>An empty template-like object for a copy, its component list sized for the components to come.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static SceneObject CreateCopyShell(string name, int componentCount) => new(name, template: true, Math.Max(componentCount, 1));
 
     public string Name { get; set; }
@@ -198,6 +199,7 @@ public sealed class SceneObject : EngineObject
         return c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AttachCopied(Component c)
     {
         c.Owner = this;
@@ -245,6 +247,7 @@ public sealed class SceneObject : EngineObject
         foreach (var c in components) c.removed = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SetCopyIdentity()
     {
         CreationIndex = Interlocked.Increment(ref creationCounter);
@@ -252,6 +255,7 @@ public sealed class SceneObject : EngineObject
 
     internal void SetActiveSelfRaw(bool value) => activeSelf = value;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SetTagLayerRaw(string t, int l)
     {
         tag = t;

@@ -24,6 +24,10 @@ public sealed class Transform : Component
     /// <summary>Changes whenever this transform's world placement may have changed.</summary>
     public long WorldVersion { get; private set; } = Interlocked.Increment(ref versionCounter);
 
+    // Every object of a board makes one; the field set-up above runs in here.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Transform() { }
+
     /// <summary>The newest version handed out to any transform: while it stays the same, nothing has moved anywhere.</summary>
     internal static long LatestVersion => Interlocked.Read(ref versionCounter);
 
@@ -171,6 +175,7 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CopyLocalFrom(Transform other)
     {
         localPosition = other.localPosition;

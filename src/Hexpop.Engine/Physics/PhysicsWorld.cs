@@ -170,6 +170,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkCollider(Collider c)
     {
         if (c.queued) return;
@@ -185,6 +186,7 @@ public sealed class PhysicsWorld
             if (c is Collider col) MarkCollider(col);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private PhysicsBody HostEntry(SceneObject host)
     {
         // Kept on the object itself: a board looks its holder up once per shape.
@@ -203,6 +205,7 @@ public sealed class PhysicsWorld
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), $"layer {layer} is not in 0..31");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RigidBody? ActiveRigid(SceneObject o)
     {
         foreach (var c in o.ComponentList)
@@ -211,6 +214,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The object whose body carries this object's colliders.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SceneObject HostOf(SceneObject o) =>
         o.Transform.Parent is { } parent && ActiveRigid(o) is null ? parent.Owner : o;
 
@@ -304,6 +308,7 @@ public sealed class PhysicsWorld
         body.Awake = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureBody(PhysicsBody e)
     {
         if (e.Body is not null) return;
@@ -326,6 +331,7 @@ public sealed class PhysicsWorld
         grid.Stale = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DestroyBody(PhysicsBody e)
     {
         if (e.Body is not { } body) return;
@@ -357,6 +363,7 @@ public sealed class PhysicsWorld
         MarkHost(e);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Detach(Collider c)
     {
         var e = c.host!;
@@ -425,6 +432,7 @@ public sealed class PhysicsWorld
         if (e.IsStatic) grid.Stale = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DropFixture(Collider c)
     {
         if (c.fixture is not { } f) return;
@@ -435,6 +443,7 @@ public sealed class PhysicsWorld
         grid.Stale = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SetFilter(Fixture f, Collider c)
     {
         if (!c.Enabled)

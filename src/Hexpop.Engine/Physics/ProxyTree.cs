@@ -185,6 +185,7 @@ internal sealed class ProxyTree
         freeList = first;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int AllocateNode()
     {
         if (freeList == NullNode)
@@ -206,6 +207,7 @@ internal sealed class ProxyTree
         return id;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FreeNode(int id)
     {
         nodes[id].Parent = freeList;

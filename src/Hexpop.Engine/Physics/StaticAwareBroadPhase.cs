@@ -59,6 +59,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
         return id;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RemoveProxy(int proxyId)
     {
         // The id may stay in the move buffer: pairs are searched for live proxies only, and a reused id is
@@ -87,6 +88,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
         if (tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void TouchProxy(int proxyId)
     {
         // Touched when the body type changes, among others.
@@ -96,6 +98,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
 
     public void GetFatAABB(int proxyId, out AABB aabb) => tree.GetFatAABB(proxyId, out aabb);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
         tree.SetUserData(proxyId, proxy);
@@ -172,6 +175,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
 
     private bool LooksStatic(int proxyId) => tree.GetUserData(proxyId).Fixture?.Body is { BodyType: BodyType.Static };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BufferMove(int proxyId)
     {
         if (moveCount == moveBuffer.Length) Array.Resize(ref moveBuffer, moveBuffer.Length * 2);
