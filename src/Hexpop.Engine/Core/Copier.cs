@@ -12,7 +12,8 @@ namespace Hexpop.Engine;
 /// copy never shares a collection with its original. Other references (sprites, clips, curves) are shared.
 /// </summary>
 /// <remarks>A board copies its ball template hundreds of times in one frame, so the reflection is done once per
-/// type (which fields can need fixing, how a collection type is copied) and the work tables are reused.</remarks>
+/// type (which fields can need fixing, how a collection type is copied) and the work tables are reused. The per-object
+/// steps are compiled optimised from their first call: a level start comes before they would have warmed up.</remarks>
 internal sealed class Copier
 {
     private delegate object ValueCopy(object value, Dictionary<object, object> map);

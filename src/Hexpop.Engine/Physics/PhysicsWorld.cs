@@ -25,6 +25,8 @@ namespace Hexpop.Engine;
 /// step the shapes start touching and collision stay in every later step while they touch. A side receives a
 /// contact only while both colliders are still enabled on live objects that are not scheduled for removal, so a
 /// handler that switches a collider off or removes an object stops the rest of that object's reports.
+/// The paths that take a whole board's shapes in at once are compiled optimised from their first call: the first
+/// query after a level is built runs them thousands of times before they would have warmed up.
 /// </remarks>
 public sealed class PhysicsWorld
 {
