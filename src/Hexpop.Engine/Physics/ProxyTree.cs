@@ -12,7 +12,9 @@ namespace Hexpop.Engine;
 /// order the solver's tree would, and contacts come out in the same order.
 /// </summary>
 /// <remarks>A level start inserts some 2,300 shapes in one go, mostly before the code around it has warmed up;
-/// this copy is compiled fully optimised from its first call and keeps its nodes in one flat array.</remarks>
+/// this copy is compiled fully optimised from its first call and keeps its nodes in one flat array. It follows the
+/// dynamic tree of nkast.Aether.Physics2D (MIT licence), which the solver's tree is; keep the two in step when the
+/// package is updated (ProxyTreeTests compares them).</remarks>
 internal sealed class ProxyTree
 {
     private const int NullNode = -1;
