@@ -100,7 +100,7 @@ internal sealed class TextureCache : IDisposable
                 if (page.Add(width, height, pixels) is { } spot) return new CachedTexture(new SpriteTexture(page.Texture, spot), false);
             }
         }
-        var texture = Upload(width, height, pixels);
+        var texture = Upload(width, height, pixels, NeedsMipmaps(sprite));
         return new CachedTexture(new SpriteTexture(texture, new Rectangle(0, 0, width, height)), true);
     }
 
@@ -116,8 +116,14 @@ internal sealed class TextureCache : IDisposable
         return (sprite.Width / 2, sprite.Height / 2, Premultiplied.Halved(pixels, sprite.Width, sprite.Height));
     }
 
-    /// <summary>A texture of its own from premultiplied RGBA bytes, row 0 at the top.</summary>
-    public static unsafe Texture2D Upload(int width, int height, byte[] premultiplied)
+    /// <summary>
+    /// Art drawn at screen size or coarser (backdrops) is never shown smaller than its pixels by enough for the
+    /// nearest mip level to be another than the first, so its mip levels would only take memory.
+    /// </summary>
+    internal static bool NeedsMipmaps(Sprite sprite) => sprite.Oversampling > 1f;
+
+    /// <summary>A texture of its own from premultiplied RGBA bytes, row 0 at the top, with mip levels unless told not to.</summary>
+    public static unsafe Texture2D Upload(int width, int height, byte[] premultiplied, bool mipmaps = true)
     {
         Texture2D texture;
         fixed (byte* data = premultiplied)
@@ -132,7 +138,7 @@ internal sealed class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -39,6 +39,16 @@ public class TextureMemoryTests
         Assert.Equal(new byte[] { 40, 80, 120, 255 }, pixels[..4]);
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, false)]
+    [InlineData(2f, true)]
+    [InlineData(2.19f, true)]
+    public void Only_art_drawn_finer_than_the_screen_gets_mip_levels(float oversampling, bool mipmaps)
+    {
+        Assert.Equal(mipmaps, TextureCache.NeedsMipmaps(new Sprite("art", 2, 2, Solid(2, 2)) { Oversampling = oversampling }));
+    }
+
     [Fact]
     public void Stored_pixels_are_premultiplied()
     {
