@@ -1,0 +1,162 @@
+#!/usr/bin/env python3
+"""Where the game's resident memory goes: VmRSS split by mapping kind, at the title and in level 1.
+
+Starts the given build (a published Hexpop.Desktop) on the X display in $DISPLAY with a fresh profile, reads
+/proc/PID/smaps at the title 10 s after start, and after 20 s of play in level 1 (Play pressed at 5 s, a shot every
+2 s), and prints resident MiB per kind of mapping (medians over the runs):
+
+  .NET GC heap        the collector's committed regions (the anonymous mappings just below its reservation)
+  [heap]              the C heap: textures and render targets inside the software GL driver, X, fonts
+  anon: other         other anonymous memory (large C allocations such as the font atlas texture, thread arenas)
+  libLLVM, libgallium the software GL driver's code (its shader compiler is LLVM)
+  .NET runtime + libs the runtime, its JIT and the framework assemblies
+  memfd               code the JIT wrote (mapped twice, writable and executable)
+
+Usage: DISPLAY=:NN bench/memory-map.py PATH/Hexpop.Desktop [--runs N] [--title-only]
+The last line is `memory-map: median X MiB over N runs`, the resident memory at the title.
+"""
+
+import argparse
+import collections
+import os
+import re
+import shutil
+import signal
+import statistics
+import subprocess
+import tempfile
+import time
+
+RUNTIME = ("libcoreclr", "libclrjit", "System.", "libSystem", "Microsoft.", "netstandard", "mscorlib", "libhostfxr",
+           "libhostpolicy", "Raylib-cs", "Aether", "SkiaSharp.dll")
+
+
+def kind(name, size_kb):
+    if name == "":
+        return "anon: thread stacks" if size_kb in (8192, 8188, 1536, 1532, 1528, 256, 252) else "anon: other"
+    if name == "[heap]":
+        return "[heap]"
+    if name.startswith("[stack"):
+        return "main stack"
+    base = os.path.basename(name)
+    if "libLLVM" in base:
+        return "libLLVM"
+    if "gallium" in base or "swrast" in base or "_dri" in base:
+        return "libgallium/swrast"
+    if base.startswith("Hexpop"):
+        return "our assemblies"
+    if base.startswith(RUNTIME):
+        return ".NET runtime + libs"
+    if base.startswith("memfd:") or "doublemapper" in base:
+        return "memfd (JIT double map)"
+    if ".so" in base:
+        return "other .so"
+    if "SYSV" in base:
+        return "shared image (X)"
+    return "other files"
+
+
+def smaps(pid):
+    entries = []
+    with open(f"/proc/{pid}/smaps") as f:
+        for line in f:
+            if re.match(r"^[0-9a-f]+-[0-9a-f]+ ", line):
+                parts = line.split(None, 5)
+                start, end = (int(x, 16) for x in parts[0].split("-"))
+                entries.append({"start": start, "end": end, "perm": parts[1],
+                                "name": parts[5].strip() if len(parts) > 5 else "", "rss": 0})
+            elif line.startswith("Rss:"):
+                entries[-1]["rss"] = int(line.split()[1])
+    # The collector reserves a huge inaccessible range and commits its regions at the start of it.
+    gc = set()
+    for i, e in enumerate(entries):
+        if e["name"] == "" and e["perm"].startswith("---") and e["end"] - e["start"] >= 8 << 30:
+            j = i - 1
+            while j >= 0 and entries[j]["name"] == "" and entries[j]["end"] == entries[j + 1]["start"]:
+                gc.add(j)
+                j -= 1
+    out = collections.Counter()
+    for i, e in enumerate(entries):
+        out[".NET GC heap" if i in gc else kind(e["name"], (e["end"] - e["start"]) // 1024)] += e["rss"]
+    return out
+
+
+def status(pid):
+    values = {}
+    with open(f"/proc/{pid}/status") as f:
+        for line in f:
+            key, _, rest = line.partition(":")
+            if key in ("VmRSS", "VmHWM", "Threads"):
+                values[key] = int(rest.split()[0])
+    return values
+
+
+def xdo(*args):
+    subprocess.run(["xdotool", *args], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+
+
+def click(win, x, y):
+    xdo("mousemove", "--window", win, str(x), str(y), "mousedown", "1")
+    time.sleep(0.15)
+    xdo("mouseup", "1")
+
+
+def run(exe, level):
+    home = tempfile.mkdtemp(prefix="hexpop-mem-")
+    env = dict(os.environ, HOME=home, XDG_DATA_HOME=home + "/data", XDG_CONFIG_HOME=home + "/config",
+               XDG_CACHE_HOME=home + "/cache", LIBGL_ALWAYS_SOFTWARE="1")
+    proc = subprocess.Popen([exe, "--seed", "1"] + (["--level", "1"] if level else []), env=env,
+                            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, cwd=home)
+    try:
+        if not level:
+            time.sleep(10)
+        else:
+            win, t0 = None, time.monotonic()
+            while win is None:
+                if time.monotonic() - t0 > 30 or proc.poll() is not None:
+                    raise RuntimeError("no window")
+                found = subprocess.run(["xdotool", "search", "--onlyvisible", "--name", "^Hexpop$"],
+                                       capture_output=True, text=True).stdout.split()
+                win = found[0] if found else None
+                time.sleep(0.05)
+            time.sleep(4)
+            click(win, 270, 664)  # the "Get ready!" panel's Play button in a 540x960 window
+            time.sleep(1)
+            for _ in range(10):
+                click(win, 240, 330)
+                time.sleep(2)
+        return status(proc.pid), smaps(proc.pid)
+    finally:
+        proc.send_signal(signal.SIGTERM)
+        try:
+            proc.wait(5)
+        except subprocess.TimeoutExpired:
+            proc.kill()
+            proc.wait()
+        shutil.rmtree(home, ignore_errors=True)
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
+    parser.add_argument("exe")
+    parser.add_argument("--runs", type=int, default=3)
+    parser.add_argument("--title-only", action="store_true")
+    args = parser.parse_args()
+    if "DISPLAY" not in os.environ:
+        parser.error("set DISPLAY to an X display (e.g. an Xvfb of your own)")
+    places = ["title"] + ([] if args.title_only else ["level"])
+    results = {p: [run(os.path.abspath(args.exe), p == "level") for _ in range(args.runs)] for p in places}
+    kinds = sorted({k for p in places for _, m in results[p] for k in m},
+                   key=lambda k: -statistics.median(m.get(k, 0) for _, m in results["title"]))
+    print(f"{'mapping kind':28}" + "".join(f"{p + ' MiB':>12}" for p in places))
+    for k in kinds:
+        print(f"{k:28}" + "".join(f"{statistics.median(m.get(k, 0) for _, m in results[p]) / 1024:12.1f}" for p in places))
+    for figure in ("VmRSS", "VmHWM", "Threads"):
+        scale = 1 if figure == "Threads" else 1024
+        print(f"{figure:28}" + "".join(f"{statistics.median(s[figure] for s, _ in results[p]) / scale:12.1f}" for p in places))
+    rss = statistics.median(s["VmRSS"] for s, _ in results["title"]) / 1024
+    print(f"memory-map: median {rss:.0f} MiB over {args.runs} runs")
+
+
+if __name__ == "__main__":
+    main()
