@@ -66,7 +66,8 @@ internal sealed class WindowHost
             WindowIcon.Apply();
             using var audio = AudioOutput.Open(runner.Audio);
             using var picture = new Picture(runner.ScreenSize);
-            var status = Loop(audio, picture, keeper);
+            // Where the window is drawn in software, only what changed is copied to the screen.
+            var status = Loop(audio, picture, keeper, WindowCopy.Open());
             if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels}");
             return status;
         }
@@ -94,7 +95,7 @@ internal sealed class WindowHost
         }
     }
 
-    private int Loop(AudioOutput audio, Picture picture, WindowKeeper keeper)
+    private int Loop(AudioOutput audio, Picture picture, WindowKeeper keeper, WindowCopy? copier)
     {
         var input = new InputReader();
         var pointerShape = new PointerShape();
@@ -108,6 +109,7 @@ internal sealed class WindowHost
         var sinceInput = 0f;
         var lastPointer = Vector2.Zero;
         Letterbox? shownBox = null;
+        var backBufferWhole = false;
         while (!Raylib.WindowShouldClose())
         {
             var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -138,8 +140,19 @@ internal sealed class WindowHost
             if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
             {
                 Raylib.BeginDrawing();
-                picture.Present(box);
-                Raylib.EndDrawing();
+                // A new window size reaches the software renderer's buffers with a swap, after which the back
+                // buffer holds nothing certain: the copier takes over from the next frame on, with a whole picture.
+                if (copier is null || shownBox != box)
+                {
+                    picture.Present(box);
+                    Raylib.EndDrawing();
+                    backBufferWhole = false;
+                }
+                else
+                {
+                    Show(copier, picture, box, changed, backBufferWhole);
+                    backBufferWhole = true;
+                }
                 sinceShown = 0f;
                 shownBox = box;
             }
@@ -154,6 +167,21 @@ internal sealed class WindowHost
             if (runner.QuitRequested) break;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Brings the back buffer up to date, only the changed box when it still holds the last picture, and shows
+    /// that box; an unchanged picture is shown again whole (the window system may have lost it).
+    /// </summary>
+    private static void Show(WindowCopy copier, Picture picture, Letterbox box, bool changed, bool backBufferWhole)
+    {
+        var windowHeight = Raylib.GetRenderHeight();
+        (int X, int Y, int W, int H) shown = !backBufferWhole ? picture.Present(box)
+            : changed ? picture.Present(box, picture.Damage)
+            : (0, 0, Raylib.GetRenderWidth(), windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
+        Raylib.PollInputEvents();
     }
 
     private static int SaveShot(Picture picture, string path)

@@ -122,7 +122,7 @@ public class FrameRedrawTests
     [InlineData(65f, 65.88f)]
     public void Text_stamps_come_in_a_few_sizes_no_smaller_than_asked(float size, float stamp)
     {
-        Assert.Equal(stamp, GameFont.StampSize(size), 2);
+        Assert.Equal(stamp, TextStamps<int>.StampSize(size), 2);
     }
 
     [Theory]
