@@ -26,7 +26,14 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
         stamps = new TextStamps<RenderTexture2D>(this);
     }
 
-    public static GameFont Load()
+    /// <summary>The font on the GPU, from glyphs rasterised beforehand (on any thread) or now.</summary>
+    public static GameFont Load(Glyphs? glyphs = null) => new(Upload(glyphs ?? Rasterise()));
+
+    /// <summary>
+    /// Reads the game's TTF and rasterises its glyphs into the atlas with its mip levels; touches no GL, so it may run
+    /// on a worker while the window opens.
+    /// </summary>
+    public static unsafe Glyphs Rasterise()
     {
         var assembly = typeof(GameBoot).Assembly;
         var name = assembly.GetManifestResourceNames()
@@ -36,8 +43,34 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
         using var stream = assembly.GetManifestResourceStream(name)!;
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
-        return new GameFont(Rasterise(memory.ToArray()));
+        var ttf = memory.ToArray();
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidOperationException("the game font could not be read");
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
+        try
+        {
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException($"unexpected font atlas format {atlas.Format}");
+            // Grey and alpha pairs: the alpha is every second byte.
+            var pixels = atlas.Width * atlas.Height;
+            var alpha = new byte[pixels];
+            var source = (byte*)atlas.Data;
+            for (var i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
+            var chain = GlyphMips.Chain(alpha, atlas.Width, atlas.Height, out var levels);
+            return new Glyphs((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, chain, atlas.Width, atlas.Height, levels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
     }
+
+    /// <summary>Rasterised glyphs and their atlas, not yet on the GPU.</summary>
+    internal sealed record Glyphs(IntPtr Infos, IntPtr Recs, int Count, byte[] Chain, int Width, int Height, int Levels);
 
     private static int[] Codepoints()
     {
@@ -48,46 +81,30 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
         return list.ToArray();
     }
 
-    private static unsafe Font Rasterise(byte[] ttf)
+    private static unsafe Font Upload(Glyphs g)
     {
-        var codepoints = Codepoints();
-        GlyphInfo* glyphs;
-        fixed (byte* data = ttf)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) throw new InvalidOperationException("the game font could not be read");
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException($"unexpected font atlas format {atlas.Format}");
-        // Grey and alpha pairs: the alpha is every second byte.
-        var pixels = atlas.Width * atlas.Height;
-        var alpha = new byte[pixels];
-        var source = (byte*)atlas.Data;
-        for (var i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
-        var chain = GlyphMips.Chain(alpha, atlas.Width, atlas.Height, out var levels);
         Texture2D texture;
-        fixed (byte* data = chain)
+        fixed (byte* data = g.Chain)
         {
             texture = Raylib.LoadTextureFromImage(new Image
             {
                 Data = data,
-                Width = atlas.Width,
-                Height = atlas.Height,
-                Mipmaps = levels,
+                Width = g.Width,
+                Height = g.Height,
+                Mipmaps = g.Levels,
                 Format = PixelFormat.UncompressedGrayAlpha,
             });
         }
-        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = codepoints.Length,
+            GlyphCount = g.Count,
             GlyphPadding = Padding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = (Rectangle*)g.Recs,
+            Glyphs = (GlyphInfo*)g.Infos,
         };
     }
 

@@ -27,10 +27,10 @@ internal sealed class Picture : IDisposable
     private RenderTexture2D target;
     private bool trilinear;
 
-    public Picture(Vector2 reference)
+    public Picture(Vector2 reference, GameFont.Glyphs? glyphs = null)
     {
         Reference = reference;
-        font = GameFont.Load();
+        font = GameFont.Load(glyphs);
         world = new WorldPainter(textures);
         ui = new UiPainter(textures);
         list = new DrawList(font);

@@ -20,22 +20,29 @@ internal sealed class WindowHost
     private readonly Runner runner;
     private readonly LaunchOptions options;
     private readonly HostHooks? hooks;
+    private readonly StartupTimes? times;
     private bool everFocused;
     private bool inBackground;
 
-    private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks)
+    private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks, StartupTimes? times)
     {
         this.runner = runner;
         this.options = options;
         this.hooks = hooks;
+        this.times = times;
     }
 
-    public static int Run(Runner runner, LaunchOptions options, HostHooks? hooks = null) => new WindowHost(runner, options, hooks).Run();
+    /// <summary>Opens the window, builds the first scene with <paramref name="start"/> meanwhile, and runs the game in it.</summary>
+    public static int Run(Runner runner, LaunchOptions options, Action start, HostHooks? hooks = null, StartupTimes? times = null) =>
+        new WindowHost(runner, options, hooks, times).Run(start);
 
-    private int Run()
+    private int Run(Action start)
     {
         if (NoDisplay())
         {
+            // A level that cannot be played says so first.
+            start();
+            if (RunLimits.ExitAsked() is { } asked) return asked;
             Console.Error.WriteLine("error: could not open a window: no display (set DISPLAY, or run under Xvfb; --headless runs without one)");
             return 1;
         }
@@ -46,12 +53,50 @@ internal sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The first scene (its art) and the font's glyphs are made on workers while the window and its GL open.
+        var glyphs = Task.Run(GameFont.Rasterise);
+        var scene = Task.Run(() =>
+        {
+            runner.MakeCurrent();
+            start();
+        });
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Hexpop");
+        times?.Step("window");
+        Picture? early = null;
+        if (Raylib.IsWindowReady())
+        {
+            early = new Picture(runner.ScreenSize, glyphs.GetAwaiter().GetResult());
+            times?.Step("font");
+            GlWarmUp.Run();
+            times?.Step("warm-up");
+        }
+        try
+        {
+            scene.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            early?.Dispose();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            throw;
+        }
+        finally
+        {
+            runner.MakeCurrent();
+        }
+        times?.Step("scene");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
             Xlib.Release();
-            return 1;
+            return RunLimits.ExitAsked() ?? 1;
+        }
+        if (RunLimits.ExitAsked() is { } code)
+        {
+            early!.Dispose();
+            Raylib.CloseWindow();
+            Xlib.Release();
+            return code;
         }
         var keeper = new WindowKeeper(runner.Store, remember: options.Screenshot is null && options.Frames is null && !options.WindowSizeGiven);
         try
@@ -64,8 +109,10 @@ internal sealed class WindowHost
             // The loop paces itself (FramePacer), also through frames it does not draw.
             Raylib.SetTargetFPS(0);
             WindowIcon.Apply();
+            times?.Step("placed");
             using var audio = AudioOutput.Open(runner.Audio);
-            using var picture = new Picture(runner.ScreenSize);
+            times?.Step("audio");
+            using var picture = early!;
             // Where the window is drawn in software, only what changed is copied to the screen.
             var status = Loop(audio, picture, keeper, WindowCopy.Open());
             if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels}");
@@ -126,6 +173,7 @@ internal sealed class WindowHost
             var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
             presses.Apply(runner, frame, runner.Time.Now + dt);
             runner.StepFrame(dt, frame);
+            if (sincePainted == float.PositiveInfinity) times?.Step("first step");
             pointerShape.Follow(runner);
             audio.Update(runner.Audio);
             sinceInput = frame.PointerHeld || frame.KeysHeld.Count > 0 || frame.Pointer != lastPointer ? 0f : sinceInput + elapsed;
@@ -136,6 +184,7 @@ internal sealed class WindowHost
             var visible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
             var due = DrawPace.Due(paced, inBackground, sinceInput, sincePainted);
             var changed = visible && due && picture.Paint(runner, box, fullSize: options.Screenshot is not null);
+            if (due && sincePainted == float.PositiveInfinity) times?.Step("first paint");
             if (due) sincePainted = 0f;
             if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
             {
@@ -155,6 +204,7 @@ internal sealed class WindowHost
                 }
                 sinceShown = 0f;
                 shownBox = box;
+                times?.Shown();
             }
             else Raylib.PollInputEvents();
             runner.EndFrame();
