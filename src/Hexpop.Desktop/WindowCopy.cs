@@ -11,6 +11,30 @@ namespace Hexpop.Desktop;
 /// </summary>
 internal sealed unsafe class WindowCopy
 {
+    /// <summary>How a frame reaches the screen.</summary>
+    public enum Way
+    {
+        /// <summary>The whole picture drawn and the buffers swapped; afterwards the back buffer holds nothing certain.</summary>
+        Swap,
+        /// <summary>The whole picture drawn into the back buffer, which is copied to the window whole.</summary>
+        Whole,
+        /// <summary>Only the changed box drawn into the back buffer and copied.</summary>
+        Part,
+        /// <summary>Nothing drawn: the back buffer, still the last picture, is copied whole once more.</summary>
+        Again,
+    }
+
+    /// <summary>
+    /// The way for a frame: without a copier, and whenever the window's size or the picture's place in it changed
+    /// (the renderer learns a new size at a swap), the buffers are swapped; after a swap the next frame draws the
+    /// whole picture; from then on only what changed.
+    /// </summary>
+    public static Way Plan(bool haveCopier, bool sameBox, bool backBufferWhole, bool changed) =>
+        !haveCopier || !sameBox ? Way.Swap
+        : !backBufferWhole ? Way.Whole
+        : changed ? Way.Part
+        : Way.Again;
+
     private const uint Renderer = 0x1F01;
     private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast" };
 

@@ -22,6 +22,8 @@ internal sealed class WindowHost
     private readonly HostHooks? hooks;
     private readonly StartupTimes? times;
     private bool everFocused;
+    // Window pixels brought to the screen (the idle benchmark reads them).
+    private long shownPixels;
     private bool inBackground;
 
     private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks, StartupTimes? times)
@@ -115,7 +117,7 @@ internal sealed class WindowHost
             using var picture = early!;
             // Where the window is drawn in software, only what changed is copied to the screen.
             var status = Loop(audio, picture, keeper, WindowCopy.Open());
-            if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels}");
+            if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels} shown {shownPixels}");
             return status;
         }
         finally
@@ -189,19 +191,15 @@ internal sealed class WindowHost
             if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
             {
                 Raylib.BeginDrawing();
-                // A new window size reaches the software renderer's buffers with a swap, after which the back
-                // buffer holds nothing certain: the copier takes over from the next frame on, with a whole picture.
-                if (copier is null || shownBox != box)
+                var way = WindowCopy.Plan(copier is not null, shownBox == box, backBufferWhole, changed);
+                if (way == WindowCopy.Way.Swap)
                 {
                     picture.Present(box);
                     Raylib.EndDrawing();
-                    backBufferWhole = false;
+                    shownPixels += (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
                 }
-                else
-                {
-                    Show(copier, picture, box, changed, backBufferWhole);
-                    backBufferWhole = true;
-                }
+                else shownPixels += Show(copier!, picture, box, way);
+                backBufferWhole = way != WindowCopy.Way.Swap;
                 sinceShown = 0f;
                 shownBox = box;
                 times?.Shown();
@@ -220,18 +218,22 @@ internal sealed class WindowHost
     }
 
     /// <summary>
-    /// Brings the back buffer up to date, only the changed box when it still holds the last picture, and shows
-    /// that box; an unchanged picture is shown again whole (the window system may have lost it).
+    /// Brings the back buffer up to date as <paramref name="way"/> says and copies what changed to the window; an
+    /// unchanged picture is shown again whole (the window system may have lost it). Returns the pixels shown.
     /// </summary>
-    private static void Show(WindowCopy copier, Picture picture, Letterbox box, bool changed, bool backBufferWhole)
+    private static long Show(WindowCopy copier, Picture picture, Letterbox box, WindowCopy.Way way)
     {
         var windowHeight = Raylib.GetRenderHeight();
-        (int X, int Y, int W, int H) shown = !backBufferWhole ? picture.Present(box)
-            : changed ? picture.Present(box, picture.Damage)
-            : (0, 0, Raylib.GetRenderWidth(), windowHeight);
+        (int X, int Y, int W, int H) shown = way switch
+        {
+            WindowCopy.Way.Whole => picture.Present(box),
+            WindowCopy.Way.Part => picture.Present(box, picture.Damage),
+            _ => (0, 0, Raylib.GetRenderWidth(), windowHeight),
+        };
         Rlgl.DrawRenderBatchActive();
         copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
         Raylib.PollInputEvents();
+        return (long)shown.W * shown.H;
     }
 
     private static int SaveShot(Picture picture, string path)
