@@ -26,7 +26,7 @@ internal sealed unsafe class WindowCopy
 
     /// <summary>
     /// The way for a frame: without a copier, and whenever the window's size or the picture's place in it changed
-    /// (the renderer learns a new size at a swap), the buffers are swapped; after a swap the next frame draws the
+    /// since the last swap (the renderer sizes its buffers anew only at a swap), the buffers are swapped; after a swap the next frame draws the
     /// whole picture; from then on only what changed.
     /// </summary>
     public static Way Plan(bool haveCopier, bool sameBox, bool backBufferWhole, bool changed) =>
@@ -72,6 +72,16 @@ internal sealed unsafe class WindowCopy
         }
     }
 
+    /// <summary>The window's size as the X server has it now, in pixels.</summary>
+    public (int Width, int Height) Size()
+    {
+        const int glxWidth = 0x801D, glxHeight = 0x801E;
+        uint w = 0, h = 0;
+        glXQueryDrawable(display, drawable, glxWidth, &w);
+        glXQueryDrawable(display, drawable, glxHeight, &h);
+        return ((int)w, (int)h);
+    }
+
     /// <summary>Shows a box of the back buffer, given in window pixels from the top left, of a window <paramref name="windowHeight"/> tall.</summary>
     public void Show(int x, int y, int w, int h, int windowHeight)
     {
@@ -85,4 +95,5 @@ internal sealed unsafe class WindowCopy
     [DllImport("libGL.so.1")] private static extern nuint glXGetCurrentDrawable();
     [DllImport("libGL.so.1")] private static extern IntPtr glXQueryExtensionsString(IntPtr display, int screen);
     [DllImport("libGL.so.1")] private static extern IntPtr glXGetProcAddressARB(string name);
+    [DllImport("libGL.so.1")] private static extern void glXQueryDrawable(IntPtr display, nuint drawable, int attribute, uint* value);
 }

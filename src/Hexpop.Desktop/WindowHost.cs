@@ -159,6 +159,7 @@ internal sealed class WindowHost
         var lastPointer = Vector2.Zero;
         Letterbox? shownBox = null;
         var backBufferWhole = false;
+        (int, int)? swappedSize = null;
         while (!Raylib.WindowShouldClose())
         {
             var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -184,6 +185,8 @@ internal sealed class WindowHost
             sincePainted += elapsed;
             // Minimised, nothing can be seen: the picture waits for the window to come back.
             var visible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+            // A window that comes back may have lost its picture: it is shown whole again at once.
+            if (!visible) shownBox = null;
             var due = DrawPace.Due(paced, inBackground, sinceInput, sincePainted);
             var changed = visible && due && picture.Paint(runner, box, fullSize: options.Screenshot is not null);
             if (due && sincePainted == float.PositiveInfinity) times?.Step("first paint");
@@ -191,7 +194,9 @@ internal sealed class WindowHost
             if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
             {
                 Raylib.BeginDrawing();
-                var way = WindowCopy.Plan(copier is not null, shownBox == box, backBufferWhole, changed);
+                var size = copier?.Size();
+                var way = WindowCopy.Plan(copier is not null, shownBox == box && size == swappedSize, backBufferWhole, changed);
+                if (way == WindowCopy.Way.Swap) swappedSize = size;
                 if (way == WindowCopy.Way.Swap)
                 {
                     picture.Present(box);
