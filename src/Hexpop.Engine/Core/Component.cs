@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
@@ -24,6 +25,11 @@ public abstract class Component : EngineObject
     internal byte visitBits;
     /// <summary>The routines this component runs; made on the first one (most components never start any).</summary>
     internal List<Routine>? routines;
+    /// <summary>Facts about this component's type; a copy keeps its original's.</summary>
+    internal readonly ComponentKind kind;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    protected Component() => kind = ComponentKind.Of(GetType());
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner { get; internal set; } = null!;
@@ -90,6 +96,7 @@ public abstract class Component : EngineObject
 
     public bool IsInvoking(string method) => Runner.Current.Delayed.IsPending(this, method);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
     public override string ToString() => $"{GetType().Name} on {Owner?.Name}";

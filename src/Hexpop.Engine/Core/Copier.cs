@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
@@ -11,15 +12,16 @@ namespace Hexpop.Engine;
 /// copy never shares a collection with its original. Other references (sprites, clips, curves) are shared.
 /// </summary>
 /// <remarks>A board copies its ball template hundreds of times in one frame, so the reflection is done once per
-/// type (which fields can need fixing, how a collection type is copied) and the work tables are reused.</remarks>
+/// type (which fields can need fixing, how a collection type is copied) and the work tables are reused. The per-object
+/// steps are compiled optimised from their first call: a level start comes before they would have warmed up.</remarks>
 internal sealed class Copier
 {
     private delegate object ValueCopy(object value, Dictionary<object, object> map);
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
     private static readonly ConcurrentDictionary<Type, ValueCopy?> copyByType = new();
-    private static readonly ValueCopy cloneArray = static (v, _) => ((Array)v).Clone();
-    private static readonly ValueCopy cloneArrayDeep = static (v, map) =>
+    private static readonly ValueCopy cloneArray = [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (v, _) => ((Array)v).Clone();
+    private static readonly ValueCopy cloneArrayDeep = [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (v, map) =>
     {
         var copy = (object?[])((Array)v).Clone();
         for (var i = 0; i < copy.Length; i++)
@@ -36,6 +38,7 @@ internal sealed class Copier
 
     public Copier(Runner runner) => this.runner = runner;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         if (original.removed) throw new InvalidOperationException($"cannot copy the removed object '{original.Name}'");
@@ -46,7 +49,7 @@ internal sealed class Copier
         {
             root = CopyTree(original, map, copies);
             foreach (var o in copies)
-                foreach (var c in o.Components)
+                foreach (var c in o.ComponentList)
                     if (c is not Transform) Remap(c, map);
         }
         finally
@@ -72,7 +75,7 @@ internal sealed class Copier
             {
                 // The hooks may add or remove components, so each object's list is taken as it stands before them.
                 buffer.Clear();
-                buffer.AddRange(o.Components);
+                buffer.AddRange(o.ComponentList);
                 foreach (var c in buffer) runner.Lifecycle.ComponentAdded(c);
             }
         }
@@ -86,6 +89,7 @@ internal sealed class Copier
         return root;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map, List<SceneObject> copies)
     {
         var copy = SceneObject.CreateCopyShell(source.Name, source.Components.Count);
@@ -96,7 +100,7 @@ internal sealed class Copier
         map[source] = copy;
         map[source.Transform] = copy.Transform;
         copies.Add(copy);
-        foreach (var c in source.Components)
+        foreach (var c in source.ComponentList)
         {
             if (c is Transform || c.removed) continue;
             var cc = c.CloneShallow();
@@ -111,7 +115,7 @@ internal sealed class Copier
             copy.AttachCopied(cc);
             map[c] = cc;
         }
-        foreach (var child in source.Transform.Children)
+        foreach (var child in source.Transform.ChildList)
         {
             if (child.Owner.removed) continue;
             var cc = CopyTree(child.Owner, map, copies);
@@ -120,6 +124,7 @@ internal sealed class Copier
         return copy;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Remap(Component c, Dictionary<object, object> map)
     {
         foreach (var f in FieldsToFix(c.GetType()))
@@ -132,6 +137,7 @@ internal sealed class Copier
         c.OnCopied();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object? CopyValue(object value, Dictionary<object, object> map)
     {
         switch (value)
@@ -173,6 +179,7 @@ internal sealed class Copier
         return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object CopyList<T>(object value, Dictionary<object, object> map)
     {
         var list = (List<T>)value;
@@ -186,6 +193,7 @@ internal sealed class Copier
         return copy;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
     {
         var dict = (Dictionary<TKey, TValue>)value;

@@ -1,25 +1,24 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
 /// <summary>Runs the creation, enable, start, disable and removal hooks, and keeps the lists the frame loop visits.</summary>
 internal sealed class Lifecycle
 {
-    private static readonly ConcurrentDictionary<Type, Hooks> hooksByType = new();
-    private static readonly ConcurrentDictionary<Type, int> startOrderByType = new();
     private static long sequenceCounter;
 
     private readonly List<Component> pendingCreate = new();
-    private readonly List<Component> pendingStart = new();
+    private List<Component> pendingStart = new();
+    private List<Component>? spareStarts;
+    private readonly Stack<List<Component>> freeComponentLists = new();
+    private readonly Stack<List<Transform>> freeChildLists = new();
     private bool deferCreation;
 
     public readonly VisitList Updaters = new(0);
     public readonly VisitList LateUpdaters = new(1);
     public readonly VisitList PhysicsSteppers = new(2);
-
-    [Flags]
-    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, PhysicsStep = 4 }
 
     /// <summary>While a scene is built, creation hooks wait so that every object exists before any of them runs.</summary>
     public void BeginSceneBuild() => deferCreation = true;
@@ -39,10 +38,11 @@ internal sealed class Lifecycle
             if (c.created && !c.removed && c.Enabled && c.Owner.ActiveInHierarchy && !c.enabledCalled) Enable(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ComponentAdded(Component c)
     {
         c.sequence = Interlocked.Increment(ref sequenceCounter);
-        c.order = startOrderByType.GetOrAdd(c.GetType(), static t => t.GetCustomAttribute<StartOrderAttribute>()?.Order ?? 0);
+        c.order = c.kind.Order;
         if (c is Transform) { c.created = true; return; }
         if (deferCreation) { pendingCreate.Add(c); return; }
         if (c.Owner.ActiveInHierarchy) Create(c);
@@ -50,7 +50,20 @@ internal sealed class Lifecycle
 
     public void ActivityChanged(SceneObject o, bool active)
     {
-        foreach (var c in o.Components.ToArray())
+        var list = TakeComponents(o);
+        try
+        {
+            ActivityChanged(list, active);
+        }
+        finally
+        {
+            Give(list);
+        }
+    }
+
+    private void ActivityChanged(List<Component> list, bool active)
+    {
+        foreach (var c in list)
         {
             if (c.removed || c is Transform) continue;
             if (active)
@@ -81,16 +94,21 @@ internal sealed class Lifecycle
     {
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            Array.Sort(batch, static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence));
-            foreach (var c in batch)
+            // The batch is the pending list itself; starts asked for meanwhile go to a fresh one.
+            var batch = pendingStart;
+            pendingStart = spareStarts ?? new List<Component>();
+            spareStarts = null;
+            batch.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence));
+            for (var i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 c.pendingStart = false;
                 if (c.removed || c.started || !c.IsActiveAndEnabled) continue;
                 c.started = true;
                 Failure.Guard(c, nameof(Component.OnStart), static c => c.OnStart());
             }
+            batch.Clear();
+            spareStarts = batch;
         }
     }
 
@@ -107,17 +125,50 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Calls the disable and removal hooks of an object about to be removed (children first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunRemovalHooks(SceneObject o, DelayedCalls delayed)
     {
-        foreach (var child in o.Transform.Children.ToArray()) RunRemovalHooks(child.Owner, delayed);
-        foreach (var c in o.Components.ToArray())
+        // Snapshots, as the hooks may change both lists; taken from a pool, as a board removes thousands of objects.
+        var children = freeChildLists.Count > 0 ? freeChildLists.Pop() : new List<Transform>();
+        children.AddRange(o.Transform.ChildList);
+        try
         {
-            if (c.removed || c is Transform) continue;
-            if (c.enabledCalled) Disable(c);
-            if (c.created) c.OnRemove();
-            StopRoutines(c);
-            delayed.Cancel(c, null);
+            foreach (var child in children) RunRemovalHooks(child.Owner, delayed);
         }
+        finally
+        {
+            children.Clear();
+            freeChildLists.Push(children);
+        }
+        var list = TakeComponents(o);
+        try
+        {
+            foreach (var c in list)
+            {
+                if (c.removed || c is Transform) continue;
+                if (c.enabledCalled) Disable(c);
+                if (c.created) c.OnRemove();
+                StopRoutines(c);
+                delayed.Cancel(c, null);
+            }
+        }
+        finally
+        {
+            Give(list);
+        }
+    }
+
+    private List<Component> TakeComponents(SceneObject o)
+    {
+        var list = freeComponentLists.Count > 0 ? freeComponentLists.Pop() : new List<Component>();
+        list.AddRange(o.ComponentList);
+        return list;
+    }
+
+    private void Give(List<Component> list)
+    {
+        list.Clear();
+        freeComponentLists.Push(list);
     }
 
     public void Clear()
@@ -129,6 +180,7 @@ internal sealed class Lifecycle
         PhysicsSteppers.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Create(Component c)
     {
         c.created = true;
@@ -136,13 +188,14 @@ internal sealed class Lifecycle
         if (!c.removed && c.Enabled && c.Owner.ActiveInHierarchy && !c.enabledCalled) Enable(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Enable(Component c)
     {
         c.enabledCalled = true;
-        var hooks = HooksOf(c.GetType());
-        if (hooks.HasFlag(Hooks.Update)) Updaters.Add(c);
-        if (hooks.HasFlag(Hooks.LateUpdate)) LateUpdaters.Add(c);
-        if (hooks.HasFlag(Hooks.PhysicsStep)) PhysicsSteppers.Add(c);
+        var kind = c.kind;
+        if (kind.Update) Updaters.Add(c);
+        if (kind.LateUpdate) LateUpdaters.Add(c);
+        if (kind.PhysicsStep) PhysicsSteppers.Add(c);
         c.OnEnable();
         if (!c.started && !c.pendingStart)
         {
@@ -166,15 +219,31 @@ internal sealed class Lifecycle
         foreach (var r in list.ToArray()) r.Stop();
         list.Clear();
     }
+}
 
-    private static Hooks HooksOf(Type t) => hooksByType.GetOrAdd(t, static type =>
+/// <summary>
+/// What the lifecycle needs to know of a component type: its start order and which frame hooks it overrides. Every
+/// component holds its type's entry from construction on, and copies share it, so bringing a copied board to life
+/// looks nothing up.
+/// </summary>
+internal sealed class ComponentKind
+{
+    private static readonly ConcurrentDictionary<Type, ComponentKind> byType = new();
+
+    public readonly int Order;
+    public readonly bool Update;
+    public readonly bool LateUpdate;
+    public readonly bool PhysicsStep;
+
+    private ComponentKind(Type type)
     {
-        var h = Hooks.None;
-        if (Overrides(type, nameof(Component.OnUpdate))) h |= Hooks.Update;
-        if (Overrides(type, nameof(Component.OnLateUpdate))) h |= Hooks.LateUpdate;
-        if (Overrides(type, nameof(Component.OnPhysicsStep))) h |= Hooks.PhysicsStep;
-        return h;
-    });
+        Order = type.GetCustomAttribute<StartOrderAttribute>()?.Order ?? 0;
+        Update = Overrides(type, nameof(Component.OnUpdate));
+        LateUpdate = Overrides(type, nameof(Component.OnLateUpdate));
+        PhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
+    }
+
+    public static ComponentKind Of(Type type) => byType.GetOrAdd(type, static t => new ComponentKind(t));
 
     private static bool Overrides(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);

@@ -95,7 +95,7 @@ internal sealed class Removal
 
     private void MarkTree(SceneObject o)
     {
-        foreach (var child in o.Transform.Children) MarkTree(child.Owner);
+        foreach (var child in o.Transform.ChildList) MarkTree(child.Owner);
         if (o.removed) return;
         o.MarkRemoved();
         o.activeInHierarchy = false;

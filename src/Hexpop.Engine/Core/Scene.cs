@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Hexpop.Engine;
 
 /// <summary>
@@ -76,7 +77,7 @@ public sealed class Scene
         foreach (var o in objects)
         {
             if (o.removed || !o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T t && !c.removed) list.Add(t);
         }
         return list;
@@ -87,12 +88,13 @@ public sealed class Scene
         foreach (var o in objects)
         {
             if (o.removed || !o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T t && !c.removed) return t;
         }
         return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Register(SceneObject o)
     {
         objects.Add(o);

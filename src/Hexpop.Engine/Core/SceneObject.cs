@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
@@ -18,6 +19,8 @@ public sealed class SceneObject : EngineObject
     internal bool isTemplate;
     internal bool pendingRemoval;
     internal Runner? runner;
+    /// <summary>The physics world's entry for this object as a body host, if it is one.</summary>
+    internal PhysicsBody? physicsEntry;
 
     /// <summary>Active here and in every parent; every change is told to the scene, which keeps the active count.</summary>
     internal bool activeInHierarchy
@@ -34,6 +37,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creates an object in the current runner's scene, active, at the origin.</summary>
     public SceneObject(string name = "Object") : this(name, template: false) { }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SceneObject(string name, bool template, int componentCapacity = 4)
     {
         components = new List<Component>(componentCapacity);
@@ -54,6 +58,7 @@ public sealed class SceneObject : EngineObject
     public static SceneObject CreateTemplate(string name) => new(name, template: true);
 
     /// <summary>An empty template-like object for a copy, its component list sized for the components to come.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static SceneObject CreateCopyShell(string name, int componentCount) => new(name, template: true, Math.Max(componentCount, 1));
 
     public string Name { get; set; }
@@ -87,6 +92,9 @@ public sealed class SceneObject : EngineObject
     public bool SurvivesLoads { get; set; }
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The list itself, for loops that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => components;
 
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
 
@@ -126,7 +134,7 @@ public sealed class SceneObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if ((includeInactive || ActiveInHierarchy || isTemplate) && GetComponent<T>() is { } own) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             if (child.Owner.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
@@ -142,7 +150,7 @@ public sealed class SceneObject : EngineObject
             if (o.removed || (!inactive && !o.ActiveInHierarchy && !o.isTemplate)) return;
             foreach (var c in o.components)
                 if (c is T t && !c.removed) into.Add(t);
-            foreach (var child in o.Transform.Children) Collect(child.Owner, into, inactive);
+            foreach (var child in o.Transform.ChildList) Collect(child.Owner, into, inactive);
         }
     }
 
@@ -191,6 +199,7 @@ public sealed class SceneObject : EngineObject
         return c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AttachCopied(Component c)
     {
         c.Owner = this;
@@ -219,11 +228,12 @@ public sealed class SceneObject : EngineObject
         foreach (var child in Transform.Children.ToArray()) child.Owner.RefreshActive();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RefreshActiveAfterCopy()
     {
         var parent = Transform.Parent;
         activeInHierarchy = activeSelf && (parent is null || parent.Owner.activeInHierarchy);
-        foreach (var child in Transform.Children) child.Owner.RefreshActiveAfterCopy();
+        foreach (var child in Transform.ChildList) child.Owner.RefreshActiveAfterCopy();
     }
 
     internal void ComponentEnabledChanged(Component c)
@@ -237,6 +247,7 @@ public sealed class SceneObject : EngineObject
         foreach (var c in components) c.removed = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SetCopyIdentity()
     {
         CreationIndex = Interlocked.Increment(ref creationCounter);
@@ -244,12 +255,14 @@ public sealed class SceneObject : EngineObject
 
     internal void SetActiveSelfRaw(bool value) => activeSelf = value;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SetTagLayerRaw(string t, int l)
     {
         tag = t;
         layer = l;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AttachToScene(Runner r)
     {
         isTemplate = false;

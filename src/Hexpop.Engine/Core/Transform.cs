@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
@@ -23,12 +24,17 @@ public sealed class Transform : Component
     /// <summary>Changes whenever this transform's world placement may have changed.</summary>
     public long WorldVersion { get; private set; } = Interlocked.Increment(ref versionCounter);
 
+    // Every object of a board makes one; the field set-up above runs in here.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Transform() { }
+
     /// <summary>The newest version handed out to any transform: while it stays the same, nothing has moved anywhere.</summary>
     internal static long LatestVersion => Interlocked.Read(ref versionCounter);
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
+    internal List<Transform> ChildList => children;
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition
@@ -105,6 +111,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Re-parents this transform; with <paramref name="keepWorld"/> the world placement is kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetParent(Transform? newParent, bool keepWorld = true)
     {
         if (ReferenceEquals(newParent, parent)) return;
@@ -159,6 +166,7 @@ public sealed class Transform : Component
     internal void RemoveChild(Transform child) => children.Remove(child);
 
     /// <summary>Parents without keeping the world placement and without activity updates (used while copying).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SetParentRaw(Transform newParent)
     {
         parent?.children.Remove(this);
@@ -167,6 +175,7 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CopyLocalFrom(Transform other)
     {
         localPosition = other.localPosition;
@@ -177,6 +186,7 @@ public sealed class Transform : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkDirty()
     {
         dirty = true;
@@ -184,6 +194,7 @@ public sealed class Transform : Component
         foreach (var c in children) c.MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!dirty) return;

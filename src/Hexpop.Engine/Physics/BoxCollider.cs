@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
@@ -25,8 +24,7 @@ public sealed class BoxCollider : Collider
     {
         halfExtents = Vector2.Max(Vector2.Abs(size * scale) * 0.5f, new Vector2(MinHalfExtent));
         var angle = MathF.Atan2(localSin, localCos);
-        var vertices = PolygonTools.CreateRectangle(halfExtents.X, halfExtents.Y, Physics2DMath.ToAether(localCenter), angle);
-        return new PolygonShape(vertices, density);
+        return BoxShape.Make(halfExtents.X, halfExtents.Y, Physics2DMath.ToAether(localCenter), angle, density);
     }
 
     internal override void WorldBounds(in AetherTransform xf, out Vector2 min, out Vector2 max)

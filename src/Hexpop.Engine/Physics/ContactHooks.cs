@@ -23,7 +23,7 @@ internal static class ContactHooks
     /// <summary>True when some live component of the object overrides one of the hooks in <paramref name="kind"/>.</summary>
     public static bool AnyOn(SceneObject o, Kind kind)
     {
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
             if (!c.removed && (Of(c.GetType()) & kind) != 0) return true;
         return false;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
@@ -24,6 +25,8 @@ namespace Hexpop.Engine;
 /// step the shapes start touching and collision stay in every later step while they touch. A side receives a
 /// contact only while both colliders are still enabled on live objects that are not scheduled for removal, so a
 /// handler that switches a collider off or removes an object stops the rest of that object's reports.
+/// The paths that take a whole board's shapes in at once are compiled optimised from their first call: the first
+/// query after a level is built runs them thousands of times before they would have warmed up.
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -33,7 +36,6 @@ public sealed class PhysicsWorld
     private readonly World world;
     /// <summary>An empty body whose teleport makes the solver look for new pairs once after many static moves.</summary>
     private readonly Body pairSearch;
-    private readonly Dictionary<SceneObject, PhysicsBody> hosts = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<PhysicsBody> dirtyHosts = new();
@@ -170,6 +172,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkCollider(Collider c)
     {
         if (c.queued) return;
@@ -181,18 +184,15 @@ public sealed class PhysicsWorld
     {
         // The object's colliders may move between its own body and its parent's.
         MarkHost(HostEntry(rb.Owner));
-        foreach (var c in rb.Owner.Components)
+        foreach (var c in rb.Owner.ComponentList)
             if (c is Collider col) MarkCollider(col);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private PhysicsBody HostEntry(SceneObject host)
     {
-        if (!hosts.TryGetValue(host, out var e))
-        {
-            e = new PhysicsBody(host);
-            hosts.Add(host, e);
-        }
-        return e;
+        // Kept on the object itself: a board looks its holder up once per shape.
+        return host.physicsEntry ??= new PhysicsBody(host);
     }
 
     private void MarkHost(PhysicsBody e)
@@ -207,19 +207,22 @@ public sealed class PhysicsWorld
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), $"layer {layer} is not in 0..31");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RigidBody? ActiveRigid(SceneObject o)
     {
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
             if (c is RigidBody r && r.IsActiveAndEnabled) return r;
         return null;
     }
 
     /// <summary>The object whose body carries this object's colliders.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SceneObject HostOf(SceneObject o) =>
         o.Transform.Parent is { } parent && ActiveRigid(o) is null ? parent.Owner : o;
 
     // ---- keeping the solver in step with the scene ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyChanges()
     {
         // Settling a host can hand colliders back (its object went away under them), hence the loop.
@@ -242,6 +245,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateCollider(Collider c)
     {
         // A switched-off collider on a live object keeps its fixture with a filter that meets nothing, so that the
@@ -259,6 +263,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateHost(PhysicsBody e)
     {
         var h = e.Host;
@@ -268,7 +273,7 @@ public sealed class PhysicsWorld
         if (e.Members.Count == 0 && rb is null)
         {
             DestroyBody(e);
-            if (hosts.TryGetValue(h, out var same) && ReferenceEquals(same, e)) hosts.Remove(h);
+            if (ReferenceEquals(h.physicsEntry, e)) h.physicsEntry = null;
             return;
         }
         EnsureBody(e);
@@ -305,6 +310,7 @@ public sealed class PhysicsWorld
         body.Awake = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureBody(PhysicsBody e)
     {
         if (e.Body is not null) return;
@@ -327,6 +333,7 @@ public sealed class PhysicsWorld
         grid.Stale = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DestroyBody(PhysicsBody e)
     {
         if (e.Body is not { } body) return;
@@ -346,6 +353,7 @@ public sealed class PhysicsWorld
         grid.Stale = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Attach(Collider c, PhysicsBody e)
     {
         EnsureBody(e);
@@ -357,6 +365,7 @@ public sealed class PhysicsWorld
         MarkHost(e);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Detach(Collider c)
     {
         var e = c.host!;
@@ -381,6 +390,7 @@ public sealed class PhysicsWorld
         if (e.Rigid is not null) MarkHost(e);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildFixture(Collider c, PhysicsBody e)
     {
         var t = c.Owner.Transform;
@@ -409,7 +419,7 @@ public sealed class PhysicsWorld
         c.localCenter = origin + new Vector2(cos * off.X - sin * off.Y, sin * off.X + cos * off.Y);
 
         // A static body sums the mass of all its shapes on every added shape; with density 0 it skips them.
-        var f = e.Body!.CreateFixture(c.CreateShape(scale, e.IsStatic ? 0f : 1f));
+        var f = FixtureMaker.Add(e.Body!, c.CreateShape(scale, e.IsStatic ? 0f : 1f));
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
         f.Friction = c.Material?.Friction ?? DefaultFriction;
@@ -424,6 +434,7 @@ public sealed class PhysicsWorld
         if (e.IsStatic) grid.Stale = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DropFixture(Collider c)
     {
         if (c.fixture is not { } f) return;
@@ -434,6 +445,7 @@ public sealed class PhysicsWorld
         grid.Stale = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SetFilter(Fixture f, Collider c)
     {
         if (!c.Enabled)
@@ -456,6 +468,7 @@ public sealed class PhysicsWorld
                 if (c.fixture is { } f) SetFilter(f, c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceMoved()
     {
         var latest = Transform.LatestVersion;
@@ -680,6 +693,7 @@ public sealed class PhysicsWorld
 
     // ---- queries ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunOverlap(Vector2 center, float radius, int layerMask)
     {
         Sync();
@@ -712,6 +726,7 @@ public sealed class PhysicsWorld
         if (c.OverlapsCircle(xf, center, radius)) found.Add(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RebuildGrid()
     {
         grid.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
 
@@ -32,6 +33,7 @@ internal sealed class QueryGrid
         count = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Collider c, Vector2 min, Vector2 max)
     {
         if (count == items.Length)
@@ -50,6 +52,7 @@ internal sealed class QueryGrid
         count++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build()
     {
         Stale = false;
@@ -107,6 +110,7 @@ internal sealed class QueryGrid
     }
 
     /// <summary>Adds to <paramref name="into"/> every collider whose box overlaps the query box, once each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Query(float minX, float minY, float maxX, float maxY, List<Collider> into)
     {
         if (columns == 0) return;

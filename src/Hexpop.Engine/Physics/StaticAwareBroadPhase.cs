@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -15,6 +16,8 @@ namespace Hexpop.Engine;
 internal sealed class StaticAwareBroadPhase : IBroadPhase
 {
     private const int NullProxy = -1;
+    /// <summary>Room for a full board's shapes and the tree's inner nodes without growing.</summary>
+    private const int InitialCapacity = 8192;
     /// <summary>Room added all round a new fat box (world units), plus one step per class.</summary>
     private const float RoomBase = 0.2f;
     private const float RoomStep = 0.05f;
@@ -22,15 +25,15 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
     private const float StretchBase = 0.8f;
     private const float StretchStep = 0.1f;
 
-    private readonly DynamicTree<FixtureProxy> tree = new();
+    private readonly ProxyTree tree = new(InitialCapacity);
     private readonly BroadPhaseQueryCallback queryCallback;
-    private int[] moveBuffer = new int[16];
+    private int[] moveBuffer = new int[InitialCapacity];
     private int moveCount;
     private (int A, int B)[] pairs = new (int, int)[16];
     private int pairCount;
-    private bool[] alive = new bool[16];
-    private bool[] isStatic = new bool[16];
-    private int[] bufferedStamp = new int[16];
+    private bool[] alive = new bool[InitialCapacity];
+    private bool[] isStatic = new bool[InitialCapacity];
+    private int[] bufferedStamp = new int[InitialCapacity];
     private int stamp;
     private int highestId = -1;
     private int queryProxyId;
@@ -40,6 +43,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int AddProxy(ref AABB aabb)
     {
         // Whether the shape is static is known only later (SetProxy), so every new box gets the room.
@@ -55,6 +59,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
         return id;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RemoveProxy(int proxyId)
     {
         // The id may stay in the move buffer: pairs are searched for live proxies only, and a reused id is
@@ -83,6 +88,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
         if (tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void TouchProxy(int proxyId)
     {
         // Touched when the body type changes, among others.
@@ -92,6 +98,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
 
     public void GetFatAABB(int proxyId, out AABB aabb) => tree.GetFatAABB(proxyId, out aabb);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
         tree.SetUserData(proxyId, proxy);
@@ -108,6 +115,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
 
     public void ShiftOrigin(AVector2 newOrigin) => tree.ShiftOrigin(newOrigin);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         if (++stamp == int.MaxValue)
@@ -167,6 +175,7 @@ internal sealed class StaticAwareBroadPhase : IBroadPhase
 
     private bool LooksStatic(int proxyId) => tree.GetUserData(proxyId).Fixture?.Body is { BodyType: BodyType.Static };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BufferMove(int proxyId)
     {
         if (moveCount == moveBuffer.Length) Array.Resize(ref moveBuffer, moveBuffer.Length * 2);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hexpop.Game.board;
 
@@ -41,6 +42,7 @@ public sealed class BoardGraph
     private readonly Dictionary<(int, int), List<int>> cells = new();
     private readonly List<int>?[] neighbours;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public BoardGraph(IEnumerable<BoardSlot> slots)
     {
         this.slots = slots.ToArray();
@@ -99,6 +101,7 @@ public sealed class BoardGraph
     }
 
     /// <summary>The balls touching a node (centres in (0, <see cref="TouchDistance"/>]), in node order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public IReadOnlyList<int> Neighbours(int node)
     {
         if (moved)
@@ -115,6 +118,7 @@ public sealed class BoardGraph
 
     /// <summary>What <see cref="Within"/> gives for the touch distance, without the node itself and balls at its very
     /// centre; built straight into one list, as a board start asks it for every ball.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<int> Touching(int node)
     {
         var point = slots[node].Position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 
@@ -14,6 +15,7 @@ public sealed class BoardView
     private readonly Dictionary<SceneObject, int> index = new(ReferenceEqualityComparer.Instance);
     private readonly int[] touching;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private BoardView(List<SceneObject> balls)
     {
         this.balls = balls;
@@ -28,6 +30,7 @@ public sealed class BoardView
     public IReadOnlyList<SceneObject> Balls => balls;
 
     /// <summary>A ball the searches see: on the board layer, live, active and with a collider that takes part.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool OnBoard(SceneObject o)
     {
         if (o.IsRemoved || !o.ActiveInHierarchy || o.Layer != Layers.Ball) return false;
@@ -37,6 +40,7 @@ public sealed class BoardView
     }
 
     /// <summary>The balls on the board now; <paramref name="also"/> joins them when it is not one of them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BoardView Capture(SceneObject? also = null)
     {
         var list = new List<SceneObject>();

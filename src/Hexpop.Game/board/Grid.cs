@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
@@ -110,6 +111,7 @@ public sealed class Grid : Component
     /// Every slot takes the board balls whose shape overlaps a circle of <paramref name="radius"/> around it (the last
     /// one found stays); with <paramref name="copyOffset"/> each ball also takes the slot's row offset.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RegisterBallsInSlots(float radius, bool copyOffset)
     {
         foreach (var slot in Scenes.FindAllWithTag(Tags.Mesh))

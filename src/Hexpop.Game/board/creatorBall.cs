@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.creatures;
@@ -111,6 +112,7 @@ public sealed class creatorBall : Component
         return new Vector3(b.X + Shift(row) + StepX * col, b.Y - StepY * row, b.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void createMesh()
     {
         var holder = Scenes.Find(Names.Meshes);
@@ -137,6 +139,7 @@ public sealed class creatorBall : Component
         lastRow = r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SceneObject MakeSlot(int row, SceneObject? holder)
     {
         var slot = SceneObject.Instantiate(meshTemplate!, Transform.Position, Transform.Rotation);
@@ -147,6 +150,7 @@ public sealed class creatorBall : Component
         return slot;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LoadMap(int[] pMap)
     {
         map = pMap;
@@ -184,6 +188,7 @@ public sealed class creatorBall : Component
     }
 
     /// <summary>Makes a ball: a board ball in "-Ball", or (with <paramref name="newball"/>) a launcher ball on the camera.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject? createBall(Vector3 vec, BallColor color, bool newball, int row)
     {
         if (ball is null) return null;
