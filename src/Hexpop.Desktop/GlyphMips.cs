@@ -5,7 +5,7 @@ namespace Hexpop.Desktop;
 /// chain, made on the CPU in one pass: asking the GL driver to convert, premultiply and build mip levels of a
 /// large atlas cost most of the start-up's first frame under software GL.
 /// </summary>
-public static class GlyphMips
+internal static class GlyphMips
 {
     /// <summary>
     /// Levels from <paramref name="width"/> x <paramref name="height"/> down to 1x1, one after the other, two bytes
@@ -67,31 +67,27 @@ public static class GlyphMips
         }
         var chain = new byte[total * 4];
         rgba[..(width * height * 4)].CopyTo(chain);
-        // A pixel as one 32-bit word: two channels at a time, each in a 16-bit lane of its own.
-        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(chain.AsSpan());
         var from = 0;
         var (pw, ph) = (width, height);
-        var to = width * height;
+        var to = width * height * 4;
         for (var level = 1; level < levels; level++)
         {
             var (w, h) = (Math.Max(1, pw / 2), Math.Max(1, ph / 2));
             for (var y = 0; y < h; y++)
             {
-                var row0 = from + pw * Math.Min(2 * y, ph - 1);
-                var row1 = from + pw * Math.Min(2 * y + 1, ph - 1);
-                var dst = to + w * y;
+                var row0 = from + 4 * pw * Math.Min(2 * y, ph - 1);
+                var row1 = from + 4 * pw * Math.Min(2 * y + 1, ph - 1);
+                var dst = to + 4 * w * y;
                 for (var x = 0; x < w; x++)
                 {
-                    var x0 = Math.Min(2 * x, pw - 1);
-                    var x1 = Math.Min(2 * x + 1, pw - 1);
-                    uint a = words[row0 + x0], b = words[row0 + x1], c = words[row1 + x0], d = words[row1 + x1];
-                    var even = (a & 0x00FF00FFu) + (b & 0x00FF00FFu) + (c & 0x00FF00FFu) + (d & 0x00FF00FFu) + 0x00020002u;
-                    var odd = ((a >> 8) & 0x00FF00FFu) + ((b >> 8) & 0x00FF00FFu) + ((c >> 8) & 0x00FF00FFu) + ((d >> 8) & 0x00FF00FFu) + 0x00020002u;
-                    words[dst + x] = ((even >> 2) & 0x00FF00FFu) | (((odd >> 2) & 0x00FF00FFu) << 8);
+                    var x0 = 4 * Math.Min(2 * x, pw - 1);
+                    var x1 = 4 * Math.Min(2 * x + 1, pw - 1);
+                    for (var c = 0; c < 4; c++)
+                        chain[dst + 4 * x + c] = (byte)((chain[row0 + x0 + c] + chain[row0 + x1 + c] + chain[row1 + x0 + c] + chain[row1 + x1 + c] + 2) / 4);
                 }
             }
             from = to;
-            to += w * h;
+            to += w * h * 4;
             (pw, ph) = (w, h);
         }
         return chain;
