@@ -50,46 +50,4 @@ internal static class GlyphMips
         }
         return chain;
     }
-
-    /// <summary>
-    /// The same chain for premultiplied RGBA pixels, four bytes a pixel, each channel averaged on its own:
-    /// mip levels made on the CPU spare a software GL the compiling of its level-making code for each odd size.
-    /// </summary>
-    public static byte[] ChainRgba(ReadOnlySpan<byte> rgba, int width, int height, out int levels)
-    {
-        levels = 1;
-        var total = width * height;
-        for (int w = width, h = height; w > 1 || h > 1; levels++)
-        {
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            total += w * h;
-        }
-        var chain = new byte[total * 4];
-        rgba[..(width * height * 4)].CopyTo(chain);
-        var from = 0;
-        var (pw, ph) = (width, height);
-        var to = width * height * 4;
-        for (var level = 1; level < levels; level++)
-        {
-            var (w, h) = (Math.Max(1, pw / 2), Math.Max(1, ph / 2));
-            for (var y = 0; y < h; y++)
-            {
-                var row0 = from + 4 * pw * Math.Min(2 * y, ph - 1);
-                var row1 = from + 4 * pw * Math.Min(2 * y + 1, ph - 1);
-                var dst = to + 4 * w * y;
-                for (var x = 0; x < w; x++)
-                {
-                    var x0 = 4 * Math.Min(2 * x, pw - 1);
-                    var x1 = 4 * Math.Min(2 * x + 1, pw - 1);
-                    for (var c = 0; c < 4; c++)
-                        chain[dst + 4 * x + c] = (byte)((chain[row0 + x0 + c] + chain[row0 + x1 + c] + chain[row1 + x0 + c] + chain[row1 + x1 + c] + 2) / 4);
-                }
-            }
-            from = to;
-            to += w * h * 4;
-            (pw, ph) = (w, h);
-        }
-        return chain;
-    }
 }

@@ -61,19 +61,19 @@ internal sealed class TextureCache : IDisposable
     public static unsafe Texture2D Upload(int width, int height, byte[] premultiplied)
     {
         Texture2D texture;
-        var chain = GlyphMips.ChainRgba(premultiplied, width, height, out var levels);
-        fixed (byte* data = chain)
+        fixed (byte* data = premultiplied)
         {
             var image = new Image
             {
                 Data = data,
                 Width = width,
                 Height = height,
-                Mipmaps = levels,
+                Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
+        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -35,32 +35,4 @@ public class GlyphMipsTests
         Assert.Equal(2, levels);
         Assert.Equal(new byte[] { 20, 20 }, chain[6..]);
     }
-
-    [Fact]
-    public void Colour_levels_average_each_channel_on_its_own()
-    {
-        // 2x2 premultiplied pixels: red, green, half-transparent blue, clear.
-        byte[] rgba = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 128, 128, 0, 0, 0, 0];
-
-        var chain = GlyphMips.ChainRgba(rgba, 2, 2, out var levels);
-
-        Assert.Equal(2, levels);
-        Assert.Equal(rgba, chain[..16]);
-        Assert.Equal(new byte[] { 64, 64, 32, 160 }, chain[16..]);
-    }
-
-    [Fact]
-    public void Colour_levels_of_an_odd_size_shrink_to_one_pixel_as_the_window_does()
-    {
-        // 5x3 -> 2x1 -> 1x1: the level sizes the GL expects, each from the pixels that pair up.
-        var rgba = new byte[5 * 3 * 4];
-        for (var i = 0; i < 5 * 3; i++) rgba[4 * i] = rgba[4 * i + 3] = (byte)(i * 10);
-
-        var chain = GlyphMips.ChainRgba(rgba, 5, 3, out var levels);
-
-        Assert.Equal(3, levels);
-        Assert.Equal((15 + 2 + 1) * 4, chain.Length);
-        // Level 1: pixels (0,1,5,6) and (2,3,7,8) of level 0; level 2: the two of level 1.
-        Assert.Equal(new byte[] { 30, 0, 0, 30, 50, 0, 0, 50, 40, 0, 0, 40 }, chain[60..]);
-    }
 }
