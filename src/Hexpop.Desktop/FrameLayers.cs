@@ -39,6 +39,7 @@ internal sealed class FrameLayers : IDisposable
         spare = last;
         last = list;
         steady.Record(prefix, suffix);
+        Damage = default;
         if (unchanged && sameSize) return false;
         lastTarget = (target.Id, width, height);
 
@@ -61,6 +62,7 @@ internal sealed class FrameLayers : IDisposable
         lastMiddle = middle;
         painted = true;
         var (x, y, w, h) = region ?? (0, 0, width, height);
+        Damage = (x, y, Math.Max(0, w), Math.Max(0, h));
         if (w <= 0 || h <= 0) return true;
         drawnCalls += list.Count - top.Calls - bottom.Calls + (top.Calls > 0 ? 1 : 0) + (bottom.Calls > 0 ? 1 : 0);
         drawnPixels += (long)w * h;
@@ -78,6 +80,9 @@ internal sealed class FrameLayers : IDisposable
         Raylib.EndTextureMode();
         return true;
     }
+
+    /// <summary>The box of target pixels the last <see cref="Paint"/> changed: x, y from the top left, width, height.</summary>
+    public (int X, int Y, int W, int H) Damage { get; private set; }
 
     private (uint, int, int) lastTarget;
     private Rectangle? lastMiddle;

@@ -11,22 +11,29 @@ namespace Hexpop.Desktop;
 /// smooth at every size it is drawn; draws aligned, wrapped and outlined text. Each line is rendered once, with its
 /// outline, into a stamp texture that later frames draw as one quad: an outline costs a ring of glyph copies.
 /// </summary>
-internal sealed class GameFont : IDisposable
+internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
 {
     private const int BaseSize = 128;
     private const int Padding = 12;
 
-    private const int UnusedFramesBeforeRelease = 600;
-
     private readonly Font font;
     private readonly Dictionary<(string, float), float> widths = new();
-    private readonly Dictionary<StampKey, TextStamp> stamps = new();
-    private readonly Dictionary<TextCommand, PlacedText> placed = new();
-    private long frame;
+    private readonly TextStamps<RenderTexture2D> stamps;
 
-    private GameFont(Font font) => this.font = font;
+    private GameFont(Font font)
+    {
+        this.font = font;
+        stamps = new TextStamps<RenderTexture2D>(this);
+    }
 
-    public static GameFont Load()
+    /// <summary>The font on the GPU, from glyphs rasterised beforehand (on any thread) or now.</summary>
+    public static GameFont Load(Glyphs? glyphs = null) => new(Upload(glyphs ?? Rasterise()));
+
+    /// <summary>
+    /// Reads the game's TTF and rasterises its glyphs into the atlas with its mip levels; touches no GL, so it may run
+    /// on a worker while the window opens.
+    /// </summary>
+    public static unsafe Glyphs Rasterise()
     {
         var assembly = typeof(GameBoot).Assembly;
         var name = assembly.GetManifestResourceNames()
@@ -36,8 +43,34 @@ internal sealed class GameFont : IDisposable
         using var stream = assembly.GetManifestResourceStream(name)!;
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
-        return new GameFont(Rasterise(memory.ToArray()));
+        var ttf = memory.ToArray();
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidOperationException("the game font could not be read");
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
+        try
+        {
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException($"unexpected font atlas format {atlas.Format}");
+            // Grey and alpha pairs: the alpha is every second byte.
+            var pixels = atlas.Width * atlas.Height;
+            var alpha = new byte[pixels];
+            var source = (byte*)atlas.Data;
+            for (var i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
+            var chain = GlyphMips.Chain(alpha, atlas.Width, atlas.Height, out var levels);
+            return new Glyphs((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, chain, atlas.Width, atlas.Height, levels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
     }
+
+    /// <summary>Rasterised glyphs and their atlas, not yet on the GPU.</summary>
+    internal sealed record Glyphs(IntPtr Infos, IntPtr Recs, int Count, byte[] Chain, int Width, int Height, int Levels);
 
     private static int[] Codepoints()
     {
@@ -48,46 +81,30 @@ internal sealed class GameFont : IDisposable
         return list.ToArray();
     }
 
-    private static unsafe Font Rasterise(byte[] ttf)
+    private static unsafe Font Upload(Glyphs g)
     {
-        var codepoints = Codepoints();
-        GlyphInfo* glyphs;
-        fixed (byte* data = ttf)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) throw new InvalidOperationException("the game font could not be read");
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException($"unexpected font atlas format {atlas.Format}");
-        // Grey and alpha pairs: the alpha is every second byte.
-        var pixels = atlas.Width * atlas.Height;
-        var alpha = new byte[pixels];
-        var source = (byte*)atlas.Data;
-        for (var i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
-        var chain = GlyphMips.Chain(alpha, atlas.Width, atlas.Height, out var levels);
         Texture2D texture;
-        fixed (byte* data = chain)
+        fixed (byte* data = g.Chain)
         {
             texture = Raylib.LoadTextureFromImage(new Image
             {
                 Data = data,
-                Width = atlas.Width,
-                Height = atlas.Height,
-                Mipmaps = levels,
+                Width = g.Width,
+                Height = g.Height,
+                Mipmaps = g.Levels,
                 Format = PixelFormat.UncompressedGrayAlpha,
             });
         }
-        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = codepoints.Length,
+            GlyphCount = g.Count,
             GlyphPadding = Padding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = (Rectangle*)g.Recs,
+            Glyphs = (GlyphInfo*)g.Infos,
         };
     }
 
@@ -101,174 +118,56 @@ internal sealed class GameFont : IDisposable
         return w;
     }
 
-    /// <summary>
-    /// Makes sure the lines of this text are rendered into stamps; call while no render target is bound (before
-    /// the frame is drawn), since stamps are drawn into textures of their own.
-    /// </summary>
-    public void Prepare(TextCommand t)
-    {
-        if (placed.TryGetValue(t, out var p))
-        {
-            // Text that changes every frame (a counting score) is drawn glyph by glyph; a stamp pays from its
-            // second frame on.
-            if (p.Lines is null && p.LastUsed < frame) placed[t] = p = new PlacedText(Place(t));
-            p.LastUsed = frame;
-            // A stamp in use must not be released: its texture's id would go to the next texture made.
-            if (p.Lines is not null)
-                foreach (var line in p.Lines) line.Stamp.LastUsed = frame;
-            return;
-        }
-        placed[t] = new PlacedText(null) { LastUsed = frame, DirectBounds = DirectBounds(t) };
-    }
+    /// <inheritdoc cref="TextStamps{TPicture}.Prepare"/>
+    public void Prepare(TextCommand t) => stamps.Prepare(t);
 
-    /// <summary>The rectangle, in the text's own pixels, that the text may cover (for redrawing only what changed).</summary>
-    public Rectangle Bounds(TextCommand t)
-    {
-        Prepare(t);
-        var p = placed[t];
-        return p.Lines is null ? p.DirectBounds : p.Bounds;
-    }
+    /// <inheritdoc cref="TextStamps{TPicture}.Bounds"/>
+    public Rectangle Bounds(TextCommand t) => stamps.Bounds(t);
 
     /// <summary>Draws prepared text: one quad per line, taken from its stamp.</summary>
     public void Draw(TextCommand t)
     {
-        Prepare(t);
-        var p = placed[t];
-        if (p.Lines is null)
+        if (stamps.Lines(t) is not { } lines)
         {
             DrawDirect(t);
             return;
         }
-        foreach (var (stamp, dest, tint) in p.Lines)
-            Raylib.DrawTexturePro(stamp.Texture.Texture, new Rectangle(0, 0, stamp.Texture.Texture.Width, -stamp.Texture.Texture.Height),
-                dest, Vector2.Zero, 0f, tint);
-    }
-
-    /// <summary>Counts a drawn frame; forgets stamps and layouts not used for a while.</summary>
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 120 != 0) return;
-        foreach (var (key, p) in placed)
-            if (frame - p.LastUsed > UnusedFramesBeforeRelease) placed.Remove(key);
-        foreach (var (key, stamp) in stamps)
+        foreach (var (stamp, dest, tint) in lines)
         {
-            if (frame - stamp.LastUsed <= UnusedFramesBeforeRelease) continue;
-            Raylib.UnloadRenderTexture(stamp.Texture);
-            stamps.Remove(key);
+            var texture = stamp.Picture.Texture;
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), dest, Vector2.Zero, 0f, tint);
         }
     }
 
-    private List<(string Line, Vector2 At)> Layout(TextCommand t)
-    {
-        var result = new List<(string, Vector2)>();
-        if (string.IsNullOrEmpty(t.Text) || t.Size < 1f) return result;
-        var lines = TextLayout.Lines(t.Text, t.Wrap && t.Box.X > 0 ? t.Box.X : float.PositiveInfinity, s => Measure(s, t.Size));
-        var top = t.Centre.Y - lines.Count * t.Size / 2f;
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var width = Measure(lines[i], t.Size);
-            var x = t.Align switch
-            {
-                TextAlign.Left => t.Centre.X - t.Box.X / 2f,
-                TextAlign.Right => t.Centre.X + t.Box.X / 2f - width,
-                _ => t.Centre.X - width / 2f,
-            };
-            result.Add((lines[i], new Vector2(x, top + i * t.Size)));
-        }
-        return result;
-    }
+    /// <inheritdoc cref="TextStamps{TPicture}.EndFrame"/>
+    public void EndFrame() => stamps.EndFrame();
 
     private void DrawDirect(TextCommand t)
     {
         var hasOutline = t.Outline.A > 0 && t.OutlineWidth > 0;
-        foreach (var (line, at) in Layout(t))
+        foreach (var (line, at) in stamps.Layout(t))
         {
             if (hasOutline) DrawOutline(line, at, t.Size, t.Outline, t.OutlineWidth);
             Raylib.DrawTextEx(font, line, at, t.Size, 0, t.Fill);
         }
     }
 
-    private Rectangle DirectBounds(TextCommand t)
+    RenderTexture2D IStampPainter<RenderTexture2D>.Render(in StampKey key, int width, int height, int padding)
     {
-        var pad = t.OutlineWidth + t.Size * 0.15f + 2f;
-        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-        foreach (var (line, at) in Layout(t))
-        {
-            x0 = MathF.Min(x0, at.X - pad);
-            y0 = MathF.Min(y0, at.Y - pad);
-            x1 = MathF.Max(x1, at.X + Measure(line, t.Size) + pad);
-            y1 = MathF.Max(y1, at.Y + t.Size + pad);
-        }
-        return x1 < x0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
-    }
-
-    private List<(TextStamp, Rectangle, Color)> Place(TextCommand t)
-    {
-        var result = new List<(TextStamp, Rectangle, Color)>();
-        if (string.IsNullOrEmpty(t.Text) || t.Size < 1f) return result;
-        var lines = TextLayout.Lines(t.Text, t.Wrap && t.Box.X > 0 ? t.Box.X : float.PositiveInfinity, s => Measure(s, t.Size));
-        var top = t.Centre.Y - lines.Count * t.Size / 2f;
-        var hasOutline = t.Outline.A > 0 && t.OutlineWidth > 0;
-        // Faded text shares the stamp of its opaque colours, tinted by its alpha.
-        var alpha = Math.Max(t.Fill.A, hasOutline ? t.Outline.A : (byte)0);
-        if (alpha == 0) return result;
-        var fill = Unfade(t.Fill, alpha);
-        var outline = hasOutline ? Unfade(t.Outline, alpha) : new Color(0, 0, 0, 0);
-        var stampSize = StampSize(t.Size);
-        var k = t.Size / stampSize;
-        var outlineWidth = hasOutline ? MathF.Round(t.OutlineWidth / k * 4f) / 4f : 0f;
-        var tint = new Color(alpha, alpha, alpha, alpha);
-        for (var i = 0; i < lines.Count; i++)
-        {
-            if (lines[i].Length == 0) continue;
-            var width = Measure(lines[i], t.Size);
-            var x = t.Align switch
-            {
-                TextAlign.Left => t.Centre.X - t.Box.X / 2f,
-                TextAlign.Right => t.Centre.X + t.Box.X / 2f - width,
-                _ => t.Centre.X - width / 2f,
-            };
-            var stamp = Stamp(new StampKey(lines[i], stampSize, fill, outline, outlineWidth));
-            var pad = stamp.Padding * k;
-            result.Add((stamp, new Rectangle(x - pad, top + i * t.Size - pad, stamp.Texture.Texture.Width * k, stamp.Texture.Texture.Height * k), tint));
-        }
-        return result;
-    }
-
-    /// <summary>Text sizes come in steps of 1/24 octave, so that a text that grows and shrinks reuses a few stamps.</summary>
-    internal static float StampSize(float size) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(size) * 24f - 1e-3f) / 24f);
-
-    private static Color Unfade(Color c, byte alpha)
-    {
-        static byte Up(byte v, byte a) => (byte)Math.Min(255, (v * 255 + a / 2) / a);
-        return new Color(Up(c.R, alpha), Up(c.G, alpha), Up(c.B, alpha), Up(c.A, alpha));
-    }
-
-    private TextStamp Stamp(StampKey key)
-    {
-        if (stamps.TryGetValue(key, out var stamp))
-        {
-            stamp.LastUsed = frame;
-            return stamp;
-        }
-        var pad = (int)MathF.Ceiling(key.OutlineWidth + key.Size * 0.15f + 2f);
-        var width = (int)MathF.Ceiling(Measure(key.Line, key.Size)) + 2 * pad;
-        var height = (int)MathF.Ceiling(key.Size) + 2 * pad;
         var texture = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var at = new Vector2(pad, pad);
+        var at = new Vector2(padding, padding);
         if (key.OutlineWidth > 0 && key.Outline.A > 0) DrawOutline(key.Line, at, key.Size, key.Outline, key.OutlineWidth);
         Raylib.DrawTextEx(font, key.Line, at, key.Size, 0, key.Fill);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        stamp = new TextStamp(texture, pad) { LastUsed = frame };
-        stamps[key] = stamp;
-        return stamp;
+        return texture;
     }
+
+    void IStampPainter<RenderTexture2D>.Release(RenderTexture2D picture) => Raylib.UnloadRenderTexture(picture);
 
     private void DrawOutline(string line, Vector2 at, float size, Color colour, float width)
     {
@@ -287,43 +186,7 @@ internal sealed class GameFont : IDisposable
 
     public void Dispose()
     {
-        foreach (var stamp in stamps.Values) Raylib.UnloadRenderTexture(stamp.Texture);
         stamps.Clear();
         Raylib.UnloadFont(font);
-    }
-
-    private readonly record struct StampKey(string Line, float Size, Color Fill, Color Outline, float OutlineWidth);
-
-    /// <summary>One line of text with its outline, rendered once into a texture of its own.</summary>
-    private sealed class TextStamp(RenderTexture2D texture, int padding)
-    {
-        public RenderTexture2D Texture { get; } = texture;
-        public int Padding { get; } = padding;
-        public long LastUsed { get; set; }
-    }
-
-    /// <summary>A text's lines with their stamps, places and tints, and the rectangle they cover.</summary>
-    private sealed class PlacedText
-    {
-        public PlacedText(List<(TextStamp, Rectangle, Color)>? lines)
-        {
-            Lines = lines;
-            if (lines is null || lines.Count == 0) return;
-            var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-            foreach (var (_, r, _) in lines)
-            {
-                x0 = MathF.Min(x0, r.X);
-                y0 = MathF.Min(y0, r.Y);
-                x1 = MathF.Max(x1, r.X + r.Width);
-                y1 = MathF.Max(y1, r.Y + r.Height);
-            }
-            Bounds = new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        }
-
-        /// <summary>The stamps, or null while the text is drawn glyph by glyph.</summary>
-        public List<(TextStamp Stamp, Rectangle Dest, Color Tint)>? Lines { get; }
-        public Rectangle Bounds { get; }
-        public Rectangle DirectBounds { get; init; }
-        public long LastUsed { get; set; }
     }
 }

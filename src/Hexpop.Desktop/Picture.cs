@@ -27,10 +27,10 @@ internal sealed class Picture : IDisposable
     private RenderTexture2D target;
     private bool trilinear;
 
-    public Picture(Vector2 reference)
+    public Picture(Vector2 reference, GameFont.Glyphs? glyphs = null)
     {
         Reference = reference;
-        font = GameFont.Load();
+        font = GameFont.Load(glyphs);
         world = new WorldPainter(textures);
         ui = new UiPainter(textures);
         list = new DrawList(font);
@@ -96,11 +96,25 @@ internal sealed class Picture : IDisposable
         return width / Reference.X;
     }
 
-    /// <summary>Shows the picture in the window; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(Letterbox box)
+    /// <inheritdoc cref="FrameLayers.Damage"/>
+    public (int X, int Y, int W, int H) Damage => layers.Damage;
+
+    /// <summary>
+    /// Shows the picture in the window; call between BeginDrawing and EndDrawing. With <paramref name="part"/>
+    /// (a box of the picture's pixels) and a window that still holds the rest of the picture, only that box is
+    /// copied when the picture is shown at its own size. Returns the box of the window drawn (x, y from the top left).
+    /// </summary>
+    public (int X, int Y, int W, int H) Present(Letterbox box, (int X, int Y, int W, int H)? part = null)
     {
-        Raylib.ClearBackground(Bars);
         var (x, y, w, h) = box.Picture;
+        var oneToOne = (int)MathF.Round(w) == target.Texture.Width && (int)MathF.Round(h) == target.Texture.Height;
+        if (part is { } p && oneToOne)
+        {
+            CopyOneToOne((int)MathF.Round(x), (int)MathF.Round(y), p);
+            return ((int)MathF.Round(x) + p.X, (int)MathF.Round(y) + p.Y, p.W, p.H);
+        }
+        // Bars only where the picture leaves room for them.
+        if ((int)MathF.Round(w) < Raylib.GetRenderWidth() || (int)MathF.Round(h) < Raylib.GetRenderHeight()) Raylib.ClearBackground(Bars);
         var small = w < target.Texture.Width * MipmapBelowScale;
         if (small && mipmapsStale) Raylib.GenTextureMipmaps(ref target.Texture);
         mipmapsStale = false;
@@ -113,19 +127,20 @@ internal sealed class Picture : IDisposable
         var dest = new Rectangle(MathF.Round(x), MathF.Round(y), MathF.Round(w), MathF.Round(h));
         if ((int)dest.Width == target.Texture.Width && (int)dest.Height == target.Texture.Height)
         {
-            CopyOneToOne((int)dest.X, (int)dest.Y);
-            return;
+            CopyOneToOne((int)dest.X, (int)dest.Y, (0, 0, target.Texture.Width, target.Texture.Height));
+            return (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         // Render textures come out bottom-up, hence the negative source height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        return (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>
     /// A picture shown at its own size is copied, not drawn: under software OpenGL a framebuffer copy costs a
     /// fraction of a textured quad over the same pixels.
     /// </summary>
-    private void CopyOneToOne(int x, int y)
+    private void CopyOneToOne(int x, int y, (int X, int Y, int W, int H) part)
     {
         const uint readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9;
         const int colourBuffer = 0x4000;
@@ -133,10 +148,10 @@ internal sealed class Picture : IDisposable
         Rlgl.BindFramebuffer(readFramebuffer, target.Id);
         Rlgl.BindFramebuffer(drawFramebuffer, 0);
         // Both framebuffers count rows from the bottom, so the copy needs no flip.
-        var w = target.Texture.Width;
-        var h = target.Texture.Height;
-        var bottom = Raylib.GetRenderHeight() - y - h;
-        RaylibExtra.BlitFramebuffer(0, 0, w, h, x, bottom, x + w, bottom + h, colourBuffer);
+        var (px, w, h) = (part.X, part.W, part.H);
+        var from = target.Texture.Height - part.Y - h;
+        var bottom = Raylib.GetRenderHeight() - y - part.Y - h;
+        RaylibExtra.BlitFramebuffer(px, from, px + w, from + h, x + px, bottom, x + px + w, bottom + h, colourBuffer);
         Rlgl.BindFramebuffer(readFramebuffer, 0);
     }
 

@@ -25,6 +25,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        var times = StartupTimes.Maybe(options.Dev);
         var dataDir = DataFolder.Resolve(options.DataDir);
         using var logFile = LogFile.Open(dataDir);
         using var terminal = TerminalLog.Attach(logFile, options.Verbose);
@@ -34,13 +35,20 @@ public static class Program
             DataDir = dataDir,
             IsEditor = options.Dev,
         });
+        times?.Step("runner");
         hooks?.Prepare?.Invoke(runner);
         using var signals = new ExitSignals(runner);
         try
         {
-            GameBoot.Start(runner, options.Scene, options.Level);
-            if (RunLimits.ExitAsked() is { } code) return code;
-            var status = options.Headless ? HeadlessHost.Run(runner, options, hooks) : WindowHost.Run(runner, options, hooks);
+            void Start() => GameBoot.Start(runner, options.Scene, options.Level);
+            int status;
+            if (options.Headless)
+            {
+                Start();
+                if (RunLimits.ExitAsked() is { } code) return code;
+                status = HeadlessHost.Run(runner, options, hooks);
+            }
+            else status = WindowHost.Run(runner, options, Start, hooks, times);
             return signals.ExitCode ?? status;
         }
         finally

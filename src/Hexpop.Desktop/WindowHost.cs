@@ -20,22 +20,31 @@ internal sealed class WindowHost
     private readonly Runner runner;
     private readonly LaunchOptions options;
     private readonly HostHooks? hooks;
+    private readonly StartupTimes? times;
     private bool everFocused;
+    // Window pixels brought to the screen (the idle benchmark reads them).
+    private long shownPixels;
     private bool inBackground;
 
-    private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks)
+    private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks, StartupTimes? times)
     {
         this.runner = runner;
         this.options = options;
         this.hooks = hooks;
+        this.times = times;
     }
 
-    public static int Run(Runner runner, LaunchOptions options, HostHooks? hooks = null) => new WindowHost(runner, options, hooks).Run();
+    /// <summary>Opens the window, builds the first scene with <paramref name="start"/> meanwhile, and runs the game in it.</summary>
+    public static int Run(Runner runner, LaunchOptions options, Action start, HostHooks? hooks = null, StartupTimes? times = null) =>
+        new WindowHost(runner, options, hooks, times).Run(start);
 
-    private int Run()
+    private int Run(Action start)
     {
         if (NoDisplay())
         {
+            // A level that cannot be played says so first.
+            start();
+            if (RunLimits.ExitAsked() is { } asked) return asked;
             Console.Error.WriteLine("error: could not open a window: no display (set DISPLAY, or run under Xvfb; --headless runs without one)");
             return 1;
         }
@@ -46,12 +55,50 @@ internal sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The first scene (its art) and the font's glyphs are made on workers while the window and its GL open.
+        var glyphs = Task.Run(GameFont.Rasterise);
+        var scene = Task.Run(() =>
+        {
+            runner.MakeCurrent();
+            start();
+        });
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Hexpop");
+        times?.Step("window");
+        Picture? early = null;
+        if (Raylib.IsWindowReady())
+        {
+            early = new Picture(runner.ScreenSize, glyphs.GetAwaiter().GetResult());
+            times?.Step("font");
+            GlWarmUp.Run();
+            times?.Step("warm-up");
+        }
+        try
+        {
+            scene.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            early?.Dispose();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            throw;
+        }
+        finally
+        {
+            runner.MakeCurrent();
+        }
+        times?.Step("scene");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: could not open a window (no display? set DISPLAY or run under Xvfb)");
             Xlib.Release();
-            return 1;
+            return RunLimits.ExitAsked() ?? 1;
+        }
+        if (RunLimits.ExitAsked() is { } code)
+        {
+            early!.Dispose();
+            Raylib.CloseWindow();
+            Xlib.Release();
+            return code;
         }
         var keeper = new WindowKeeper(runner.Store, remember: options.Screenshot is null && options.Frames is null && !options.WindowSizeGiven);
         try
@@ -64,10 +111,13 @@ internal sealed class WindowHost
             // The loop paces itself (FramePacer), also through frames it does not draw.
             Raylib.SetTargetFPS(0);
             WindowIcon.Apply();
+            times?.Step("placed");
             using var audio = AudioOutput.Open(runner.Audio);
-            using var picture = new Picture(runner.ScreenSize);
-            var status = Loop(audio, picture, keeper);
-            if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels}");
+            times?.Step("audio");
+            using var picture = early!;
+            // Where the window is drawn in software, only what changed is copied to the screen.
+            var status = Loop(audio, picture, keeper, WindowCopy.Open());
+            if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels} shown {shownPixels}");
             return status;
         }
         finally
@@ -94,7 +144,7 @@ internal sealed class WindowHost
         }
     }
 
-    private int Loop(AudioOutput audio, Picture picture, WindowKeeper keeper)
+    private int Loop(AudioOutput audio, Picture picture, WindowKeeper keeper, WindowCopy? copier)
     {
         var input = new InputReader();
         var pointerShape = new PointerShape();
@@ -108,6 +158,8 @@ internal sealed class WindowHost
         var sinceInput = 0f;
         var lastPointer = Vector2.Zero;
         Letterbox? shownBox = null;
+        var backBufferWhole = false;
+        (int, int)? swappedSize = null;
         while (!Raylib.WindowShouldClose())
         {
             var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -124,6 +176,7 @@ internal sealed class WindowHost
             var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
             presses.Apply(runner, frame, runner.Time.Now + dt);
             runner.StepFrame(dt, frame);
+            if (sincePainted == float.PositiveInfinity) times?.Step("first step");
             pointerShape.Follow(runner);
             audio.Update(runner.Audio);
             sinceInput = frame.PointerHeld || frame.KeysHeld.Count > 0 || frame.Pointer != lastPointer ? 0f : sinceInput + elapsed;
@@ -132,16 +185,29 @@ internal sealed class WindowHost
             sincePainted += elapsed;
             // Minimised, nothing can be seen: the picture waits for the window to come back.
             var visible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+            // A window that comes back may have lost its picture: it is shown whole again at once.
+            if (!visible) shownBox = null;
             var due = DrawPace.Due(paced, inBackground, sinceInput, sincePainted);
             var changed = visible && due && picture.Paint(runner, box, fullSize: options.Screenshot is not null);
+            if (due && sincePainted == float.PositiveInfinity) times?.Step("first paint");
             if (due) sincePainted = 0f;
             if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
             {
                 Raylib.BeginDrawing();
-                picture.Present(box);
-                Raylib.EndDrawing();
+                var size = copier?.Size();
+                var way = WindowCopy.Plan(copier is not null, shownBox == box && size == swappedSize, backBufferWhole, changed);
+                if (way == WindowCopy.Way.Swap) swappedSize = size;
+                if (way == WindowCopy.Way.Swap)
+                {
+                    picture.Present(box);
+                    Raylib.EndDrawing();
+                    shownPixels += (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+                }
+                else shownPixels += Show(copier!, picture, box, way);
+                backBufferWhole = way != WindowCopy.Way.Swap;
                 sinceShown = 0f;
                 shownBox = box;
+                times?.Shown();
             }
             else Raylib.PollInputEvents();
             runner.EndFrame();
@@ -154,6 +220,25 @@ internal sealed class WindowHost
             if (runner.QuitRequested) break;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Brings the back buffer up to date as <paramref name="way"/> says and copies what changed to the window; an
+    /// unchanged picture is shown again whole (the window system may have lost it). Returns the pixels shown.
+    /// </summary>
+    private static long Show(WindowCopy copier, Picture picture, Letterbox box, WindowCopy.Way way)
+    {
+        var windowHeight = Raylib.GetRenderHeight();
+        (int X, int Y, int W, int H) shown = way switch
+        {
+            WindowCopy.Way.Whole => picture.Present(box),
+            WindowCopy.Way.Part => picture.Present(box, picture.Damage),
+            _ => (0, 0, Raylib.GetRenderWidth(), windowHeight),
+        };
+        Rlgl.DrawRenderBatchActive();
+        copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
+        Raylib.PollInputEvents();
+        return (long)shown.W * shown.H;
     }
 
     private static int SaveShot(Picture picture, string path)

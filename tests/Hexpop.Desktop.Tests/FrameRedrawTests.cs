@@ -122,7 +122,7 @@ public class FrameRedrawTests
     [InlineData(65f, 65.88f)]
     public void Text_stamps_come_in_a_few_sizes_no_smaller_than_asked(float size, float stamp)
     {
-        Assert.Equal(stamp, GameFont.StampSize(size), 2);
+        Assert.Equal(stamp, TextStamps<int>.StampSize(size), 2);
     }
 
     [Theory]
@@ -141,5 +141,21 @@ public class FrameRedrawTests
         float sinceInput, float sincePainted, bool due)
     {
         Assert.Equal(due, DrawPace.Due(paced, background, sinceInput, sincePainted));
+    }
+
+    [Theory]
+    // a copier, the same box as last frame, the back buffer holds the last picture, the picture changed -> the way
+    [InlineData(false, true, true, true, "Swap")]
+    [InlineData(false, true, true, false, "Swap")]
+    [InlineData(true, false, true, true, "Swap")]
+    [InlineData(true, false, true, false, "Swap")]
+    [InlineData(true, true, false, true, "Whole")]
+    [InlineData(true, true, false, false, "Whole")]
+    [InlineData(true, true, true, true, "Part")]
+    [InlineData(true, true, true, false, "Again")]
+    public void Only_the_changed_box_is_shown_once_the_back_buffer_holds_a_whole_picture_of_the_same_size(bool copier, bool sameBox,
+        bool whole, bool changed, string way)
+    {
+        Assert.Equal(way, WindowCopy.Plan(copier, sameBox, whole, changed).ToString());
     }
 }
