@@ -164,6 +164,7 @@ internal sealed class TextureCache : IDisposable
         life.Collected();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, collect == Collection.Aggressive ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeTrim.Run();
     }
 
     private void Release(long usedBefore)

@@ -56,7 +56,7 @@ internal sealed class WindowHost
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // The first scene (its art) and the font's glyphs are made on workers while the window and its GL open.
-        var glyphs = Task.Run(GameFont.Rasterise);
+        Task<GameFont.Glyphs>? glyphs = Task.Run(GameFont.Rasterise);
         var scene = Task.Run(() =>
         {
             runner.MakeCurrent();
@@ -68,6 +68,8 @@ internal sealed class WindowHost
         if (Raylib.IsWindowReady())
         {
             early = new Picture(runner.ScreenSize, glyphs.GetAwaiter().GetResult());
+            // The task would keep the rasterised atlas (several MiB) alive for the whole run.
+            glyphs = null;
             times?.Step("font");
             GlWarmUp.Run();
             times?.Step("warm-up");
