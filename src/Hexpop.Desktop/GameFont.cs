@@ -55,13 +55,18 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
         try
         {
             if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException($"unexpected font atlas format {atlas.Format}");
+            // The atlas is a square of a power of two and the glyphs fill it from the top; the rows under the last
+            // glyph are cut off (glyph places are in pixels and read against the texture's own size).
+            var used = 0;
+            for (var i = 0; i < codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+            var height = Math.Clamp((used + 3) & ~3, 1, atlas.Height);
             // Grey and alpha pairs: the alpha is every second byte.
-            var pixels = atlas.Width * atlas.Height;
+            var pixels = atlas.Width * height;
             var alpha = new byte[pixels];
             var source = (byte*)atlas.Data;
             for (var i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
-            var chain = GlyphMips.Chain(alpha, atlas.Width, atlas.Height, out var levels);
-            return new Glyphs((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, chain, atlas.Width, atlas.Height, levels);
+            var chain = GlyphMips.Chain(alpha, atlas.Width, height, out var levels);
+            return new Glyphs((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, chain, atlas.Width, height, levels);
         }
         finally
         {
