@@ -65,14 +65,25 @@ public sealed class BotLevelsBench : IBenchmark
         var proofs = LevelProofs.Load();
         var times = new double[levels.Count];
         var results = new AutoPlayResult[levels.Count];
+        // A step that throws is logged and play goes on, so the errors are counted here: a build that fails
+        // quietly (a natively compiled one missing code, say) shows as errors, not only as lost levels.
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Watch(string line)
+        {
+            if (line.StartsWith("error", StringComparison.Ordinal)) errors.Enqueue(line);
+        }
+        Log.Line += Watch;
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             var sw = Stopwatch.StartNew();
             results[i] = LevelRuns.Play(levels[i], proofs.SeedOf(levels[i]));
             times[i] = sw.Elapsed.TotalMilliseconds;
         });
+        Log.Line -= Watch;
         foreach (var r in results) Console.WriteLine(r.Line);
         Console.WriteLine(LevelProofs.Summary(results));
+        Console.WriteLine($"bot-levels: {errors.Count} errors logged");
+        foreach (var e in errors.Distinct().Take(10)) Console.WriteLine("  " + Log.Printable(e, 200));
         Array.Sort(times);
         Console.WriteLine($"bot-levels: median {times[times.Length / 2]:0.###} ms over {times.Length} runs");
         return times[times.Length / 2];

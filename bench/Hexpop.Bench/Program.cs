@@ -22,7 +22,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Log.Quiet = true;
+        // HEXPOP_BENCH_LOG=1 lets the game's log reach the terminal (errors a benchmark run met).
+        Log.Quiet = Environment.GetEnvironmentVariable("HEXPOP_BENCH_LOG") != "1";
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

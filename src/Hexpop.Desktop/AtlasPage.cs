@@ -9,7 +9,9 @@ namespace Hexpop.Desktop;
 /// </summary>
 internal sealed class AtlasPage : IDisposable
 {
-    public const int Size = 1024;
+    public const int Size = 512;
+    // Sprites up to this size (margins included) share pages; larger ones get a texture of their own.
+    public const int Largest = 256;
     public const int Margin = 6;
 
     private readonly List<(int Y, int Height, int X)> shelves = new();
@@ -32,7 +34,7 @@ internal sealed class AtlasPage : IDisposable
     /// <summary>Set when pixels were added since the mip levels were last rebuilt.</summary>
     public bool Dirty { get; private set; }
 
-    public static bool Fits(int width, int height) => width + 2 * Margin <= Size / 4 && height + 2 * Margin <= Size / 4;
+    public static bool Fits(int width, int height) => width + 2 * Margin <= Largest && height + 2 * Margin <= Largest;
 
     /// <summary>Places premultiplied pixels on the page; the rectangle they occupy, or null when the page is full.</summary>
     public unsafe Rectangle? Add(int width, int height, byte[] premultiplied)

@@ -65,7 +65,7 @@ internal sealed class AudioOutput : IDisposable
 
     private void PlayShot(AudioClip clip, float volume)
     {
-        if (volume <= 0f || clip.Samples.Length == 0) return;
+        if (volume <= 0f || clip.SampleCount == 0) return;
         if (!shots.TryGetValue(clip.Id, out var voices))
         {
             voices = Load(clip);
@@ -95,7 +95,7 @@ internal sealed class AudioOutput : IDisposable
     private unsafe void StartTrack(AudioSource source, AudioClip clip)
     {
         StopTrack(source);
-        if (clip.Samples.Length == 0) return;
+        if (clip.SampleCount == 0) return;
         // The stream reads from this buffer while it plays, so it lives outside the garbage collector until stopped.
         var bytes = WavBytes.From(clip);
         var data = Marshal.AllocHGlobal(bytes.Length);

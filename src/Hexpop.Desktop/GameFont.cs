@@ -159,7 +159,7 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
 
     RenderTexture2D IStampPainter<RenderTexture2D>.Render(in StampKey key, int width, int height, int padding)
     {
-        var texture = Raylib.LoadRenderTexture(width, height);
+        var texture = ColourTarget.Load(width, height);
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));

@@ -16,8 +16,9 @@ internal static class GlWarmUp
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var target = Raylib.LoadRenderTexture(64, 64);
-        var copy = Raylib.LoadRenderTexture(64, 64);
+        // Targets as the picture's own are made (colour only), so that the code compiled here is the code used.
+        var target = ColourTarget.Load(64, 64);
+        var copy = ColourTarget.Load(64, 64);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);

@@ -24,6 +24,29 @@ internal static partial class NativeTrim
         }
     }
 
+    /// <summary>
+    /// Caps the C allocator at two arenas. Each thread that allocates otherwise gets an arena of its own, and the
+    /// software GL starts one rendering thread per core: their arenas hold freed memory that no trim of the main
+    /// heap returns. Called before the window (and with it those threads) exists.
+    /// </summary>
+    public static void LimitArenas()
+    {
+        if (unavailable) return;
+        try
+        {
+            mallopt(MallocArenaMax, 2);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
+    private const int MallocArenaMax = -8;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
 }

@@ -25,6 +25,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (!options.Headless) NativeTrim.LimitArenas();
         var times = StartupTimes.Maybe(options.Dev);
         var dataDir = DataFolder.Resolve(options.DataDir);
         using var logFile = LogFile.Open(dataDir);

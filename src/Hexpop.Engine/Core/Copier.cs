@@ -16,10 +16,13 @@ namespace Hexpop.Engine;
 /// steps are compiled optimised from their first call: a level start comes before they would have warmed up.</remarks>
 internal sealed class Copier
 {
-    private delegate object ValueCopy(object value, Dictionary<object, object> map);
+    internal delegate object ValueCopy(object value, Dictionary<object, object> map);
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
     private static readonly ConcurrentDictionary<Type, ValueCopy?> copyByType = new();
+    // Collections of values whose copy code is compiled ahead of time (see CopiedCollections).
+    private static readonly ConcurrentDictionary<Type, ValueCopy> madeAhead = new();
+    private static readonly bool engineCollectionsMadeAhead = MakeEngineCollectionsAhead();
     private static readonly ValueCopy cloneArray = [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (v, _) => ((Array)v).Clone();
     private static readonly ValueCopy cloneArrayDeep = [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (v, map) =>
     {
@@ -172,6 +175,11 @@ internal sealed class Copier
         else if (definition == typeof(HashSet<>)) helper = nameof(CopySet);
         if (helper is not null)
         {
+            if (madeAhead.TryGetValue(t, out var ahead)) return ahead;
+            // Code for a generic method over a value type cannot be made at run time in a natively compiled
+            // build; such collections are registered with CopiedCollections instead.
+            if (!RuntimeFeature.IsDynamicCodeSupported && args.Any(static a => a.IsValueType))
+                throw new NotSupportedException($"a {t} cannot be copied in this build: register it with {nameof(CopiedCollections)}");
             var method = typeof(Copier).GetMethod(helper, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(args);
             return method.CreateDelegate<ValueCopy>();
         }
@@ -179,8 +187,20 @@ internal sealed class Copier
         return null;
     }
 
+    internal static void MadeAhead(Type t, ValueCopy copy) => madeAhead[t] = copy;
+
+    internal static bool IsMadeAhead(Type t) => engineCollectionsMadeAhead && madeAhead.ContainsKey(t);
+
+    // The engine's own components hold these.
+    private static bool MakeEngineCollectionsAhead()
+    {
+        CopiedCollections.List<Particle>();
+        CopiedCollections.List<Vector3>();
+        return true;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static object CopyList<T>(object value, Dictionary<object, object> map)
+    internal static object CopyList<T>(object value, Dictionary<object, object> map)
     {
         var list = (List<T>)value;
         var copy = new List<T>(list.Count);
@@ -194,7 +214,7 @@ internal sealed class Copier
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
+    internal static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
     {
         var dict = (Dictionary<TKey, TValue>)value;
         if (!ElementMayNeedFixing<TValue>.Value) return new Dictionary<TKey, TValue>(dict, dict.Comparer);
@@ -203,7 +223,7 @@ internal sealed class Copier
         return copy;
     }
 
-    private static object CopySet<T>(object value, Dictionary<object, object> map)
+    internal static object CopySet<T>(object value, Dictionary<object, object> map)
     {
         var set = (HashSet<T>)value;
         return new HashSet<T>(set, set.Comparer);
@@ -244,4 +264,22 @@ internal sealed class Copier
                 if (MayNeedFixing(f.FieldType)) list.Add(f);
         return list.ToArray();
     });
+}
+
+/// <summary>
+/// Collections of values (lists, dictionaries and sets with a value type among their arguments) that components hold
+/// and that copies of their objects copy. Their copy code is compiled with the program, which a natively compiled
+/// build needs: it cannot make code for a generic method at run time. Collections of references need no entry.
+/// A test lists every such collection the game's components declare and fails for one that is missing.
+/// </summary>
+public static class CopiedCollections
+{
+    public static void List<T>() => Copier.MadeAhead(typeof(List<T>), Copier.CopyList<T>);
+
+    public static void Dictionary<TKey, TValue>() where TKey : notnull => Copier.MadeAhead(typeof(Dictionary<TKey, TValue>), Copier.CopyDictionary<TKey, TValue>);
+
+    public static void Set<T>() => Copier.MadeAhead(typeof(HashSet<T>), Copier.CopySet<T>);
+
+    /// <summary>True when copies of this collection type do not need code made at run time.</summary>
+    public static bool Covers(Type t) => Copier.IsMadeAhead(t) || !t.GetGenericArguments().Any(static a => a.IsValueType);
 }

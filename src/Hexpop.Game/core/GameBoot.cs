@@ -12,6 +12,8 @@ public static class GameBoot
         // The sounds and the music are made while the first scene draws its art.
         _ = Task.Run(() => (content.SoundBook.All.Count, content.SoundBook.Music));
         var runner = new Runner(options);
+        // Collections of values that the game's components hold, copied with their objects.
+        CopiedCollections.Dictionary<SceneObject, bool>();
         Layers.Name(runner.Layers);
         runner.Assets.RegisterTextSource(EmbeddedText.Read);
         runner.RegisterScene(Scenes.Gallery, GalleryScene.Build);

@@ -39,7 +39,7 @@ public class SoundBookTests
     public void Clip_is_audible_in_range_and_free_of_edge_clicks(string name, double minSeconds, double maxSeconds)
     {
         AudioClip clip = SoundBook.Get(name);
-        float[] s = clip.Samples;
+        float[] s = clip.DecodeSamples();
 
         Assert.Equal(name, clip.Name);
         Assert.Equal(44100, clip.SampleRate);
@@ -85,7 +85,7 @@ public class SoundBookTests
         // The book builds its clips on several threads; a fresh single-threaded build must match it exactly.
         foreach (var (name, make) in SoundEffects.Recipes)
         {
-            Assert.True(make().AsSpan().SequenceEqual(SoundBook.Get(name).Samples), $"{name} differs between builds");
+            Assert.True(AudioClip.Quantise(make()).AsSpan().SequenceEqual(SoundBook.Get(name).Pcm), $"{name} differs between builds");
         }
     }
 
@@ -107,7 +107,7 @@ public class SoundBookTests
     public void Music_is_a_quiet_loop_of_sensible_length()
     {
         AudioClip music = SoundBook.Music;
-        float[] s = music.Samples;
+        float[] s = music.DecodeSamples();
 
         Assert.True(music.SampleRate is 22050 or 44100, $"rate {music.SampleRate}");
         Assert.InRange(music.Length, 16, 32);
@@ -119,7 +119,7 @@ public class SoundBookTests
     [Fact]
     public void Music_end_flows_into_its_start()
     {
-        float[] s = SoundBook.Music.Samples;
+        float[] s = SoundBook.Music.DecodeSamples();
         double meanStep = 0;
         for (int i = 1; i < s.Length; i++)
         {
@@ -142,7 +142,7 @@ public class SoundBookTests
         int a = (int)(from * clip.SampleRate), b = (int)(to * clip.SampleRate), crossings = 0;
         for (int i = a + 1; i < b; i++)
         {
-            if ((clip.Samples[i - 1] < 0) != (clip.Samples[i] < 0))
+            if ((clip.Pcm[i - 1] < 0) != (clip.Pcm[i] < 0))
             {
                 crossings++;
             }
