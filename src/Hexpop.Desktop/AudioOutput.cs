@@ -30,6 +30,8 @@ internal sealed class AudioOutput : IDisposable
         if (!ready)
         {
             audio.OutputAvailable = false;
+            // Nothing will play them, so the sounds made for the game let go of their samples.
+            Hexpop.Game.content.SoundBook.DropSamples();
             Log.Notice("no audio device found: the game runs silent");
         }
         return new AudioOutput(ready);
@@ -65,7 +67,7 @@ internal sealed class AudioOutput : IDisposable
 
     private void PlayShot(AudioClip clip, float volume)
     {
-        if (volume <= 0f || clip.SampleCount == 0) return;
+        if (volume <= 0f || clip.Pcm.Length == 0) return;
         if (!shots.TryGetValue(clip.Id, out var voices))
         {
             voices = Load(clip);
@@ -95,7 +97,7 @@ internal sealed class AudioOutput : IDisposable
     private unsafe void StartTrack(AudioSource source, AudioClip clip)
     {
         StopTrack(source);
-        if (clip.SampleCount == 0) return;
+        if (clip.Pcm.Length == 0) return;
         // The stream reads from this buffer while it plays, so it lives outside the garbage collector until stopped.
         var bytes = WavBytes.From(clip);
         var data = Marshal.AllocHGlobal(bytes.Length);

@@ -12,24 +12,32 @@ public sealed class AudioClip
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Pcm = Quantise(samples);
+        pcm = Quantise(samples);
+        SampleCount = pcm.Length;
         SampleRate = sampleRate;
         Id = Interlocked.Increment(ref nextId);
     }
 
+    private short[] pcm;
+
     public int Id { get; }
     public string Name { get; }
-    /// <summary>The samples, full scale at ±32767.</summary>
-    public short[] Pcm { get; }
-    public int SampleCount => Pcm.Length;
+    /// <summary>The samples, full scale at ±32767; empty once dropped.</summary>
+    public short[] Pcm => pcm;
+    /// <summary>The clip's length in samples, which stays when the samples are dropped.</summary>
+    public int SampleCount { get; }
     public int SampleRate { get; }
-    public float Length => Pcm.Length / (float)SampleRate;
+    public float Length => SampleCount / (float)SampleRate;
+
+    /// <summary>Lets go of the samples where nothing can play them; the clip keeps its name and length.</summary>
+    public void DropSamples() => pcm = Array.Empty<short>();
 
     /// <summary>The samples as floats in -1..1 (a new array each call).</summary>
     public float[] DecodeSamples()
     {
-        var samples = new float[Pcm.Length];
-        for (var i = 0; i < samples.Length; i++) samples[i] = Pcm[i] / 32767f;
+        var source = pcm;
+        var samples = new float[source.Length];
+        for (var i = 0; i < samples.Length; i++) samples[i] = source[i] / 32767f;
         return samples;
     }
 

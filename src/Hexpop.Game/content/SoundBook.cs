@@ -9,12 +9,31 @@ namespace Hexpop.Game.content;
 public static class SoundBook
 {
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Effects = new(BuildEffects, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> Tune = new(SoundMusic.Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> Tune = new(() => Kept(SoundMusic.Build()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static volatile bool keepSamples = true;
 
     public static IReadOnlyDictionary<string, AudioClip> All => Effects.Value;
 
     /// <summary>The background loop: its last sample flows straight into its first.</summary>
     public static AudioClip Music => Tune.Value;
+
+    /// <summary>
+    /// For a program that cannot play sound (no audio device): the clips, made now or later, keep their names and
+    /// lengths and let go of their samples. For the whole process, which then has one silent game.
+    /// </summary>
+    public static void DropSamples()
+    {
+        keepSamples = false;
+        if (Effects.IsValueCreated)
+            foreach (var clip in Effects.Value.Values) clip.DropSamples();
+        if (Tune.IsValueCreated) Tune.Value.DropSamples();
+    }
+
+    private static AudioClip Kept(AudioClip clip)
+    {
+        if (!keepSamples) clip.DropSamples();
+        return clip;
+    }
 
     public static AudioClip Get(string name) =>
         All.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"No sound named '{name}'.");
@@ -35,7 +54,7 @@ public static class SoundBook
         var clips = new Dictionary<string, AudioClip>(recipes.Length, StringComparer.Ordinal);
         for (int i = 0; i < recipes.Length; i++)
         {
-            clips.Add(recipes[i].Name, new AudioClip(recipes[i].Name, samples[i], Synth.Rate));
+            clips.Add(recipes[i].Name, Kept(new AudioClip(recipes[i].Name, samples[i], Synth.Rate)));
         }
 
         return clips;
