@@ -74,7 +74,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>How many own textures and atlas pages are on the GPU.</summary>
     public (int Own, int Pages) Count => (entries.Values.Count(e => e.Own), pages.Count);
 
-    private static int DrawingThreads => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+    internal static int DrawingThreads => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     private CachedTexture Add(Sprite sprite)
     {

@@ -61,6 +61,8 @@ internal sealed class WindowHost
         {
             runner.MakeCurrent();
             start();
+            // Its art too, while the window opens: the first frame only uploads it.
+            firstArt = FirstArt.Draw(runner, TextureCache.DrawingThreads);
         });
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Hexpop");
         times?.Step("window");
@@ -146,6 +148,10 @@ internal sealed class WindowHost
         }
     }
 
+    // Art drawn ahead for the first scene and not shown within its first second is let go (it is drawn again if asked for).
+    private const int FirstArtKeptFrames = 60;
+    private FirstArt? firstArt;
+
     private int Loop(AudioOutput audio, Picture picture, WindowKeeper keeper, WindowCopy? copier)
     {
         var input = new InputReader();
@@ -192,6 +198,11 @@ internal sealed class WindowHost
             var due = DrawPace.Due(paced, inBackground, sinceInput, sincePainted);
             var changed = visible && due && picture.Paint(runner, box, fullSize: options.Screenshot is not null);
             if (due && sincePainted == float.PositiveInfinity) times?.Step("first paint");
+            if (firstArt is not null && runner.Time.FrameCount >= FirstArtKeptFrames)
+            {
+                firstArt.Settle();
+                firstArt = null;
+            }
             if (due) sincePainted = 0f;
             if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
             {
