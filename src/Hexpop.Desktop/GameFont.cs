@@ -52,6 +52,12 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
         if (glyphs == null) throw new InvalidOperationException("the game font could not be read");
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
+        // Text is drawn from the atlas; each glyph's own picture (about a MiB for all of them) is not read again.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         try
         {
             if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException($"unexpected font atlas format {atlas.Format}");
@@ -65,8 +71,9 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
             var alpha = new byte[pixels];
             var source = (byte*)atlas.Data;
             for (var i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
-            var chain = GlyphMips.Chain(alpha, atlas.Width, height, out var levels);
-            return new Glyphs((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, chain, atlas.Width, height, levels);
+            var channels = AlphaTexture.Likely ? 1 : 2;
+            var chain = GlyphMips.Chain(alpha, atlas.Width, height, out var levels, channels);
+            return new Glyphs((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, chain, atlas.Width, height, levels, channels);
         }
         finally
         {
@@ -75,7 +82,7 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
     }
 
     /// <summary>Rasterised glyphs and their atlas, not yet on the GPU.</summary>
-    internal sealed record Glyphs(IntPtr Infos, IntPtr Recs, int Count, byte[] Chain, int Width, int Height, int Levels);
+    internal sealed record Glyphs(IntPtr Infos, IntPtr Recs, int Count, byte[] Chain, int Width, int Height, int Levels, int Channels);
 
     private static int[] Codepoints()
     {
@@ -88,8 +95,17 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
 
     private static unsafe Font Upload(Glyphs g)
     {
+        var chain = g.Chain;
+        var alphaOnly = g.Channels == 1;
+        if (alphaOnly && !AlphaTexture.Available)
+        {
+            // Grey and alpha pairs after all: the alpha-only form needs a GL call this system does not give.
+            chain = new byte[g.Chain.Length * 2];
+            for (var i = 0; i < g.Chain.Length; i++) chain[2 * i] = chain[2 * i + 1] = g.Chain[i];
+            alphaOnly = false;
+        }
         Texture2D texture;
-        fixed (byte* data = g.Chain)
+        fixed (byte* data = chain)
         {
             texture = Raylib.LoadTextureFromImage(new Image
             {
@@ -97,9 +113,10 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
                 Width = g.Width,
                 Height = g.Height,
                 Mipmaps = g.Levels,
-                Format = PixelFormat.UncompressedGrayAlpha,
+                Format = alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
             });
         }
+        if (alphaOnly) AlphaTexture.ReadAlphaFromRed(texture.Id);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Font

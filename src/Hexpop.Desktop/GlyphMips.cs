@@ -8,10 +8,11 @@ namespace Hexpop.Desktop;
 internal static class GlyphMips
 {
     /// <summary>
-    /// Levels from <paramref name="width"/> x <paramref name="height"/> down to 1x1, one after the other, two bytes
-    /// a pixel; each level averages 2x2 pixels of the one above (a level of one row or column pairs it with itself).
+    /// Levels from <paramref name="width"/> x <paramref name="height"/> down to 1x1, one after the other, the value
+    /// repeated <paramref name="channels"/> times a pixel (grey and alpha, or alpha alone); each level averages 2x2
+    /// pixels of the one above (a level of one row or column pairs it with itself).
     /// </summary>
-    public static byte[] Chain(ReadOnlySpan<byte> alpha, int width, int height, out int levels)
+    public static byte[] Chain(ReadOnlySpan<byte> alpha, int width, int height, out int levels, int channels = 2)
     {
         levels = 1;
         var total = width * height;
@@ -21,11 +22,13 @@ internal static class GlyphMips
             h = Math.Max(1, h / 2);
             total += w * h;
         }
-        var chain = new byte[total * 2];
-        for (var i = 0; i < width * height; i++) chain[2 * i] = chain[2 * i + 1] = alpha[i];
+        var c = channels;
+        var chain = new byte[total * c];
+        for (var i = 0; i < width * height; i++)
+            for (var k = 0; k < c; k++) chain[c * i + k] = alpha[i];
         var from = 0;
         var (pw, ph) = (width, height);
-        var to = width * height * 2;
+        var to = width * height * c;
         for (var level = 1; level < levels; level++)
         {
             var (w, h) = (Math.Max(1, pw / 2), Math.Max(1, ph / 2));
@@ -37,15 +40,14 @@ internal static class GlyphMips
                 {
                     var x0 = Math.Min(2 * x, pw - 1);
                     var x1 = Math.Min(2 * x + 1, pw - 1);
-                    var sum = chain[from + 2 * (y0 * pw + x0)] + chain[from + 2 * (y0 * pw + x1)]
-                        + chain[from + 2 * (y1 * pw + x0)] + chain[from + 2 * (y1 * pw + x1)];
+                    var sum = chain[from + c * (y0 * pw + x0)] + chain[from + c * (y0 * pw + x1)]
+                        + chain[from + c * (y1 * pw + x0)] + chain[from + c * (y1 * pw + x1)];
                     var v = (byte)((sum + 2) / 4);
-                    chain[to + 2 * (y * w + x)] = v;
-                    chain[to + 2 * (y * w + x) + 1] = v;
+                    for (var k = 0; k < c; k++) chain[to + c * (y * w + x) + k] = v;
                 }
             }
             from = to;
-            to += w * h * 2;
+            to += w * h * c;
             (pw, ph) = (w, h);
         }
         return chain;

@@ -35,4 +35,15 @@ public class GlyphMipsTests
         Assert.Equal(2, levels);
         Assert.Equal(new byte[] { 20, 20 }, chain[6..]);
     }
+
+    [Fact]
+    public void The_alpha_only_chain_holds_the_same_levels_one_byte_a_pixel()
+    {
+        byte[] alpha = [200, 200, 0, 40, 200, 200, 80, 120, 9, 255, 3, 77];
+        var pairs = GlyphMips.Chain(alpha, 4, 3, out var levels);
+        var single = GlyphMips.Chain(alpha, 4, 3, out var singleLevels, channels: 1);
+
+        Assert.Equal(levels, singleLevels);
+        Assert.Equal(pairs.Where((_, i) => i % 2 == 1).ToArray(), single);
+    }
 }
