@@ -14,28 +14,12 @@ internal static partial class AlphaTexture
     private const int TextureSwizzleA = 0x8E45;
     private const int Red = 0x1903;
 
-    private static bool failed;
-
     /// <summary>Where the alpha-only form can be expected (decided before the GL is up).</summary>
     public static bool Likely => OperatingSystem.IsLinux();
 
-    /// <summary>Whether the GL call is at hand; call with the GL context current.</summary>
-    public static bool Available
-    {
-        get
-        {
-            if (!Likely || failed) return false;
-            try
-            {
-                return NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glTexParameteri", out _);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                failed = true;
-                return false;
-            }
-        }
-    }
+    /// <summary>Whether the GL call is at hand.</summary>
+    public static bool Available =>
+        Likely && NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glTexParameteri", out _);
 
     public static void ReadAlphaFromRed(uint texture)
     {

@@ -61,5 +61,48 @@ internal static class Premultiplied
         return half;
     }
 
+    /// <summary>
+    /// Premultiplied RGBA levels from <paramref name="width"/> x <paramref name="height"/> down to 1x1, one after the
+    /// other (level 0 first): each pixel the mean of the 2x2 it replaces, the last row or column of an odd level
+    /// pairing with itself. Made on the CPU, the mip levels cost the GL nothing to make.
+    /// </summary>
+    public static byte[] MipChain(byte[] premultiplied, int width, int height, out int levels)
+    {
+        levels = 1;
+        long total = (long)width * height;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h;
+        }
+        var chain = new byte[total * 4];
+        Buffer.BlockCopy(premultiplied, 0, chain, 0, width * height * 4);
+        var from = 0;
+        var (pw, ph) = (width, height);
+        var to = width * height * 4;
+        for (var level = 1; level < levels; level++)
+        {
+            var (w, h) = (Math.Max(1, pw / 2), Math.Max(1, ph / 2));
+            for (var y = 0; y < h; y++)
+            {
+                var row0 = from + Math.Min(2 * y, ph - 1) * pw * 4;
+                var row1 = from + Math.Min(2 * y + 1, ph - 1) * pw * 4;
+                for (var x = 0; x < w; x++)
+                {
+                    var x0 = Math.Min(2 * x, pw - 1) * 4;
+                    var x1 = Math.Min(2 * x + 1, pw - 1) * 4;
+                    var at = to + (y * w + x) * 4;
+                    for (var c = 0; c < 4; c++)
+                        chain[at + c] = (byte)((chain[row0 + x0 + c] + chain[row0 + x1 + c] + chain[row1 + x0 + c] + chain[row1 + x1 + c] + 2) >> 2);
+                }
+            }
+            from = to;
+            to += w * h * 4;
+            (pw, ph) = (w, h);
+        }
+        return chain;
+    }
+
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -88,7 +88,9 @@ internal sealed class TextureCache : IDisposable
     private CachedTexture Upload(Sprite sprite)
     {
         var (width, height, pixels) = Stored(sprite);
-        life.Freed(pixels.Length + (width == sprite.Width ? 0 : sprite.Width * sprite.Height * 4L));
+        // The drawn pixels, their halving and, for a texture of its own with mip levels, the chain of levels.
+        life.Freed(pixels.Length + (width == sprite.Width ? 0 : sprite.Width * sprite.Height * 4L)
+            + (AtlasPage.Fits(width, height) || !NeedsMipmaps(sprite) ? 0 : pixels.Length * 4L / 3));
         if (AtlasPage.Fits(width, height))
         {
             foreach (var page in pages)
@@ -125,20 +127,23 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A texture of its own from premultiplied RGBA bytes, row 0 at the top, with mip levels unless told not to.</summary>
     public static unsafe Texture2D Upload(int width, int height, byte[] premultiplied, bool mipmaps = true)
     {
+        // Mip levels made here, not by the GL: a software GL compiles a shader the first time it makes them, which
+        // cost the first picture about 90 ms.
+        var levels = 1;
+        var pixels = mipmaps ? Premultiplied.MipChain(premultiplied, width, height, out levels) : premultiplied;
         Texture2D texture;
-        fixed (byte* data = premultiplied)
+        fixed (byte* data = pixels)
         {
             var image = new Image
             {
                 Data = data,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -73,8 +73,6 @@ internal sealed class WindowHost
             // The task would keep the rasterised atlas (several MiB) alive for the whole run.
             glyphs = null;
             times?.Step("font");
-            GlWarmUp.Run();
-            times?.Step("warm-up");
         }
         try
         {

@@ -21,6 +21,26 @@ public class TextureMemoryTests
         Assert.Equal(new byte[] { 255, 128, 128, 255, 0, 0, 128, 128 }, half);
     }
 
+    [Fact]
+    public void The_mip_chain_halves_down_to_one_pixel_and_its_first_level_is_the_halving()
+    {
+        var rng = new Random(5);
+        var pixels = new byte[6 * 4 * 4];
+        rng.NextBytes(pixels);
+
+        var chain = Premultiplied.MipChain(pixels, 6, 4, out var levels);
+
+        // 6x4, 3x2, 1x1: the last from the first two columns of the odd level above.
+        Assert.Equal(3, levels);
+        Assert.Equal((24 + 6 + 1) * 4, chain.Length);
+        Assert.Equal(pixels, chain[..96]);
+        Assert.Equal(Premultiplied.Halved(pixels, 6, 4), chain[96..120]);
+        var level1 = chain[96..120];
+        var expected = new byte[4];
+        for (var c = 0; c < 4; c++) expected[c] = (byte)((level1[c] + level1[4 + c] + level1[12 + c] + level1[16 + c] + 2) >> 2);
+        Assert.Equal(expected, chain[120..124]);
+    }
+
     [Theory]
     // oversampling, width, height -> stored width, height
     [InlineData(2f, 8, 4, 4, 2)]
