@@ -95,6 +95,14 @@ internal sealed class WindowHost
             Xlib.Release();
             return RunLimits.ExitAsked() ?? 1;
         }
+        // Until the first picture is up (a few hundred milliseconds under a software GL) the window shows the scene's
+        // own background colour, not black.
+        if (Camera.Main is { } camera)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Premultiplied.Of(camera.Background with { A = 1f }));
+            Raylib.EndDrawing();
+        }
         if (RunLimits.ExitAsked() is { } code)
         {
             early!.Dispose();

@@ -59,9 +59,10 @@ internal static class SoundMusic
             () => EachBeat((t, bar, beat) => RenderLead(lead, t, bar, beat)),
         ]);
 
-        // Dotted-eighth echo on the lead, read circularly so the repeats cross the loop point too.
+        // Dotted-eighth echo on the lead, read circularly so the repeats cross the loop point too. The mix goes into the
+        // bass buffer (each sample is read before it is written), which keeps the start's peak memory a buffer lower.
         int delay = SamplesPerBeat * 3 / 4;
-        var mix = new float[total];
+        var mix = bass;
         for (int i = 0; i < total; i++)
         {
             double echo = 0, g = 0.3;
@@ -148,10 +149,11 @@ internal static class SoundMusic
             return mix;
         }
 
-        var rotated = new float[total];
-        Array.Copy(mix, best, rotated, 0, total - best);
-        Array.Copy(mix, 0, rotated, total - best, best);
-        return rotated;
+        // Rotated left by best, in place: three reversals.
+        Array.Reverse(mix, 0, best);
+        Array.Reverse(mix, best, total - best);
+        Array.Reverse(mix);
+        return mix;
     }
 
     private static void RenderDrums(float[] mix, Random rng, double t, int bar, int beat)
