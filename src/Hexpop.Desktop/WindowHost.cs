@@ -95,14 +95,6 @@ internal sealed class WindowHost
             Xlib.Release();
             return RunLimits.ExitAsked() ?? 1;
         }
-        // Until the first picture is up (a few hundred milliseconds under a software GL) the window shows the scene's
-        // own background colour, not black.
-        if (Camera.Main is { } camera)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Premultiplied.Of(camera.Background with { A = 1f }));
-            Raylib.EndDrawing();
-        }
         if (RunLimits.ExitAsked() is { } code)
         {
             early!.Dispose();
@@ -124,6 +116,14 @@ internal sealed class WindowHost
             times?.Step("placed");
             using var audio = AudioOutput.Open(runner.Audio);
             times?.Step("audio");
+            // Until the first picture is up (a few hundred milliseconds under a software GL) the window, placed and
+            // shown by now, holds the scene's own background colour, not black.
+            if (Camera.Main is { } camera)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Premultiplied.Of(camera.Background with { A = 1f }));
+                Raylib.EndDrawing();
+            }
             using var picture = early!;
             // Where the window is drawn in software, only what changed is copied to the screen.
             var status = Loop(audio, picture, keeper, WindowCopy.Open());
