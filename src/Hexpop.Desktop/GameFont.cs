@@ -71,7 +71,7 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
             var alpha = new byte[pixels];
             var source = (byte*)atlas.Data;
             for (var i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
-            var channels = AlphaTexture.Likely ? 1 : 2;
+            var channels = DirectGl.Likely ? 1 : 2;
             var chain = GlyphMips.Chain(alpha, atlas.Width, height, out var levels, channels);
             return new Glyphs((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, chain, atlas.Width, height, levels, channels);
         }
@@ -97,7 +97,7 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
     {
         var chain = g.Chain;
         var alphaOnly = g.Channels == 1;
-        if (alphaOnly && !AlphaTexture.Available)
+        if (alphaOnly && !DirectGl.Available)
         {
             // Grey and alpha pairs after all: the alpha-only form needs a GL call this system does not give.
             chain = new byte[g.Chain.Length * 2];
@@ -116,7 +116,7 @@ internal sealed class GameFont : IDisposable, IStampPainter<RenderTexture2D>
                 Format = alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
             });
         }
-        if (alphaOnly) AlphaTexture.ReadAlphaFromRed(texture.Id);
+        if (alphaOnly) DirectGl.ReadAlphaFromRed(texture.Id);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Font
