@@ -11,7 +11,7 @@ public sealed class LaunchOptions
         "\n" +
         "Play:\n" +
         "  --level N              start in level N (a broken level file ends the program with its fault)\n" +
-        "  --scene NAME           start in a scene: menu, map, game or gallery (all the art)\n" +
+        "  --scene NAME           start in a scene: menu, map, game, arcade or gallery (all the art)\n" +
         "  --data-dir DIR         keep the save file and the log in DIR (default: $HEXPOP_DATA_DIR,\n" +
         "                         $XDG_DATA_HOME/hexpop or ~/.local/share/hexpop)\n" +
         "  --seed N               fix the random numbers\n" +
@@ -35,6 +35,8 @@ public sealed class LaunchOptions
         "Level tools:\n" +
         "  --check-level FILE...  check level files and print what they hold, or their fault (--json: as JSON)\n" +
         "  --export-tileset DIR   write the tile set a map editor needs to draw the cell codes\n" +
+        "  --export-icons DIR     write the application icon at the sizes a desktop looks for (DIR/NxN/apps)\n" +
+        "  --version              print the version and exit\n" +
         "  --help, -h             show this help";
 
     public int? Level { get; private set; }
@@ -57,6 +59,9 @@ public sealed class LaunchOptions
     /// <summary>Prints the drawing calls and pixels of the whole run at its end (the idle benchmark reads it).</summary>
     public bool ReportDrawn { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>Where --export-icons writes the icon theme's folders.</summary>
+    public string? ExportIcons { get; private set; }
     public bool Verbose { get; private set; }
     /// <summary>Keys pressed at given game times (screenshots of a menu, a pause).</summary>
     public List<(string Key, double At)> Presses { get; } = new();
@@ -99,6 +104,8 @@ public sealed class LaunchOptions
                     case "--report-fps": o.ReportFpsEvery = PositiveInt(arg, Next(), allowZero: false); break;
                     case "--report-drawn": o.ReportDrawn = true; break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--version": o.Version = true; break;
+                    case "--export-icons": o.ExportIcons = Next(); break;
                     case "--verbose": o.Verbose = true; break;
                     case "--press": o.Presses.Add(Press(arg, Next())); break;
                     case "--pointer": o.Pointer = Point(arg, Next()); break;

@@ -1,4 +1,5 @@
 using Hexpop.Engine;
+using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 
@@ -25,11 +26,21 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Hexpop {GameVersion.Text}");
+            return 0;
+        }
+        if (options.ExportIcons is { } iconDir) return ExportIcons(iconDir);
         if (!options.Headless) NativeTrim.LimitArenas();
         var times = StartupTimes.Maybe(options.Dev);
         var dataDir = DataFolder.Resolve(options.DataDir);
+        // Earlier versions kept the save in ~/.local/share on every system; it follows the player once.
+        var moved = DataFolder.MoveOldSave(DataFolder.OldPlace(options.DataDir, null, DataFolder.CurrentSystem), dataDir);
         using var logFile = LogFile.Open(dataDir);
         using var terminal = TerminalLog.Attach(logFile, options.Verbose);
+        Log.Info($"Hexpop {GameVersion.Text} starts");
+        if (moved is not null) Log.Notice(moved);
         var runner = GameBoot.CreateRunner(new RunnerOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
@@ -56,6 +67,20 @@ public static class Program
         {
             // Every way out runs the scene's disable steps and saves the profile.
             runner.Shutdown();
+        }
+    }
+
+    private static int ExportIcons(string dir)
+    {
+        try
+        {
+            foreach (var path in ArtAppIcon.Export(dir, DesktopEntry.IconName)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the icons into '{dir}': {e.Message}");
+            return 1;
         }
     }
 }
