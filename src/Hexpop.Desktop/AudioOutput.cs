@@ -46,7 +46,7 @@ internal sealed class AudioOutput : IDisposable
         {
             switch (e.Kind)
             {
-                case AudioEventKind.OneShot: PlayShot(e.Clip, e.Volume); break;
+                case AudioEventKind.OneShot: PlayShot(e.Clip, e.Volume * audio.EffectsLevel); break;
                 case AudioEventKind.Play: StartTrack(e.Source, e.Clip); break;
                 case AudioEventKind.Stop: StopTrack(e.Source); break;
             }
@@ -59,7 +59,7 @@ internal sealed class AudioOutput : IDisposable
                 ended.Add(source);
                 continue;
             }
-            Raylib.SetMusicVolume(track.Music, source.EffectiveVolume);
+            Raylib.SetMusicVolume(track.Music, source.EffectiveVolume * audio.MusicLevel);
             Raylib.UpdateMusicStream(track.Music);
         }
         foreach (var source in ended) StopTrack(source);

@@ -32,7 +32,7 @@ internal sealed class Picture : IDisposable
         Reference = reference;
         font = GameFont.Load(glyphs);
         world = new WorldPainter(textures);
-        ui = new UiPainter(textures);
+        ui = new UiPainter(textures) { Measure = font.Measure };
         list = new DrawList(font);
         spare = new DrawList(font);
     }

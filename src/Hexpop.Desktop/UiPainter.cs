@@ -22,10 +22,16 @@ internal sealed class UiPainter(TextureCache textures)
 
     private List<UiElement> elements = new();
 
+    /// <summary>The width of a line of text at a size, to keep enlarged text inside its box.</summary>
+    public Func<string, float, float>? Measure { get; init; }
+
+    private float textScale = 1f;
+
     /// <summary>Takes this frame's elements and puts their sprites on the GPU.</summary>
     public void Prepare(Runner runner)
     {
         elements = runner.Ui.DrawList();
+        textScale = runner.TextScale;
         foreach (var e in elements)
         {
             switch (e)
@@ -132,8 +138,21 @@ internal sealed class UiPainter(TextureCache textures)
     {
         if (text.Color.A <= 0f || string.IsNullOrEmpty(text.Text)) return;
         var scale = MathF.Abs(text.Transform.LossyScale.Y) * at.Scale;
-        list.Text(new TextCommand(text.Text, at.Centre, at.Size, text.FontSize * scale, text.Align, text.Wrap,
+        list.Text(new TextCommand(text.Text, at.Centre, at.Size, Enlarged(text, text.FontSize * scale, at.Size.X, at.Size.Y), text.Align, text.Wrap,
             Premultiplied.Of(Shade(text.Color, at.Look)), Premultiplied.Of(text.Outline), text.OutlineWidth * scale));
+    }
+
+    /// <summary>
+    /// The player's larger text: a line that does not wrap grows only as far as its box lets it, across and up
+    /// (never below its designed size), so a label stays on its button and clear of the line above it.
+    /// </summary>
+    private float Enlarged(UiText text, float size, float boxWidth, float boxHeight)
+    {
+        if (textScale <= 1f) return size;
+        var grown = MathF.Max(size, MathF.Min(size * textScale, boxHeight));
+        if (text.Wrap || Measure is null || boxWidth <= 0f) return grown;
+        var longest = text.Text.Split('\n').Max(line => Measure(line, grown));
+        return longest <= boxWidth ? grown : MathF.Max(size, grown * boxWidth / longest);
     }
 
     private void DrawSlider(UiSlider slider, UiPlacement at)

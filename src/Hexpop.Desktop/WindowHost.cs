@@ -177,8 +177,11 @@ internal sealed class WindowHost
         while (!Raylib.WindowShouldClose())
         {
             var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter))
+            // F11, Alt+Enter, or the settings screen's switch.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter) || runner.FullscreenToggleRequested)
                 Raylib.ToggleBorderlessWindowed();
+            runner.FullscreenToggleRequested = false;
+            runner.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
             FollowFocus();
             keeper.Track();
 

@@ -20,6 +20,12 @@ public sealed class AudioSystem
     /// <summary>Master switch for the sound output (the window sets it false when there is no audio device).</summary>
     public bool OutputAvailable { get; set; } = true;
 
+    /// <summary>The player's music volume, 0 to 1, over everything that plays as a track.</summary>
+    public float MusicLevel { get; set; } = 1f;
+
+    /// <summary>The player's effects volume, 0 to 1, over every one-shot.</summary>
+    public float EffectsLevel { get; set; } = 1f;
+
     internal void Push(AudioEvent e)
     {
         pending.Add(e);

@@ -43,9 +43,30 @@ public sealed class InputState
     public float Wheel => frame.Wheel;
     public InputFrame Raw => frame;
 
-    public bool KeyDown(Key k) => frame.KeysPressed.Contains(k);
-    public bool KeyHeld(Key k) => frame.KeysHeld.Contains(k);
-    public bool KeyUp(Key k) => frame.KeysReleased.Contains(k);
+    public bool KeyDown(Key k) => !KeysCaptured && frame.KeysPressed.Contains(Source(k));
+    public bool KeyHeld(Key k) => !KeysCaptured && frame.KeysHeld.Contains(Source(k));
+    public bool KeyUp(Key k) => !KeysCaptured && frame.KeysReleased.Contains(Source(k));
+
+    /// <summary>
+    /// While set, no key reaches the game: a screen that waits for the player to press a key (binding one) reads
+    /// the <see cref="Raw"/> frame instead.
+    /// </summary>
+    public bool KeysCaptured { get; set; }
+
+    private (Key Reads, Key Pressed)[] remap = Array.Empty<(Key, Key)>();
+
+    /// <summary>
+    /// Keys the player rebound: the game goes on reading <c>Reads</c>, which now follows the key <c>Pressed</c>
+    /// (and no longer its own). The frame's <see cref="Raw"/> keys stay as they were pressed.
+    /// </summary>
+    public void SetRemap(IEnumerable<(Key Reads, Key Pressed)> pairs) => remap = pairs.ToArray();
+
+    private Key Source(Key k)
+    {
+        foreach (var (reads, pressed) in remap)
+            if (reads == k) return pressed;
+        return k;
+    }
 
     internal void Set(InputFrame f) => frame = f;
 }

@@ -84,6 +84,18 @@ public sealed class Runner
 
     public bool IsEditor => Options.IsEditor;
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the window fills the screen; the host says so every frame (false without a window).</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>The game asks the host to switch between fullscreen and a window; the host clears it when done.</summary>
+    public bool FullscreenToggleRequested { get; set; }
+
+    /// <summary>How much larger than designed the host draws text (the player's text size); 1 is as designed.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>The player asked for less motion: no shaking, calmer particles, shorter glides.</summary>
+    public bool ReducedMotion { get; set; }
     public string CurrentSceneName => Scene.Name;
     public Vector2 ScreenSize => new(Options.ScreenWidth, Options.ScreenHeight);
 
@@ -308,6 +320,10 @@ public static class App
 {
     public static bool IsEditor => Runner.Current.IsEditor;
     public static void Quit() => Runner.Current.Quit();
+    /// <summary>Whether the window fills the screen.</summary>
+    public static bool Fullscreen => Runner.Current.Fullscreen;
+    /// <summary>Switches between fullscreen and a window from the next frame on, as F11 does.</summary>
+    public static void ToggleFullscreen() => Runner.Current.FullscreenToggleRequested = true;
     /// <summary>The local wall-clock date and time (injectable for tests).</summary>
     public static DateTime LocalNow => Runner.Current.Clock.Now;
 }

@@ -64,23 +64,28 @@ public sealed class ParticleEmitter : Renderer
     public void Emit(int count)
     {
         var origin = Transform.Position;
-        var rng = Runner.Current.Random;
+        var runner = Runner.Current;
+        var rng = runner.Random;
+        // With reduced motion every other particle is left out and the rest fly slower; the random numbers
+        // are drawn all the same, so the game's own draws do not change with the setting.
+        var calm = runner.ReducedMotion;
         for (var i = 0; i < count; i++)
         {
             var angle = (Direction + rng.Range(-Spread / 2f, Spread / 2f)) * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             var speed = rng.Range(SpeedRange.X, SpeedRange.Y);
             var offset = SpawnRadius > 0 ? dir * rng.Range(0f, SpawnRadius) : Vector2.Zero;
-            particles.Add(new Particle
+            var particle = new Particle
             {
                 Position = new Vector2(origin.X, origin.Y) + offset,
-                Velocity = dir * speed,
+                Velocity = dir * speed * (calm ? 0.6f : 1f),
                 Life = rng.Range(LifeRange.X, LifeRange.Y),
                 Size = rng.Range(SizeRange.X, SizeRange.Y),
                 Spin = SpinRange > 0 ? rng.Range(-SpinRange, SpinRange) : 0,
                 Rotation = rng.Range(0f, 360f),
                 Color = StartColor,
-            });
+            };
+            if (!calm || i % 2 == 0) particles.Add(particle);
         }
     }
 

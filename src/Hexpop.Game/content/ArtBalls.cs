@@ -12,6 +12,11 @@ internal static class ArtBalls
     /// <summary>Ball diameter in world units.</summary>
     public const float Size = 0.66f;
 
+    /// <summary>
+    /// Whether the balls carry their symbols: the player's setting, read once at start, before the art is drawn.
+    /// </summary>
+    public static bool Symbols { get; set; } = true;
+
     public static readonly IReadOnlyList<string> Colours = new[] { "blue", "green", "red", "violet", "yellow" };
 
     public static IEnumerable<Sprite> Build()
@@ -35,6 +40,7 @@ internal static class ArtBalls
     {
         var baseColor = ColourOf(colour);
         ArtGloss.Sphere(c, cx, cy, r, baseColor, colour == "yellow" ? ArtPaint.Hex(0xB85A00) : null);
+        if (!Symbols) return;
         using var symbol = Symbol(colour, cx, cy + 0.1f * r, r);
         using (var shadow = ArtPaint.Fill(ArtPaint.Alpha(ArtPaint.Darker(baseColor, 0.45f), 0.55f)))
         {

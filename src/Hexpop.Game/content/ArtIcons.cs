@@ -16,6 +16,7 @@ internal static class ArtIcons
         yield return ArtCanvas.Ui("icon_music_on", 100, 100, c => Glyph(c, Note));
         yield return ArtCanvas.Ui("icon_music_off", 100, 100, c => Off(c, Note));
         yield return ArtCanvas.Ui("icon_pause", 100, 100, c => Glyph(c, Pause));
+        yield return ArtCanvas.Ui("icon_settings", 100, 100, c => Glyph(c, Gear));
     }
 
     // The glyph is built as one fillable outline, then drawn with a soft shadow and a thin dark rim.
@@ -120,6 +121,30 @@ internal static class ArtIcons
         beam.MoveTo(40, 25);
         beam.LineTo(78, 17);
         AddStroke(p, beam, 12f);
+    }
+
+    // A cog of eight square teeth around a hole.
+    private static void Gear(SKPath p)
+    {
+        const int teeth = 8;
+        var points = new List<SKPoint>();
+        for (var i = 0; i < teeth; i++)
+        {
+            var centre = i * MathF.PI * 2f / teeth;
+            // Each tooth: its flat top, then down to the rim between teeth.
+            foreach (var (da, r) in new[] { (-0.2f, 43f), (0.2f, 43f), (0.3f, 31f), (0.48f, 31f) })
+            {
+                var a = centre + da * MathF.PI * 2f / teeth * 1.1f;
+                points.Add(new SKPoint(50 + r * MathF.Cos(a), 50 + r * MathF.Sin(a)));
+            }
+        }
+        using var cog = ArtShapes.RoundPolygon(points.ToArray(), 1.5f);
+        using var hole = new SKPath();
+        hole.AddCircle(50, 50, 13);
+        using var cut = cog.Op(hole, SKPathOp.Difference);
+        // The hole only shows with the fill rule the cut was made for.
+        p.FillType = (cut ?? cog).FillType;
+        p.AddPath(cut ?? cog);
     }
 
     private static void Pause(SKPath p)

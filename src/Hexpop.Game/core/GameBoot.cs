@@ -12,6 +12,9 @@ public static class GameBoot
         // The sounds and the music are made while the first scene draws its art.
         _ = Task.Run(() => (content.SoundBook.All.Count, content.SoundBook.Music));
         var runner = new Runner(options);
+        // The player's settings come first: the ball art and the keys follow them from the first frame.
+        var settings = Hexpop.Game.settings.GameSettings.For(runner);
+        content.ArtBalls.Symbols = settings.Symbols;
         // Collections of values that the game's components hold, copied with their objects.
         CopiedCollections.Dictionary<SceneObject, bool>();
         Layers.Name(runner.Layers);

@@ -143,6 +143,9 @@ public static class GameHud
         LevelPanels.ArcadeOver(canvas);
         // Present for the profile's level choice; a level is normally chosen on the map.
         LevelPanels.MenuPlay(canvas);
+        // Last, so that it stands over the pause menu that opens it.
+        var pause = canvas.Transform.Find(LevelPanels.PauseName)!.Owner;
+        SettingsPanel.OpenButton(pause, SettingsPanel.Build(canvas, returnTo: pause), 154, 235, 110, hide: pause);
         canvas.AddComponent<BackKey>().screen = BackKey.Screen.Level;
         canvas.AddComponent<EnterKey>();
         canvas.AddComponent<LevelKeys>();

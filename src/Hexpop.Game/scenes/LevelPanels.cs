@@ -240,7 +240,8 @@ public static class LevelPanels
         var root = UiBuild.Popup(canvas, PauseName, "Paused", height);
         var am = Controller(root);
         var close = UiBuild.CloseButton(root, Width, height, am.CloseMenu);
-        SoundToggles(root, am, 0, 235);
+        // Sound and music, and the settings' cog beside them (added with the settings popup).
+        SoundToggles(root, am, -77, 235);
         var resume = UiBuild.Button(root, "Resume", "button_green", 0, 95, 340, 104, "Resume", am.CloseMenu, 44);
         UiBuild.Button(root, "Help", "button_blue", 0, -25, 340, 90, "How to play", () =>
         {

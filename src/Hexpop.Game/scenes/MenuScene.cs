@@ -36,7 +36,7 @@ public static class MenuScene
         UiBuild.KeyButtons(main, play, null, popup: false);
         Arcade(main, am, -250);
         LevelPanels.SoundToggles(main, am, 0, -400, 110);
-        UiBuild.Button(main, "Help", "button_round", 0, -530, 84, 84, "?", () =>
+        UiBuild.Button(main, "Help", "button_round", -60, -530, 84, 84, "?", () =>
         {
             am.PlaySoundButton();
             am.Info();
@@ -46,6 +46,7 @@ public static class MenuScene
         MapScene.TopBar(canvas, back: false);
         LevelPanels.LiveShop(canvas);
         LevelPanels.Tutorial(canvas);
+        SettingsPanel.OpenButton(main, SettingsPanel.Build(canvas), 60, -530, 84);
         var backKey = canvas.AddComponent<BackKey>();
         backKey.screen = BackKey.Screen.Title;
         backKey.quitQuestion = LevelPanels.QuitQuestion(canvas);

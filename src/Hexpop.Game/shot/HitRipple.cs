@@ -53,7 +53,8 @@ public static class HitRipple
         dir = Vector3.Transform(dir, q);
         dir = dir.Length() > 0 ? Vector3.Normalize(dir) : new Vector3(float.NaN);
         var start = y.Transform.LocalPosition;
-        var goal = start + dir * force / 10f;
+        // Reduced motion: the ripple is a quarter as deep.
+        var goal = start + dir * force / (Runner.Current.ReducedMotion ? 40f : 10f);
         var speed = force * 5f;
         var t0 = Time.Now;
         if (!float.IsNaN(goal.X))

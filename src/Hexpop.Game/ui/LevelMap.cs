@@ -165,7 +165,8 @@ public sealed class LevelMap : Component
             glideTo = Math.Clamp((glideTo ?? pos.Y) + step, minY, maxY);
         }
         if (glideTo is not { } to) return;
-        var y = to + (pos.Y - to) * MathF.Exp(-14f * Time.DeltaTime);
+        // Reduced motion: the glide is over in about a third of the time.
+        var y = to + (pos.Y - to) * MathF.Exp((Runner.Current.ReducedMotion ? -40f : -14f) * Time.DeltaTime);
         if (MathF.Abs(y - to) < 0.002f)
         {
             y = to;
@@ -221,8 +222,8 @@ public sealed class LevelMap : Component
             shaking = null;
             return;
         }
-        // A quick side-to-side knock that dies away.
-        var amount = 0.14f * shakeLeft / ShakeTime * MathF.Sin((ShakeTime - shakeLeft) * 48f);
+        // A quick side-to-side knock that dies away (none with reduced motion: the hint says it all).
+        var amount = Runner.Current.ReducedMotion ? 0f : 0.14f * shakeLeft / ShakeTime * MathF.Sin((ShakeTime - shakeLeft) * 48f);
         shaking.LocalPosition = new Vector3(shakeX + amount, p.Y, p.Z);
     }
 
