@@ -26,12 +26,14 @@ internal sealed class UiPainter(TextureCache textures)
     public Func<string, float, float>? Measure { get; init; }
 
     private float textScale = 1f;
+    private Func<string, string>? translate;
 
     /// <summary>Takes this frame's elements and puts their sprites on the GPU.</summary>
     public void Prepare(Runner runner)
     {
         elements = runner.Ui.DrawList();
         textScale = runner.TextScale;
+        translate = runner.Translate;
         foreach (var e in elements)
         {
             switch (e)
@@ -138,21 +140,26 @@ internal sealed class UiPainter(TextureCache textures)
     {
         if (text.Color.A <= 0f || string.IsNullOrEmpty(text.Text)) return;
         var scale = MathF.Abs(text.Transform.LossyScale.Y) * at.Scale;
-        list.Text(new TextCommand(text.Text, at.Centre, at.Size, Enlarged(text, text.FontSize * scale, at.Size.X, at.Size.Y), text.Align, text.Wrap,
+        var shown = translate?.Invoke(text.Text) ?? text.Text;
+        list.Text(new TextCommand(shown, at.Centre, at.Size, Fitted(text, shown, text.FontSize * scale, at.Size), text.Align, text.Wrap,
             Premultiplied.Of(Shade(text.Color, at.Look)), Premultiplied.Of(text.Outline), text.OutlineWidth * scale));
     }
 
     /// <summary>
-    /// The player's larger text: a line that does not wrap grows only as far as its box lets it, across and up
-    /// (never below its designed size), so a label stays on its button and clear of the line above it.
+    /// The size a text is drawn at. The player's larger text grows a line that does not wrap only as far as its
+    /// box lets it, across and up (never below its designed size), so a label stays on its button and clear of
+    /// the line above it; a translation longer than the English shrinks to its box, to at most 70 % of the size.
     /// </summary>
-    private float Enlarged(UiText text, float size, float boxWidth, float boxHeight)
+    private float Fitted(UiText text, string shown, float size, Vector2 box)
     {
-        if (textScale <= 1f) return size;
-        var grown = MathF.Max(size, MathF.Min(size * textScale, boxHeight));
-        if (text.Wrap || Measure is null || boxWidth <= 0f) return grown;
-        var longest = text.Text.Split('\n').Max(line => Measure(line, grown));
-        return longest <= boxWidth ? grown : MathF.Max(size, grown * boxWidth / longest);
+        var translated = !ReferenceEquals(shown, text.Text) && shown != text.Text;
+        if (textScale <= 1f && !translated) return size;
+        var grown = textScale <= 1f ? size : MathF.Max(size, MathF.Min(size * textScale, box.Y));
+        if (text.Wrap || Measure is null || box.X <= 0f) return grown;
+        var longest = shown.Split('\n').Max(line => Measure(line, grown));
+        if (longest <= box.X) return grown;
+        var floor = translated ? size * 0.7f : size;
+        return MathF.Max(floor, grown * box.X / longest);
     }
 
     private void DrawSlider(UiSlider slider, UiPlacement at)

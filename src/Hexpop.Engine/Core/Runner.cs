@@ -94,6 +94,9 @@ public sealed class Runner
     /// <summary>How much larger than designed the host draws text (the player's text size); 1 is as designed.</summary>
     public float TextScale { get; set; } = 1f;
 
+    /// <summary>The text a player reads for the game's English text, in the player's language; null: English.</summary>
+    public Func<string, string>? Translate { get; set; }
+
     /// <summary>The player asked for less motion: no shaking, calmer particles, shorter glides.</summary>
     public bool ReducedMotion { get; set; }
     public string CurrentSceneName => Scene.Name;

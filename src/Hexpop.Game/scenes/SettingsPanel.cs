@@ -26,21 +26,22 @@ public static class SettingsPanel
         menu.returnTo = returnTo;
         UiBuild.CloseButton(root, Width, Height, menu.Close);
 
-        var y = 450f;
+        var y = 455f;
         menu.music = Stepper(root, "Music", "Music", y, menu.MusicDown, menu.MusicUp);
-        menu.effects = Stepper(root, "Effects", "Effects", y -= 78, menu.EffectsDown, menu.EffectsUp);
-        menu.fullscreen = Choice(root, "Fullscreen", "Fullscreen", y -= 78, menu.ToggleFullscreen);
-        menu.textSize = Choice(root, "TextSize", "Text size", y -= 78, menu.NextTextSize);
-        menu.motion = Choice(root, "Motion", "Reduced motion", y -= 78, menu.ToggleMotion);
-        menu.symbols = Choice(root, "Symbols", "Ball symbols", y -= 78, menu.ToggleSymbols);
+        menu.effects = Stepper(root, "Effects", "Effects", y -= 72, menu.EffectsDown, menu.EffectsUp);
+        menu.fullscreen = Choice(root, "Fullscreen", "Fullscreen", y -= 72, menu.ToggleFullscreen);
+        menu.textSize = Choice(root, "TextSize", "Text size", y -= 72, menu.NextTextSize);
+        menu.motion = Choice(root, "Motion", "Reduced motion", y -= 72, menu.ToggleMotion);
+        menu.symbols = Choice(root, "Symbols", "Ball symbols", y -= 72, menu.ToggleSymbols);
+        menu.language = Choice(root, "Language", "Language", y -= 72, menu.NextLanguage);
 
-        UiBuild.Text(root, "KeysTitle", "Keys", 0, y -= 70, 400, 40);
+        UiBuild.Text(root, "KeysTitle", "Keys", 0, y -= 64, 400, 40);
         foreach (var action in GameSettings.DefaultKeys.Keys)
         {
             var a = action;
-            menu.keyLabels[(int)a] = Choice(root, "Key" + a, SettingsMenu.Label(a), y -= 64, () => menu.Bind(a), height: 60);
+            menu.keyLabels[(int)a] = Choice(root, "Key" + a, SettingsMenu.Label(a), y -= 60, () => menu.Bind(a), height: 56);
         }
-        var message = UiBuild.Ink(root, "Message", "", 0, y -= 63, 500, 30);
+        var message = UiBuild.Ink(root, "Message", "", 0, y -= 60, 500, 30);
         message.Wrap = true;
         message.Size = new System.Numerics.Vector2(500, 70);
         menu.message = message;

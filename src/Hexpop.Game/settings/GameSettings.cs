@@ -21,6 +21,12 @@ public sealed class GameSettings
     public const string ReducedMotionKey = "Settings.ReducedMotion";
     public const string SymbolsKey = "Settings.Symbols";
     public const string KeyPrefix = "Settings.Key.";
+    public const string LanguageKey = "Settings.Language";
+
+    /// <summary>Where the locale's variables are read (the process environment; tests give their own).</summary>
+    public static Func<string, string?> LocaleEnvironment { get; set; } = Environment.GetEnvironmentVariable;
+
+    private static readonly Dictionary<string, Catalog?> Catalogs = new(StringComparer.Ordinal);
 
     /// <summary>The text sizes offered, in percent.</summary>
     public static readonly IReadOnlyList<int> TextSizes = new[] { 100, 125 };
@@ -47,6 +53,7 @@ public sealed class GameSettings
         TextSize = ReadChoice(TextSizeKey, TextSizes, 100);
         ReducedMotion = ReadChoice(ReducedMotionKey, new[] { 0, 1 }, 0) == 1;
         Symbols = ReadChoice(SymbolsKey, new[] { 0, 1 }, 1) == 1;
+        LanguageSetting = ReadLanguage();
         ReadKeys();
     }
 
@@ -70,6 +77,7 @@ public sealed class GameSettings
         runner.ReducedMotion = ReducedMotion;
         runner.Audio.MusicLevel = MusicVolume / 100f;
         runner.Audio.EffectsLevel = SoundVolume / 100f;
+        runner.Translate = CatalogOf(Language) is { } catalog ? catalog.Translate : null;
     }
 
     /// <summary>Reads the settings afresh from a store (tests, and the start).</summary>
@@ -89,6 +97,34 @@ public sealed class GameSettings
 
     /// <summary>The small symbol on each ball that tells its colour without its hue.</summary>
     public bool Symbols { get; private set; }
+
+    /// <summary>"auto" (the locale's language) or a language code of <see cref="settings.Language.All"/>.</summary>
+    public string LanguageSetting { get; private set; }
+
+    /// <summary>The language the game speaks now.</summary>
+    public string Language => settings.Language.Resolve(LanguageSetting, LocaleEnvironment);
+
+    public void SetLanguage(string setting)
+    {
+        if (setting != settings.Language.Auto && settings.Language.All.All(l => l.Code != setting))
+            throw new ArgumentOutOfRangeException(nameof(setting), setting, "not a language the game speaks");
+        LanguageSetting = setting;
+        if (setting == settings.Language.Auto) store.DeleteKey(LanguageKey);
+        else store.SetString(LanguageKey, setting);
+        store.Save();
+        Changed?.Invoke(LanguageKey);
+    }
+
+    /// <summary>The strings of a language, read once for the whole program; null for English.</summary>
+    public static Catalog? CatalogOf(string code)
+    {
+        if (code == "en") return null;
+        lock (Catalogs)
+        {
+            if (!Catalogs.TryGetValue(code, out var catalog)) Catalogs[code] = catalog = Catalog.Shipped(code);
+            return catalog;
+        }
+    }
 
     /// <summary>Raised after any change, with the key of the store that changed.</summary>
     public event Action<string>? Changed;
@@ -217,6 +253,15 @@ public sealed class GameSettings
         if (int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && allowed.Contains(v)) return v;
         Ignore(key, raw, fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
+    }
+
+    private string ReadLanguage()
+    {
+        if (!store.HasKey(LanguageKey)) return settings.Language.Auto;
+        var raw = store.GetString(LanguageKey, "");
+        if (raw == settings.Language.Auto || settings.Language.All.Any(l => l.Code == raw)) return raw;
+        Ignore(LanguageKey, raw, "the system's language");
+        return settings.Language.Auto;
     }
 
     private void ReadKeys()

@@ -17,6 +17,7 @@ public sealed class SettingsMenu : Component
     public UiText? textSize;
     public UiText? motion;
     public UiText? symbols;
+    public UiText? language;
     public UiText? message;
     /// <summary>The key buttons' labels, by <see cref="GameAction"/>.</summary>
     public UiText?[] keyLabels = new UiText?[GameSettings.DefaultKeys.Count];
@@ -90,6 +91,14 @@ public sealed class SettingsMenu : Component
     {
         Change(() => S.SetSymbols(!S.Symbols));
         Say(S.Symbols == startedWithSymbols ? "" : "The balls change at the next start.");
+    }
+
+    /// <summary>The system's language, then each language the game speaks, in turn.</summary>
+    public void NextLanguage()
+    {
+        var order = new[] { settings.Language.Auto }.Concat(settings.Language.All.Select(l => l.Code)).ToList();
+        var i = order.IndexOf(S.LanguageSetting);
+        Change(() => S.SetLanguage(order[(i + 1) % order.Count]));
     }
 
     public void ResetKeys()
@@ -174,6 +183,11 @@ public sealed class SettingsMenu : Component
         if (motion is not null) motion.Text = OnOff(S.ReducedMotion);
         if (symbols is not null) symbols.Text = OnOff(S.Symbols);
         if (fullscreen is not null) fullscreen.Text = OnOff(App.Fullscreen);
+        if (language is not null)
+        {
+            var name = settings.Language.NameOf(S.Language);
+            language.Text = S.LanguageSetting == settings.Language.Auto ? $"Auto ({name})" : name;
+        }
         foreach (var action in GameSettings.DefaultKeys.Keys)
             if (waiting != action && keyLabels[(int)action] is { } label) label.Text = GameSettings.Name(S.KeyFor(action));
     }

@@ -1,0 +1,49 @@
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.scenes;
+using Hexpop.Game.Tests.support;
+
+namespace Hexpop.Game.Tests.settings;
+
+/// <summary>Every text the real scenes hold in their user interface, shown or waiting in a hidden panel.</summary>
+public static class ShownTexts
+{
+    /// <summary>Texts the game makes as it goes, one of each form (the numbers and names in them vary).</summary>
+    public static readonly string[] Made =
+    {
+        "Next life in 04:33", "Win level 4 to open level 5", "Best 350", "You have 5", "Reward in 3",
+        "Try again for", "+12 moves", "+3 moves",
+    };
+
+    public static IReadOnlyList<string> Collect()
+    {
+        var texts = new SortedSet<string>(StringComparer.Ordinal);
+        void Walk(GameHarness h)
+        {
+            h.Frames(5);
+            foreach (var o in h.Runner.Scene.AllObjects())
+                if (o.GetComponent<UiText>() is { } t) texts.Add(t.Text);
+        }
+        using (var h = new GameHarness())
+        {
+            h.Runner.LoadSceneNow(GameBoot.Scenes.Menu);
+            Walk(h);
+            h.Runner.LoadSceneNow(GameBoot.Scenes.Map);
+            Walk(h);
+            foreach (var level in new[] { 1, 6, 9 })
+            {
+                h.StartLevel(level);
+                Walk(h);
+            }
+            ArcadeBoard.Start();
+            h.Frames(1);
+            Walk(h);
+        }
+        foreach (var page in LevelPanels.Pages) texts.Add(page);
+        foreach (var made in Made) texts.Add(made);
+        return texts.Where(NeedsWords).ToList();
+    }
+
+    /// <summary>Numbers, times and signs read the same in every language.</summary>
+    public static bool NeedsWords(string text) => text.Any(char.IsLetter) && !text.StartsWith('v');
+}
