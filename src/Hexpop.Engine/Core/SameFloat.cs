@@ -14,20 +14,20 @@ public static class SameFloat
     /// <summary>a * (1 - t) + b * t, per component.</summary>
     public static float Lerp(float a, float b, float t) => MathF.FusedMultiplyAdd(a, 1f - t, b * t);
 
-    /// <summary>What <see cref="Vector3.Lerp(Vector3, Vector3, float)"/> gives, on every processor.</summary>
+    /// <summary>What <c>Vector3.Lerp</c> gives, on every processor.</summary>
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => new(Lerp(a.X, b.X, t), Lerp(a.Y, b.Y, t), Lerp(a.Z, b.Z, t));
 
-    /// <summary>What <see cref="Vector2.Lerp(Vector2, Vector2, float)"/> gives, on every processor.</summary>
+    /// <summary>What <c>Vector2.Lerp</c> gives, on every processor.</summary>
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => new(Lerp(a.X, b.X, t), Lerp(a.Y, b.Y, t));
 
-    /// <summary>What <see cref="Quaternion.Lerp"/> gives, on every processor: the shorter way round, normalised.</summary>
+    /// <summary>What <c>Quaternion.Lerp</c> gives, on every processor: the shorter way round, normalised.</summary>
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t)
     {
         if (Quaternion.Dot(a, b) < 0f) b = -b;
         return Quaternion.Normalize(new Quaternion(Lerp(a.X, b.X, t), Lerp(a.Y, b.Y, t), Lerp(a.Z, b.Z, t), Lerp(a.W, b.W, t)));
     }
 
-    /// <summary>What <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> gives, on every processor.</summary>
+    /// <summary>What <c>Vector3.Transform</c> with a matrix gives, on every processor.</summary>
     public static Vector3 Transform(Vector3 p, in Matrix4x4 m) => new(
         MathF.FusedMultiplyAdd(m.M31, p.Z, MathF.FusedMultiplyAdd(m.M21, p.Y, m.M11 * p.X)) + m.M41,
         MathF.FusedMultiplyAdd(m.M32, p.Z, MathF.FusedMultiplyAdd(m.M22, p.Y, m.M12 * p.X)) + m.M42,
