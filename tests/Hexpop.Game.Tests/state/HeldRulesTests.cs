@@ -106,8 +106,7 @@ public sealed class HeldRulesTests
     [InlineData(BoostType.ColorBallBoost, Names.ColorBallBoost)]
     public void A_boosted_launcher_ball_keeps_its_look_when_its_colour_leaves_the_board(BoostType type, string button)
     {
-        var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, LevelDoc.Row(1), LevelDoc.Row(2)));
-        using var _ = h;
+        using var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, LevelDoc.Row(1), LevelDoc.Row(2)));
         h.Runner.Store.SetInt(type.ToString(), 1);
         h.ToPlaying();
         InitScript.Instance!.ReloadBoosts();
