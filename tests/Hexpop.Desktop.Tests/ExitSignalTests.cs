@@ -12,6 +12,11 @@ public sealed class ExitSignalTests
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
+    [DllImport("libc")]
+    private static extern int pthread_sigmask(int how, byte[] set, IntPtr old);
+
+    private const int SigSetMask = 2;
+
     [Theory]
     [InlineData(2, 130)]
     [InlineData(15, 143)]
@@ -34,6 +39,8 @@ public sealed class ExitSignalTests
             var deadline = DateTime.UtcNow.AddMinutes(2);
             while (File.ReadAllText(prefs) == before && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(20);
             if (game.HasExited) Assert.Fail("the game ended by itself: " + game.StandardError.ReadToEnd());
+            // The signal's fate is the child's own: neither ignored nor blocked, however this runner was started.
+            Assert.Equal((false, false), SignalState(game.Id, signal));
             Assert.Equal(0, kill(game.Id, signal));
             Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not end after the signal");
 
@@ -55,14 +62,48 @@ public sealed class ExitSignalTests
     private static Process Start(params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
-        var info = new ProcessStartInfo(host)
+        // A child inherits the signals its parent ignores and blocks (under nohup the runner ignores SIGHUP, some
+        // supervisors block it), and .NET starts a process with both as they are. The game starts as from a
+        // terminal: env gives it every signal's default handling, and it is started from a thread that blocks none.
+        var info = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        info.ArgumentList.Add("--default-signal");
+        info.ArgumentList.Add(host);
         info.ArgumentList.Add(DesktopLauncher.AssemblyPath);
         foreach (var a in args) info.ArgumentList.Add(a);
-        return Process.Start(info)!;
+        Process? started = null;
+        Exception? failed = null;
+        var starter = new Thread(() =>
+        {
+            try
+            {
+                Assert.Equal(0, pthread_sigmask(SigSetMask, new byte[128], IntPtr.Zero));
+                started = Process.Start(info)!;
+            }
+            catch (Exception e)
+            {
+                failed = e;
+            }
+        });
+        starter.Start();
+        starter.Join();
+        if (failed is not null) throw new InvalidOperationException("the game could not be started", failed);
+        return started!;
+    }
+
+    /// <summary>Whether the process ignores and whether it blocks the signal, as the kernel says.</summary>
+    private static (bool Ignored, bool Blocked) SignalState(int pid, int signal)
+    {
+        var status = File.ReadAllLines($"/proc/{pid}/status");
+        bool Has(string field)
+        {
+            var mask = ulong.Parse(status.Single(l => l.StartsWith(field + ":", StringComparison.Ordinal))[(field.Length + 1)..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            return (mask & (1UL << (signal - 1))) != 0;
+        }
+        return (Has("SigIgn"), Has("SigBlk"));
     }
 }

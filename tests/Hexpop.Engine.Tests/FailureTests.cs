@@ -91,6 +91,53 @@ public sealed class FailureTests
         Assert.All(Log.Captured, l => Assert.DoesNotContain('\n', l));
     }
 
+    [Theory]
+    [InlineData("thread")]
+    [InlineData("task")]
+    [InlineData("parallel loop")]
+    [InlineData("component on a worker")]
+    public async Task An_error_written_on_another_thread_of_the_test_reaches_its_guard(string where)
+    {
+        var guard = new LogGuardAttribute();
+        var method = MethodBase.GetCurrentMethod() as MethodInfo;
+        static void Fail(string what) => Log.Error(what);
+        try
+        {
+            guard.Before(method!);
+            switch (where)
+            {
+                case "thread":
+                    var t = new Thread(() => Fail("broken on a thread"));
+                    t.Start();
+                    t.Join();
+                    break;
+                case "task":
+                    await Task.Run(() => Fail("broken in a task"));
+                    break;
+                case "parallel loop":
+                    // Started from a worker, so that no step of the loop runs on the test's own thread.
+                    await Task.Run(() => Parallel.For(0, 8, i => Fail($"broken in step {i}")));
+                    break;
+                default:
+                    await Task.Run(() =>
+                    {
+                        var r = TestRunners.Make();
+                        new SceneObject("bad").AddComponent<Thrower>().Step = "update";
+                        r.Run(2);
+                    });
+                    break;
+            }
+            var caught = Assert.ThrowsAny<Exception>(() => guard.After(method!));
+            Assert.StartsWith("unexpected error: ", caught.Message, StringComparison.Ordinal);
+            Assert.Contains("broken", caught.Message);
+            if (where == "parallel loop") Assert.Equal(8, caught.Message.Split('\n').Length);
+        }
+        finally
+        {
+            Log.WatchErrors();
+        }
+    }
+
     [Fact]
     public void The_log_guard_fails_a_test_on_an_error_it_was_not_told_of_and_on_an_expected_error_that_never_came()
     {

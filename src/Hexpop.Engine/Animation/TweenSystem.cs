@@ -44,7 +44,7 @@ public sealed class TweenSystem
             if (m.Target.removed) { m.Done = true; continue; }
             m.Elapsed += dt;
             var t = m.Duration <= 0 ? 1f : Math.Clamp(m.Elapsed / m.Duration, 0f, 1f);
-            m.Target.Transform.Position = Vector3.Lerp(m.From, m.To, t);
+            m.Target.Transform.Position = SameFloat.Lerp(m.From, m.To, t);
             if (t < 1f) continue;
             m.Done = true;
             if (m.OnComplete is { } name && !m.Target.SendMessage(name))

@@ -4,7 +4,9 @@ namespace Hexpop.Engine;
 public static class Log
 {
     [ThreadStatic] private static List<string>? captured;
-    [ThreadStatic] private static List<string>? errors;
+    // The error watch follows the flow of work, not the thread: tasks, parallel loops and threads started by
+    // whoever watches write to the same watch, so an error on a worker reaches the test that started it.
+    private static readonly AsyncLocal<ErrorWatch?> errors = new();
 
     /// <summary>Raised for every line on the thread that wrote it.</summary>
     public static event Action<string>? Line;
@@ -21,16 +23,32 @@ public static class Log
     /// <summary>Starts recording this thread's lines (each test thread records its own).</summary>
     public static void Capture() => captured = new List<string>();
 
-    /// <summary>Starts collecting this thread's error lines apart from <see cref="Captured"/> (the test harness fails a
-    /// test that wrote an error it did not expect).</summary>
-    public static void WatchErrors() => errors = new List<string>();
+    /// <summary>Starts collecting the error lines of this flow of work apart from <see cref="Captured"/>: those of this
+    /// thread and of every task, parallel loop or thread started from it afterwards (the test harness fails a test
+    /// that wrote an error it did not expect, on whichever thread).</summary>
+    public static void WatchErrors() => errors.Value = new ErrorWatch();
 
-    /// <summary>Ends <see cref="WatchErrors"/> and hands back the error lines written since.</summary>
+    /// <summary>Ends <see cref="WatchErrors"/> and hands back the error lines written since, by any of its threads.</summary>
     public static IReadOnlyList<string> TakeErrors()
     {
-        var seen = errors ?? new List<string>();
-        errors = null;
-        return seen;
+        var watch = errors.Value;
+        errors.Value = null;
+        return watch?.Take() ?? (IReadOnlyList<string>)Array.Empty<string>();
+    }
+
+    private sealed class ErrorWatch
+    {
+        private readonly List<string> lines = new();
+
+        public void Add(string line)
+        {
+            lock (lines) lines.Add(line);
+        }
+
+        public IReadOnlyList<string> Take()
+        {
+            lock (lines) return lines.ToArray();
+        }
     }
 
     /// <summary>
@@ -74,7 +92,7 @@ public static class Log
     public static void Error(string message)
     {
         var line = ErrorPrefix + message;
-        errors?.Add(line);
+        errors.Value?.Add(line);
         Write(line);
     }
 

@@ -61,8 +61,8 @@ public sealed class Transform : Component
         set
         {
             if (parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            SameFloat.Invert(parent.WorldMatrix, out var inv);
+            LocalPosition = SameFloat.Transform(value, inv);
         }
     }
 
@@ -91,12 +91,12 @@ public sealed class Transform : Component
 
     public Matrix4x4 WorldMatrix { get { Refresh(); return world; } }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => SameFloat.Transform(local, WorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(worldPoint, inv);
+        SameFloat.Invert(WorldMatrix, out var inv);
+        return SameFloat.Transform(worldPoint, inv);
     }
 
     /// <summary>Turns this transform further by a z angle in degrees (counter-clockwise on screen), in world space.</summary>
@@ -128,8 +128,8 @@ public sealed class Transform : Component
             if (newParent is null) { localPosition = pos; localRotation = rot; localScale = scale; }
             else
             {
-                Matrix4x4.Invert(newParent.WorldMatrix, out var inv);
-                localPosition = Vector3.Transform(pos, inv);
+                SameFloat.Invert(newParent.WorldMatrix, out var inv);
+                localPosition = SameFloat.Transform(pos, inv);
                 localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
                 var ps = newParent.LossyScale;
                 localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));

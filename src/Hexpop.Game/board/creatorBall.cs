@@ -318,7 +318,7 @@ public sealed class creatorBall : Component
             {
                 q += Time.DeltaTime / 1.5f;
                 p = (Time.Now - t0) / q;
-                holder.Transform.Position = Vector3.Lerp(start, goal, Math.Clamp(p, 0f, 1f));
+                holder.Transform.Position = SameFloat.Lerp(start, goal, Math.Clamp(p, 0f, 1f));
                 yield return Wait.EndOfFrame;
                 yield return null;
                 if (inGameCheck && start.Y > goal.Y && (topBorder?.Transform.Position.Y ?? 100f) <= 5.5f) break;

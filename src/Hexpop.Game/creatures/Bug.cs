@@ -155,7 +155,7 @@ public sealed class Bug : Component
             yield return Wait.EndOfFrame;
             if (IsRemoved || Owner.IsPendingRemoval || Transform.Parent != place) yield break;
             d = (Time.Now - t0) * 25f;
-            Transform.LocalPosition = Vector3.Lerp(start, goal, Math.Clamp(d, 0f, 1f));
+            Transform.LocalPosition = SameFloat.Lerp(start, goal, Math.Clamp(d, 0f, 1f));
             Transform.LocalScale = new Vector3(sx.Evaluate(d), sy.Evaluate(d), 1f);
         }
         var from = Transform.LocalPosition;
@@ -168,7 +168,7 @@ public sealed class Bug : Component
             yield return Wait.EndOfFrame;
             if (IsRemoved || Owner.IsPendingRemoval || Transform.Parent != place) yield break;
             d = (Time.Now - t0) * 25f;
-            Transform.LocalPosition = Vector3.Lerp(from, Vector3.Zero, Math.Clamp(d, 0f, 1f));
+            Transform.LocalPosition = SameFloat.Lerp(from, Vector3.Zero, Math.Clamp(d, 0f, 1f));
             Transform.LocalScale = new Vector3(bx.Evaluate(d), by.Evaluate(d), 1f);
         }
     }

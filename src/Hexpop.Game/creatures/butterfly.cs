@@ -54,7 +54,7 @@ public sealed class butterfly : Component
         var speed = arcadeMode ? 0.3f : 1f;
         while (Vector3.Distance(Transform.Position, targetPrepare) > 1f && !isPaused)
         {
-            Transform.Position = Vector3.Lerp(tempPosition, targetPrepare, Math.Clamp((Time.Now - startTime) * speed, 0f, 1f));
+            Transform.Position = SameFloat.Lerp(tempPosition, targetPrepare, Math.Clamp((Time.Now - startTime) * speed, 0f, 1f));
             yield return Wait.Seconds(0.02f);
         }
     }

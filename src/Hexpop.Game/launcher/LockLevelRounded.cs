@@ -45,6 +45,6 @@ public sealed class LockLevelRounded : Component
     {
         var current = Transform.Rotation;
         if (MathF.Abs(Quaternion.Dot(current, newRot)) > 0.999999f) return;
-        Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(current, newRot, Math.Clamp(Time.DeltaTime, 0f, 1f)));
+        Transform.Rotation = Quaternion.Normalize(SameFloat.Lerp(current, newRot, Math.Clamp(Time.DeltaTime, 0f, 1f)));
     }
 }

@@ -64,7 +64,7 @@ public static class HitRipple
             {
                 progress = (Time.Now - t0) * speed;
                 if (y.IsRemoved || y.falling) yield break;
-                y.Transform.LocalPosition = Vector3.Lerp(start, goal, Math.Clamp(progress, 0f, 1f));
+                y.Transform.LocalPosition = SameFloat.Lerp(start, goal, Math.Clamp(progress, 0f, 1f));
                 yield return Wait.EndOfFrame;
             } while (progress < 1f);
         }
@@ -81,7 +81,7 @@ public static class HitRipple
         {
             p2 = (Time.Now - t0) * speed;
             if (y.IsRemoved || y.falling) yield break;
-            y.Transform.LocalPosition = Vector3.Lerp(back, start, Math.Clamp(p2, 0f, 1f));
+            y.Transform.LocalPosition = SameFloat.Lerp(back, start, Math.Clamp(p2, 0f, 1f));
             yield return Wait.EndOfFrame;
         } while (p2 < 1f);
         y.Transform.LocalPosition = start;

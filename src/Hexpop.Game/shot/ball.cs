@@ -551,7 +551,7 @@ public sealed class ball : Component
             if (!isPaused)
             {
                 if (end <= Time.Now) break;
-                Transform.LocalScale = Vector3.Lerp(from, to, Math.Clamp((Time.Now - start) * 10f, 0f, 1f));
+                Transform.LocalScale = SameFloat.Lerp(from, to, Math.Clamp((Time.Now - start) * 10f, 0f, 1f));
             }
             yield return Wait.EndOfFrame;
         }

@@ -133,11 +133,14 @@ public sealed class LevelCheckTests : IDisposable
     [Fact]
     public void The_shipped_levels_pass_the_check()
     {
-        var files = Enumerable.Range(1, 12).Select(n => Write($"{n}.xml", EmbeddedText.Read($"Levels/{n}")!)).ToArray();
+        var levels = Hexpop.Tools.LevelRuns.Shipped();
+        Assert.True(levels.Count >= 100, $"only {levels.Count} shipped levels were found");
+        var files = levels.Select(n => Write($"{n}.xml", EmbeddedText.Read(Paths.Level(n))!)).ToArray();
         var (status, output, _) = Run(new[] { "--check-level" }.Concat(files).Append("--json").ToArray());
         Assert.Equal(LevelCheck.Sound, status);
-        Assert.All(output.Split('\n', StringSplitOptions.RemoveEmptyEntries),
-            line => Assert.True(JsonDocument.Parse(line).RootElement.GetProperty("ok").GetBoolean(), line));
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(levels.Count, lines.Length);
+        Assert.All(lines, line => Assert.True(JsonDocument.Parse(line).RootElement.GetProperty("ok").GetBoolean(), line));
     }
 
     [Theory]

@@ -6,17 +6,20 @@ namespace Hexpop.Game.Tests.tools;
 
 public sealed class AutoPlayTests(ITestOutputHelper output)
 {
-    public static IEnumerable<object[]> ShippedLevels() => Enumerable.Range(1, 12).Select(n => new object[] { n });
-
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void Every_shipped_level_played_to_its_end_is_won_or_lost_never_stuck(int level)
+    [Fact]
+    public void Every_shipped_level_played_to_its_end_is_won_or_lost_never_stuck()
     {
-        using var h = new GameHarness(seed: 42).StartLevel(level);
-        var result = new AutoPlayer(h.Runner).Play(level);
-        output.WriteLine(result.ToString());
-        Assert.Contains(result.Result, new[] { "Win", "GameOver" });
-        Assert.True(result.Shots > 0);
+        // Another seed than the proofs': the levels play side by side, one runner each.
+        var levels = LevelRuns.Shipped();
+        Assert.True(levels.Count >= 100, $"only {levels.Count} shipped levels were found");
+        var results = LevelRuns.PlayAll(levels.Select(n => (n, 42)).ToList());
+        foreach (var r in results) output.WriteLine(r.ToString());
+        Assert.Equal(levels, results.Select(r => r.Level));
+        Assert.All(results, r =>
+        {
+            Assert.Contains(r.Result, new[] { "Win", "GameOver" });
+            Assert.True(r.Shots > 0, r.ToString());
+        });
     }
 
     [Fact]
