@@ -93,12 +93,15 @@ public static class ToolProgram
         var file = Option(args, "--level-file");
         var shipped = IntOption(args, "--level", 1);
         string? text = null;
+        LevelDocument? document = null;
         try
         {
             if (file is not null)
             {
+                // The same reader as --check-level: the tile sets beside the file, the keys a file must state.
+                _ = new Runner(new RunnerOptions { Seed = 1 });
+                document = LevelData.ReadFile(file);
                 text = File.ReadAllText(file);
-                TileMapReader.Read(text, file);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,17 +124,21 @@ public static class ToolProgram
         if (!rest.Contains("--seed")) rest.AddRange(new[] { "--seed", "1" });
         AutoPlayer? player = null;
         AutoPlayResult? result = null;
+        using var watch = file is not null && !autoplay ? new LevelFileWatch(file, number) : null;
         var hooks = new HostHooks
         {
             Prepare = runner =>
             {
                 RegisterBenchScenes(runner);
+                // The level scene asks whether its level is there; what it plays is the document read above.
                 if (text is not null) runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? text : null);
+                if (file is not null) LevelData.PlayFile(number, file, document);
                 if (autoplay) player = new AutoPlayer(runner, seed);
             },
             ScriptedInput = autoplay,
-            BeforeFrame = _ =>
+            BeforeFrame = runner =>
             {
+                watch?.Tick(runner);
                 if (player is null || !player.Tick(number)) return true;
                 result = player.Result! with { Level = file is null ? shipped : 0 };
                 return false;

@@ -49,7 +49,11 @@ public sealed class Counter : Component
                 label.Text = mainscript.score.ToString(inv);
                 break;
             case Names.Level:
-                label.Text = Prefs.GetInt(Keys.OpenLevel, 0).ToString(inv);
+                var open = Prefs.GetInt(Keys.OpenLevel, 0);
+                // A level file played from outside shows its name, not the number it plays under.
+                label.Text = LevelData.FileShownAs(open) is { } name
+                    ? (name.Length > 14 ? name[..13] + "…" : name)
+                    : open.ToString(inv);
                 break;
             case Names.Target:
                 var count = main?.TargetCounter ?? 0;
