@@ -178,6 +178,10 @@ public static class ToolProgram
         var output = Option(args, "--out") ?? throw new ArgumentException("--generate needs --out FILE");
         File.WriteAllText(output, level.ToXml());
         Console.WriteLine($"{output}: {plan.Mode}, {plan.Colors} colours, {level.UsedRows} rows, {level.Balls} balls");
+        // The level names its tile set by a path beside it: the editor opens it from there, and so does the game.
+        _ = new Runner(new RunnerOptions { Seed = 1 });
+        foreach (var path in TilesetExport.Export(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", keepExisting: true))
+            Console.WriteLine($"wrote {path}");
         return 0;
     }
 

@@ -32,6 +32,8 @@ public static class TileMapReader
     public const string ItemsLayer = "items";
     /// <summary>Codes 0 to 7 are cells; 8 and above name no ball colour.</summary>
     public const int MaxCode = 7;
+    /// <summary>The tile that marks an animal in the targets layer (any tile marks one; this one shows it).</summary>
+    public const int AnimalMark = 13;
 
     /// <summary>Layers that mark the board's balls and so are never the board themselves.</summary>
     public static readonly IReadOnlyCollection<string> MarkLayers = new[] { TargetsLayer, ItemsLayer };
@@ -259,50 +261,31 @@ public static class TileMapReader
         return n;
     }
 
-    /// <summary>The class of the project's typed property that holds the level keys as its members.</summary>
-    public const string LevelClass = "Level";
-    /// <summary>The project's enum of the game modes, by name.</summary>
+    /// <summary>The project's enum of the game modes, by name (see hexpop.tiled-project beside the levels).</summary>
     public const string ModeEnum = "GameMode";
 
     private static HashSet<string> ReadProperties(XElement root, LevelDocument level, string file)
     {
         var stated = new HashSet<string>(StringComparer.Ordinal);
-        var fromClass = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in MapProperties(root))
         {
             var name = Attr(p, "name");
             if (name is null) continue;
             if (IsClass(p))
             {
+                // A class's members come from the project, and a saved map keeps only those changed: a level key in
+                // one would be read in part. The level keys are plain properties of the map.
                 if (LevelKeys.Contains(name))
                     throw new LevelFormatException(file,
                         $"property {name} at {Where(p)} is of class '{LevelLimits.Quote(Attr(p, "propertytype"))}'; {name} is {(name == "GM" ? "a mode (Vertical, Rounded, Animals or 0 to 2)" : "an integer")}");
-                if (Attr(p, "propertytype")?.Trim() != LevelClass)
-                {
-                    var inner = p.Descendants("property").FirstOrDefault(q => Attr(q, "name") is { } n && LevelKeys.Contains(n));
-                    if (inner is not null)
-                        throw new LevelFormatException(file,
-                            $"property '{LevelLimits.Quote(name)}' at {Where(p)} is of class '{LevelLimits.Quote(Attr(p, "propertytype"))}' and holds {Attr(inner, "name")}; " +
-                            $"level keys stand in the map's own properties or in a property of class '{LevelClass}'");
-                    continue;
-                }
-                foreach (var member in p.Elements("properties").Elements("property"))
-                {
-                    var key = Attr(member, "name");
-                    if (key is null) continue;
-                    if (!LevelKeys.Contains(key) || IsClass(member))
-                        throw new LevelFormatException(file,
-                            $"property '{LevelLimits.Quote(name)}' of class '{LevelClass}' at {Where(p)} has a member '{LevelLimits.Quote(key)}' ({Where(member)}) the game does not read; its members are {string.Join(", ", LevelKeys)}");
-                    fromClass.Add(key);
-                    if (!stated.Add(key))
-                        throw new LevelFormatException(file, $"property {key} is given twice: in the map's properties and in '{LevelLimits.Quote(name)}' at {Where(p)}");
-                    ReadKey(member, key, level, file);
-                }
+                var inner = p.Descendants("property").FirstOrDefault(q => Attr(q, "name") is { } n && LevelKeys.Contains(n));
+                if (inner is not null)
+                    throw new LevelFormatException(file,
+                        $"property '{LevelLimits.Quote(name)}' at {Where(p)} is of class '{LevelLimits.Quote(Attr(p, "propertytype"))}' and holds {Attr(inner, "name")}; " +
+                        "level keys are the map's own properties, not members of a class");
                 continue;
             }
             if (!LevelKeys.Contains(name)) continue;
-            if (fromClass.Contains(name))
-                throw new LevelFormatException(file, $"property {name} at {Where(p)} is given twice: here and in the map's property of class '{LevelClass}'");
             stated.Add(name);
             ReadKey(p, name, level, file);
         }
@@ -366,7 +349,7 @@ public static class TileMapReader
         foreach (var p in root.Descendants("property"))
         {
             if (p.Parent == root || p.Parent?.Parent == root && p.Parent.Name == "properties") continue;
-            // The members of a class property on the map are read (or refused) with it.
+            // The members of a class property on the map are refused with it.
             if (p.Ancestors("property").Any(a => MapProperties(root).Contains(a))) continue;
             var name = Attr(p, "name");
             if (name is null || !LevelKeys.Contains(name) || stated.Contains(name)) continue;

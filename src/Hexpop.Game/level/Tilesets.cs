@@ -90,8 +90,8 @@ internal sealed class Tilesets
             if (id is null || !uint.TryParse(id.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var tileId))
                 throw new LevelFormatException(file, $"{what}: the tile at {line} has no id");
             var value = code.Attribute("value")?.Value;
-            if (value is null || !TileMapReader.TryInt(value, out var c) || c is < 1 or > LevelItems.LastCode)
-                throw new LevelFormatException(file, $"{what}: tile {tileId} has code '{LevelLimits.Quote(value)}'; tile codes go from 1 to {LevelItems.LastCode}");
+            if (value is null || !TileMapReader.TryInt(value, out var c) || c is < 1 or > TileMapReader.AnimalMark)
+                throw new LevelFormatException(file, $"{what}: tile {tileId} has code '{LevelLimits.Quote(value)}'; tile codes go from 1 to {TileMapReader.AnimalMark}");
             (codes ??= new Dictionary<uint, int>())[tileId] = c;
         }
         return codes;
@@ -152,6 +152,11 @@ internal sealed class Tilesets
         if (owner.Codes.TryGetValue(tile, out var code))
         {
             if (code <= maxCode) return code;
+            if (code == TileMapReader.AnimalMark)
+            {
+                fault = $"holds gid {gid}, the animal mark (code {code}), which belongs in the '{TileMapReader.TargetsLayer}' layer";
+                return null;
+            }
             fault = $"holds gid {gid}, the item tile of code {code}, which belongs in the '{TileMapReader.ItemsLayer}' layer";
             return null;
         }
