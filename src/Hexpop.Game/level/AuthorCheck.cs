@@ -70,7 +70,7 @@ public static class AuthorCheck
                 }
         var loose = Enumerable.Range(0, map.Length).Where(i => map[i] >= 1 && !reached[i]).ToList();
         if (loose.Count == 0) return null;
-        return $"{loose.Count} ball{(loose.Count == 1 ? "" : "s")} hang from nothing (the first at {BoardShape.Place(loose[0])}): " +
+        return $"{loose.Count} {(loose.Count == 1 ? "ball hangs" : "balls hang")} from nothing (the first at {BoardShape.Place(loose[0])}): " +
                "nothing joins them to the top row, so the ceiling does not hold them";
     }
 }

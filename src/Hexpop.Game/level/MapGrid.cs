@@ -120,7 +120,7 @@ internal sealed class MapGrid
         var offY = cy - (row * rowHeight + tileHeight / 2);
         if (Math.Abs(offX) > tileWidth / 4 || Math.Abs(offY) > rowHeight / 4)
             throw new LevelFormatException(file,
-                string.Create(CultureInfo.InvariantCulture, $"{what} at x {x}, y {y} stands between cells; snap it to the grid"));
+                string.Create(CultureInfo.InvariantCulture, $"{what} (x {x}, y {y}) stands between cells; snap it to the grid"));
         if (row is < 0 or >= LevelDocument.Rows || col is < 0 or >= W)
             throw new LevelFormatException(file, $"{what} stands at row {row}, column {col}, outside the 11 × 70 board");
         if (EvenRows && row % 2 == 1)
