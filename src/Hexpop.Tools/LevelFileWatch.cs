@@ -61,13 +61,13 @@ public sealed class LevelFileWatch : IDisposable
             var document = LevelData.ReadFile(file);
             fault = null;
             LevelData.PlayFile(number, file, document);
-            Log.Info($"{file}: saved, playing it again");
+            Log.Notice($"{file}: saved, playing it again ({(ModeGame)document.Mode!.Value}, {document.Limit} moves)");
             runner.LoadScene(GameBoot.Scenes.Game);
         }
         catch (LevelFormatException e)
         {
-            fault = e.Message;
-            Log.Error($"{e.Message} (the last good level stays)");
+            fault = e.Fault;
+            Log.Error($"{e.Message} (the last good level stays, the fault is shown over it)");
         }
         ShowFault(runner);
     }
@@ -75,20 +75,21 @@ public sealed class LevelFileWatch : IDisposable
     /// <summary>The fault of the last save over the board, or nothing after a good one.</summary>
     private void ShowFault(Runner runner)
     {
-        if (runner.Scene.Find(Names.Canvas) is not { } canvas) return;
-        var box = canvas.Transform.Find(FaultObject)?.Owner;
+        var box = runner.Scene.Find(FaultObject);
         if (box is null)
         {
             if (fault is null) return;
+            // A canvas of its own, above every panel of the level scene.
+            var canvas = Hexpop.Game.scenes.UiBuild.Canvas(FaultObject + "Canvas", 100);
             box = Hexpop.Game.scenes.UiBuild.Node(canvas, FaultObject, 0, 380);
             var back = Hexpop.Game.scenes.UiBuild.Image(box, "Back", null, 0, -60, 700, 190, blocks: false);
-            back.Color = new Color(0.1f, 0.02f, 0.02f, 0.85f);
+            back.Color = new Color(0.1f, 0.02f, 0.02f, 0.92f);
             for (var i = 0; i < FaultLines; i++)
                 Hexpop.Game.scenes.UiBuild.Text(box, "Line" + i, "", 0, 14 - i * 30, 680, 24, Color.FromHex(0xFFB0A0));
         }
         box.SetActive(fault is not null);
         if (fault is null) return;
-        var lines = Wrap("The save is not read; the last good level stays. " + fault);
+        var lines = Wrap("The save is not read (the last good level stays): " + fault);
         for (var i = 0; i < FaultLines; i++)
             if (box.Transform.Find("Line" + i)?.Owner.GetComponent<UiText>() is { } text)
                 text.Text = i < lines.Count ? lines[i] : "";

@@ -144,6 +144,7 @@ public static class ToolProgram
                 return false;
             },
         };
+        if (watch is not null) Console.WriteLine($"note: {file}: playing it; each save plays it again");
         int status;
         try
         {
