@@ -62,6 +62,7 @@ internal static class TiledJson
             throw new LevelFormatException(file, $"the document has {text.Length} characters; a level document holds at most {LevelLimits.MaxDocumentBytes}");
         try
         {
+            Scan(text, file);
             return JsonSerializer.Deserialize(text, info)
                    ?? throw new LevelFormatException(file, "the JSON document is null, a level is a map");
         }
@@ -70,6 +71,45 @@ internal static class TiledJson
             throw new LevelFormatException(file, $"not a JSON map: {e.Message}", e);
         }
     }
+
+    /// <summary>
+    /// A first pass that refuses what a TMX document would be refused for before any tree is built: objects nested
+    /// deeper than <see cref="LevelLimits.MaxDepth"/>, an object with more members than an element may have
+    /// attributes (<see cref="LevelLimits.MaxAttributes"/>).
+    /// </summary>
+    private static void Scan(string text, string file)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+        {
+            MaxDepth = LevelLimits.MaxDepth + 1,
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        var members = new Stack<int>();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                    if (reader.CurrentDepth >= LevelLimits.MaxDepth)
+                        throw new LevelFormatException(file, $"elements at line {LineAt(bytes, reader.TokenStartIndex)} are nested deeper than {LevelLimits.MaxDepth}");
+                    members.Push(0);
+                    break;
+                case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                    members.Pop();
+                    break;
+                case JsonTokenType.PropertyName:
+                    var count = members.Pop() + 1;
+                    if (count > LevelLimits.MaxAttributes)
+                        throw new LevelFormatException(file, $"the object at line {LineAt(bytes, reader.TokenStartIndex)} has more than {LevelLimits.MaxAttributes} members; at most {LevelLimits.MaxAttributes} are read");
+                    members.Push(count);
+                    break;
+            }
+        }
+    }
+
+    private static int LineAt(byte[] bytes, long index) => 1 + bytes.AsSpan(0, (int)index).Count((byte)'\n');
 
     private static XElement Tileset(JsonTileset set, string place)
     {
