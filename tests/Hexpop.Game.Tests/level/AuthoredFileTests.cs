@@ -100,6 +100,23 @@ public sealed class AuthoredFileTests
         Assert.Equal(fault, e.Fault);
     }
 
+    [Fact]
+    public void A_code_less_map_whose_tile_set_is_not_beside_it_is_refused_rather_than_guessed()
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-alone-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "nocode.tmx");
+            File.Copy(Fixture("nocode.tmx"), path);
+            var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(path));
+            Assert.Equal("the cell at row 0, column 0 holds gid 1, and the tile set 'balls.tsx' (line 10) cannot be opened: no tile set names cell codes, so the gids cannot be read", e.Fault);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("json-board.tmj", "orthogonal.tmx")]
     [InlineData("json-nocode.tmj", "nocode.tmx")]
