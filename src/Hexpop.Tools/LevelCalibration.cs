@@ -38,14 +38,14 @@ public static class LevelCalibration
         var before = new[] { document.Limit ?? 0, document.Star1 ?? 0, document.Star2 ?? 0, document.Star3 ?? 0 };
         var outcome = Calibrate(file, text, document, seeds, place, log);
         var after = new[] { outcome.Moves, outcome.Star1, outcome.Star2, outcome.Star3 };
-        File.WriteAllText(file, TiledJson(text) ? WithKeysJson(text, after) : WithKeysXml(text, after));
+        File.WriteAllText(file, IsJson(text) ? WithKeysJson(text, after) : WithKeysXml(text, after));
         var changes = Keys.Select((k, i) => before[i] == after[i] ? $"{k} {after[i]}" : $"{k} {before[i]} -> {after[i]}");
         log.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{file}: {string.Join(", ", changes)}  (won {outcome.Won}/{outcome.Seeds} with {outcome.Moves} moves)"));
         return outcome.Won > 0 ? 0 : 1;
     }
 
-    private static bool TiledJson(string text) => text.TrimStart('\uFEFF', ' ', '\t', '\r', '\n').StartsWith('{');
+    private static bool IsJson(string text) => text.TrimStart('\uFEFF', ' ', '\t', '\r', '\n').StartsWith('{');
 
     public static Outcome Calibrate(string file, string text, LevelDocument document, int seeds, int place, TextWriter log)
     {

@@ -68,8 +68,8 @@ public static class LevelData
                    ?? throw new LevelFormatException(file, fault!);
         var dir = Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
         string? Open(string source) => ReadBounded(Path.Combine(dir, source), out _);
-        var document = TiledJson.IsJson(text)
-            ? TileMapReader.Read(TiledJson.ParseMap(text, file), file, Open)
+        var document = MapJson.IsJson(text)
+            ? TileMapReader.Read(MapJson.ParseMap(text, file), file, Open)
             : TileMapReader.Read(text, file, Open);
         var missing = new List<string>();
         if (document.Mode is null) missing.Add("GM (the mode: Vertical, Rounded or Animals)");

@@ -539,7 +539,7 @@ public static class TileMapReader
 
     /// <summary>Where an element stands: its line in a TMX document, its place in a JSON one.</summary>
     internal static string Where(XElement e) =>
-        ((IXmlLineInfo)e).HasLineInfo() ? $"line {Line(e)}" : e.Annotation<TiledJson.Place>()?.Text ?? "the document";
+        ((IXmlLineInfo)e).HasLineInfo() ? $"line {Line(e)}" : e.Annotation<MapJson.Place>()?.Text ?? "the document";
 
     private static string Lines(IEnumerable<XElement> es)
     {

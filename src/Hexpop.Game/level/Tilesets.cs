@@ -68,7 +68,7 @@ internal sealed class Tilesets
         if (text is null) return null;
         try
         {
-            return TiledJson.IsJson(text) ? TiledJson.ParseTileset(text, file) : BoundedXml.Parse(text, file);
+            return MapJson.IsJson(text) ? MapJson.ParseTileset(text, file) : BoundedXml.Parse(text, file);
         }
         catch (LevelFormatException e)
         {

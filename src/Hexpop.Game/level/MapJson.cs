@@ -11,7 +11,7 @@ namespace Hexpop.Game.level;
 /// gives, so that one reader applies the same rules, bounds and faults to both. Each element made from JSON keeps
 /// its place in the document (<c>layers[1]</c>, ...), which the faults name where a TMX fault names a line.
 /// </summary>
-internal static class TiledJson
+internal static class MapJson
 {
     /// <summary>Whether a document is JSON: its first character that is not blank opens an object.</summary>
     public static bool IsJson(string text)
