@@ -133,6 +133,15 @@ public static class LevelGenerator
             for (var c = 0; c < W; c++)
                 if (Inside(p.Shape, r, c, h))
                     level.Map[r * W + c] = Colour(p.Pattern, palette, r, c, h, p.Seed);
+        // A figure whose lowest point falls short of the last row asked for gets that point carried down to it:
+        // the cells of the last row under balls of the row above, so that the board has the rows it was asked for.
+        if (h >= 2 && Enumerable.Range(0, W).All(c => level.Map[(h - 1) * W + c] == 0))
+            for (var c = 0; c < W; c++)
+            {
+                var i = (h - 1) * W + c;
+                if (Neighbours(i).Any(q => q / W == h - 2 && level.Map[q] >= 1))
+                    level.Map[i] = Colour(p.Pattern, palette, h - 1, c, h, p.Seed);
+            }
         // The top row holds the targets: in pairs on the first levels (a shot beside a pair frees two), one
         // colour after another later, so that every target costs aiming and none comes free with the body.
         var pairs = p.Number <= 30;

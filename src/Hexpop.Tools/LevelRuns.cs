@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
 
 namespace Hexpop.Tools;
 
@@ -28,6 +29,19 @@ public static class LevelRuns
         runner.Store.SetInt(Keys.OpenLevel, number);
         runner.LoadSceneNow(GameBoot.Scenes.Game);
         return new AutoPlayer(runner, seed).Play(level);
+    }
+
+    /// <summary>Plays a level file as read (its own tile sets beside it) with one seed, under the drafts' number.</summary>
+    public static AutoPlayResult PlayFile(string file, string text, LevelDocument document, int seed)
+    {
+        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
+        const int number = DraftNumber;
+        // The level scene asks whether its level is there; it plays the document.
+        runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? text : null);
+        LevelData.PlayFile(number, file, document);
+        runner.Store.SetInt(Keys.OpenLevel, number);
+        runner.LoadSceneNow(GameBoot.Scenes.Game);
+        return new AutoPlayer(runner, seed).Play(0);
     }
 
     /// <summary>Plays every (level, seed) pair, spread over the machine's cores; results in the order asked.</summary>

@@ -11,7 +11,8 @@ namespace Hexpop.Tools;
 /// <list type="bullet">
 /// <item><c>--level-file FILE [--autoplay]</c> plays any level file, in the window or with <c>--headless</c>,
 /// keeping no progress; with <c>--autoplay</c> the automatic player plays it and the result line is printed;</item>
-/// <item><c>--generate ...</c> writes one generated level file;</item>
+/// <item><c>--generate ...</c> writes one generated level file, and the tile set beside it;</item>
+/// <item><c>--calibrate FILE</c> sets one level file's moves and stars with the automatic player;</item>
 /// <item><c>--make-levels --out DIR --proofs FILE</c> generates and calibrates the shipped levels;</item>
 /// <item><c>--level-report --out FILE</c> writes the level report and its picture.</item>
 /// </list>
@@ -23,6 +24,7 @@ public static class ToolProgram
         "       Hexpop.Tools --autoplay --level N [--seed N] [--headless] [game options]\n" +
         "       Hexpop.Tools --generate --out FILE [--mode 0|1|2] [--colors N] [--rows N] [--shape NAME] [--pattern NAME]\n" +
         "                    [--noise 0..1] [--animals N] [--seed N] [--level N]\n" +
+        "       Hexpop.Tools --calibrate FILE [--seeds N] [--place N]   (sets the file's LMT and STAR1..3)\n" +
         "       Hexpop.Tools --make-levels --out DIR --proofs FILE [--from N] [--to N] [--seeds N]\n" +
         "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
@@ -33,6 +35,7 @@ public static class ToolProgram
         try
         {
             if (args.Contains("--generate")) return Generate(args);
+            if (args.Contains("--calibrate")) return Calibrate(args);
             if (args.Contains("--make-levels")) return MakeLevels(args);
             if (args.Contains("--prove-levels")) return ProveLevels(args);
             if (args.Contains("--level-report")) return Report(args);
@@ -93,12 +96,15 @@ public static class ToolProgram
         var file = Option(args, "--level-file");
         var shipped = IntOption(args, "--level", 1);
         string? text = null;
+        LevelDocument? document = null;
         try
         {
             if (file is not null)
             {
+                // The same reader as --check-level: the tile sets beside the file, the keys a file must state.
+                _ = new Runner(new RunnerOptions { Seed = 1 });
+                document = LevelData.ReadFile(file);
                 text = File.ReadAllText(file);
-                TileMapReader.Read(text, file);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,22 +127,27 @@ public static class ToolProgram
         if (!rest.Contains("--seed")) rest.AddRange(new[] { "--seed", "1" });
         AutoPlayer? player = null;
         AutoPlayResult? result = null;
+        using var watch = file is not null && !autoplay ? new LevelFileWatch(file, number) : null;
         var hooks = new HostHooks
         {
             Prepare = runner =>
             {
                 RegisterBenchScenes(runner);
+                // The level scene asks whether its level is there; what it plays is the document read above.
                 if (text is not null) runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? text : null);
+                if (file is not null) LevelData.PlayFile(number, file, document);
                 if (autoplay) player = new AutoPlayer(runner, seed);
             },
             ScriptedInput = autoplay,
-            BeforeFrame = _ =>
+            BeforeFrame = runner =>
             {
+                watch?.Tick(runner);
                 if (player is null || !player.Tick(number)) return true;
                 result = player.Result! with { Level = file is null ? shipped : 0 };
                 return false;
             },
         };
+        if (watch is not null) Console.WriteLine($"note: {file}: playing it; each save plays it again");
         int status;
         try
         {
@@ -171,7 +182,18 @@ public static class ToolProgram
         var output = Option(args, "--out") ?? throw new ArgumentException("--generate needs --out FILE");
         File.WriteAllText(output, level.ToXml());
         Console.WriteLine($"{output}: {plan.Mode}, {plan.Colors} colours, {level.UsedRows} rows, {level.Balls} balls");
+        // The level names its tile set by a path beside it: the editor opens it from there, and so does the game.
+        _ = new Runner(new RunnerOptions { Seed = 1 });
+        foreach (var path in TilesetExport.Export(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", keepExisting: true))
+            Console.WriteLine($"wrote {path}");
         return 0;
+    }
+
+    private static int Calibrate(string[] args)
+    {
+        var file = Option(args, "--calibrate") ?? throw new ArgumentException("--calibrate needs a level file");
+        Log.Quiet = true;
+        return LevelCalibration.Run(file, IntOption(args, "--seeds", 10), IntOption(args, "--place", 50), Console.Out);
     }
 
     private static int MakeLevels(string[] args)

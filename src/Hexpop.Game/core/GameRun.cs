@@ -71,6 +71,10 @@ public sealed class GameRun
         public bool StartedDirectly;
         /// <summary>The next level scene plays the endless arcade board; taken (and cleared) when that scene is built.</summary>
         public bool Arcade;
+        /// <summary>A level file played under <see cref="FileNumber"/>, as last read (see LevelData.PlayFile).</summary>
+        public string? File;
+        public int FileNumber;
+        public LevelDocument? FileDocument;
     }
 
     /// <summary>The player's profile as loaded from the store.</summary>

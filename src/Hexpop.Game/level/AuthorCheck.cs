@@ -35,12 +35,42 @@ public static class AuthorCheck
                 var empty = map.Take(LevelDocument.Columns).Count(v => v == 0);
                 if (empty >= TopTargets)
                     found.Add($"the top row has {empty} empty cells, each a star at once: the level is won before the first shot");
+                var cats = Enumerable.Range(0, map.Length).Where(i => map[i] == (int)BallColor.centerball).ToList();
+                if (cats.Count > 0)
+                    found.Add($"a cat (code 7) at {BoardShape.Place(cats[0])}{(cats.Count > 1 ? $" and {cats.Count - 1} more" : "")}: only a Rounded level turns about a cat; a Vertical level plays it as a plain ball");
                 break;
             case ModeGame.Animals:
                 if (!LevelData.targets.Any(t => t))
                     found.Add($"an Animals level without target balls (the '{TileMapReader.TargetsLayer}' layer) cannot be won");
                 break;
         }
+        if (LevelData.mode != ModeGame.Rounded && Hanging(map) is { } loose)
+            found.Add(loose);
         return found;
+    }
+
+    /// <summary>Balls that reach no top-row ball through touching balls fall at the first pop anywhere: a board
+    /// that does not look like the one its author drew.</summary>
+    private static string? Hanging(int[] map)
+    {
+        var reached = new bool[map.Length];
+        var todo = new Stack<int>();
+        for (var c = 0; c < LevelDocument.Columns; c++)
+            if (map[c] >= 1)
+            {
+                reached[c] = true;
+                todo.Push(c);
+            }
+        while (todo.Count > 0)
+            foreach (var q in BoardShape.Neighbours(todo.Pop()))
+                if (map[q] >= 1 && !reached[q])
+                {
+                    reached[q] = true;
+                    todo.Push(q);
+                }
+        var loose = Enumerable.Range(0, map.Length).Where(i => map[i] >= 1 && !reached[i]).ToList();
+        if (loose.Count == 0) return null;
+        return $"{loose.Count} {(loose.Count == 1 ? "ball hangs" : "balls hang")} from nothing (the first at {BoardShape.Place(loose[0])}): " +
+               "nothing joins them to the top row, so the ceiling does not hold them";
     }
 }

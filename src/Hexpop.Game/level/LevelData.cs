@@ -35,10 +35,17 @@ public static class LevelData
         set => limitAmount = value < 0 ? 0 : value;
     }
 
-    /// <summary>Loads the level resource "Levels/" + <paramref name="currentLevel"/>.</summary>
+    /// <summary>Loads the level resource "Levels/" + <paramref name="currentLevel"/>, or the level file this run plays
+    /// under that number (<see cref="PlayFile"/>) as it was last read.</summary>
     /// <exception cref="LevelFormatException">The level is missing or malformed; nothing was changed.</exception>
     public static void LoadDataFromXML(int currentLevel)
     {
+        var state = GameRun.Current.Level;
+        if (state.FileDocument is { } document && state.FileNumber == currentLevel)
+        {
+            Apply(document, state.File!);
+            return;
+        }
         var path = Paths.Level(currentLevel);
         var text = Runner.Current.Assets.LoadText(path, logMissing: false)
                    ?? throw new LevelFormatException(path, "there is no such level");
@@ -47,12 +54,49 @@ public static class LevelData
 
     /// <summary>Loads a level file from disk, the way <see cref="LoadDataFromXML"/> reads a resource.</summary>
     /// <exception cref="LevelFormatException">The file is missing or malformed; nothing was changed.</exception>
-    public static void LoadDataFromFile(string file)
+    public static void LoadDataFromFile(string file) => Apply(ReadFile(file), file);
+
+    /// <summary>
+    /// Reads a level file from disk as the game plays it: a TMX or JSON map, its tile sets from beside it, and the
+    /// keys a level from outside the game must state. Checks all that <see cref="Apply"/> would refuse, without
+    /// changing the level being played.
+    /// </summary>
+    /// <exception cref="LevelFormatException">The file is missing or malformed.</exception>
+    public static LevelDocument ReadFile(string file)
     {
         var text = ReadBounded(file, out var fault)
                    ?? throw new LevelFormatException(file, fault!);
         var dir = Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
-        Apply(TileMapReader.Read(text, file, source => ReadBounded(Path.Combine(dir, source), out _)), file);
+        string? Open(string source) => ReadBounded(Path.Combine(dir, source), out _);
+        var document = MapJson.IsJson(text)
+            ? TileMapReader.Read(MapJson.ParseMap(text, file), file, Open)
+            : TileMapReader.Read(text, file, Open);
+        var missing = new List<string>();
+        if (document.Mode is null) missing.Add("GM (the mode: Vertical, Rounded or Animals)");
+        if (document.Limit is null) missing.Add("LMT (the moves)");
+        if (missing.Count > 0)
+            throw new LevelFormatException(file,
+                $"the map states no {string.Join(" and no ", missing)}; a level file states both in the map's own properties");
+        Check(document, file);
+        return document;
+    }
+
+    /// <summary>The name of the level file played under <paramref name="number"/>, for the bar, or null.</summary>
+    public static string? FileShownAs(int number)
+    {
+        var state = GameRun.Current.Level;
+        return state.File is { } file && state.FileNumber == number ? Path.GetFileName(file) : null;
+    }
+
+    /// <summary>
+    /// Plays a level file under a level number: the level scene of that number reads this document. Null stops.
+    /// </summary>
+    public static void PlayFile(int number, string? file, LevelDocument? document)
+    {
+        var state = GameRun.Current.Level;
+        state.FileNumber = number;
+        state.File = file;
+        state.FileDocument = document;
     }
 
     /// <summary>A level or tile-set file's text, or null with the fault; a file above the size bound is not read at all.</summary>
@@ -125,6 +169,17 @@ public static class LevelData
         star3 = 0;
         targets = new bool[LevelDocument.Cells];
         items = new LevelItem[LevelDocument.Cells];
+    }
+
+    /// <summary>What a document that states its mode and colours would be refused for when applied.</summary>
+    private static void Check(LevelDocument level, string file)
+    {
+        if (level.Mode == (int)ModeGame.Rounded && BoardShape.RoundedFault(level.Map) is { } unplayable)
+            throw new LevelFormatException(file, unplayable);
+        var stated = (ModeGame)level.Mode!.Value;
+        if (level.Colors is { } wanted && wanted > ColorTable.MaxColors(stated) && ColorTable.FromMap(level.Map, out _).Count == 0)
+            throw new LevelFormatException(file,
+                $"COLORS is {wanted} and the map has no coloured cell, but {stated} levels have only {ColorTable.MaxColors(stated)} colours");
     }
 
     private static void Apply(LevelDocument level, string file)

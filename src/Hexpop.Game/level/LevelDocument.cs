@@ -25,4 +25,14 @@ public sealed class LevelDocument
 
     /// <summary>The special item on each cell (the "items" layer); all <see cref="LevelItem.None"/> without one.</summary>
     public LevelItem[] Items { get; } = new LevelItem[Cells];
+
+    /// <summary>The same level with other moves (a calibration's plays), its cells shared and never written.</summary>
+    public LevelDocument WithLimit(int limit)
+    {
+        var copy = new LevelDocument { Mode = Mode, Limit = limit, Colors = Colors, Star1 = Star1, Star2 = Star2, Star3 = Star3 };
+        Array.Copy(Map, copy.Map, Cells);
+        Array.Copy(Targets, copy.Targets, Cells);
+        Array.Copy(Items, copy.Items, Cells);
+        return copy;
+    }
 }

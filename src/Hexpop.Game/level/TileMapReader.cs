@@ -32,6 +32,8 @@ public static class TileMapReader
     public const string ItemsLayer = "items";
     /// <summary>Codes 0 to 7 are cells; 8 and above name no ball colour.</summary>
     public const int MaxCode = 7;
+    /// <summary>The tile that marks an animal in the targets layer (any tile marks one; this one shows it).</summary>
+    public const int AnimalMark = 13;
 
     /// <summary>Layers that mark the board's balls and so are never the board themselves.</summary>
     public static readonly IReadOnlyCollection<string> MarkLayers = new[] { TargetsLayer, ItemsLayer };
@@ -43,12 +45,16 @@ public static class TileMapReader
     private const uint FlagBits = 0xF0000000;
 
     /// <summary>Reads a level document; <paramref name="openTileset"/> gives the text of an external tile set by its source.</summary>
-    public static LevelDocument Read(string text, string file, Func<string, string?>? openTileset = null)
+    public static LevelDocument Read(string text, string file, Func<string, string?>? openTileset = null) =>
+        Read(BoundedXml.Parse(text, file), file, openTileset);
+
+    /// <summary>Reads a level document already parsed (a TMX document, or a JSON map turned into the same tree).</summary>
+    internal static LevelDocument Read(XElement root, string file, Func<string, string?>? openTileset)
     {
-        var root = BoundedXml.Parse(text, file);
         if (root.Name.LocalName != "map")
             throw new LevelFormatException(file, $"the root element is <{LevelLimits.Quote(root.Name.LocalName)}>, a level is a <map>");
-        var infinite = Attr(root, "infinite")?.Trim() is { } inf && inf != "0";
+        var infinite = Attr(root, "infinite")?.Trim() is { } inf && inf != "0" && inf != "false";
+        var grid = MapGrid.Of(root, file);
 
         var level = new LevelDocument();
         var stated = ReadProperties(root, level, file);
@@ -56,22 +62,101 @@ public static class TileMapReader
 
         var tilesets = Tilesets.Read(root, file, openTileset);
         var layers = TileLayers(root).ToList();
-        var board = BoardLayerOf(layers, tilesets, infinite, file);
+        var board = BoardLayerOf(layers, tilesets, infinite, grid, file);
         var cells = board?.Cells ?? LooseCells(root, file);
         for (var i = 0; i < LevelDocument.Cells; i++)
             level.Map[i] = ToCode(cells[i], i, tilesets, file);
 
+        var objects = ObjectLayers(root).ToList();
         var targets = layers.Where(l => IsNamed(l, TargetsLayer)).ToList();
         if (targets.Count > 1)
-            throw new LevelFormatException(file, $"there are {targets.Count} layers named '{TargetsLayer}' (lines {Lines(targets)}); keep one");
-        if (targets.Count == 1)
-            ReadTargets(Decode(targets[0], infinite, file, $"the targets layer at line {Line(targets[0])}"), level, file);
+            throw new LevelFormatException(file, $"there are {targets.Count} layers named '{TargetsLayer}' ({Lines(targets)}); keep one");
+        var targetCells = targets.Count == 1 ? Decode(targets[0], infinite, grid, file, $"the targets layer at {Where(targets[0])}").Cells : null;
+        targetCells = Merge(targetCells, TileObjects(objects, TargetsLayer, grid, file), file, "target marks");
+        if (targetCells is not null)
+            ReadTargets(targetCells, level, file);
         var items = layers.Where(l => IsNamed(l, ItemsLayer)).ToList();
         if (items.Count > 1)
-            throw new LevelFormatException(file, $"there are {items.Count} layers named '{ItemsLayer}' (lines {Lines(items)}); keep one");
-        if (items.Count == 1)
-            ReadItems(Decode(items[0], infinite, file, $"the items layer at line {Line(items[0])}"), level, tilesets, file);
+            throw new LevelFormatException(file, $"there are {items.Count} layers named '{ItemsLayer}' ({Lines(items)}); keep one");
+        var itemCells = items.Count == 1 ? Decode(items[0], infinite, grid, file, $"the items layer at {Where(items[0])}").Cells : null;
+        itemCells = Merge(itemCells, TileObjects(objects, ItemsLayer, grid, file), file, "items");
+        if (itemCells is not null)
+            ReadItems(itemCells, level, tilesets, file);
+        RefuseStrayObjects(objects, tilesets, file);
         return level;
+    }
+
+    /// <summary>Object layers in document order, group layers opened.</summary>
+    private static IEnumerable<XElement> ObjectLayers(XElement parent)
+    {
+        foreach (var e in parent.Elements())
+        {
+            if (e.Name == "objectgroup") yield return e;
+            else if (e.Name == "group")
+                foreach (var inner in ObjectLayers(e))
+                    yield return inner;
+        }
+    }
+
+    /// <summary>The cells the tile objects of the object layers named <paramref name="name"/> stand on, or null without any.</summary>
+    private static long[]? TileObjects(List<XElement> objectLayers, string name, MapGrid grid, string file)
+    {
+        long[]? cells = null;
+        foreach (var layer in objectLayers.Where(l => IsNamed(l, name)))
+        {
+            var what = $"the object layer '{LevelLimits.Quote(Attr(layer, "name"))}' at {Where(layer)}";
+            var count = 0;
+            foreach (var o in layer.Elements("object"))
+            {
+                if (++count > LevelLimits.MaxLayerGids)
+                    throw new LevelFormatException(file, $"{what} holds more than {LevelLimits.MaxLayerGids} objects");
+                if (Attr(o, "gid") is not { } gidText) continue;
+                if (!TryGid(gidText, out var gid) || gid < 0)
+                    throw new LevelFormatException(file, $"{what}: the object at {Where(o)} has gid '{LevelLimits.Quote(gidText)}', not a tile");
+                if (Strip(gid) == 0) continue;
+                var at = grid.CellOf(o, file, $"{what}: the tile object at {Where(o)}");
+                cells ??= new long[LevelDocument.Cells];
+                if (cells[at] != 0)
+                    throw new LevelFormatException(file,
+                        $"{what}: the tile object at {Where(o)} stands on {CellName(at)}, where another of its tiles stands");
+                cells[at] = gid;
+            }
+        }
+        return cells;
+    }
+
+    /// <summary>A tile layer's cells and an object layer's, as one; a cell both fill is refused.</summary>
+    private static long[]? Merge(long[]? tiles, long[]? objects, string file, string what)
+    {
+        if (tiles is null) return objects;
+        if (objects is null) return tiles;
+        var cells = (long[])tiles.Clone();
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (objects[i] == 0) continue;
+            if (Strip(cells[i]) != 0)
+                throw new LevelFormatException(file,
+                    $"{CellName(i)} has {what} both in a tile layer and as a tile object; keep one");
+            cells[i] = objects[i];
+        }
+        return cells;
+    }
+
+    /// <summary>Our tiles placed as objects in a layer the game does not read would be lost without a word: refuse them.</summary>
+    private static void RefuseStrayObjects(List<XElement> objectLayers, Tilesets tilesets, string file)
+    {
+        foreach (var layer in objectLayers)
+        {
+            if (IsNamed(layer, ItemsLayer) || IsNamed(layer, TargetsLayer)) continue;
+            foreach (var o in layer.Elements("object").Take(LevelLimits.MaxLayerGids))
+            {
+                if (Attr(o, "gid") is not { } g || !TryGid(g, out var gid) || gid <= 0 || Strip(gid) == 0) continue;
+                if (!tilesets.IsOurs(Strip(gid)) && tilesets.Any) continue;
+                throw new LevelFormatException(file,
+                    $"the object layer '{LevelLimits.Quote(Attr(layer, "name"))}' at {Where(layer)} holds a tile of our tile set (object at {Where(o)}); " +
+                    $"the game reads tile objects only in object layers named '{ItemsLayer}' or '{TargetsLayer}'");
+            }
+        }
     }
 
     /// <summary>A decoded layer: its 770 board cells as raw gids.</summary>
@@ -89,32 +174,32 @@ public static class TileMapReader
         }
     }
 
-    private static Layer? BoardLayerOf(List<XElement> layers, Tilesets tilesets, bool infinite, string file)
+    private static Layer? BoardLayerOf(List<XElement> layers, Tilesets tilesets, bool infinite, MapGrid grid, string file)
     {
         var named = layers.Where(l => IsNamed(l, BoardLayer)).ToList();
         if (named.Count > 1)
-            throw new LevelFormatException(file, $"there are {named.Count} layers named '{BoardLayer}' (lines {Lines(named)}); keep one");
+            throw new LevelFormatException(file, $"there are {named.Count} layers named '{BoardLayer}' ({Lines(named)}); keep one");
         if (named.Count == 1)
-            return Decode(named[0], infinite, file, $"the layer '{BoardLayer}' at line {Line(named[0])}");
+            return Decode(named[0], infinite, grid, file, $"the layer '{BoardLayer}' at {Where(named[0])}");
 
         var candidates = layers.Where(l => !MarkLayers.Any(m => IsNamed(l, m)))
-            .Select(l => Decode(l, infinite, file, $"the layer '{LevelLimits.Quote(Attr(l, "name"))}' at line {Line(l)}"))
+            .Select(l => Decode(l, infinite, grid, file, $"the layer '{LevelLimits.Quote(Attr(l, "name"))}' at {Where(l)}"))
             .ToList();
         if (candidates.Count == 0)
             return layers.Count == 0 ? null : throw new LevelFormatException(file, $"there is no layer named '{BoardLayer}' and no other tile layer");
         if (candidates.Count == 1) return candidates[0];
         if (!tilesets.Any)
             throw new LevelFormatException(file,
-                $"{candidates.Count} tile layers (lines {Lines(candidates.Select(c => c.Element))}) and none named '{BoardLayer}': name the board layer '{BoardLayer}'");
+                $"{candidates.Count} tile layers ({Lines(candidates.Select(c => c.Element))}) and none named '{BoardLayer}': name the board layer '{BoardLayer}'");
         var ours = candidates.Where(c => c.Cells.Any(g => g > 0 && tilesets.IsOurs(Strip(g)))).ToList();
         if (ours.Count == 1) return ours[0];
         throw new LevelFormatException(file, ours.Count == 0
             ? $"no tile layer uses our cell tile set and none is named '{BoardLayer}'"
-            : $"{ours.Count} tile layers use our cell tile set (lines {Lines(ours.Select(c => c.Element))}) and none is named '{BoardLayer}': name the board layer '{BoardLayer}'");
+            : $"{ours.Count} tile layers use our cell tile set ({Lines(ours.Select(c => c.Element))}) and none is named '{BoardLayer}': name the board layer '{BoardLayer}'");
     }
 
-    private static Layer Decode(XElement layer, bool infinite, string file, string what) =>
-        new(layer, infinite ? ChunkedCells(layer, file, what) : FixedCells(layer, file, what), what);
+    private static Layer Decode(XElement layer, bool infinite, MapGrid grid, string file, string what) =>
+        new(layer, grid.ToBoard(infinite ? ChunkedCells(layer, file, what) : FixedCells(layer, file, what), file, what), what);
 
     private static long[] FixedCells(XElement layer, string file, string what)
     {
@@ -126,6 +211,10 @@ public static class TileMapReader
         if (gids.Count < LevelDocument.Cells)
             throw new LevelFormatException(file,
                 $"{what} has {gids.Count} cells; a level needs {LevelDocument.Cells} (11 × 70)");
+        for (var i = LevelDocument.Cells; i < gids.Count; i++)
+            if (Strip(gids[i]) != 0)
+                throw new LevelFormatException(file,
+                    $"{what}: row {i / LevelDocument.Columns}, column {i % LevelDocument.Columns} holds a tile below the board's {LevelDocument.Rows} rows; a level map is 11 × 70");
         return gids.Take(LevelDocument.Cells).ToArray();
     }
 
@@ -140,7 +229,7 @@ public static class TileMapReader
         var total = 0;
         foreach (var chunk in data.Elements("chunk"))
         {
-            var at = $"{what}, chunk at line {Line(chunk)}";
+            var at = $"{what}, chunk at {Where(chunk)}";
             int x = ChunkInt(chunk, "x", file, at), y = ChunkInt(chunk, "y", file, at);
             int w = ChunkInt(chunk, "width", file, at), h = ChunkInt(chunk, "height", file, at);
             if (w < 1 || h < 1 || (long)w * h > LevelLimits.MaxLayerGids)
@@ -172,34 +261,74 @@ public static class TileMapReader
         return n;
     }
 
+    /// <summary>The project's enum of the game modes, by name (see hexpop.tiled-project beside the levels).</summary>
+    public const string ModeEnum = "GameMode";
+
     private static HashSet<string> ReadProperties(XElement root, LevelDocument level, string file)
     {
         var stated = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in MapProperties(root))
         {
             var name = Attr(p, "name");
-            if (name is null || !LevelKeys.Contains(name)) continue;
-            stated.Add(name);
-            var v = PropertyInt(p, name, file);
-            switch (name)
+            if (name is null) continue;
+            if (IsClass(p))
             {
-                case "GM":
-                    if (v is < 0 or > 2)
-                        throw new LevelFormatException(file, $"property GM is {v}; modes are 0 Vertical, 1 Rounded, 2 Animals");
-                    level.Mode = v;
-                    break;
-                case "LMT":
-                    if (v > LevelLimits.MaxMoves)
-                        throw new LevelFormatException(file, $"property LMT is {v}; a level gives at most {LevelLimits.MaxMoves} moves");
-                    level.Limit = v;
-                    break;
-                case "COLORS": level.Colors = v; break;
-                case "STAR1": level.Star1 = v; break;
-                case "STAR2": level.Star2 = v; break;
-                case "STAR3": level.Star3 = v; break;
+                // A class's members come from the project, and a saved map keeps only those changed: a level key in
+                // one would be read in part. The level keys are plain properties of the map.
+                if (LevelKeys.Contains(name))
+                    throw new LevelFormatException(file,
+                        $"property {name} at {Where(p)} is of class '{LevelLimits.Quote(Attr(p, "propertytype"))}'; {name} is {(name == "GM" ? "a mode (Vertical, Rounded, Animals or 0 to 2)" : "an integer")}");
+                var inner = p.Descendants("property").FirstOrDefault(q => Attr(q, "name") is { } n && LevelKeys.Contains(n));
+                if (inner is not null)
+                    throw new LevelFormatException(file,
+                        $"property '{LevelLimits.Quote(name)}' at {Where(p)} is of class '{LevelLimits.Quote(Attr(p, "propertytype"))}' and holds {Attr(inner, "name")}; " +
+                        "level keys are the map's own properties, not members of a class");
+                continue;
             }
+            if (!LevelKeys.Contains(name)) continue;
+            stated.Add(name);
+            ReadKey(p, name, level, file);
         }
         return stated;
+    }
+
+    private static bool IsClass(XElement p) => Attr(p, "type")?.Trim() == "class";
+
+    private static void ReadKey(XElement p, string name, LevelDocument level, string file)
+    {
+        var v = name == "GM" ? ModeOf(p, file) : PropertyInt(p, name, file);
+        switch (name)
+        {
+            case "GM":
+                if (v is < 0 or > 2)
+                    throw new LevelFormatException(file, $"property GM is {v}; modes are 0 Vertical, 1 Rounded, 2 Animals");
+                level.Mode = v;
+                break;
+            case "LMT":
+                if (v > LevelLimits.MaxMoves)
+                    throw new LevelFormatException(file, $"property LMT is {v}; a level gives at most {LevelLimits.MaxMoves} moves");
+                level.Limit = v;
+                break;
+            case "COLORS": level.Colors = v; break;
+            case "STAR1": level.Star1 = v; break;
+            case "STAR2": level.Star2 = v; break;
+            case "STAR3": level.Star3 = v; break;
+        }
+    }
+
+    /// <summary>GM as a number or as a mode's name (the project's enum, stored by name).</summary>
+    private static int ModeOf(XElement p, string file)
+    {
+        var value = (Attr(p, "value") ?? (p.HasElements ? null : p.Value))?.Trim();
+        if (value is not null && !TryInt(value, out _))
+        {
+            foreach (var mode in Enum.GetValues<core.ModeGame>())
+                if (string.Equals(value, mode.ToString(), StringComparison.OrdinalIgnoreCase))
+                    return (int)mode;
+            throw new LevelFormatException(file,
+                $"property GM at {Where(p)}: '{LevelLimits.Quote(value)}' is no mode; modes are Vertical, Rounded, Animals (or 0, 1, 2)");
+        }
+        return PropertyInt(p, "GM", file);
     }
 
     /// <summary>The map's own properties in document order: bare ones and those of its properties elements.</summary>
@@ -220,12 +349,14 @@ public static class TileMapReader
         foreach (var p in root.Descendants("property"))
         {
             if (p.Parent == root || p.Parent?.Parent == root && p.Parent.Name == "properties") continue;
+            // The members of a class property on the map are refused with it.
+            if (p.Ancestors("property").Any(a => MapProperties(root).Contains(a))) continue;
             var name = Attr(p, "name");
             if (name is null || !LevelKeys.Contains(name) || stated.Contains(name)) continue;
             var owner = p.Ancestors().FirstOrDefault(a => a.Name.LocalName is "layer" or "objectgroup" or "imagelayer" or "group" or "tileset" or "tile" or "object");
-            var where = owner is null ? "below the map" : $"inside the {owner.Name.LocalName}{NameOf(owner)} at line {Line(owner)}";
+            var where = owner is null ? "below the map" : $"inside the {owner.Name.LocalName}{NameOf(owner)} at {Where(owner)}";
             throw new LevelFormatException(file,
-                $"property {name} at line {Line(p)} is misplaced: it stands {where}; level properties belong to the map's own properties");
+                $"property {name} at {Where(p)} is misplaced: it stands {where}; level properties belong to the map's own properties");
         }
     }
 
@@ -236,7 +367,7 @@ public static class TileMapReader
         // An editor writes multi-line values as the element's text.
         var value = Attr(p, "value") ?? (p.HasElements ? null : p.Value);
         if (value is null || !TryInt(value, out var v))
-            throw new LevelFormatException(file, $"property {name} at line {Line(p)}: '{LevelLimits.Quote(value)}' is not an integer");
+            throw new LevelFormatException(file, $"property {name} at {Where(p)}: '{LevelLimits.Quote(value)}' is not an integer");
         return v;
     }
 
@@ -317,7 +448,7 @@ public static class TileMapReader
         var gid = Attr(tile, "gid");
         if (gid is null) return 0;
         if (!TryGid(gid, out var v))
-            throw new LevelFormatException(file, $"cell {index} at line {Line(tile)}: gid '{LevelLimits.Quote(gid)}' is not an integer");
+            throw new LevelFormatException(file, $"cell {index} at {Where(tile)}: gid '{LevelLimits.Quote(gid)}' is not an integer");
         return v;
     }
 
@@ -343,11 +474,11 @@ public static class TileMapReader
         return gids;
     }
 
-    private static void ReadTargets(Layer layer, LevelDocument level, string file)
+    private static void ReadTargets(long[] cells, LevelDocument level, string file)
     {
         for (var i = 0; i < LevelDocument.Cells; i++)
         {
-            if (Strip(layer.Cells[i]) == 0) continue;
+            if (Strip(cells[i]) == 0) continue;
             if (level.Map[i] < 1)
                 throw new LevelFormatException(file,
                     $"the targets layer marks row {i / LevelDocument.Columns}, column {i % LevelDocument.Columns}, which holds no ball");
@@ -355,11 +486,11 @@ public static class TileMapReader
         }
     }
 
-    private static void ReadItems(Layer layer, LevelDocument level, Tilesets tilesets, string file)
+    private static void ReadItems(long[] cells, LevelDocument level, Tilesets tilesets, string file)
     {
         for (var i = 0; i < LevelDocument.Cells; i++)
         {
-            var raw = layer.Cells[i];
+            var raw = cells[i];
             if (raw <= 0 || Strip(raw) == 0) continue;
             var where = $"the items layer at row {i / LevelDocument.Columns}, column {i % LevelDocument.Columns}";
             var code = tilesets.CodeOf(Strip(raw), out var fault, LevelItems.LastCode);
@@ -385,13 +516,15 @@ public static class TileMapReader
                ?? throw new LevelFormatException(file, $"{Cell(index)} {fault}");
     }
 
-    private static uint Strip(long raw) => raw < 0 ? (uint)(int)raw : (uint)raw & ~FlagBits;
+    internal static uint Strip(long raw) => raw < 0 ? (uint)(int)raw : (uint)raw & ~FlagBits;
 
-    private static string Cell(int index) =>
-        $"the cell at row {index / LevelDocument.Columns}, column {index % LevelDocument.Columns}";
+    private static string Cell(int index) => "the cell at " + CellName(index);
+
+    private static string CellName(int index) =>
+        $"row {index / LevelDocument.Columns}, column {index % LevelDocument.Columns}";
 
     /// <summary>A gid: a decimal integer from int.MinValue (hand-written negative codes) to uint.MaxValue.</summary>
-    private static bool TryGid(ReadOnlySpan<char> s, out long v) =>
+    internal static bool TryGid(ReadOnlySpan<char> s, out long v) =>
         long.TryParse(s, IntegerStyle, CultureInfo.InvariantCulture, out v) && v >= int.MinValue && v <= uint.MaxValue;
 
     internal static bool TryInt(string s, out int v) =>
@@ -400,9 +533,19 @@ public static class TileMapReader
     private const NumberStyles IntegerStyle =
         NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
 
-    private static string? Attr(XElement e, string name) => e.Attribute(name)?.Value;
+    internal static string? Attr(XElement e, string name) => e.Attribute(name)?.Value;
 
-    private static int Line(XElement e) => ((IXmlLineInfo)e).LineNumber;
+    internal static int Line(XElement e) => ((IXmlLineInfo)e).LineNumber;
 
-    private static string Lines(IEnumerable<XElement> es) => string.Join(", ", es.Select(Line));
+    /// <summary>Where an element stands: its line in a TMX document, its place in a JSON one.</summary>
+    internal static string Where(XElement e) =>
+        ((IXmlLineInfo)e).HasLineInfo() ? $"line {Line(e)}" : e.Annotation<MapJson.Place>()?.Text ?? "the document";
+
+    private static string Lines(IEnumerable<XElement> es)
+    {
+        var list = es.ToList();
+        return list.All(e => ((IXmlLineInfo)e).HasLineInfo())
+            ? "lines " + string.Join(", ", list.Select(Line))
+            : string.Join(", ", list.Select(Where));
+    }
 }

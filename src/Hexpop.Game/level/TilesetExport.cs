@@ -7,36 +7,49 @@ using SkiaSharp;
 namespace Hexpop.Game.level;
 
 /// <summary>
-/// Writes the tile set a level author opens our levels with: the tile-set file and its picture of the seven
-/// cell codes and five items, drawn from the game's own ball sprites (the picture is made, never committed).
+/// Writes the tile set a level author opens our levels with: the tile-set file, its picture of the seven cell
+/// codes, the five items and the animal mark, drawn from the game's own sprites, and the editor's project file
+/// that types the level keys (GM as the mode's name).
 /// </summary>
 public static class TilesetExport
 {
     public const string TilesetFile = TileMapReader.TilesetName + ".tsx";
     public const string ImageFile = TileMapReader.TilesetName + ".png";
     public const int TileSize = 64;
+    public const string ProjectFile = "hexpop.tiled-project";
 
     /// <summary>The sprite of each tile, tile i being cell code i + 1; null is the random cell, drawn here.</summary>
     private static readonly string?[] TileSprites =
     {
         "ball_blue", "ball_green", "ball_red", "ball_violet", "ball_yellow", null, "ball_centerball",
-        "ball_light", "ball_cloud", "ball_black_hole", "ball_wildcard", "ball_stone",
+        "ball_light", "ball_cloud", "ball_black_hole", "ball_wildcard", "ball_stone", ui.TargetIcon.AnimalPicture,
     };
 
-    /// <summary>Writes both files into <paramref name="dir"/> (made when missing); returns their paths.</summary>
-    public static IReadOnlyList<string> Export(string dir)
+    /// <summary>Writes the tile set, its picture and the project file into <paramref name="dir"/> (made when
+    /// missing); returns the paths written. With <paramref name="keepExisting"/> a file already there is left as it is.</summary>
+    public static IReadOnlyList<string> Export(string dir, bool keepExisting = false)
     {
         Directory.CreateDirectory(dir);
+        var written = new List<string>();
+        void Write(string name, Func<byte[]> content, bool keep)
+        {
+            var path = Path.Combine(dir, name);
+            if (keep && File.Exists(path)) return;
+            File.WriteAllBytes(path, content());
+            written.Add(path);
+        }
         var tsx = EmbeddedText.Read("Levels/" + TilesetFile)
                   ?? throw new InvalidOperationException($"the game carries no {TilesetFile}");
-        var tsxPath = Path.Combine(dir, TilesetFile);
-        File.WriteAllText(tsxPath, tsx);
-        var pngPath = Path.Combine(dir, ImageFile);
-        File.WriteAllBytes(pngPath, DrawImage());
-        return new[] { tsxPath, pngPath };
+        var project = EmbeddedText.Read("Levels/" + ProjectFile)
+                      ?? throw new InvalidOperationException($"the game carries no {ProjectFile}");
+        Write(TilesetFile, () => System.Text.Encoding.UTF8.GetBytes(tsx), keepExisting);
+        Write(ImageFile, DrawImage, keepExisting);
+        // An author's own project beside the levels is theirs: it is left as it is.
+        Write(ProjectFile, () => System.Text.Encoding.UTF8.GetBytes(project), keep: true);
+        return written;
     }
 
-    /// <summary>The tile-set picture as PNG bytes: the seven cells and the five items in one row.</summary>
+    /// <summary>The tile-set picture as PNG bytes: the seven cells, the five items and the animal mark in one row.</summary>
     public static byte[] DrawImage()
     {
         var info = new SKImageInfo(TileSize * TileSprites.Length, TileSize, SKColorType.Rgba8888, SKAlphaType.Premul);

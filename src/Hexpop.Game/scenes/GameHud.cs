@@ -32,7 +32,8 @@ public static class GameHud
         if (main.arcadeMode) ArcadeCounters(bar.Owner, caption);
         else
         {
-            UiBuild.Text(bar.Owner, "LevelCaption", "LEVEL", -285, 38, 100, 24, caption, TextAlign.Right);
+            var file = LevelData.FileShownAs(Prefs.GetInt(Keys.OpenLevel, 0)) is not null;
+            UiBuild.Text(bar.Owner, "LevelCaption", file ? "FILE" : "LEVEL", -285, 38, 100, 24, caption, TextAlign.Right);
             UiBuild.Text(bar.Owner, Names.Level, "1", -192, 38, 60, 30, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
             UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, -2, 200, 24, caption);
             UiBuild.Text(bar.Owner, Names.Moves, "0", -250, -40, 200, 52).Owner.AddComponent<Counter>();

@@ -22,6 +22,9 @@ public sealed class Counter : Component
 
     protected override void OnStart() => label = GetComponent<UiText>();
 
+    /// <summary>A level file's name as the bar has room for it.</summary>
+    private static string ShortName(string name) => name.Length > 10 ? name[..9] + "…" : name;
+
     protected override void OnUpdate()
     {
         if (label is null) return;
@@ -49,7 +52,11 @@ public sealed class Counter : Component
                 label.Text = mainscript.score.ToString(inv);
                 break;
             case Names.Level:
-                label.Text = Prefs.GetInt(Keys.OpenLevel, 0).ToString(inv);
+                var open = Prefs.GetInt(Keys.OpenLevel, 0);
+                // A level file played from outside shows its name, not the number it plays under.
+                label.Text = LevelData.FileShownAs(open) is { } name
+                    ? ShortName(Path.GetFileNameWithoutExtension(name))
+                    : open.ToString(inv);
                 break;
             case Names.Target:
                 var count = main?.TargetCounter ?? 0;

@@ -33,7 +33,8 @@ public sealed class LevelCheckTests : IDisposable
     {
         var good = Write("good.tmx", Document(Properties(("GM", "1"), ("LMT", "22"), ("STAR1", "10"), ("STAR2", "20"), ("STAR3", "30")) +
                                               Layer("board", Map((0, 2), (11, 5), (22, 7)), "csv")));
-        // Each file starts from a fresh level: this one must not inherit the moves of the file before.
+        // Each file starts from a fresh level: this one, stating neither mode nor moves, must not inherit the
+        // moves of the file before, nor play with the defaults: it is refused, naming what it lacks.
         var plain = Write("plain.xml", Plain(Map((0, 1))));
         var bad = Write("bad.xml", Plain(Map((3, 9))));
 
@@ -61,20 +62,24 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal(JsonValueKind.Null, second.GetProperty("map").ValueKind);
 
         var third = JsonDocument.Parse(lines[2]).RootElement;
-        Assert.Equal("Vertical", third.GetProperty("mode").GetString());
-        Assert.Equal(40, third.GetProperty("moves").GetDouble());
+        Assert.False(third.GetProperty("ok").GetBoolean());
+        Assert.Equal($"{plain}: the map states no GM (the mode: Vertical, Rounded or Animals) and no LMT (the moves); a level file states both in the map's own properties",
+            third.GetProperty("error").GetString());
+        Assert.Equal(JsonValueKind.Null, third.GetProperty("moves").ValueKind);
     }
 
     [Fact]
-    public void The_text_report_shows_every_field_and_seventy_rows_and_sound_files_pass()
+    public void The_text_report_shows_every_field_and_seventy_rows_and_a_ball_hanging_from_nothing()
     {
         var top = Enumerable.Range(0, 11).Select(i => (i, (uint)3)).ToArray();
-        var path = Write("1.xml", Plain(Map(top.Append((769, 6u)).ToArray()), ("LMT", "25"), ("STAR1", "600"), ("STAR2", "1200"), ("STAR3", "2000")));
+        var path = Write("1.xml", Plain(Map(top.Append((769, 6u)).ToArray()), ("GM", "0"), ("LMT", "25"), ("STAR1", "600"), ("STAR2", "1200"), ("STAR3", "2000")));
 
         var (status, output, _) = Run("--check-level", path);
 
-        Assert.Equal(LevelCheck.Sound, status);
-        Assert.Contains($"{path}: ok", output);
+        // The last row's ball reaches no top-row ball: the level loads, and its author is told.
+        Assert.Equal(LevelCheck.Faulty, status);
+        Assert.Contains($"{path}: loads, but", output);
+        Assert.Contains("warning 1 ball hangs from nothing (the first at row 69, column 10)", output);
         Assert.Contains("mode    Vertical", output);
         Assert.Contains("moves   25", output);
         Assert.Contains("colours 0:red", output);
@@ -91,17 +96,26 @@ public sealed class LevelCheckTests : IDisposable
     private static (int, uint)[] Top(params (int, uint)[] more) =>
         Enumerable.Range(0, 11).Select(i => (i, (uint)3)).Concat(more).ToArray();
 
+    /// <summary>A level file as the check takes it: GM and LMT stated (Vertical and 40 moves unless given).</summary>
+    private static string Keyed(uint[] map, params (string Name, string Value)[] props)
+    {
+        var all = props.ToList();
+        if (all.All(p => p.Name != "GM")) all.Insert(0, ("GM", "0"));
+        if (all.All(p => p.Name != "LMT")) all.Insert(1, ("LMT", "40"));
+        return Plain(map, all.ToArray());
+    }
+
     public static TheoryData<string, string, string> Unplayable() => new()
     {
-        { "no stars", Plain(Map(Top()), ("LMT", "5")), "no star thresholds (STAR1..STAR3): three stars at score 0" },
-        { "stars not rising", Plain(Map(Top()), ("LMT", "5"), ("STAR1", "10"), ("STAR2", "10"), ("STAR3", "30")), "star thresholds 10 10 30 do not rise from above 0 (STAR1 < STAR2 < STAR3)" },
-        { "a star at 0", Plain(Map(Top()), ("LMT", "5"), ("STAR1", "0"), ("STAR2", "10"), ("STAR3", "30")), "star thresholds 0 10 30 do not rise" },
-        { "no moves", Plain(Map(Top()), Stars.Append(("LMT", "0")).ToArray()), "LMT is 0: the level is lost before the first shot" },
-        { "colours not on the board", Plain(Map(Top((12, 1))), Stars.Append(("COLORS", "4")).ToArray()), "COLORS is 4, but the board shows 2 colours, and its random cells draw only from those" },
-        { "an empty board", Plain(Map(), Stars.Append(("GM", "2")).ToArray()), "the board has no ball" },
-        { "a won top row", Plain(Map((0, 1), (1, 1), (2, 1), (3, 1), (4, 1)), Stars), "the top row has 6 empty cells, each a star at once: the level is won before the first shot" },
-        { "animals without targets", Plain(Map(Top()), Stars.Append(("GM", "2")).ToArray()), "an Animals level without target balls (the 'targets' layer) cannot be won" },
-        { "rounded without its centre", Plain(Map(Top()), Stars.Append(("GM", "1")).ToArray()), "a Rounded level turns about its centre ball (code 7), and the map has none" },
+        { "no stars", Keyed(Map(Top()), ("LMT", "5")), "no star thresholds (STAR1..STAR3): three stars at score 0" },
+        { "stars not rising", Keyed(Map(Top()), ("LMT", "5"), ("STAR1", "10"), ("STAR2", "10"), ("STAR3", "30")), "star thresholds 10 10 30 do not rise from above 0 (STAR1 < STAR2 < STAR3)" },
+        { "a star at 0", Keyed(Map(Top()), ("LMT", "5"), ("STAR1", "0"), ("STAR2", "10"), ("STAR3", "30")), "star thresholds 0 10 30 do not rise" },
+        { "no moves", Keyed(Map(Top()), Stars.Append(("LMT", "0")).ToArray()), "LMT is 0: the level is lost before the first shot" },
+        { "colours not on the board", Keyed(Map(Top((12, 1))), Stars.Append(("COLORS", "4")).ToArray()), "COLORS is 4, but the board shows 2 colours, and its random cells draw only from those" },
+        { "an empty board", Keyed(Map(), Stars.Append(("GM", "2")).ToArray()), "the board has no ball" },
+        { "a won top row", Keyed(Map((0, 1), (1, 1), (2, 1), (3, 1), (4, 1)), Stars), "the top row has 6 empty cells, each a star at once: the level is won before the first shot" },
+        { "animals without targets", Keyed(Map(Top()), Stars.Append(("GM", "2")).ToArray()), "an Animals level without target balls (the 'targets' layer) cannot be won" },
+        { "rounded without its centre", Keyed(Map(Top()), Stars.Append(("GM", "1")).ToArray()), "a Rounded level turns about its centre ball (code 7), and the map has none" },
     };
 
     [Theory]
@@ -168,8 +182,8 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal(EmbeddedText.Read("Levels/hexpop-cells.tsx"), File.ReadAllText(Path.Combine(target, "hexpop-cells.tsx")));
 
         using var image = SKBitmap.Decode(Path.Combine(target, "hexpop-cells.png"));
-        Assert.Equal((12 * 64, 64), (image.Width, image.Height));
-        for (var tile = 0; tile < 12; tile++)
+        Assert.Equal((13 * 64, 64), (image.Width, image.Height));
+        for (var tile = 0; tile < 13; tile++)
         {
             Assert.Equal(0, image.GetPixel(tile * 64 + 1, 1).Alpha);
             Assert.Equal(255, image.GetPixel(tile * 64 + 14, 32).Alpha);
@@ -180,6 +194,12 @@ public sealed class LevelCheckTests : IDisposable
         Assert.True(blue.Blue > blue.Red, "tile 1 is the blue ball");
         Assert.True(red.Red > red.Blue, "tile 3 is the red ball");
         Assert.True(Math.Abs(grey.Red - grey.Blue) < 30, "tile 6 is the grey random ball");
+
+        // The editor's project beside the tile set gives the mode by name.
+        using var project = JsonDocument.Parse(File.ReadAllText(Path.Combine(target, TilesetExport.ProjectFile)));
+        var mode = project.RootElement.GetProperty("propertyTypes").EnumerateArray().Single(t => t.GetProperty("name").GetString() == TileMapReader.ModeEnum);
+        Assert.Equal("enum", mode.GetProperty("type").GetString());
+        Assert.Equal(Enum.GetNames<ModeGame>(), mode.GetProperty("values").EnumerateArray().Select(v => v.GetString()));
     }
 
     [Fact]

@@ -96,6 +96,16 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
+    public void Every_shipped_level_states_its_mode_and_moves_so_a_file_check_takes_it()
+    {
+        foreach (var n in ShippedNumbers())
+        {
+            var doc = TileMapReader.Read(EmbeddedText.Read($"Levels/{n}.xml")!, $"{n}.xml");
+            Assert.True(doc.Mode is not null && doc.Limit is not null, $"level {n} states GM and LMT");
+        }
+    }
+
+    [Fact]
     public void Shipped_levels_use_the_shipped_tile_set_so_a_gid_is_the_cell_code()
     {
         foreach (var n in ShippedNumbers())
@@ -115,7 +125,9 @@ public sealed class ShippedLevelTests
         var codes = tsx.Elements("tile").Select(t => (Id: int.Parse(t.Attribute("id")!.Value), Code: Property(t, "code"), Cell: Property(t, "cell"), Item: Property(t, "item")));
         var cells = Enumerable.Range(1, 7).Select(c => (c - 1, c.ToString(), ((BallColor)c).ToString(), ""));
         var items = new[] { (7, "8", "", "light"), (8, "9", "", "cloud"), (9, "10", "", "black_hole"), (10, "11", "", "rainbow"), (11, "12", "", "stone") };
-        Assert.Equal(cells.Concat(items), codes);
+        var marks = new[] { (12, "13", "", "") };
+        Assert.Equal(cells.Concat(items).Concat(marks), codes);
+        Assert.Equal("animal", tsx.Elements("tile").Last().Descendants("property").Single(p => p.Attribute("name")?.Value == "mark").Attribute("value")?.Value);
     }
 
     /// <summary>Balls that hang from nothing: not linked to the top row, or in a rounded level to the centre.</summary>

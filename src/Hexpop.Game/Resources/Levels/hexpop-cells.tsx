@@ -1,10 +1,11 @@
 <?xml version="1.0" encoding="UTF-8"?>
-<!-- The cell codes of a level map (tiles 0 to 6, for the board layer) and the special items (tiles 7 to 11,
-     for the items layer). Tile i is code i + 1; levels use it with firstgid 1, so a gid is the code.
+<!-- The cell codes of a level map (tiles 0 to 6, for the board layer), the special items (tiles 7 to 11,
+     for the items layer) and the animal mark (tile 12, for the targets layer). Tile i is code i + 1; levels use it
+     with firstgid 1, so a gid is the code.
      hexpop-cells.png is drawn by the game and not kept here; make it beside this file
      with the desktop program's export-tileset option, given this folder. -->
-<tileset version="1.10" name="hexpop-cells" tilewidth="64" tileheight="64" tilecount="12" columns="12">
- <image source="hexpop-cells.png" width="768" height="64"/>
+<tileset version="1.10" name="hexpop-cells" tilewidth="64" tileheight="64" tilecount="13" columns="13">
+ <image source="hexpop-cells.png" width="832" height="64"/>
  <tile id="0">
   <properties>
    <property name="cell" value="blue"/>
@@ -75,6 +76,12 @@
   <properties>
    <property name="item" value="stone"/>
    <property name="code" type="int" value="12"/>
+  </properties>
+ </tile>
+ <tile id="12">
+  <properties>
+   <property name="mark" value="animal"/>
+   <property name="code" type="int" value="13"/>
   </properties>
  </tile>
 </tileset>
