@@ -150,15 +150,15 @@ public static class GameHud
 
     private static void PreTutorialPanel(SceneObject canvas)
     {
-        var root = UiBuild.Panel(canvas, Names.PreTutorial, 560, 680);
+        var root = UiBuild.Panel(canvas, Names.PreTutorial, 560, 720);
         // The picture is the panel's first child: the pre-level panel shows the mode's picture there.
-        UiBuild.Image(root, Names.Image, "tutorial_vertical", 0, 85, 400, 300);
-        UiBuild.Image(root, "Header", "panel_header", 0, 320, 520, 100);
-        UiBuild.Text(root, "Title", "Get ready!", 0, 326, 480, 46);
-        var caption = UiBuild.Text(root, "Caption", "Clear the top", 0, -110, 480, 44, Color.FromHex(0x3A3F8F));
+        UiBuild.Image(root, Names.Image, "tutorial_vertical", 0, 100, 400, 300);
+        UiBuild.Image(root, "Header", "panel_header", 0, 340, 520, 100);
+        UiBuild.Text(root, "Title", "Get ready!", 0, 346, 480, 46);
+        var caption = UiBuild.Text(root, "Caption", "Clear the top", 0, -95, 480, 44, Color.FromHex(0x3A3F8F));
         caption.Outline = Color.Clear;
         // What wins, in numbers: the caption names the goal, this line says how much of it.
-        var goal = UiBuild.Ink(root, "GoalLine", "", 0, -165, 500, 34);
+        var goal = UiBuild.Ink(root, "GoalLine", "", 0, -150, 500, 34);
         var am = root.AddComponent<AnimationManager>();
         // The panel's own start-up plays the opening swish.
         am.PlayOnEnable = false;
@@ -166,13 +166,13 @@ public static class GameHud
         pre.pictures = new[] { ArtBook.Get("tutorial_vertical"), ArtBook.Get("tutorial_rounded"), ArtBook.Get("tutorial_animals") };
         pre.caption = caption;
         pre.goalLine = goal;
-        pre.itemPicture = UiBuild.Image(root, "ItemPicture", "ball_light", 0, 160, 170, 170, blocks: false);
+        pre.itemPicture = UiBuild.Image(root, "ItemPicture", "ball_light", 0, 175, 170, 170, blocks: false);
         pre.itemPicture.Owner.SetActive(false);
-        pre.itemText = UiBuild.Ink(root, "ItemText", "", 0, 0, 480, 34);
+        pre.itemText = UiBuild.Ink(root, "ItemText", "", 0, 15, 480, 34);
         pre.itemText.Wrap = true;
         pre.itemText.Size = new System.Numerics.Vector2(480, 150);
         pre.itemText.Owner.SetActive(false);
-        var play = UiBuild.Button(root, "Play", "button_green", 0, -265, 300, 100, "Play", pre.Stop, 46);
+        var play = UiBuild.Button(root, "Play", "button_green", 0, -250, 300, 100, "Play", pre.Stop, 46);
         UiBuild.KeyButtons(root, play, play);
         root.SetActive(false);
     }

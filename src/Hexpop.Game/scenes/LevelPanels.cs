@@ -57,7 +57,7 @@ public static class LevelPanels
 
     public static void Complete(SceneObject canvas)
     {
-        var root = UiBuild.Popup(canvas, Names.MenuComplete, "Level complete!", 660);
+        var root = UiBuild.Popup(canvas, Names.MenuComplete, "Level complete!", 700);
         var am = Controller(root);
         var image = Stars(root, 165, 130);
         UiBuild.Ink(root, "ScoreCaption", "Score", 0, 50, 400, 34);
@@ -66,9 +66,10 @@ public static class LevelPanels
         UiBuild.Image(earned, "Gem", "gem", -40, 0, 54, 54, blocks: false);
         var amount = UiBuild.Text(earned, "Amount", "+0", 42, 2, 90, 44, Color.FromHex(0x9EF0FF), TextAlign.Left);
         earned.AddComponent<GemsEarned>().amount = amount;
-        var next = UiBuild.Button(root, "Next", "button_green", 85, -152, 250, 104, "Next", () => LevelFlow.Next(am), 44);
-        UiBuild.Button(root, "Replay", "button_orange", -165, -152, 210, 104, "Replay", () => LevelFlow.Replay(am), 40);
-        var map = UiBuild.Button(root, "Map", "button_blue", 0, -262, 340, 90, "Map", am.CloseMenu, 40);
+        // Both buttons of the row stay on the panel's face, clear of its frame.
+        var next = UiBuild.Button(root, "Next", "button_green", 115, -150, 250, 104, "Next", () => LevelFlow.Next(am), 44);
+        UiBuild.Button(root, "Replay", "button_orange", -140, -150, 200, 104, "Replay", () => LevelFlow.Replay(am), 40);
+        var map = UiBuild.Button(root, "Map", "button_blue", 0, -250, 340, 90, "Map", am.CloseMenu, 40);
         UiBuild.KeyButtons(root, next, map);
     }
 
@@ -211,7 +212,7 @@ public static class LevelPanels
         var r = ArtBook.Get("tutorial_rounded");
         var a = ArtBook.Get("tutorial_animals");
         tutorial.pictures = new[] { v, v, v, v, v, r, v, v, v, a, v, r, a };
-        var ok = UiBuild.Button(root, "Ok", "button_green", 0, -300, 280, 96, "Got it!", am.CloseMenu, 42);
+        var ok = UiBuild.Button(root, "Ok", "button_green", 0, -275, 280, 96, "Got it!", am.CloseMenu, 42);
         UiBuild.KeyButtons(root, ok, close);
     }
 
@@ -310,8 +311,8 @@ public static class LevelPanels
         result.best = UiBuild.Ink(best, Names.Score, "0", 70, 0, 200, 34);
         var badge = UiBuild.Text(root, "NewBest", "New best!", 0, -20, 400, 40, Color.FromHex(0xFFE35A));
         result.newBest = badge.Owner;
-        var again = UiBuild.Button(root, "Again", "button_green", 0, -120, 340, 104, "Play again", result.PlayAgain, 44);
-        var title = UiBuild.Button(root, "ToMenu", "button_blue", 0, -235, 340, 90, "Menu", result.ToTitle, 40);
+        var again = UiBuild.Button(root, "Again", "button_green", 0, -110, 340, 104, "Play again", result.PlayAgain, 44);
+        var title = UiBuild.Button(root, "ToMenu", "button_blue", 0, -215, 340, 90, "Menu", result.ToTitle, 40);
         UiBuild.KeyButtons(root, again, title);
         am.PlayOnEnable = true;
     }
