@@ -12,6 +12,9 @@ namespace Hexpop.Game.scenes;
 public static class CreatureScene
 {
     public const string BugPath = "Prefabs/Bug";
+
+    /// <summary>Below every board ball's draw order (the top rows draw at about 5).</summary>
+    public const int SpiderDrawOrder = -10;
     public const string ButterflyPath = "Prefabs/Butterfly";
     public const string BonusLianaPath = "Prefabs/BonusLiana";
     public const string BonusScorePath = "Prefabs/BonusScore";
@@ -129,8 +132,10 @@ public static class CreatureScene
         t.Layer = CreatureLayer;
         var sr = t.AddComponent<SpriteRenderer>();
         sr.Sprite = ArtBook.Get("bug_0");
-        sr.SortingLayer = GameTemplates.FlyingLayer;
-        sr.DrawOrder = 2;
+        // Under the board's balls: a spider jumping in, recoiling or leaving past the board never hides a ball's
+        // colour or symbol, which the player needs to read; between balls and in the open field it is seen whole.
+        sr.SortingLayer = GameTemplates.BoardLayer;
+        sr.DrawOrder = SpiderDrawOrder;
         var bug = t.AddComponent<Bug>();
         bug.textures = new Sprite?[] { ArtBook.Get("bug_0"), ArtBook.Get("bug_1"), ArtBook.Get("bug_2") };
         var circle = t.AddComponent<CircleCollider>();
