@@ -32,17 +32,17 @@ public static class GameHud
         if (main.arcadeMode) ArcadeCounters(bar.Owner, caption);
         else
         {
-            UiBuild.Text(bar.Owner, "LevelCaption", "LEVEL", -262, 40, 120, 32, caption, TextAlign.Right);
-            UiBuild.Text(bar.Owner, Names.Level, "1", -154, 40, 80, 34, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
-            UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, 2, 200, 32, caption);
+            UiBuild.Text(bar.Owner, "LevelCaption", "LEVEL", -262, 40, 130, 34, caption, TextAlign.Right);
+            UiBuild.Text(bar.Owner, Names.Level, "1", -142, 40, 80, 34, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
+            UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, 2, 200, 34, caption);
             UiBuild.Text(bar.Owner, Names.Moves, "0", -250, -38, 200, 52).Owner.AddComponent<Counter>();
-            UiBuild.Text(bar.Owner, Names.TargetDescription, "Clear the top", 245, 40, 230, 32, caption).Owner.AddComponent<Counter>();
+            UiBuild.Text(bar.Owner, Names.TargetDescription, "Clear the top", 238, 40, 230, 34, caption).Owner.AddComponent<Counter>();
             UiBuild.Text(bar.Owner, Names.Target, "0/6", 270, -2, 160, 44).Owner.AddComponent<Counter>();
             var icon = UiBuild.Image(bar.Owner, "TargetIcon", "target_star", 180, -2, 48, 48);
             icon.PreserveAspect = true;
             icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
         }
-        UiBuild.Text(bar.Owner, "ScoreCaption", "SCORE", 0, 40, 240, 32, caption);
+        UiBuild.Text(bar.Owner, "ScoreCaption", "SCORE", 0, 40, 240, 34, caption);
         UiBuild.Text(bar.Owner, Names.Score, "0", 0, 4, 260, 44).Owner.AddComponent<Counter>();
 
         var progress = UiBuild.Node(bar.Owner, "ScoreBar", 0, -44);
@@ -89,10 +89,10 @@ public static class GameHud
     /// <summary>The arcade's bar: the seconds to the next row (with the shrinking line under the bar) and the best score.</summary>
     private static void ArcadeCounters(SceneObject bar, Color caption)
     {
-        UiBuild.Text(bar, "LevelCaption", "ARCADE", -250, 40, 200, 32, Color.FromHex(0xCFE3FF));
-        UiBuild.Text(bar, "MovesCaption", "NEXT ROW", -250, 2, 220, 32, caption);
+        UiBuild.Text(bar, "LevelCaption", "ARCADE", -250, 40, 200, 34, Color.FromHex(0xCFE3FF));
+        UiBuild.Text(bar, "MovesCaption", "NEXT ROW", -250, 2, 220, 34, caption);
         var timer = UiBuild.Text(bar, "NextRow", "10", -250, -40, 200, 52).Owner.AddComponent<DropTimer>();
-        UiBuild.Text(bar, "BestCaption", "BEST", 270, 40, 200, 32, caption);
+        UiBuild.Text(bar, "BestCaption", "BEST", 270, 40, 200, 34, caption);
         UiBuild.Text(bar, "Best", ArcadeBoard.Best.ToString(System.Globalization.CultureInfo.InvariantCulture), 270, -2, 200, 44);
 
         var line = new SceneObject("RemainLine");
