@@ -68,7 +68,8 @@ public sealed class ProgressBarScript : Component
     /// </summary>
     public static (float First, float Second) MarkPlaces(int star1, int star2, int star3, float width, float apart)
     {
-        float At(int threshold) => star3 <= 0 ? -width / 2f : width * Math.Clamp(threshold / (float)star3, 0f, 1f) - width / 2f;
+        // At the threshold's whole percent of the top star's score.
+        float At(int threshold) => star3 <= 0 ? -width / 2f : width * Math.Clamp(threshold * 100 / star3, 0, 100) / 100f - width / 2f;
         var end = width / 2f;
         var second = Math.Min(At(star2), end - apart);
         var first = Math.Min(At(star1), second - apart);

@@ -34,8 +34,9 @@ public sealed class ScoreBarTests
     {
         var (first, second) = ProgressBarScript.MarkPlaces(1000, 2000, 3000, Width, Apart);
 
-        Assert.Equal(-50f, first, 2);
-        Assert.Equal(50f, second, 2);
+        // Whole percents: 33 and 66 of the bar.
+        Assert.Equal(-51f, first, 2);
+        Assert.Equal(48f, second, 2);
     }
 
     [Fact]

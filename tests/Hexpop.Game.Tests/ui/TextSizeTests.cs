@@ -89,6 +89,14 @@ public sealed class TextSizeTests
         return h;
     }
 
+    private static GameHarness GetReady(int level)
+    {
+        var h = new GameHarness().StartLevel(level);
+        h.Until(() => h.State == GameState.PreTutorial, what: "the get-ready panel");
+        h.Seconds(1f);
+        return h;
+    }
+
     private static GameHarness Arcade()
     {
         var h = new GameHarness();
@@ -124,13 +132,8 @@ public sealed class TextSizeTests
         ["title, help"] = () => Open(Title(), Names.Tutorial),
         ["map"] = Map,
         ["map, level popup"] = () => Then(Map(), _ => Scenes.Find("LevelMap")!.GetComponent<LevelMap>()!.Select(1)),
-        ["get ready"] = () =>
-        {
-            var h = new GameHarness().StartLevel(1);
-            h.Until(() => h.State == GameState.PreTutorial, what: "the get-ready panel");
-            h.Seconds(1f);
-            return h;
-        },
+        ["get ready"] = () => GetReady(1),
+        ["get ready, a new item"] = () => GetReady(Hexpop.Game.level.LevelItems.Introductions.Keys.Min()),
         ["level bar"] = Level,
         ["level bar, boosts owned"] = () => Then(Level(), _ =>
         {
