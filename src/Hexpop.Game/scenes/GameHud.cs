@@ -36,7 +36,7 @@ public static class GameHud
             UiBuild.Text(bar.Owner, Names.Level, "1", -142, 40, 80, 34, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
             UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, 2, 200, 34, caption);
             UiBuild.Text(bar.Owner, Names.Moves, "0", -250, -38, 200, 52).Owner.AddComponent<Counter>();
-            UiBuild.Text(bar.Owner, Names.TargetDescription, "Clear the top", 238, 40, 230, 34, caption).Owner.AddComponent<Counter>();
+            UiBuild.Text(bar.Owner, Names.TargetDescription, "Clear the top", 222, 40, 260, 32, caption).Owner.AddComponent<Counter>();
             UiBuild.Text(bar.Owner, Names.Target, "0/6", 270, -2, 160, 44).Owner.AddComponent<Counter>();
             var icon = UiBuild.Image(bar.Owner, "TargetIcon", "target_star", 180, -2, 48, 48);
             icon.PreserveAspect = true;
