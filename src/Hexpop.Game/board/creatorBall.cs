@@ -164,6 +164,7 @@ public sealed class creatorBall : Component
                 {
                     var b = createBall(place, (BallColor)v, false, r);
                     if (b is not null && LevelData.items[c + columns * r] is var item and not LevelItem.None) LevelItemLook.Dress(b, item);
+                    if (b is not null && r == 0 && LevelData.mode == ModeGame.Vertical) TargetStars.Badge(b);
                     if (LevelData.mode == ModeGame.Animals && LevelData.targets[c + columns * r] && b?.GetComponent<ball>() is { } bb)
                     {
                         bb.isTarget = true;

@@ -57,6 +57,7 @@ public static class Names
     public const string FireBallBoost = "FireBallBoost";
     public const string Star1 = "Star1";
     public const string Star2 = "Star2";
+    public const string Star3 = "Star3";
     public const string Slot = "Slot";
     public const string Price = "Price";
 }

@@ -79,6 +79,9 @@ public sealed class mainscript : Component
     public AimControl? aim;
     private readonly ScorePopups scorePopups = new();
 
+    /// <summary>The floating score numbers of this level.</summary>
+    public ScorePopups ScoreNumbers => scorePopups;
+
     public static int Score
     {
         get => score;
@@ -284,7 +287,14 @@ public sealed class mainscript : Component
         label.Transform.LocalScale = Vector3.One;
         if (label.GetComponent<UiElement>() is { } e) e.PlaceOverWorld(position);
         else label.GetComponentInChildren<UiElement>()?.PlaceOverWorld(position);
-        label.Transform.LocalPosition = scorePopups.Place(label, label.Transform.LocalPosition);
+        var wanted = label.Transform.LocalPosition;
+        // Points wanted where a number has just gone up join it, so many balls on one spot show one sum.
+        if (scorePopups.Absorb(wanted, value, Time.Now))
+        {
+            SceneObject.RemoveNow(label);
+            return;
+        }
+        label.Transform.LocalPosition = scorePopups.Place(label, wanted, value, Time.Now);
         if (label.GetComponentInChildren<UiText>() is { } text) text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject.Remove(label, 1f);
     }

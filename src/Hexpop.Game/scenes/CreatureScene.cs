@@ -12,6 +12,9 @@ namespace Hexpop.Game.scenes;
 public static class CreatureScene
 {
     public const string BugPath = "Prefabs/Bug";
+
+    /// <summary>Below every board ball's draw order (the top rows draw at about 5).</summary>
+    public const int SpiderDrawOrder = -10;
     public const string ButterflyPath = "Prefabs/Butterfly";
     public const string BonusLianaPath = "Prefabs/BonusLiana";
     public const string BonusScorePath = "Prefabs/BonusScore";
@@ -129,8 +132,10 @@ public static class CreatureScene
         t.Layer = CreatureLayer;
         var sr = t.AddComponent<SpriteRenderer>();
         sr.Sprite = ArtBook.Get("bug_0");
-        sr.SortingLayer = GameTemplates.FlyingLayer;
-        sr.DrawOrder = 2;
+        // Under the board's balls: a spider jumping in, recoiling or leaving past the board never hides a ball's
+        // colour or symbol, which the player needs to read; between balls and in the open field it is seen whole.
+        sr.SortingLayer = GameTemplates.BoardLayer;
+        sr.DrawOrder = SpiderDrawOrder;
         var bug = t.AddComponent<Bug>();
         bug.textures = new Sprite?[] { ArtBook.Get("bug_0"), ArtBook.Get("bug_1"), ArtBook.Get("bug_2") };
         var circle = t.AddComponent<CircleCollider>();
@@ -211,7 +216,7 @@ public static class CreatureScene
             var component = pot.AddComponent<Pot>();
             component.score = PotScores[i];
             component.splash = Resources.Load(SplashPath);
-            component.label = UiBuild.Text(pots, "Label" + (i + 1), "", 0, 0, 120, 30, Color.FromHex(0xFFF3C4));
+            component.label = UiBuild.Text(pots, "Label" + (i + 1), "", 0, 0, 120, 32, Color.FromHex(0xFFF3C4));
         }
         var black = UiBuild.Image(pots, Names.Black, null, 0, -592, 720, 96, blocks: false);
         black.Color = new Color(0.06f, 0.08f, 0.2f, 0.92f);

@@ -33,17 +33,17 @@ public static class GameHud
         else
         {
             var file = LevelData.FileShownAs(Prefs.GetInt(Keys.OpenLevel, 0)) is not null;
-            UiBuild.Text(bar.Owner, "LevelCaption", file ? "FILE" : "LEVEL", -285, 38, 100, 24, caption, TextAlign.Right);
-            UiBuild.Text(bar.Owner, Names.Level, "1", -192, 38, 60, 30, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
-            UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, -2, 200, 24, caption);
-            UiBuild.Text(bar.Owner, Names.Moves, "0", -250, -40, 200, 52).Owner.AddComponent<Counter>();
-            UiBuild.Text(bar.Owner, Names.TargetDescription, "Clear the top", 250, 38, 220, 24, caption).Owner.AddComponent<Counter>();
+            UiBuild.Text(bar.Owner, "LevelCaption", file ? "FILE" : "LEVEL", -262, 40, 130, 34, caption, TextAlign.Right);
+            UiBuild.Text(bar.Owner, Names.Level, "1", -142, 40, 80, 34, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
+            UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, 2, 200, 34, caption);
+            UiBuild.Text(bar.Owner, Names.Moves, "0", -250, -38, 200, 52).Owner.AddComponent<Counter>();
+            UiBuild.Text(bar.Owner, Names.TargetDescription, "Clear the top", 222, 40, 260, 32, caption).Owner.AddComponent<Counter>();
             UiBuild.Text(bar.Owner, Names.Target, "0/6", 270, -2, 160, 44).Owner.AddComponent<Counter>();
             var icon = UiBuild.Image(bar.Owner, "TargetIcon", "target_star", 180, -2, 48, 48);
             icon.PreserveAspect = true;
             icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
         }
-        UiBuild.Text(bar.Owner, "ScoreCaption", "SCORE", 0, 38, 240, 24, caption);
+        UiBuild.Text(bar.Owner, "ScoreCaption", "SCORE", 0, 40, 240, 34, caption);
         UiBuild.Text(bar.Owner, Names.Score, "0", 0, 4, 260, 44).Owner.AddComponent<Counter>();
 
         var progress = UiBuild.Node(bar.Owner, "ScoreBar", 0, -44);
@@ -90,10 +90,10 @@ public static class GameHud
     /// <summary>The arcade's bar: the seconds to the next row (with the shrinking line under the bar) and the best score.</summary>
     private static void ArcadeCounters(SceneObject bar, Color caption)
     {
-        UiBuild.Text(bar, "LevelCaption", "ARCADE", -250, 38, 200, 24, Color.FromHex(0xCFE3FF));
-        UiBuild.Text(bar, "MovesCaption", "NEXT ROW", -250, -2, 200, 24, caption);
+        UiBuild.Text(bar, "LevelCaption", "ARCADE", -250, 40, 200, 34, Color.FromHex(0xCFE3FF));
+        UiBuild.Text(bar, "MovesCaption", "NEXT ROW", -250, 2, 220, 34, caption);
         var timer = UiBuild.Text(bar, "NextRow", "10", -250, -40, 200, 52).Owner.AddComponent<DropTimer>();
-        UiBuild.Text(bar, "BestCaption", "BEST", 270, 38, 200, 24, caption);
+        UiBuild.Text(bar, "BestCaption", "BEST", 270, 40, 200, 34, caption);
         UiBuild.Text(bar, "Best", ArcadeBoard.Best.ToString(System.Globalization.CultureInfo.InvariantCulture), 270, -2, 200, 44);
 
         var line = new SceneObject("RemainLine");
@@ -124,9 +124,9 @@ public static class GameHud
     {
         var b = UiBuild.Button(canvas, name, "button_round", x, -498, 84, 84, null, use);
         UiBuild.Image(b.Owner, "Icon", icon, 0, 0, 60, 60, blocks: false);
-        var badge = UiBuild.Image(b.Owner, "Badge", "level_current", 28, -28, 38, 38, blocks: false);
+        var badge = UiBuild.Image(b.Owner, "Badge", "level_current", 30, -30, 48, 48, blocks: false);
         badge.Color = new Color(1f, 0.75f, 0.3f);
-        UiBuild.Text(badge.Owner, name, "+", 0, 1, 40, 26).Owner.AddComponent<Counter>();
+        UiBuild.Text(badge.Owner, name, "+", 0, 1, 48, 32).Owner.AddComponent<Counter>();
     }
 
     private static void Panels(SceneObject canvas)
@@ -154,22 +154,25 @@ public static class GameHud
 
     private static void PreTutorialPanel(SceneObject canvas)
     {
-        var root = UiBuild.Panel(canvas, Names.PreTutorial, 560, 640);
+        var root = UiBuild.Panel(canvas, Names.PreTutorial, 560, 720);
         // The picture is the panel's first child: the pre-level panel shows the mode's picture there.
-        UiBuild.Image(root, Names.Image, "tutorial_vertical", 0, 60, 400, 300);
-        UiBuild.Image(root, "Header", "panel_header", 0, 300, 520, 100);
-        UiBuild.Text(root, "Title", "Get ready!", 0, 306, 480, 46);
-        var caption = UiBuild.Text(root, "Caption", "Clear the top", 0, -150, 480, 44, Color.FromHex(0x3A3F8F));
+        UiBuild.Image(root, Names.Image, "tutorial_vertical", 0, 100, 400, 300);
+        UiBuild.Image(root, "Header", "panel_header", 0, 340, 520, 100);
+        UiBuild.Text(root, "Title", "Get ready!", 0, 346, 480, 46);
+        var caption = UiBuild.Text(root, "Caption", "Clear the top", 0, -95, 480, 44, Color.FromHex(0x3A3F8F));
         caption.Outline = Color.Clear;
+        // What wins, in numbers: the caption names the goal, this line says how much of it.
+        var goal = UiBuild.Ink(root, "GoalLine", "", 0, -150, 500, 34);
         var am = root.AddComponent<AnimationManager>();
         // The panel's own start-up plays the opening swish.
         am.PlayOnEnable = false;
         var pre = root.AddComponent<PreTutorial>();
         pre.pictures = new[] { ArtBook.Get("tutorial_vertical"), ArtBook.Get("tutorial_rounded"), ArtBook.Get("tutorial_animals") };
         pre.caption = caption;
-        pre.itemPicture = UiBuild.Image(root, "ItemPicture", "ball_light", 0, 140, 170, 170, blocks: false);
+        pre.goalLine = goal;
+        pre.itemPicture = UiBuild.Image(root, "ItemPicture", "ball_light", 0, 175, 170, 170, blocks: false);
         pre.itemPicture.Owner.SetActive(false);
-        pre.itemText = UiBuild.Ink(root, "ItemText", "", 0, -20, 480, 34);
+        pre.itemText = UiBuild.Ink(root, "ItemText", "", 0, 15, 480, 34);
         pre.itemText.Wrap = true;
         pre.itemText.Size = new System.Numerics.Vector2(480, 150);
         pre.itemText.Owner.SetActive(false);

@@ -57,7 +57,7 @@ public static class LevelPanels
 
     public static void Complete(SceneObject canvas)
     {
-        var root = UiBuild.Popup(canvas, Names.MenuComplete, "Level complete!", 660);
+        var root = UiBuild.Popup(canvas, Names.MenuComplete, "Level complete!", 700);
         var am = Controller(root);
         var image = Stars(root, 165, 130);
         UiBuild.Ink(root, "ScoreCaption", "Score", 0, 50, 400, 34);
@@ -66,9 +66,10 @@ public static class LevelPanels
         UiBuild.Image(earned, "Gem", "gem", -40, 0, 54, 54, blocks: false);
         var amount = UiBuild.Text(earned, "Amount", "+0", 42, 2, 90, 44, Color.FromHex(0x9EF0FF), TextAlign.Left);
         earned.AddComponent<GemsEarned>().amount = amount;
-        var next = UiBuild.Button(root, "Next", "button_green", 85, -152, 250, 104, "Next", () => LevelFlow.Next(am), 44);
-        UiBuild.Button(root, "Replay", "button_orange", -165, -152, 210, 104, "Replay", () => LevelFlow.Replay(am), 40);
-        var map = UiBuild.Button(root, "Map", "button_blue", 0, -262, 340, 90, "Map", am.CloseMenu, 40);
+        // Both buttons of the row stay on the panel's face, clear of its frame.
+        var next = UiBuild.Button(root, "Next", "button_green", 115, -150, 250, 104, "Next", () => LevelFlow.Next(am), 44);
+        UiBuild.Button(root, "Replay", "button_orange", -140, -150, 200, 104, "Replay", () => LevelFlow.Replay(am), 40);
+        var map = UiBuild.Button(root, "Map", "button_blue", 0, -250, 340, 90, "Map", am.CloseMenu, 40);
         UiBuild.KeyButtons(root, next, map);
     }
 
@@ -85,9 +86,9 @@ public static class LevelPanels
         // Declining costs the level, so the back key leaves the choice to the buttons.
         UiBuild.KeyButtons(root, go, null);
         var video = UiBuild.Button(root, AnimationManager.VideoButton, "button_blue", 0, -80, 400, 104, null, am.watchAdsGetBall);
-        UiBuild.Text(video.Owner, "Text", "Watch a video", 0, 16, 360, 36);
-        UiBuild.Text(video.Owner, "Reward", "+3 moves", 0, -22, 300, 28, Color.FromHex(0xD8F0FF));
-        UiBuild.Ink(root, AnimationManager.VideoUsedNote, "The video helps once per try", 0, -80, 500, 30).Owner.SetActive(false);
+        UiBuild.Text(video.Owner, "Text", "Watch a video", 0, 18, 360, 36);
+        UiBuild.Text(video.Owner, "Reward", "+3 moves", 0, -24, 300, 32, Color.FromHex(0xD8F0FF));
+        UiBuild.Ink(root, AnimationManager.VideoUsedNote, "The video helps once per try", 0, -80, 520, 32).Owner.SetActive(false);
         UiBuild.Button(root, "NoThanks", "button_red", 0, -220, 300, 84, "No, thanks", am.CloseMenu, 36);
     }
 
@@ -117,7 +118,7 @@ public static class LevelPanels
         Stars(root, 190, 120);
 
         var goal = UiBuild.Node(root, "Goal", 0, 40);
-        UiBuild.Ink(goal, "Caption", "Goal", 0, 40, 300, 30);
+        UiBuild.Ink(goal, "Caption", "Goal", 0, 44, 300, 32);
         // The icon leads the goal sentence, which runs on to its right, whichever its length.
         var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -165, -12, 64, 64, blocks: false);
         icon.PreserveAspect = true;
@@ -125,14 +126,14 @@ public static class LevelPanels
         UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 55, -10, 360, 42, Color.FromHex(0xFF8A2A), TextAlign.Left).Owner.AddComponent<Counter>();
 
         var slot = UiBuild.Node(root, Names.Slot, 0, -70);
-        UiBuild.Ink(slot, "Caption", "Best score", -70, 0, 240, 30);
+        UiBuild.Ink(slot, "Caption", "Best score", -70, 0, 240, 32);
         UiBuild.Ink(slot, Names.Score, "0", 100, 0, 160, 34);
         root.AddComponent<Offlineleadboard>();
 
         var play = UiBuild.Button(root, "Play", "button_green", 0, -200, 340, 110, null, am.Play);
         UiBuild.Text(play.Owner, "Text", "Play", -30, 4, 200, 50);
-        UiBuild.Image(play.Owner, "Heart", "heart", 90, 2, 52, 52, blocks: false);
-        UiBuild.Text(play.Owner, "Cost", "-1", 90, 2, 50, 24);
+        UiBuild.Image(play.Owner, "Heart", "heart", 92, 2, 64, 64, blocks: false);
+        UiBuild.Text(play.Owner, "Cost", "-1", 92, 2, 60, 32);
         UiBuild.KeyButtons(root, play, close);
     }
 
@@ -148,13 +149,13 @@ public static class LevelPanels
         shop.hearts = Enumerable.Range(0, 5)
             .Select(i => UiBuild.Image(root, "Heart" + i, "heart", (i - 2) * 86f, 140, 80, 80, blocks: false)).ToArray();
         shop.nextLife = UiBuild.Ink(root, "NextLife", "", 0, 62, 520, 34);
-        UiBuild.Ink(root, "Message", "Fill up all your lives now!", 0, 10, 520, 30);
+        UiBuild.Ink(root, "Message", "Fill up all your lives now!", 0, 10, 520, 32);
         SceneObject? buy = null;
         var buyButton = PriceButton(root, "Buy", "button_orange", -90, "Refill", LifePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), () => am.BuyLife(buy!));
         buy = buyButton.Owner;
         UiBuild.KeyButtons(root, buyButton, close);
         var have = UiBuild.Node(root, "Have", 0, -190);
-        UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 30);
+        UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 32);
         UiBuild.Image(have, "Gem", "gem", 60, 0, 44, 44, blocks: false);
         UiBuild.Ink(have, Names.Gems, "0", 120, 0, 80, 32).Owner.AddComponent<Counter>();
     }
@@ -180,14 +181,14 @@ public static class LevelPanels
         shop.prices = (int[])BoostPrices.Clone();
         shop.icon = UiBuild.Image(root, "Icon", "icon_five_balls", 0, 150, 150, 150, blocks: false);
         shop.title = UiBuild.Text(root, "BoostTitle", "", 0, 45, 520, 44, Color.FromHex(0xFF8A2A));
-        shop.description = UiBuild.Ink(root, "Description", "", 0, -20, 480, 30);
+        shop.description = UiBuild.Ink(root, "Description", "", 0, -30, 500, 32);
         shop.description.Wrap = true;
-        shop.description.Size = new System.Numerics.Vector2(480, 80);
+        shop.description.Size = new System.Numerics.Vector2(500, 90);
         var buy = PriceButton(root, "Buy", "button_orange", -140, "Buy", "0", shop.BuyBoost);
         shop.price = buy.Owner.Transform.Find(Names.Price)!.Owner.GetComponent<UiText>();
         UiBuild.KeyButtons(root, buy, close);
         var have = UiBuild.Node(root, "Have", 0, -240);
-        UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 30);
+        UiBuild.Ink(have, "Caption", "You have", -60, 0, 200, 32);
         UiBuild.Image(have, "Gem", "gem", 60, 0, 44, 44, blocks: false);
         UiBuild.Ink(have, Names.Gems, "0", 120, 0, 80, 32).Owner.AddComponent<Counter>();
     }
@@ -211,7 +212,7 @@ public static class LevelPanels
         var r = ArtBook.Get("tutorial_rounded");
         var a = ArtBook.Get("tutorial_animals");
         tutorial.pictures = new[] { v, v, v, v, v, r, v, v, v, a, v, r, a };
-        var ok = UiBuild.Button(root, "Ok", "button_green", 0, -300, 280, 96, "Got it!", am.CloseMenu, 42);
+        var ok = UiBuild.Button(root, "Ok", "button_green", 0, -275, 280, 96, "Got it!", am.CloseMenu, 42);
         UiBuild.KeyButtons(root, ok, close);
     }
 
@@ -278,9 +279,9 @@ public static class LevelPanels
         var am = Controller(root);
         UiBuild.Image(root, "Star", "star_on", 0, 120, 150, 150, blocks: false);
         var total = UiBuild.Text(root, "Total", "0 / 0", 0, 10, 460, 60, Color.FromHex(0xFF9A2A));
-        var message = UiBuild.Ink(root, "Message", "stars won over all the levels. You have played them all!", 0, -75, 480, 30);
+        var message = UiBuild.Ink(root, "Message", "stars won over all the levels. You have played them all!", 0, -80, 500, 32);
         message.Wrap = true;
-        message.Size = new System.Numerics.Vector2(480, 80);
+        message.Size = new System.Numerics.Vector2(500, 90);
         var map = UiBuild.Button(root, "Map", "button_green", 0, -200, 340, 104, "Map", () =>
         {
             am.PlaySoundButton();
@@ -311,8 +312,8 @@ public static class LevelPanels
         result.best = UiBuild.Ink(best, Names.Score, "0", 70, 0, 200, 34);
         var badge = UiBuild.Text(root, "NewBest", "New best!", 0, -20, 400, 40, Color.FromHex(0xFFE35A));
         result.newBest = badge.Owner;
-        var again = UiBuild.Button(root, "Again", "button_green", 0, -120, 340, 104, "Play again", result.PlayAgain, 44);
-        var title = UiBuild.Button(root, "ToMenu", "button_blue", 0, -235, 340, 90, "Menu", result.ToTitle, 40);
+        var again = UiBuild.Button(root, "Again", "button_green", 0, -110, 340, 104, "Play again", result.PlayAgain, 44);
+        var title = UiBuild.Button(root, "ToMenu", "button_blue", 0, -215, 340, 90, "Menu", result.ToTitle, 40);
         UiBuild.KeyButtons(root, again, title);
         am.PlayOnEnable = true;
     }

@@ -62,6 +62,6 @@ public static class MenuScene
             ArcadeBoard.Start();
         }, 46);
         var best = ArcadeBoard.Best;
-        if (best > 0) UiBuild.Text(main, "ArcadeBest", "Best " + best.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, y - 68, 400, 30, Color.FromHex(0xFFF1B8));
+        if (best > 0) UiBuild.Text(main, "ArcadeBest", "Best " + best.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, y - 70, 400, 32, Color.FromHex(0xFFF1B8));
     }
 }

@@ -565,7 +565,7 @@ public sealed class ball : Component
         }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.pop, 0.5f);
         CheckNearCloud();
-        if (LevelData.mode == ModeGame.Vertical && isTarget) TargetStars.Spawn(p);
+        if (LevelData.mode == ModeGame.Vertical && isTarget) TargetStars.Release(Owner, p);
         // An animal set free by a pop counts as much as one that falls.
         else if (LevelData.mode == ModeGame.Animals && isTarget && Main is { } m && m.TargetCounter < m.TotalTargets) m.TargetCounter++;
         SceneObject.Remove(Owner, 1f);
@@ -606,7 +606,7 @@ public sealed class ball : Component
         Log.Info("Fall");
         if (mesh != null && mesh.GetComponent<Grid>() is { } slot) slot.Busy = null;
         if (IsRemoved) return;
-        if (LevelData.mode == ModeGame.Vertical && isTarget) TargetStars.Spawn(Transform.Position);
+        if (LevelData.mode == ModeGame.Vertical && isTarget) TargetStars.Release(Owner, Transform.Position);
         else if (LevelData.mode == ModeGame.Animals && isTarget) Runner.Current.Routines.StartDetached(FlyToTarget(), Owner);
         setTarget = false;
         Transform.SetParent(null);

@@ -62,7 +62,7 @@ public sealed class Counter : Component
                 var count = main?.TargetCounter ?? 0;
                 label.Text = LevelData.mode switch
                 {
-                    ModeGame.Vertical => Math.Clamp(count, 0, 6).ToString(inv) + "/6",
+                    ModeGame.Vertical => Math.Clamp(count, 0, TargetStars.ToWin).ToString(inv) + "/" + TargetStars.ToWin.ToString(inv),
                     ModeGame.Rounded => Math.Clamp(count, 0, 1).ToString(inv) + "/1",
                     _ => count.ToString(inv) + "/" + (main?.TotalTargets ?? 0).ToString(inv),
                 };

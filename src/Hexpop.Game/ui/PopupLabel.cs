@@ -8,12 +8,24 @@ public sealed class PopupLabel : Component
 {
     private float age;
     private Vector3 start;
+    private bool started;
     private UiText? text;
+
+    /// <summary>Where the number rises from.</summary>
+    public Vector3 Start => started ? start : Transform.LocalPosition;
 
     protected override void OnStart()
     {
         start = Transform.LocalPosition;
+        started = true;
         text = Owner.GetComponentInChildren<UiText>();
+    }
+
+    /// <summary>Moves the number, and where it rises from, by <paramref name="by"/>.</summary>
+    public void Shift(Vector3 by)
+    {
+        if (started) start += by;
+        Transform.LocalPosition += by;
     }
 
     protected override void OnUpdate()

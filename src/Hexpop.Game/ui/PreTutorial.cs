@@ -16,6 +16,8 @@ public sealed class PreTutorial : Component
     public string arcadeCaption = "A new row every 10 s!";
     public UiImage? image;
     public UiText? caption;
+    /// <summary>The second line: what wins the level, with its number.</summary>
+    public UiText? goalLine;
     /// <summary>Shown instead of the mode's picture when the level brings a new item: its look and what it does.</summary>
     public UiImage? itemPicture;
     public UiText? itemText;
@@ -26,10 +28,12 @@ public sealed class PreTutorial : Component
         var mode = (int)LevelData.mode;
         if (image is not null && mode < pictures.Length) image.Sprite = pictures[mode];
         if (caption is not null && mode < captions.Length) caption.Text = captions[mode];
+        if (goalLine is not null) goalLine.Text = WhatWins(LevelData.mode, mainscript.Instance?.TotalTargets ?? 0);
         if (mainscript.Instance is { arcadeMode: true })
         {
             if (image is not null) image.Sprite = pictures[0];
             if (caption is not null) caption.Text = arcadeCaption;
+            if (goalLine is not null) goalLine.Text = "";
         }
         else if (LevelItems.IntroducedAt(mainscript.Instance?.currentLevel ?? 0) is var item and not LevelItem.None
                  && itemPicture is not null && itemText is not null)
@@ -44,6 +48,15 @@ public sealed class PreTutorial : Component
         }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
     }
+
+    /// <summary>The line under the goal that says what wins: how many stars, the cat, or how many animals.</summary>
+    public static string WhatWins(ModeGame mode, int animals) => mode switch
+    {
+        ModeGame.Vertical => "Free " + TargetStars.ToWin.ToString(System.Globalization.CultureInfo.InvariantCulture) + " stars from the top row",
+        ModeGame.Rounded => "Pop the balls around the cat",
+        _ when animals > 0 => "Free all " + animals.ToString(System.Globalization.CultureInfo.InvariantCulture) + " marked animals",
+        _ => "Free the marked animals",
+    };
 
     public void Stop()
     {

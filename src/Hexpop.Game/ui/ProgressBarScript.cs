@@ -44,17 +44,42 @@ public sealed class ProgressBarScript : Component
 
     public void ResetBar() => UpdateDisplay(0);
 
+    /// <summary>Space kept free between two star marks (reference pixels), so each reads as a star of its own.</summary>
+    public const float MarkGap = 6f;
+
     public void PrepareStars()
     {
         var w = slider?.Size.X ?? 0f;
-        Place(Names.Star1, LevelData.star1, w);
-        Place(Names.Star2, LevelData.star2, w);
+        var one = Transform.Find(Names.Star1);
+        var two = Transform.Find(Names.Star2);
+        var three = Transform.Find(Names.Star3);
+        if (one is null || two is null || three is null) return;
+        var (x1, x2) = MarkPlaces(LevelData.star1, LevelData.star2, LevelData.star3, w, MarkWidth(three) + MarkGap);
+        one.LocalPosition = new Vector3(x1, one.LocalPosition.Y, 0);
+        two.LocalPosition = new Vector3(x2, two.LocalPosition.Y, 0);
     }
 
-    private void Place(string name, int threshold, float w)
+    private static float MarkWidth(Transform mark) => mark.Owner.GetComponent<UiImage>()?.Size.X ?? 0f;
+
+    /// <summary>
+    /// Where the first two marks go on a bar <paramref name="width"/> wide (centred on 0), the third being its right end:
+    /// at their thresholds, but never closer than <paramref name="apart"/> to each other or to the third, whatever
+    /// the thresholds (two stars a few points apart would sit on each other).
+    /// </summary>
+    public static (float First, float Second) MarkPlaces(int star1, int star2, int star3, float width, float apart)
     {
-        if (Transform.Find(name) is not { } mark) return;
-        var p = LevelData.star3 == 0 ? 0 : threshold * 100 / LevelData.star3;
-        mark.LocalPosition = new Vector3(w * p / 100f - w / 2f, mark.LocalPosition.Y, 0);
+        // At the threshold's whole percent of the top star's score.
+        float At(int threshold) => star3 <= 0 ? -width / 2f : width * Math.Clamp(threshold * 100 / star3, 0, 100) / 100f - width / 2f;
+        var end = width / 2f;
+        var second = Math.Min(At(star2), end - apart);
+        var first = Math.Min(At(star1), second - apart);
+        // Pushed off the left end: the marks move right again, the bar has room for all three.
+        var start = -width / 2f;
+        if (first < start)
+        {
+            first = start;
+            second = Math.Max(second, first + apart);
+        }
+        return (first, second);
     }
 }

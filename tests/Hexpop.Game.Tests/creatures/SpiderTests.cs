@@ -35,6 +35,23 @@ public sealed class SpiderTests
     }
 
     [Fact]
+    public void A_spider_draws_under_every_board_ball_so_it_never_hides_a_balls_colour()
+    {
+        using var h = Level();
+        var spiders = Scenes.FindAll<Bug>().Select(b => b.GetComponent<SpriteRenderer>()!).ToList();
+        var balls = h.Main.Balls!.Transform.Children.Select(c => c.Owner.GetComponent<SpriteRenderer>())
+            .Where(r => r is not null).Select(r => r!).ToList();
+        Assert.NotEmpty(spiders);
+        Assert.NotEmpty(balls);
+
+        // The window draws by sorting layer, then by draw order.
+        foreach (var spider in spiders)
+            foreach (var ball in balls)
+                Assert.True((spider.SortingLayer, spider.DrawOrder).CompareTo((ball.SortingLayer, ball.DrawOrder)) < 0,
+                    $"a spider ({spider.SortingLayer}, {spider.DrawOrder}) draws over a ball ({ball.SortingLayer}, {ball.DrawOrder})");
+    }
+
+    [Fact]
     public void A_level_opens_with_two_spiders_jumping_in_from_both_sides_onto_different_places_and_turning_solid()
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(0, 30, LevelDoc.Row(1)));

@@ -23,10 +23,10 @@ public sealed class GoalTests
     private static Sprite? IconOf(SceneObject icon) => icon.GetComponent<UiImage>()!.Sprite;
 
     [Theory]
-    [InlineData(0, "Clear the top", "target_star", "tutorial_vertical")]
-    [InlineData(1, "Rescue the Cat", "ball_centerball", "tutorial_rounded")]
-    [InlineData(2, "Free the animals", "butterfly", "tutorial_animals")]
-    public void Each_mode_shows_its_own_goal_and_icon_on_the_map_popup_in_the_get_ready_panel_and_in_the_hud(int mode, string goal, string icon, string picture)
+    [InlineData(0, "Clear the top", "target_star", "tutorial_vertical", "Free 6 stars from the top row")]
+    [InlineData(1, "Rescue the Cat", "ball_centerball", "tutorial_rounded", "Pop the balls around the cat")]
+    [InlineData(2, "Free the animals", "butterfly", "tutorial_animals", "Free all {targets} marked animals")]
+    public void Each_mode_shows_its_own_goal_and_icon_on_the_map_popup_in_the_get_ready_panel_and_in_the_hud(int mode, string goal, string icon, string picture, string wins)
     {
         using var h = new GameHarness();
         var level = FirstLevelOfMode(h, mode);
@@ -46,6 +46,7 @@ public sealed class GoalTests
         h.Frames(2);
         var ready = Panel(Names.PreTutorial);
         Assert.Equal(goal, Text(ready, "Caption"));
+        Assert.Equal(wins.Replace("{targets}", h.Main.TotalTargets.ToString(System.Globalization.CultureInfo.InvariantCulture)), Text(ready, "GoalLine"));
         Assert.Equal(Hexpop.Game.content.ArtBook.Get(picture), ready.Transform.Find(Names.Image)!.Owner.GetComponent<UiImage>()!.Sprite);
         var bar = Scenes.Find("HudBar")!;
         Assert.Equal(goal, Text(bar, Names.TargetDescription));

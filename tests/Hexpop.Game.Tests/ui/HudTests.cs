@@ -76,11 +76,12 @@ public sealed class HudTests
         Assert.Equal("4", Label(Names.Level).Text);
     }
 
-    // The bar is 300 wide and centred; a mark sits at its whole percent of the top star score.
+    // The bar is 300 wide and centred; a mark sits at its whole percent of the top star score, but never on
+    // another: the second star at the top star's score stands a mark and a gap (40 + 6) before the bar's end.
     [Theory]
     [InlineData(100, 200, 300, -51f, 48f)]
     [InlineData(1000, 2500, 4000, -75f, 36f)]
-    [InlineData(500, 1000, 1000, 0f, 150f)]
+    [InlineData(500, 1000, 1000, 0f, 104f)]
     public void The_score_bar_marks_its_first_two_stars_at_their_share_of_the_top_star_score(int star1, int star2, int star3, float x1, float x2)
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, star1, star2, star3, LevelDoc.Row(1)));

@@ -70,14 +70,24 @@ public sealed class WinPanelTests
     }
 
     [Fact]
-    public void Score_numbers_wanted_on_one_spot_are_shown_apart()
+    public void Score_numbers_wanted_on_one_spot_at_once_add_up_and_later_ones_are_shown_apart()
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
         for (var i = 0; i < 8; i++) h.Main.PopupScore(100, new Vector3(1.2f, -5.5f, 0));
         h.Frames(1);
+        var first = Scenes.Find(Names.CanvasScore)!.Transform.Children.ToList();
+        Assert.Single(first);
+        Assert.Equal("800", first[0].Owner.GetComponentInChildren<UiText>()!.Text);
+
+        // Past the moment a number takes in more, the next one on that spot goes up beside or above it, and so
+        // does one wanted a little to the side (too far to join) at the same time.
+        h.Seconds(ScorePopups.MergeTime + 0.05f);
+        h.Main.PopupScore(100, new Vector3(1.2f, -5.5f, 0));
+        h.Main.PopupScore(1000, new Vector3(1.6f, -5.5f, 0));
+        h.Frames(1);
         var labels = Scenes.Find(Names.CanvasScore)!.Transform.Children.Select(t => t.LocalPosition).ToList();
-        Assert.Equal(8, labels.Count);
+        Assert.Equal(3, labels.Count);
         for (var a = 0; a < labels.Count; a++)
             for (var b = a + 1; b < labels.Count; b++)
             {
