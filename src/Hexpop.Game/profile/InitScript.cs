@@ -172,6 +172,7 @@ public sealed class InitScript : Component
     /// <summary>Uses one boost: five more moves, or the launcher ball armed. Callers check the count and the state.</summary>
     public void SpendBoost(BoostType boostType)
     {
+        if (!Hexpop.Game.scenes.ArcadeBoard.Offers(boostType)) return;
         if (boostType == BoostType.FiveBallsBoost) LevelData.LimitAmount = LevelData.limitAmount + 5;
         else mainscript.Instance?.boxCatapult?.GetComponent<Grid>()?.Busy?.GetComponent<ball>()?.SetBoost(boostType);
         BoostActivated = true;
@@ -181,8 +182,10 @@ public sealed class InitScript : Component
         ReloadBoosts();
     }
 
+    /// <summary>Buys a boost; one that would do nothing here (five more moves in the arcade) is not sold.</summary>
     public void BuyBoost(BoostType boostType, int count, int price)
     {
+        if (!Hexpop.Game.scenes.ArcadeBoard.Offers(boostType)) return;
         SpendGems(price);
         Prefs.SetInt(boostType.ToString(), count);
         Prefs.Save();

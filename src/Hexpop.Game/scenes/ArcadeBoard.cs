@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
 
 namespace Hexpop.Game.scenes;
 
@@ -37,6 +38,18 @@ public static class ArcadeBoard
     }
 
     public static int Best => Prefs.GetInt(Keys.ArcadeBest, 0);
+
+    /// <summary>
+    /// In the arcade the rows that came down stay down: the board is not lifted back after a shot, so the pressure
+    /// grows until the player clears the board or it reaches the danger line. Levels keep their move after a shot.
+    /// </summary>
+    public static bool RowsStayDown(mainscript main) => main.arcadeMode;
+
+    /// <summary>Whether a boost is offered: in the arcade only what acts there (no moves are counted, so no five more).</summary>
+    public static bool Offers(BoostType boost, bool arcade) => !arcade || boost != BoostType.FiveBallsBoost;
+
+    /// <summary>The same for the scene being played.</summary>
+    public static bool Offers(BoostType boost) => Offers(boost, mainscript.Instance is { arcadeMode: true } m && m);
 
     /// <summary>Keeps a score that beats the best; true when it did.</summary>
     public static bool Record(int score)

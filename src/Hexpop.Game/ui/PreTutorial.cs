@@ -14,6 +14,8 @@ public sealed class PreTutorial : Component
     public string[] captions = { "Clear the top", "Rescue the Cat", "Free the animals" };
     /// <summary>The arcade's line: its board has no goal but to last.</summary>
     public string arcadeCaption = "A new row every 10 s!";
+    /// <summary>The arcade's own picture: rows coming down over the red line.</summary>
+    public Sprite? arcadePicture;
     public UiImage? image;
     public UiText? caption;
     /// <summary>Shown instead of the mode's picture when the level brings a new item: its look and what it does.</summary>
@@ -28,7 +30,7 @@ public sealed class PreTutorial : Component
         if (caption is not null && mode < captions.Length) caption.Text = captions[mode];
         if (mainscript.Instance is { arcadeMode: true })
         {
-            if (image is not null) image.Sprite = pictures[0];
+            if (image is not null) image.Sprite = arcadePicture ?? pictures[0];
             if (caption is not null) caption.Text = arcadeCaption;
         }
         else if (LevelItems.IntroducedAt(mainscript.Instance?.currentLevel ?? 0) is var item and not LevelItem.None
