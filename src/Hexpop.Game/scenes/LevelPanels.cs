@@ -219,7 +219,7 @@ public static class LevelPanels
 
     /// <summary>The help page for the levels that have none of their own.</summary>
     public const string GeneralPage =
-        "Shoot into the board: three or more of one colour pop, and balls cut off from the top fall. Reach the goal before the moves run out.";
+        "Three or more of one colour pop; balls cut off from the top fall with them. Reach the goal before the moves run out.";
 
     /// <summary>Help texts by page.</summary>
     public static readonly string[] Pages =
