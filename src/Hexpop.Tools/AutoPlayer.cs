@@ -24,6 +24,41 @@ public sealed record AutoPlayResult(int Level, ModeGame Mode, string Result, int
 }
 
 /// <summary>
+/// How well the automatic player plays: what each setting changes in its planning and shooting.
+/// </summary>
+/// <param name="Name">The name the benchmarks print.</param>
+/// <param name="AimStepDegrees">The aims it tries are this many degrees apart (1: every degree).</param>
+/// <param name="AimErrorDegrees">Each shot leaves at the planned angle plus a random error of up to this many degrees either way.</param>
+/// <param name="Swaps">Whether it ever swaps the launcher ball for the next one.</param>
+/// <param name="WallBounces">How many side-wall bounces an aim it plans may take (0: straight shots only).</param>
+/// <param name="ThinkSeconds">How long it looks at the board, once the ball is ready, before it shoots.</param>
+public sealed record PlayerSkill(string Name, float AimStepDegrees, float AimErrorDegrees, bool Swaps, int WallBounces, float ThinkSeconds)
+{
+    /// <summary>The level tools' player: every aim, no error, swaps and banks, no pause.</summary>
+    public static readonly PlayerSkill Careful = new("careful", 1f, 0f, true, 2, 0f);
+
+    /// <summary>
+    /// A first run: a few aims 6 degrees apart, an error of up to 3 degrees, straight shots only, no swaps, a second
+    /// and a half to look before each shot. (Fixed before the arcade was tuned; not to be changed to fit it.)
+    /// </summary>
+    public static readonly PlayerSkill Newcomer = new("newcomer", 6f, 3f, false, 0, 1.5f);
+
+    /// <summary>
+    /// A good player: every aim, an error of up to half a degree, banks off one wall, swaps, half a second to
+    /// look. (Fixed before the arcade was tuned; not to be changed to fit it.)
+    /// </summary>
+    public static readonly PlayerSkill Good = new("good", 1f, 0.5f, true, 1, 0.5f);
+
+    public static PlayerSkill Named(string name) => name switch
+    {
+        "newcomer" => Newcomer,
+        "good" => Good,
+        "careful" => Careful,
+        _ => throw new ArgumentException($"no player skill '{name}' (newcomer, good, careful)"),
+    };
+}
+
+/// <summary>
 /// Plays a level like a careful player, through the real scene and the real pointer: for every shot it tries many
 /// aims (straight and off either side wall, with the ball in the launcher and with the next one after a swap),
 /// predicts where each would stop with the aiming guide's line casts, snaps it into the slot the ball would take,
@@ -53,10 +88,15 @@ public sealed class AutoPlayer
     /// <summary>The moves left when the level was won (the win then spends them on its bonus balls).</summary>
     private int? movesAtWin;
 
-    public AutoPlayer(Runner runner, int seed = 1)
+    private readonly PlayerSkill skill;
+    /// <summary>Frames the player has looked at the ready ball so far.</summary>
+    private int lookedFrames;
+
+    public AutoPlayer(Runner runner, int seed = 1, PlayerSkill? skill = null)
     {
         this.runner = runner;
         random = new Random(seed);
+        this.skill = skill ?? PlayerSkill.Careful;
     }
 
     public int Shots { get; private set; }
@@ -112,7 +152,13 @@ public sealed class AutoPlayer
             shotBall = null;
             swappedThisShot = false;
         }
-        if (!BoardAtRest() || state is not (GameState.Playing or GameState.WaitForTarget2) || !ReadyToShoot()) return false;
+        if (!BoardAtRest() || state is not (GameState.Playing or GameState.WaitForTarget2) || !ReadyToShoot())
+        {
+            lookedFrames = 0;
+            return false;
+        }
+        if (++lookedFrames < skill.ThinkSeconds / Frame) return false;
+        lookedFrames = 0;
         var plan = PlanShot();
         if (plan.Swap)
         {
@@ -144,7 +190,7 @@ public sealed class AutoPlayer
     {
         var canvas = Scenes.Find(Names.Canvas);
         bool Shown(string n) => canvas?.Transform.Find(n)?.Owner.ActiveSelf == true;
-        return Shown(Names.MenuComplete) ? "Win" : Shown(Names.MenuPreGameOver) ? "GameOver" : null;
+        return Shown(Names.MenuComplete) ? "Win" : Shown(Names.MenuPreGameOver) || Shown(Hexpop.Game.scenes.LevelPanels.ArcadeOverName) ? "GameOver" : null;
     }
 
     private static PreTutorial? PreTutorialPanel() =>
@@ -186,7 +232,7 @@ public sealed class AutoPlayer
         var from = new Vector2(held.Transform.Position.X, held.Transform.Position.Y);
         var board = BoardPicture.Take(main);
         var now = BestAim(board, from, held.Tag);
-        if (!swappedThisShot && main.boxSecond?.GetComponent<Grid>()?.Busy is { } next && next != null && next.Tag != held.Tag
+        if (skill.Swaps && !swappedThisShot && main.boxSecond?.GetComponent<Grid>()?.Busy is { } next && next != null && next.Tag != held.Tag
             && Scenes.Find(Names.Canvas)?.Transform.Find(Names.Change)?.Owner.GetComponent<UiElement>() is { } button
             && button.Owner.ActiveInHierarchy)
         {
@@ -199,14 +245,19 @@ public sealed class AutoPlayer
     private Plan BestAim(BoardPicture board, Vector2 from, string colour)
     {
         var best = new Plan(new Vector2(0, PointerTop), false, default, float.MinValue);
-        for (var deg = 14f; deg <= 166f; deg += 1f)
+        for (var deg = 14f; deg <= 166f; deg += skill.AimStepDegrees)
         {
             var a = deg * MathF.PI / 180f;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            if (Pointer(from, d) is not { } pointer) continue;
-            if (Predict(board, from, d) is not { } stop) continue;
+            if (Pointer(from, d) is null) continue;
+            if (Predict(board, from, d, skill.WallBounces) is not { } stop) continue;
             var value = board.Value(stop, colour) + (float)random.NextDouble() * 0.5f;
-            if (value > best.Value) best = new Plan(pointer, false, default, value, stop.At);
+            if (value <= best.Value) continue;
+            // The hand is less sure than the eye: the shot leaves a little off the planned line.
+            var error = skill.AimErrorDegrees <= 0 ? 0f : (float)(random.NextDouble() * 2 - 1) * skill.AimErrorDegrees;
+            var shot = Math.Clamp(deg + error, 14f, 166f) * MathF.PI / 180f;
+            if (Pointer(from, new Vector2(MathF.Cos(shot), MathF.Sin(shot))) is not { } pointer) continue;
+            best = new Plan(pointer, false, default, value, stop.At);
         }
         return best;
     }
@@ -225,8 +276,9 @@ public sealed class AutoPlayer
     /// Where a ball shot along <paramref name="d"/> stops: the guide's line cast from the centre and from either
     /// edge of the ball, reflected by a side wall, twice at most; the slot it then takes.
     /// </summary>
-    private static Stop? Predict(BoardPicture board, Vector2 from, Vector2 d)
+    private static Stop? Predict(BoardPicture board, Vector2 from, Vector2 d, int wallBounces = 2)
     {
+        var walls = 0;
         var start = from;
         var dir = d;
         var wallMask = 1 << Layers.Border;
@@ -276,6 +328,7 @@ public sealed class AutoPlayer
                 dir = new Vector2(dir.X, -dir.Y);
                 continue;
             }
+            if (++walls > wallBounces) return null;
             start = at;
             dir = new Vector2(-dir.X, dir.Y);
         }

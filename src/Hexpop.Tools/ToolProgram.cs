@@ -28,6 +28,7 @@ public static class ToolProgram
         "       Hexpop.Tools --make-levels --out DIR --proofs FILE [--from N] [--to N] [--seeds N]\n" +
         "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
+        "       Hexpop.Tools --arcade-runs --skill newcomer|good [--seeds N] [--first N] [--max-seconds S] [--parallel N]\n" +
         "       Hexpop.Tools [game options]   (the game, with the benchmark scenes)";
 
     public static int Main(string[] args)
@@ -39,6 +40,7 @@ public static class ToolProgram
             if (args.Contains("--make-levels")) return MakeLevels(args);
             if (args.Contains("--prove-levels")) return ProveLevels(args);
             if (args.Contains("--level-report")) return Report(args);
+            if (args.Contains("--arcade-runs")) return Arcade(args);
             if (args.Contains("--level-file") || args.Contains("--autoplay")) return LevelFile(args);
         }
         catch (ArgumentException e)
@@ -165,6 +167,21 @@ public static class ToolProgram
         }
         Console.WriteLine(file is null ? result.Line : result.Line.Replace("level   0", $"level {file}", StringComparison.Ordinal));
         return result.Won ? 0 : 1;
+    }
+
+    /// <summary>Arcade runs of the automatic player at one strength: a line per run, then the median length.</summary>
+    private static int Arcade(string[] args)
+    {
+        var skill = PlayerSkill.Named(Option(args, "--skill") ?? "newcomer");
+        var first = IntOption(args, "--first", 1);
+        var seeds = Enumerable.Range(first, IntOption(args, "--seeds", 20)).ToList();
+        var max = IntOption(args, "--max-seconds", 900);
+        Log.Quiet = true;
+        var results = ArcadeRuns.PlayAll(seeds, skill, max, IntOption(args, "--parallel", 4));
+        foreach (var r in results) Console.WriteLine(r.Line);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"arcade  {skill.Name}  {results.Length} seeds  median {ArcadeRuns.Median(results.Select(r => r.Seconds)):0.0} s  shortest {results.Min(r => r.Seconds):0.0} s  median score {ArcadeRuns.Median(results.Select(r => (double)r.Score)):0}  (runs stop at {max} s)"));
+        return 0;
     }
 
     private static int Generate(string[] args)

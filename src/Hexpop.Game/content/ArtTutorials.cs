@@ -13,6 +13,7 @@ internal static class ArtTutorials
         yield return ArtCanvas.Ui("tutorial_vertical", 400, 300, WithStamps(Vertical));
         yield return ArtCanvas.Ui("tutorial_rounded", 400, 300, WithStamps(Rounded));
         yield return ArtCanvas.Ui("tutorial_animals", 400, 300, WithStamps(Animals));
+        yield return ArtCanvas.Ui("tutorial_arcade", 400, 300, WithStamps(Arcade));
     }
 
     // Each picture has stamps of its own: it may be drawn alone, at any time, and again later.
@@ -101,6 +102,47 @@ internal static class ArtTutorials
         foreach (var (x, y, size) in new[] { (146f, 150f, 26f), (258f, 140f, 30f), (286f, 206f, 20f) })
             ArtBadges.Heart(c, x, y, size);
         ArtStar.Sparkle(c, 124, 212, 9);
+    }
+
+    /// <summary>The arcade: rows coming down over a red line, a new row at the top, and a shot on its way up.</summary>
+    private static void Arcade(SKCanvas c, ArtStamps stamps)
+    {
+        Board(c);
+        var colours = ArtBalls.Colours;
+        for (var row = 0; row < 5; row++)
+        {
+            var offset = row % 2 == 0 ? 0f : BallRadius;
+            for (var col = 0; col < 10; col++)
+            {
+                var x = 62 + offset + col * 2 * BallRadius;
+                if (x > 340 || row == 4 && col is < 3 or > 6) continue;
+                var y = 30 + row * BallRadius * 1.74f;
+                Ball(c, stamps, colours[(col * 5 + row * 3 + col / 2) % colours.Count], x, y, BallRadius);
+            }
+        }
+        using (var danger = ArtPaint.Stroke(ArtPaint.Hex(0xFF5A4A), 5f))
+        {
+            danger.PathEffect = SKPathEffect.CreateDash(new[] { 16f, 10f }, 0);
+            c.DrawLine(30, 196, 370, 196, danger);
+        }
+        ArrowDown(c, 36, 150);
+        ArrowDown(c, 364, 150);
+        AimDots(c, 200, 244, 232, 178);
+        Ball(c, stamps, "yellow", 200, 262, BallRadius);
+    }
+
+    private static void ArrowDown(SKCanvas c, float cx, float tipY)
+    {
+        using var arrow = ArtShapes.RoundPolygon(new[]
+        {
+            new SKPoint(cx, tipY + 26), new SKPoint(cx + 18, tipY), new SKPoint(cx + 8, tipY), new SKPoint(cx + 8, tipY - 40),
+            new SKPoint(cx - 8, tipY - 40), new SKPoint(cx - 8, tipY), new SKPoint(cx - 18, tipY),
+        }, 3f);
+        ArtGloss.DropShadow(c, arrow, 2, 2, 0.4f);
+        using (var rim = ArtPaint.Stroke(ArtPaint.Hex(0xB8281E), 3f))
+            c.DrawPath(arrow, rim);
+        using var fill = ArtPaint.Fill(ArtPaint.Vertical(tipY - 40, tipY + 26, new[] { SKColors.White, ArtPaint.Hex(0xFF7A5A) }));
+        c.DrawPath(arrow, fill);
     }
 
     private static void AimDots(SKCanvas c, float x0, float y0, float x1, float y1)

@@ -86,6 +86,10 @@ public sealed class GameRun
         public int Gems;
         public float RestLifeTimer;
         public string DateOfExit = "";
+        /// <summary>The countdown as the frames count it, kept in double so that hours of frames add up to the clock.</summary>
+        public double ExactCountdown;
+        /// <summary>The countdown last written from <see cref="ExactCountdown"/>; any other value was set from outside.</summary>
+        public float CountdownWritten = float.NaN;
         /// <summary>A life was spent to open the level scene; it is given back if the level cannot be read.</summary>
         public bool LifeSpentOnLevel;
         public bool sound;

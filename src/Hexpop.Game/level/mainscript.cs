@@ -350,7 +350,7 @@ public sealed class mainscript : Component
         destringAloneBall = false;
         StartRoutine(getBallsForMesh());
         dropingDown = false;
-        if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals) creatorBall?.MoveLevelDown();
+        if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals) { if (!scenes.ArcadeBoard.RowsStayDown(this)) creatorBall?.MoveLevelDown(); }
         else CheckBallsBorderCross();
         yield return Wait.Seconds(0f);
         GetColorsInGame();

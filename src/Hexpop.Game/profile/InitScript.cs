@@ -9,8 +9,10 @@ namespace InitScriptName;
 /// <summary>
 /// The player profile: lives with their cap, gems and the owned boosts. Loaded from the store when created,
 /// written back (and saved) at every change, and saved again when the app goes to the background and when the
-/// component goes away with its scene. The values are shared by every scene's instance.
+/// component goes away with its scene. The values are shared by every scene's instance. It counts the time to the
+/// next life in every scene, first in the frame so that every label shows this frame's countdown.
 /// </summary>
+[StartOrder(-200)]
 public sealed class InitScript : Component
 {
     public static InitScript? Instance { get => GameRun.Current.Profile.Instance; set => GameRun.Current.Profile.Instance = value; }
@@ -31,9 +33,6 @@ public sealed class InitScript : Component
     /// <summary>Set when a boost was spent; the next launch clears it.</summary>
     public bool BoostActivated;
 
-    /// <summary>The scene whose leaving does not refresh the exit time (the level scene: a level is not an exit).</summary>
-    public const string SceneAtPositionTwo = GameBoot.Scenes.Game;
-
     public const string LauchedKey = "Lauched";
     public const string LifesKey = "Lifes";
     public const string GemsKey = "Gems";
@@ -50,7 +49,6 @@ public sealed class InitScript : Component
         DateOfExit = Prefs.GetString(DateOfExitKey, "");
         Gems = Prefs.GetInt(GemsKey, 0);
         Lifes = Prefs.GetInt(LifesKey, 0);
-        RepairLoaded();
         if (Prefs.GetInt(LauchedKey, 0) == 0)
         {
             Lifes = CapOfLife;
@@ -62,20 +60,51 @@ public sealed class InitScript : Component
             Prefs.SetInt(SoundKey, 1);
             Prefs.Save();
         }
+        RepairLoaded();
         ReloadBoosts();
     }
 
     /// <summary>
-    /// Whatever the store held: lives within 0 and the cap, and a countdown that is a number of seconds not below
-    /// zero (the life counter bounds it by its period).
+    /// Whatever the store held, repaired as it is read and the repair stored at once, whichever scene reads it first:
+    /// lives within 0 and the cap, a countdown within one period, and an exit time that is a readable past date
+    /// (else now). Then the time since the exit is counted.
     /// </summary>
     private static void RepairLoaded()
     {
-        if (!float.IsFinite(RestLifeTimer) || RestLifeTimer < 0) RestLifeTimer = 0;
+        var changed = false;
+        var rest = LifeCountdown.Repaired(RestLifeTimer);
+        if (rest != RestLifeTimer || float.IsNaN(RestLifeTimer))
+        {
+            RestLifeTimer = rest;
+            Prefs.SetFloat(RestLifeTimerKey, rest);
+            changed = true;
+        }
         var lives = Math.Clamp(Lifes, 0, Math.Max(CapOfLife, 0));
-        if (lives == Lifes) return;
-        Lifes = lives;
-        Prefs.SetInt(LifesKey, lives);
+        if (lives != Lifes)
+        {
+            Lifes = lives;
+            Prefs.SetInt(LifesKey, lives);
+            changed = true;
+        }
+        // An exit time in an older form, or one that cannot be read, is replaced in the store too: it is read (and
+        // reported) once.
+        if (!LifeClock.IsRoundTrip(DateOfExit)) changed = true;
+        LifeCountdown.CatchUpToNow();
+        if (Lifes != lives) changed = true;
+        if (!changed) return;
+        // The lives, the countdown and the moment they were counted to go together, so nothing is counted twice.
+        Prefs.SetInt(LifesKey, Lifes);
+        Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
+        Prefs.SetString(DateOfExitKey, DateOfExit);
+        Prefs.Save();
+    }
+
+    /// <summary>The window is in the background: frames do not count, the catch-up on return does.</summary>
+    private bool away;
+
+    protected override void OnUpdate()
+    {
+        if (!away) LifeCountdown.Tick(Time.DeltaTime);
     }
 
     public void AddGems(int count)
@@ -102,9 +131,18 @@ public sealed class InitScript : Component
     public void SpendLife(int count)
     {
         if (Lifes <= 0) return;
+        // From full lives the countdown was stopped: it starts now, whatever time went by while they were full.
+        if (Lifes >= CapOfLife) StartFromFull();
         Lifes = Math.Clamp(Lifes - Math.Max(count, 0), 0, CapOfLife);
         GameRun.Current.Profile.LifeSpentOnLevel = true;
         Store(LifesKey, Lifes);
+    }
+
+    private static void StartFromFull()
+    {
+        LifeCountdown.StartFromFull();
+        Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
+        Prefs.SetString(DateOfExitKey, DateOfExit);
     }
 
     public void RestoreLifes()
@@ -134,6 +172,7 @@ public sealed class InitScript : Component
     /// <summary>Uses one boost: five more moves, or the launcher ball armed. Callers check the count and the state.</summary>
     public void SpendBoost(BoostType boostType)
     {
+        if (!Hexpop.Game.scenes.ArcadeBoard.Offers(boostType)) return;
         if (boostType == BoostType.FiveBallsBoost) LevelData.LimitAmount = LevelData.limitAmount + 5;
         else mainscript.Instance?.boxCatapult?.GetComponent<Grid>()?.Busy?.GetComponent<ball>()?.SetBoost(boostType);
         BoostActivated = true;
@@ -143,8 +182,10 @@ public sealed class InitScript : Component
         ReloadBoosts();
     }
 
+    /// <summary>Buys a boost; one that would do nothing here (five more moves in the arcade) is not sold.</summary>
     public void BuyBoost(BoostType boostType, int count, int price)
     {
+        if (!Hexpop.Game.scenes.ArcadeBoard.Offers(boostType)) return;
         SpendGems(price);
         Prefs.SetInt(boostType.ToString(), count);
         Prefs.Save();
@@ -172,22 +213,32 @@ public sealed class InitScript : Component
 
     protected override void OnBackground(bool paused)
     {
-        if (!paused) return;
+        away = paused;
+        if (!paused)
+        {
+            LifeCountdown.CatchUpToNow();
+            return;
+        }
         if (RestLifeTimer > 0) Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
-        Prefs.SetInt(LifesKey, Lifes);
-        // As when it is left: in a level nothing counts down, so the stored exit time stays the moment the
-        // countdown stopped, and the time in the level is counted from there.
-        if (Scenes.CurrentName != SceneAtPositionTwo) Prefs.SetString(DateOfExitKey, LifeClock.Now());
-        Prefs.SetInt(GemsKey, Gems);
-        Prefs.Save();
+        StoreStop();
     }
 
     protected override void OnDisable()
     {
         Hexpop.Game.ui.LevelMap.LevelSelected -= OnLevelClicked;
         Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
+        StoreStop();
+    }
+
+    /// <summary>
+    /// The moment counting stops goes to the store with the lives and the countdown at that moment, in every scene,
+    /// so that the next catch-up (in this run or the next) counts from here.
+    /// </summary>
+    private static void StoreStop()
+    {
+        DateOfExit = LifeClock.Now();
+        Prefs.SetString(DateOfExitKey, DateOfExit);
         Prefs.SetInt(LifesKey, Lifes);
-        if (Scenes.CurrentName != SceneAtPositionTwo) Prefs.SetString(DateOfExitKey, LifeClock.Now());
         Prefs.SetInt(GemsKey, Gems);
         Prefs.Save();
     }

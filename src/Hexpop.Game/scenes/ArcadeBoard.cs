@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
 
 namespace Hexpop.Game.scenes;
 
@@ -12,7 +13,14 @@ namespace Hexpop.Game.scenes;
 /// </summary>
 public static class ArcadeBoard
 {
-    public const int Rows = 7;
+    /// <summary>
+    /// The rows the board starts with, its colours, and the wait before the first row comes down (a whole period
+    /// from the start of play). Tuned with the automatic player's two strengths (see the tools' --arcade-runs):
+    /// 7 rows with a row at once had a newcomer lose in half a minute.
+    /// </summary>
+    public const int Rows = 5;
+    public const int Colors = 5;
+    public const float FirstRowAfter = 10f;
     /// <summary>Moves are not counted in the arcade; the launcher only needs some left to keep making balls.</summary>
     public const int Moves = 999;
     /// <summary>Lower than any hanging board rests: a board ball below it ends the run (and would sit on the spiders).</summary>
@@ -38,6 +46,18 @@ public static class ArcadeBoard
 
     public static int Best => Prefs.GetInt(Keys.ArcadeBest, 0);
 
+    /// <summary>
+    /// In the arcade the rows that came down stay down: the board is not lifted back after a shot, so the pressure
+    /// grows until the player clears the board or it reaches the danger line. Levels keep their move after a shot.
+    /// </summary>
+    public static bool RowsStayDown(mainscript main) => main.arcadeMode;
+
+    /// <summary>Whether a boost is offered: in the arcade only what acts there (no moves are counted, so no five more).</summary>
+    public static bool Offers(BoostType boost, bool arcade) => !arcade || boost != BoostType.FiveBallsBoost;
+
+    /// <summary>The same for the scene being played.</summary>
+    public static bool Offers(BoostType boost) => Offers(boost, mainscript.Instance is { arcadeMode: true } m && m);
+
     /// <summary>Keeps a score that beats the best; true when it did.</summary>
     public static bool Record(int score)
     {
@@ -53,7 +73,7 @@ public static class ArcadeBoard
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append("<?xml version=\"1.0\"?>\n<map version=\"1.0\" orientation=\"orthogonal\" width=\"11\" height=\"70\" tilewidth=\"64\" tileheight=\"56\">\n<properties>\n");
-        sb.Append(inv, $"<property name=\"GM\" value=\"{(int)ModeGame.Animals}\"/>\n<property name=\"LMT\" value=\"{Moves}\"/>\n<property name=\"COLORS\" value=\"5\"/>\n");
+        sb.Append(inv, $"<property name=\"GM\" value=\"{(int)ModeGame.Animals}\"/>\n<property name=\"LMT\" value=\"{Moves}\"/>\n<property name=\"COLORS\" value=\"{Colors}\"/>\n");
         sb.Append(inv, $"<property name=\"STAR1\" value=\"{Star1}\"/>\n<property name=\"STAR2\" value=\"{Star2}\"/>\n<property name=\"STAR3\" value=\"{Star3}\"/>\n");
         sb.Append("</properties>\n<layer name=\"board\" width=\"11\" height=\"70\"><data>\n");
         for (var r = 0; r < 70; r++)

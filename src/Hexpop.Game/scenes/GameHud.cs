@@ -46,29 +46,17 @@ public static class GameHud
         UiBuild.Text(bar.Owner, "ScoreCaption", "SCORE", 0, 40, 240, 34, caption);
         UiBuild.Text(bar.Owner, Names.Score, "0", 0, 4, 260, 44).Owner.AddComponent<Counter>();
 
-        var progress = UiBuild.Node(bar.Owner, "ScoreBar", 0, -44);
-        var slider = progress.AddComponent<UiSlider>();
-        slider.Size = new Vector2(300, 26);
-        slider.Background = ArtBook.Get("progress_bg");
-        slider.Fill = ArtBook.Get("progress_fill");
-        // The value the bar holds in the scene is what "full" means to it.
-        slider.Value = 1f;
-        progress.AddComponent<ProgressBarScript>();
-        for (var i = 0; i < 3; i++)
-        {
-            // Star1 and Star2 are moved to their thresholds when the bar starts; the third star is the bar's end.
-            var mark = UiBuild.Image(progress, Names.StarPrefix + (i + 1), "star_off", 150, 0, 40, 40, blocks: false);
-            var on = UiBuild.Image(mark.Owner, "On", "star_on", 0, 0, 40, 40, blocks: false);
-            on.Owner.SetActive(false);
-            main.starsObject[i] = on.Owner;
-        }
+        // The arcade gives no stars: its bar has no star bar.
+        if (!main.arcadeMode) ScoreBar(bar.Owner, main);
+        else ProgressBarScript.Instance = null;
 
         var pause = UiBuild.Button(canvas, "Pause", "button_round", -322, -418, 60, 60, null, PauseMenu.Toggle);
         UiBuild.Image(pause.Owner, "Icon", "icon_pause", 0, 0, 30, 30, blocks: false);
 
         var change = UiBuild.Button(canvas, Names.Change, "icon_swap", -245, -498, 84, 84, null, () => SwapIfPlaying(main));
         change.Owner.GetComponent<UiImage>()!.Color = new Color(1, 1, 1, 0.9f);
-        BoostButton(canvas, Names.FiveBallsBoost, "icon_five_balls", 130, am.FiveBallsBoost);
+        // The arcade counts no moves: five more of them would do nothing there.
+        if (ArcadeBoard.Offers(BoostType.FiveBallsBoost, main.arcadeMode)) BoostButton(canvas, Names.FiveBallsBoost, "icon_five_balls", 130, am.FiveBallsBoost);
         BoostButton(canvas, Names.ColorBallBoost, "icon_color_ball", 218, am.ColorBallBoost);
         BoostButton(canvas, Names.FireBallBoost, "icon_fire_ball", 306, am.FireBallBoost);
 
@@ -87,6 +75,27 @@ public static class GameHud
         return canvas;
     }
 
+    /// <summary>The score bar with its three star marks.</summary>
+    private static void ScoreBar(SceneObject bar, mainscript main)
+    {
+        var progress = UiBuild.Node(bar, "ScoreBar", 0, -44);
+        var slider = progress.AddComponent<UiSlider>();
+        slider.Size = new Vector2(300, 26);
+        slider.Background = ArtBook.Get("progress_bg");
+        slider.Fill = ArtBook.Get("progress_fill");
+        // The value the bar holds in the scene is what "full" means to it.
+        slider.Value = 1f;
+        progress.AddComponent<ProgressBarScript>();
+        for (var i = 0; i < 3; i++)
+        {
+            // Star1 and Star2 are moved to their thresholds when the bar starts; the third star is the bar's end.
+            var mark = UiBuild.Image(progress, Names.StarPrefix + (i + 1), "star_off", 150, 0, 40, 40, blocks: false);
+            var on = UiBuild.Image(mark.Owner, "On", "star_on", 0, 0, 40, 40, blocks: false);
+            on.Owner.SetActive(false);
+            main.starsObject[i] = on.Owner;
+        }
+    }
+
     /// <summary>The arcade's bar: the seconds to the next row (with the shrinking line under the bar) and the best score.</summary>
     private static void ArcadeCounters(SceneObject bar, Color caption)
     {
@@ -94,7 +103,8 @@ public static class GameHud
         UiBuild.Text(bar, "MovesCaption", "NEXT ROW", -250, 2, 220, 34, caption);
         var timer = UiBuild.Text(bar, "NextRow", "10", -250, -40, 200, 52).Owner.AddComponent<DropTimer>();
         UiBuild.Text(bar, "BestCaption", "BEST", 270, 40, 200, 34, caption);
-        UiBuild.Text(bar, "Best", ArcadeBoard.Best.ToString(System.Globalization.CultureInfo.InvariantCulture), 270, -2, 200, 44);
+        UiBuild.Text(bar, "Best", ArcadeBoard.Best.ToString(System.Globalization.CultureInfo.InvariantCulture), 270, -2, 200, 44).Owner.AddComponent<ArcadeBestLabel>();
+        bar.AddComponent<ArcadeClock>();
 
         var line = new SceneObject("RemainLine");
         line.Transform.Position = new Vector3(0, 5.32f, 0);
@@ -168,6 +178,7 @@ public static class GameHud
         am.PlayOnEnable = false;
         var pre = root.AddComponent<PreTutorial>();
         pre.pictures = new[] { ArtBook.Get("tutorial_vertical"), ArtBook.Get("tutorial_rounded"), ArtBook.Get("tutorial_animals") };
+        pre.arcadePicture = ArtBook.Get("tutorial_arcade");
         pre.caption = caption;
         pre.goalLine = goal;
         pre.itemPicture = UiBuild.Image(root, "ItemPicture", "ball_light", 0, 175, 170, 170, blocks: false);

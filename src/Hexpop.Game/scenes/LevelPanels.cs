@@ -212,9 +212,15 @@ public static class LevelPanels
         var r = ArtBook.Get("tutorial_rounded");
         var a = ArtBook.Get("tutorial_animals");
         tutorial.pictures = new[] { v, v, v, v, v, r, v, v, v, a, v, r, a };
+        tutorial.generalPicture = v;
+        tutorial.generalLabel = GeneralPage;
         var ok = UiBuild.Button(root, "Ok", "button_green", 0, -275, 280, 96, "Got it!", am.CloseMenu, 42);
         UiBuild.KeyButtons(root, ok, close);
     }
+
+    /// <summary>The help page for the levels that have none of their own.</summary>
+    public const string GeneralPage =
+        "Three or more of one colour pop; balls cut off from the top fall with them. Reach the goal before the moves run out.";
 
     /// <summary>Help texts by page.</summary>
     public static readonly string[] Pages =

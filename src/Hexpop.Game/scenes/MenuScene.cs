@@ -42,7 +42,7 @@ public static class MenuScene
             am.Info();
         }, 50);
         // The version in the bottom corner, for bug reports; quiet enough not to compete with the buttons.
-        UiBuild.Text(canvas, "Version", "v" + GameVersion.Text, 200, -612, 300, 26, new Color(1f, 1f, 1f, 0.8f), TextAlign.Right);
+        UiBuild.Text(canvas, "Version", "v" + GameVersion.Text, 190, -608, 320, 32, new Color(1f, 1f, 1f, 0.8f), TextAlign.Right);
         MapScene.TopBar(canvas, back: false);
         LevelPanels.LiveShop(canvas);
         LevelPanels.Tutorial(canvas);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using InitScriptName;
@@ -54,10 +53,7 @@ public sealed class LifeShop : Component
             nextLife.Text = "All lives full";
             return;
         }
-        var left = Math.Max(0f, InitScript.RestLifeTimer);
-        var m = (int)MathF.Floor(left / 60f);
-        var s = (int)MathF.Floor(left - 60f * m);
-        nextLife.Text = "Next life in " + string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
+        nextLife.Text = "Next life in " + LIFESAddCounter.Clock(InitScript.RestLifeTimer);
     }
 
     /// <summary>Popups pop in when shown; the head-up bars and the title's own panel do not count.</summary>

@@ -14,6 +14,8 @@ public sealed class PreTutorial : Component
     public string[] captions = { "Clear the top", "Rescue the Cat", "Free the animals" };
     /// <summary>The arcade's line: its board has no goal but to last.</summary>
     public string arcadeCaption = "A new row every 10 s!";
+    /// <summary>The arcade's own picture: rows coming down over the red line.</summary>
+    public Sprite? arcadePicture;
     public UiImage? image;
     public UiText? caption;
     /// <summary>The second line: what wins the level, with its number.</summary>
@@ -31,7 +33,7 @@ public sealed class PreTutorial : Component
         if (goalLine is not null) goalLine.Text = WhatWins(LevelData.mode, mainscript.Instance?.TotalTargets ?? 0);
         if (mainscript.Instance is { arcadeMode: true })
         {
-            if (image is not null) image.Sprite = pictures[0];
+            if (image is not null) image.Sprite = arcadePicture ?? pictures[0];
             if (caption is not null) caption.Text = arcadeCaption;
             if (goalLine is not null) goalLine.Text = "";
         }

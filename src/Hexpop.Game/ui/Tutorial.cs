@@ -1,17 +1,19 @@
 using Hexpop.Engine;
-using Hexpop.Game.core;
-using Hexpop.Game.level;
-using Hexpop.Game.state;
 
 namespace Hexpop.Game.ui;
 
-/// <summary>The help page of a level; levels without a page close the panel at once.</summary>
+/// <summary>
+/// The help page behind the "?" of the title and the map: the page of the level the map stands at (the next to
+/// play) when that level has one, else the general page. It always shows a page.
+/// </summary>
 public sealed class Tutorial : Component
 {
     public UiText? label;
     public UiImage? picture;
     public Sprite?[] pictures = new Sprite?[13];
     public string[] labels = new string[13];
+    public Sprite? generalPicture;
+    public string generalLabel = "";
 
     /// <summary>The page of a level, or -1.</summary>
     public static int PageOf(int level) => level switch
@@ -25,17 +27,28 @@ public sealed class Tutorial : Component
         _ => -1,
     };
 
-    protected override void OnStart()
+    /// <summary>The level the map stands at: the first open one without a star, else the last open one.</summary>
+    public static int CurrentLevel()
     {
-        if (mainscript.Instance is not { } main) return;
-        var page = PageOf(main.currentLevel);
-        if (page >= 0)
+        var count = LevelMap.CountLevels();
+        var last = 1;
+        for (var n = 1; n <= count && LevelMap.IsOpen(n); n++)
         {
-            if (label is not null) label.Text = labels[page];
-            if (picture is not null) picture.Sprite = pictures[page];
-            return;
+            last = n;
+            if (LevelMap.StarsOf(n) == 0) return n;
         }
-        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.Playing;
-        Owner.SetActive(false);
+        return last;
+    }
+
+    /// <summary>The page shown now: the current level's, or -1 for the general page.</summary>
+    public static int PageNow() => PageOf(CurrentLevel());
+
+    protected override void OnEnable() => Show(PageNow());
+
+    private void Show(int page)
+    {
+        var has = page >= 0 && page < labels.Length && page < pictures.Length;
+        if (label is not null) label.Text = has ? labels[page] : generalLabel;
+        if (picture is not null) picture.Sprite = has ? pictures[page] ?? generalPicture : generalPicture;
     }
 }
