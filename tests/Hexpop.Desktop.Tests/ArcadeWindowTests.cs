@@ -42,7 +42,7 @@ public class ArcadeWindowTests
         {
             using var p = Shot(dir.FullName, "ready", 1.5);
             // The picture's red line under the coming rows (the board picture of the other goals has none).
-            var red = Count(p, 185, 615, 535, 635, c => c.Red > 215 && c.Green is > 60 and < 130 && c.Blue is > 40 and < 110);
+            var red = Count(p, 185, 575, 535, 595, c => c.Red > 215 && c.Green is > 60 and < 130 && c.Blue is > 40 and < 110);
             Assert.True(red > 200, $"{red} pixels of the arcade picture's red line");
             // Under SCORE, where a level's star bar runs, only the dark bar.
             var light = Count(p, 215, 96, 505, 120, c => c.Red + c.Green + c.Blue > 150);

@@ -17,6 +17,7 @@ public sealed class Catalog
 
     private readonly Dictionary<string, string> exact = new(StringComparer.Ordinal);
     private readonly List<(Regex Match, string Into)> patterns = new();
+    private readonly List<Regex> sameOnPurpose = new();
     private readonly Dictionary<string, string> cache = new(StringComparer.Ordinal);
     private readonly object gate = new();
 
@@ -86,8 +87,9 @@ public sealed class Catalog
         }
         Flush();
 
-        foreach (var (english, translation, _) in entries)
+        foreach (var (english, translation, marked) in entries)
         {
+            if (marked) catalog.sameOnPurpose.Add(Pattern(english));
             if (translation.Length == 0) continue;
             if (english.Contains("{0}", StringComparison.Ordinal)) catalog.patterns.Add((Pattern(english), translation));
             else catalog.exact[english] = translation;
@@ -95,6 +97,9 @@ public sealed class Catalog
         catalog.Entries = entries;
         return catalog;
     }
+
+    /// <summary>Whether a text reads the same as the English on purpose (its entry is marked "same").</summary>
+    public bool SameOnPurpose(string english) => sameOnPurpose.Any(p => p.IsMatch(english));
 
     /// <summary>The text in this language; the English itself where there is no translation.</summary>
     public string Translate(string english)

@@ -8,8 +8,6 @@ public class LanguageTests
 {
     public static TheoryData<string> Translated => new() { "de", "es" };
 
-    private static bool SameAllowed(Catalog catalog, string text) =>
-        catalog.Entries.Any(e => e.English == text && e.SameAllowed);
 
     [Theory]
     [InlineData("de_DE.UTF-8", null, null, "de")]
@@ -34,7 +32,7 @@ public class LanguageTests
     {
         var catalog = GameSettings.CatalogOf(code)!;
 
-        var missing = ShownTexts.Collect().Where(t => catalog.Translate(t) == t && !SameAllowed(catalog, t)).ToList();
+        var missing = ShownTexts.Collect().Where(t => catalog.Translate(t) == t && !catalog.SameOnPurpose(t)).ToList();
 
         Assert.True(missing.Count == 0, $"{code}: no translation for\n" + string.Join("\n", missing));
     }

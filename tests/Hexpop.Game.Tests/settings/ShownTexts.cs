@@ -12,7 +12,11 @@ public static class ShownTexts
     public static readonly string[] Made =
     {
         "Next life in 04:33", "Win level 4 to open level 5", "Best 350", "You have 5", "Reward in 3",
-        "Try again for", "+12 moves", "+3 moves",
+        "Try again for", "+12 moves", "+3 moves", "FILE", "Free 6 stars from the top row", "Free all 3 marked animals",
+        "Free the marked animals", "Pop the balls around the cat", "A new row every 10 s!", "All lives full", "Reward earned!",
+        "Auto (English)", "On", "Off", "Space already shoots.", "Aim right: Q.", "Pause stays on P.",
+        "Press the key that shoots (Escape keeps Space).", "Escape always opens the pause menu.",
+        "The balls change at the next start.", "Every key is back on its first place.",
     };
 
     public static IReadOnlyList<string> Collect()
@@ -40,6 +44,13 @@ public static class ShownTexts
             Walk(h);
         }
         foreach (var page in LevelPanels.Pages) texts.Add(page);
+        texts.Add(LevelPanels.GeneralPage);
+        foreach (var item in Enum.GetValues<Hexpop.Game.level.LevelItem>())
+        {
+            var (title, text) = Hexpop.Game.level.LevelItems.Explanation(item);
+            texts.Add(title);
+            texts.Add(text);
+        }
         foreach (var made in Made) texts.Add(made);
         return texts.Where(NeedsWords).ToList();
     }
