@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Tools;
@@ -6,7 +7,7 @@ using Hexpop.Tools;
 namespace Hexpop.Bench;
 
 /// <summary>
-/// The headless frame time of a level while it is shot at: the same random shots into level 1 and into a 69-row
+/// The headless frame time (the main thread's processor time per frame step) of a level while it is shot at: the same random shots into level 1 and into a 69-row
 /// Animals board (the test fixture "tall-animals.xml"), so a cost that grows with the board shows as a gap between them.
 /// </summary>
 public abstract class LevelFrameBench : IBenchmark
@@ -22,21 +23,37 @@ public abstract class LevelFrameBench : IBenchmark
     /// <summary>The automatic player's shots; only the game's own frame steps are timed, not the player's planning.</summary>
     private double Wall;
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private static double ThreadCpuMs()
+    {
+        const int threadCpuClock = 3;
+        ClockGetTime(threadCpuClock, out var t);
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
     private (int Shots, List<double> FrameMs) Play(int shots, int maxFrames)
     {
         var runner = CreateRunner();
         runner.LoadSceneNow(GameBoot.Scenes.Game);
         var player = new AutoPlayer(runner, seed: 3);
         var times = new List<double>();
-        var sw = new Stopwatch();
         var wall = Stopwatch.StartNew();
         for (var f = 0; f < maxFrames && player.Shots < shots; f++)
         {
             if (player.Tick(0)) break;
-            sw.Restart();
+            // The thread's own processor time: on a machine shared with other work, wall time mostly measures waiting.
+            var start = ThreadCpuMs();
             runner.Step(1f / 60f);
-            sw.Stop();
-            times.Add(sw.Elapsed.TotalMilliseconds);
+            times.Add(ThreadCpuMs() - start);
         }
         Wall = wall.Elapsed.TotalSeconds;
         return (player.Shots, times);
