@@ -7,7 +7,7 @@ namespace Hexpop.Desktop;
 /// The game's log lines in "hexpop.log" in the data folder, kept small: past <see cref="MaxBytes"/> the file
 /// becomes "hexpop.log.1" (replacing the one before) and a new one starts. Only a regular file is written, never
 /// through a link at these names and never waiting on what stands there: anything else in the log's place (a named
-/// pipe, a folder, a device, a socket, a link) is moved aside, or when it cannot be the log stays on the terminal;
+/// pipe, a folder, a device, a socket, a link, a file with another name elsewhere) is moved aside, or when it cannot be the log stays on the terminal;
 /// one line says which. A log that cannot be written is skipped; the game does not depend on it.
 /// </summary>
 public sealed class LogFile : IDisposable
@@ -70,8 +70,11 @@ public sealed class LogFile : IDisposable
     private void ClearPlace(string place, string where)
     {
         var kind = FileKinds.At(place);
-        if (kind is FileKind.Missing or FileKind.Regular) return;
-        var what = FileKinds.DescribeAt(place, kind);
+        if (kind is FileKind.Missing) return;
+        // A file with another name too (a hard link) is appended to wherever that name is: not the log's own.
+        var shared = kind is FileKind.Regular && FileKinds.NamesOf(place) > 1;
+        if (kind is FileKind.Regular && !shared) return;
+        var what = shared ? "a file that also has another name (a hard link)" : FileKinds.DescribeAt(place, kind);
         try
         {
             var aside = DataFile.MoveAside(place, "aside", DateTime.Now);

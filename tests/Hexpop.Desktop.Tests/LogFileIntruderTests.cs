@@ -27,6 +27,7 @@ public sealed class LogFileIntruderTests
     [InlineData(Intruder.LinkToPipe, "a symbolic link to a named pipe")]
     [InlineData(Intruder.LinkToDevice, "a symbolic link to a device")]
     [InlineData(Intruder.LinkToFolderOutside, "a symbolic link to a folder")]
+    [InlineData(Intruder.HardLinkOutside, "a hard link")]
     public void What_stands_in_the_log_s_place_is_moved_aside_and_the_log_goes_on(Intruder what, string said)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -45,7 +46,9 @@ public sealed class LogFileIntruderTests
         Assert.Null(file.LinkTarget);
         Assert.EndsWith("the first line", Assert.Single(File.ReadAllLines(file.FullName)));
         var aside = f.Single(LogFile.FileName + ".aside-");
-        if (what.ToString().Contains("Link", StringComparison.Ordinal)) Assert.NotNull(new FileInfo(aside).LinkTarget);
+        // A link is moved as a link; a second name of an outside file is moved with that file's text, untouched.
+        if (what is Intruder.HardLinkOutside) Assert.Equal(IntruderFolders.OutsideText, File.ReadAllText(aside));
+        else if (what.ToString().Contains("Link", StringComparison.Ordinal)) Assert.NotNull(new FileInfo(aside).LinkTarget);
         f.AssertOutsideUntouched();
     }
 

@@ -20,6 +20,8 @@ public enum Intruder
     LinkToDevice,
     /// <summary>A link to a folder outside the data folder.</summary>
     LinkToFolderOutside,
+    /// <summary>A second name (a hard link) of a file outside the data folder.</summary>
+    HardLinkOutside,
 }
 
 /// <summary>
@@ -32,6 +34,9 @@ public sealed class IntruderFolders : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo(string path, uint mode);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int link(string existing, string newName);
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "hexpop-intruders-" + Guid.NewGuid().ToString("N"));
     private readonly List<IDisposable> held = new();
@@ -92,6 +97,9 @@ public sealed class IntruderFolders : IDisposable
                 break;
             case Intruder.LinkToFolderOutside:
                 Directory.CreateSymbolicLink(path, Path.Combine(Outside, "folder"));
+                break;
+            case Intruder.HardLinkOutside:
+                Assert.Equal(0, link(OutsideFile, path));
                 break;
         }
         Before = Snapshot();

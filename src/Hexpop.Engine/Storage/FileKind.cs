@@ -21,6 +21,8 @@ internal static class FileKinds
     private const int NoFollow = 0x100;
     private const int EmptyPath = 0x1000;
     private const uint WantType = 0x1;
+    private const uint WantNames = 0x4;
+    private const int NamesOffset = 16;
     private const int ModeOffset = 28;
     private const int NoSuchEntry = 2;
     private const int NotADirectory = 20;
@@ -45,6 +47,25 @@ internal static class FileKinds
             }
         }
         return OfDotNet(path, followLinks);
+    }
+
+    /// <summary>
+    /// How many names the entry at <paramref name="path"/> has (a link itself not followed); 1 where it cannot be
+    /// told. More than one: the same file is also somewhere else, perhaps outside the data folder.
+    /// </summary>
+    public static int NamesOf(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return 1;
+        try
+        {
+            var buffer = new byte[256];
+            if (Statx(AtCurrentDirectory, path, NoFollow, WantNames, buffer) != 0) return 1;
+            return (int)Math.Min(MemoryMarshal.Read<uint>(buffer.AsSpan(NamesOffset)), int.MaxValue);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 1;
+        }
     }
 
     /// <summary>The kind of an open file (Linux), or null when it cannot be told.</summary>
