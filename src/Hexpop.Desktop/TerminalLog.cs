@@ -23,6 +23,8 @@ internal sealed class TerminalLog : IDisposable
         var log = new TerminalLog(file, verbose);
         Log.Quiet = true;
         Log.Line += log.Write;
+        // What stood in the log's place, or why there is no log file: said once, on the terminal and in the log.
+        if (file?.Notice is { } notice) Log.Error(notice);
         return log;
     }
 

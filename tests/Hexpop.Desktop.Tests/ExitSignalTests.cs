@@ -59,6 +59,41 @@ public sealed class ExitSignalTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    [InlineData(120)]
+    [InlineData(300)]
+    public void A_signal_in_the_first_moments_of_the_start_leaves_the_save_whole(int afterMs)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("hexpop-early-signal-");
+        Process? game = null;
+        try
+        {
+            var prefs = Path.Combine(dir.FullName, "prefs.json");
+            File.WriteAllText(prefs, """{"ints":{"Lauched":1,"Lifes":5,"Gems":7,"Level.003.StarsCount":2},"strings":{"DateOfExit":"2000-01-01T00:00:00.0000000"}}""");
+
+            game = Start("--headless", "--level", "1", "--seed", "1", "--data-dir", dir.FullName);
+            Thread.Sleep(afterMs);
+            // Before the handler is set the signal ends the process at once; after, the game ends through its save.
+            Assert.Equal(0, kill(game.Id, 15));
+            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not end after the signal");
+
+            Assert.Equal(143, game.ExitCode);
+            Assert.Empty(Directory.GetFileSystemEntries(dir.FullName, "prefs.json.corrupt-*"));
+            var saved = JsonNode.Parse(File.ReadAllText(prefs))!;
+            Assert.Equal(7, saved["ints"]!["Gems"]!.GetValue<int>());
+            Assert.Equal(2, saved["ints"]!["Level.003.StarsCount"]!.GetValue<int>());
+        }
+        finally
+        {
+            if (game is { HasExited: false }) game.Kill();
+            game?.Dispose();
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static Process Start(params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";

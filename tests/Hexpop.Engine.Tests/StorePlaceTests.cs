@@ -103,6 +103,7 @@ public sealed class StorePlaceTests
     public void A_named_pipe_left_where_the_temporary_file_goes_does_not_stop_the_save()
     {
         if (!OperatingSystem.IsLinux()) return;
+        ExpectLog.Error("moved aside");
         using var dir = new TempDir();
         var path = dir.File(KeyValueStore.FileName);
         Assert.Equal(0, mkfifo(path + ".tmp", 0b110_100_100));

@@ -72,6 +72,35 @@ public sealed class TransformTests
         Assert.NotEqual(before, child.WorldVersion);
     }
 
+    public enum SetInPlace { LocalPosition, Position, LocalRotation, LocalScale }
+
+    [Theory]
+    [InlineData(SetInPlace.LocalPosition)]
+    [InlineData(SetInPlace.Position)]
+    [InlineData(SetInPlace.LocalRotation)]
+    [InlineData(SetInPlace.LocalScale)]
+    public void Setting_a_parent_to_where_it_already_is_changes_no_version_under_it(SetInPlace what)
+    {
+        var (parent, child) = Pair();
+        parent.LocalPosition = new Vector3(1.25f, -3.5f, 0f);
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        var (parentBefore, childBefore, world) = (parent.WorldVersion, child.WorldVersion, child.Position);
+
+        switch (what)
+        {
+            case SetInPlace.LocalPosition: parent.LocalPosition = parent.LocalPosition; break;
+            case SetInPlace.Position: parent.Position = parent.Position; break;
+            case SetInPlace.LocalRotation: parent.LocalRotation = parent.LocalRotation; break;
+            case SetInPlace.LocalScale: parent.LocalScale = parent.LocalScale; break;
+        }
+
+        Assert.Equal(parentBefore, parent.WorldVersion);
+        Assert.Equal(childBefore, child.WorldVersion);
+        Assert.Equal(world, child.Position);
+        parent.LocalPosition += Vector3.UnitX;
+        Assert.NotEqual(childBefore, child.WorldVersion);
+    }
+
     [Fact]
     public void ObjectCannotBecomeItsOwnAncestor()
     {

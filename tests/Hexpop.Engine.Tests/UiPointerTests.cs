@@ -163,4 +163,47 @@ public sealed class UiPointerTests
         button.Click();
         Assert.Empty(Journal.Current.Starting("click"));
     }
+
+    public enum CanvasChange { Copied, Removed, Deactivated, Reactivated, CanvasAddedLater }
+
+    [Theory]
+    [InlineData(CanvasChange.Copied, true)]
+    [InlineData(CanvasChange.Removed, false)]
+    [InlineData(CanvasChange.Deactivated, false)]
+    [InlineData(CanvasChange.Reactivated, true)]
+    [InlineData(CanvasChange.CanvasAddedLater, true)]
+    public void The_pointer_finds_the_buttons_of_the_canvases_there_are_now(CanvasChange change, bool found)
+    {
+        var (r, button) = Scene();
+        var canvas = button.Transform.Parent!.Owner;
+        switch (change)
+        {
+            case CanvasChange.Copied:
+                // The copy is found, not the original it was copied from.
+                var copy = SceneObject.Instantiate(canvas);
+                SceneObject.RemoveNow(canvas);
+                button = copy.Transform.GetChild(0).Owner.GetComponent<UiButton>()!;
+                break;
+            case CanvasChange.Removed:
+                SceneObject.RemoveNow(canvas);
+                break;
+            case CanvasChange.Deactivated:
+                canvas.SetActive(false);
+                break;
+            case CanvasChange.Reactivated:
+                canvas.SetActive(false);
+                r.Step(1 / 60f);
+                canvas.SetActive(true);
+                break;
+            case CanvasChange.CanvasAddedLater:
+                var later = new SceneObject("Later");
+                r.Step(1 / 60f);
+                later.AddComponent<Canvas>().SortOrder = 5;
+                button.Transform.SetParent(later.Transform);
+                break;
+        }
+        r.Step(1 / 60f);
+
+        Assert.Equal(found ? button : null, r.Ui.HitTest(OnButton));
+    }
 }

@@ -10,6 +10,7 @@ public sealed class Scene
     private readonly List<SceneObject> objects = new();
     private int removedSinceCompact;
     private int activeCount;
+    private readonly List<Canvas> canvases = new();
 
     public string Name { get; internal set; } = "";
 
@@ -99,6 +100,24 @@ public sealed class Scene
     {
         objects.Add(o);
         if (o.activeInHierarchy && !o.removed) activeCount++;
+        // A copy joins with its components already on it.
+        foreach (var c in o.ComponentList)
+            if (c is Canvas canvas) canvases.Add(canvas);
+    }
+
+    /// <summary>A canvas put on an object of this scene.</summary>
+    internal void NoteCanvas(Canvas canvas) => canvases.Add(canvas);
+
+    /// <summary>
+    /// The canvases on active objects (what <c>FindAll&lt;Canvas&gt;()</c> finds, in the order they came), kept
+    /// aside so that the pointer's look for the user interface does not walk every ball of a board each frame.
+    /// </summary>
+    public List<Canvas> ActiveCanvases()
+    {
+        var list = new List<Canvas>(canvases.Count);
+        foreach (var c in canvases)
+            if (!c.removed && !c.Owner.removed && c.Owner.activeInHierarchy) list.Add(c);
+        return list;
     }
 
     internal void NoteActive(bool nowActive) => activeCount += nowActive ? 1 : -1;
@@ -107,6 +126,7 @@ public sealed class Scene
 
     internal void Compact()
     {
+        canvases.RemoveAll(static c => c.removed || c.Owner.removed);
         if (removedSinceCompact == 0) return;
         objects.RemoveAll(o => o.removed);
         removedSinceCompact = 0;

@@ -195,7 +195,11 @@ public sealed class SceneObject : EngineObject
         if (c is Transform && components.Count > 0) throw new InvalidOperationException("an object has exactly one transform");
         c.Owner = this;
         components.Add(c);
-        if (!isTemplate && runner is not null) runner.Lifecycle.ComponentAdded(c);
+        if (!isTemplate && runner is not null)
+        {
+            if (c is Canvas canvas) runner.Scene.NoteCanvas(canvas);
+            runner.Lifecycle.ComponentAdded(c);
+        }
         return c;
     }
 

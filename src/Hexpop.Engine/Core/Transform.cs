@@ -40,19 +40,40 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            // Setting what is already there changes nothing: the subtree keeps its versions, and whatever hangs
+            // under it is not placed again (a board's holder is set every frame of its move, often in place).
+            if (localPosition == value) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set
+        {
+            // Setting what is already there changes nothing: the subtree keeps its versions, and whatever hangs
+            // under it is not placed again (a board's holder is set every frame of its move, often in place).
+            if (localRotation == value) return;
+            localRotation = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            // Setting what is already there changes nothing: the subtree keeps its versions, and whatever hangs
+            // under it is not placed again (a board's holder is set every frame of its move, often in place).
+            if (localScale == value) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public new Vector3 Position

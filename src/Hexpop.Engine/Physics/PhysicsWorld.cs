@@ -440,7 +440,7 @@ public sealed class PhysicsWorld
         if (c.fixture is not { } f) return;
         // A body whose object went away loses all its colliders and is then removed whole; taking its fixtures
         // out one by one first would cost the square of their number (a board holds over 1,500).
-        if (c.host is { Body: { } body } e && ReferenceEquals(f.Body, body) && e.Host.ActiveInHierarchy) body.Remove(f);
+        if (c.host is { Body: { } body } e && ReferenceEquals(f.Body, body) && e.Host.ActiveInHierarchy) FixtureMaker.Remove(body, f);
         c.fixture = null;
         grid.Stale = true;
     }

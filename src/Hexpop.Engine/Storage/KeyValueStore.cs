@@ -9,8 +9,9 @@ namespace Hexpop.Engine;
 /// <summary>
 /// The persistent key-value store: ints, floats and strings with a default for a missing key. Kept in memory and
 /// written to one readable JSON file by <see cref="Save"/>: a temporary file is written and flushed, then renamed
-/// over the old one, so a crash mid-save leaves the previous save whole. Only a regular file is read: a file that
-/// cannot be read, and anything else in its place (a folder, a named pipe), is renamed aside
+/// over the old one, so a crash mid-save leaves the previous save whole. Only a regular file is read, and no link at
+/// the file's names is followed (the folder itself may be a link): a file that cannot be read, and anything else in
+/// its place (a folder, a named pipe, a link), is renamed aside
 /// ("*.corrupt-&lt;timestamp&gt;"), one short printable log line says so, and play and saving go on from defaults.
 /// Nothing here throws.
 /// </summary>
@@ -72,17 +73,21 @@ public sealed class KeyValueStore
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
             var bytes = Encoding.UTF8.GetBytes(Serialize());
-            // Whatever an earlier save left is removed first, and the new file must be new: opening a named pipe
-            // that stands there would wait for a reader for ever.
-            if (FileKinds.Of(tmp) is not FileKind.Missing and not FileKind.Directory) File.Delete(tmp);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            if (!FreeTemporaryName(tmp))
+            {
+                LastSaveFailed = true;
+                return false;
+            }
+            // The new file must be new: no link is followed and nothing that stands there is opened.
+            using (var fs = DataFile.Open(tmp, DataFileUse.CreateNew))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
-            // Something other than a file where the save goes (a folder cannot be replaced by a file) is set aside.
-            if (FileKinds.Of(Path) is var kind and not FileKind.Missing and not FileKind.Regular
+            // Something other than a file where the save goes (a folder cannot be replaced by a file, a link is
+            // the player's own) is set aside; the rename then puts the new file in its place.
+            if (FileKinds.At(Path) is var kind and not FileKind.Missing and not FileKind.Regular
                 && !SetAside(kind, "was found where the game saves", report: !LastSaveFailed))
             {
                 LastSaveFailed = true;
@@ -97,6 +102,33 @@ public sealed class KeyValueStore
             // One line until a save works again; the game saves at every change.
             if (!LastSaveFailed) Log.Error($"could not save {Quote(Path)}: {Log.Printable(e.Message, 160)}");
             LastSaveFailed = true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Clears the temporary file's name: a file an interrupted save left is removed; anything else (a folder, a
+    /// pipe, a link) is moved aside, once said. False (and said once) when the name cannot be freed.
+    /// </summary>
+    private bool FreeTemporaryName(string tmp)
+    {
+        var kind = FileKinds.At(tmp);
+        if (kind == FileKind.Missing) return true;
+        if (kind == FileKind.Regular)
+        {
+            File.Delete(tmp);
+            return true;
+        }
+        var what = FileKinds.DescribeAt(tmp, kind);
+        try
+        {
+            var aside = DataFile.MoveAside(tmp, "aside", clock.Now);
+            Log.Error($"{what} stood where the game writes its save first ({Quote(tmp)}); it was moved aside as {Quote(aside)} and the save goes on");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!LastSaveFailed) Log.Error($"{what} stands where the game writes its save first ({Quote(tmp)}) and cannot be moved aside ({Log.Printable(e.Message, 120)}); play goes on without saving");
             return false;
         }
     }
@@ -130,17 +162,36 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        var kind = FileKinds.Of(Path!);
+        // A link is not followed, for reading as for writing: a save replaces the link, so reading through it
+        // would take a file from wherever it leads.
+        var kind = FileKinds.At(Path!);
         if (kind == FileKind.Missing) return;
         if (kind != FileKind.Regular)
         {
             SetAside(kind, "stood where the save file belongs");
             return;
         }
+        string text;
         try
         {
-            if (new FileInfo(Path!).Length > LargestFile) throw new FormatException($"it is larger than {LargestFile / (1024 * 1024)} MB");
-            var text = File.ReadAllText(Path!, Encoding.UTF8);
+            using var stream = DataFile.Open(Path!, DataFileUse.Read);
+            if (stream.Length > LargestFile) throw new FormatException($"it is larger than {LargestFile / (1024 * 1024)} MB");
+            using var reader = new StreamReader(stream, Encoding.UTF8);
+            text = reader.ReadToEnd();
+        }
+        catch (NotAFileException e)
+        {
+            // Swapped in between the look and the opening.
+            SetAside(e.Kind, "stood where the save file belongs");
+            return;
+        }
+        catch (Exception e)
+        {
+            KeepAside(e.Message);
+            return;
+        }
+        try
+        {
             var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
             ReadSection(root, "ints", n => n.GetValue<int>(), ints);
             ReadSection(root, "floats", ReadFloat, floats);
@@ -148,7 +199,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e)
         {
-            // Whatever is wrong with the file (bad text, wrong types, duplicate keys, no access), play goes on from defaults.
+            // Whatever is wrong with the file (bad text, wrong types, duplicate keys), play goes on from defaults.
             DeleteAll();
             KeepAside(e.Message);
         }
@@ -175,8 +226,7 @@ public sealed class KeyValueStore
         why = Log.Printable(why, 120);
         try
         {
-            var aside = AsideName();
-            File.Move(Path!, aside);
+            var aside = DataFile.MoveAside(Path!, "corrupt", clock.Now);
             Log.Error($"the save file {Quote(Path)} could not be read ({why}); it was kept aside as {Quote(aside)} and play starts fresh");
         }
         catch (Exception e)
@@ -188,12 +238,10 @@ public sealed class KeyValueStore
     /// <summary>Moves a folder, a pipe or a device away from the save file's place; true when the place is free.</summary>
     private bool SetAside(FileKind kind, string where, bool report = true)
     {
-        var what = FileKinds.Describe(kind);
+        var what = FileKinds.DescribeAt(Path!, kind);
         try
         {
-            var aside = AsideName();
-            if (kind == FileKind.Directory) Directory.Move(Path!, aside);
-            else File.Move(Path!, aside);
+            var aside = DataFile.MoveAside(Path!, "corrupt", clock.Now);
             Log.Error($"{what} {where} ({Quote(Path)}); it was moved aside as {Quote(aside)} and the game saves in its place");
             return true;
         }
@@ -202,12 +250,6 @@ public sealed class KeyValueStore
             if (report) Log.Error($"{what} {where} ({Quote(Path)}) and cannot be moved aside ({Log.Printable(e.Message, 120)}); play goes on without saving");
             return false;
         }
-    }
-
-    private string AsideName()
-    {
-        var aside = $"{Path}.corrupt-{clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        return FileKinds.Of(aside) == FileKind.Missing ? aside : aside + "-" + Guid.NewGuid().ToString("N")[..6];
     }
 
     private static string Quote(string? path) => Log.Printable(path ?? "", 200);

@@ -73,7 +73,7 @@ public sealed class UiSystem
     /// <summary>Every enabled element on active objects in drawing order: canvases by sort order, then depth first.</summary>
     public List<UiElement> DrawList()
     {
-        var canvases = runner.Scene.FindAll<Canvas>();
+        var canvases = runner.Scene.ActiveCanvases();
         canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Owner.CreationIndex.CompareTo(b.Owner.CreationIndex));
         var list = new List<UiElement>();
         foreach (var c in canvases)

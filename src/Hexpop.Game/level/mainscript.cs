@@ -375,20 +375,7 @@ public sealed class mainscript : Component
     }
 
     /// <summary>Rebuilds the table of colours now on the board.</summary>
-    public void GetColorsInGame()
-    {
-        colorsDict.Clear();
-        if (Balls is null) return;
-        var key = 0;
-        foreach (var child in Balls.Transform.Children)
-        {
-            var tag = child.Owner.Tag;
-            if (child.Owner.IsRemoved || tag is Tags.CenterBall or Tags.Empty or Tags.Ball) continue;
-            if (!Enum.TryParse<BallColor>(tag, out var color) || color is BallColor.centerball or BallColor.random) continue;
-            if (colorsDict.ContainsValue(color)) continue;
-            colorsDict[key++] = color;
-        }
-    }
+    public void GetColorsInGame() => BoardColours.Collect(Balls, colorsDict);
 
     /// <summary>Recolours the catapult ball when its colour has left the board.</summary>
     public void SetColorsForNewBall()
