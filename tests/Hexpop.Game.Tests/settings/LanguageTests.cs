@@ -57,7 +57,7 @@ public class LanguageTests
     [Theory]
     [InlineData("de", "Win level 4 to open level 5", "Gewinne Level 4, um Level 5 zu öffnen")]
     [InlineData("es", "Next life in 04:33", "Próxima vida en 04:33")]
-    [InlineData("de", "Aim right: Q.", "Nach rechts zielen: Q.")]
+    [InlineData("de", "Aim right: Q.", "Rechts zielen: Q.")]
     [InlineData("es", "Space already shoots.", "Space ya dispara.")]
     [InlineData("de", "Play", "Spielen")]
     [InlineData("de", "A text the game never had", "A text the game never had")]

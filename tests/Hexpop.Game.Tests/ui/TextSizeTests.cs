@@ -124,7 +124,7 @@ public sealed class TextSizeTests
 
     public static TheoryData<string> Screens() => new(ScreenSetups.Keys);
 
-    private static readonly Dictionary<string, Func<GameHarness>> ScreenSetups = new()
+    internal static readonly Dictionary<string, Func<GameHarness>> ScreenSetups = new()
     {
         ["title"] = Title,
         ["title, quit question"] = () => Open(Title(), LevelPanels.QuitName),
@@ -158,6 +158,8 @@ public sealed class TextSizeTests
         ["arcade get ready"] = () => Then(Arcade(), _ => { }),
         ["arcade"] = () => Then(Arcade(), _ => Panel(Names.PreTutorial).GetComponent<PreTutorial>()!.Stop()),
         ["arcade over"] = () => Open(Arcade(), LevelPanels.ArcadeOverName),
+        ["title, settings"] = () => Open(Title(), SettingsPanel.Name),
+        ["pause, settings"] = () => Then(Then(Level(), _ => PauseMenu.Toggle()), h => h.Press(Button(Panel(LevelPanels.PauseName), "Settings"))),
     };
 
     [Theory]
