@@ -29,6 +29,8 @@ install -m 644 "$here/$id.svg" "$share/icons/hicolor/scalable/apps/$id.svg"
 gzip -9n < "$here/hexpop.6" > "$share/man/man6/hexpop.6.gz"
 chmod 644 "$share/man/man6/hexpop.6.gz"
 "$pub/Hexpop.Desktop" --export-icons "$share/icons/hicolor" > /dev/null
+# The Windows icon comes with the export; a Linux desktop has no use for it.
+rm -f "$share/icons/hicolor/$id.ico"
 chmod 644 "$share"/icons/hicolor/*/apps/"$id".png
 # Exactly the files written above, never a search: the data folder may stand beside them (~/.local/share/hexpop).
 {

@@ -48,6 +48,7 @@ public sealed class PackagingTests : IDisposable
             Assert.Contains(" " + path + "\n", listing + "\n");
         Assert.DoesNotContain("/home/", listing);
         Assert.DoesNotContain("share/hexpop/", listing);
+        Assert.DoesNotContain(".ico", listing);
 
         var info = Run("dpkg-deb", "-f", deb, "Package", "Version", "Architecture", "Depends").Text;
         Assert.Contains("Package: hexpop", info);

@@ -26,6 +26,34 @@ public static class ArtAppIcon
         return data.ToArray();
     }
 
+    /// <summary>A Windows icon file holding the icon at every size up to 256 pixels, each entry a PNG.</summary>
+    public static byte[] Ico()
+    {
+        var images = Sizes.Where(s => s <= 256).Select(s => (Size: s, Png: Png(s))).ToList();
+        using var file = new MemoryStream();
+        using var w = new BinaryWriter(file);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)images.Count);
+        var offset = 6 + 16 * images.Count;
+        foreach (var (size, png) in images)
+        {
+            // A byte holds the size; 0 stands for 256.
+            w.Write((byte)(size >= 256 ? 0 : size));
+            w.Write((byte)(size >= 256 ? 0 : size));
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(png.Length);
+            w.Write(offset);
+            offset += png.Length;
+        }
+        foreach (var (_, png) in images) w.Write(png);
+        w.Flush();
+        return file.ToArray();
+    }
+
     /// <summary>Writes the icon theme's folders under <paramref name="dir"/>: NxN/apps/NAME.png for every size.</summary>
     public static IReadOnlyList<string> Export(string dir, string name)
     {
@@ -38,6 +66,9 @@ public static class ArtAppIcon
             File.WriteAllBytes(path, Png(size));
             written.Add(path);
         }
+        var ico = Path.Combine(dir, name + ".ico");
+        File.WriteAllBytes(ico, Ico());
+        written.Add(ico);
         return written;
     }
 }

@@ -19,6 +19,27 @@ public class VersionAndIconTests
     public void The_build_stamps_the_version_from_the_build_file() =>
         Assert.StartsWith("0.3.0", GameVersion.Text);
 
+    [Fact]
+    public void The_Windows_icon_holds_every_size_up_to_256_as_a_png_of_that_size()
+    {
+        var ico = ArtAppIcon.Ico();
+
+        Assert.Equal((0, 1), (BitConverter.ToUInt16(ico, 0), BitConverter.ToUInt16(ico, 2)));
+        var count = BitConverter.ToUInt16(ico, 4);
+        var sizes = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var entry = 6 + 16 * i;
+            var size = ico[entry] == 0 ? 256 : ico[entry];
+            var length = BitConverter.ToInt32(ico, entry + 8);
+            var offset = BitConverter.ToInt32(ico, entry + 12);
+            using var bitmap = SkiaSharp.SKBitmap.Decode(ico.AsSpan(offset, length).ToArray());
+            Assert.Equal((size, size), (bitmap.Width, bitmap.Height));
+            sizes.Add(size);
+        }
+        Assert.Equal(new[] { 16, 24, 32, 48, 64, 128, 256 }, sizes);
+    }
+
     [Theory]
     [InlineData(16)]
     [InlineData(48)]
