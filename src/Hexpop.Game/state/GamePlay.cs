@@ -18,7 +18,8 @@ public sealed class GamePlay : Component
     public static GamePlay? Instance { get => GameRun.Current.Session.GamePlay; set => GameRun.Current.Session.GamePlay = value; }
 
 
-    public GameState gameStatus = GameState.Playing;
+    /// <summary>The level's flow: its state and the changes it allows. Every change of the state goes through it.</summary>
+    public readonly LevelFlow Flow = new();
     public bool winStarted;
     /// <summary>Gems the win gave: one for each star the level gave for the first time.</summary>
     public int gemsEarned;
@@ -26,34 +27,40 @@ public sealed class GamePlay : Component
     public bool rewardedVideoUsed;
 
     private ball[] balls = Array.Empty<ball>();
+    private int closeWaits;
 
+    public GamePlay() => Flow.Changed += Entered;
+
+    /// <summary>The level's state. Setting it asks the flow for the change (<see cref="LevelFlow.Request"/>): the table decides.</summary>
     public GameState GameStatus
     {
-        get => gameStatus;
-        set
+        get => Flow.State;
+        set => Flow.Request(value);
+    }
+
+    /// <summary>A rule asks for a change of state; held while paused, refused when the table has no such change.</summary>
+    public bool Request(GameState to) => Flow.Request(to);
+
+    /// <summary>The player resumes a paused level.</summary>
+    public bool Resume() => Flow.Resume();
+
+    /// <summary>What entering a state starts: the end sequences, the wait after a popup, the get-ready popup.</summary>
+    private void Entered(GameState from, GameState to)
+    {
+        switch (to)
         {
-            var current = gameStatus;
-            if (value == current)
-            {
-                if (value == GameState.WaitAfterClose) StartRoutine(WaitAfterClose());
-                return;
-            }
-            switch (value)
-            {
-                case GameState.GameOver:
-                    StartRoutine(LoseAction());
-                    break;
-                case GameState.Win:
-                    if (!winStarted) StartRoutine(WinAction());
-                    break;
-                case GameState.WaitAfterClose:
-                    StartRoutine(WaitAfterClose());
-                    break;
-                case GameState.PreTutorial:
-                    if (current != GameState.Playing) ShowPreTutorial();
-                    break;
-            }
-            gameStatus = value;
+            case GameState.GameOver:
+                StartRoutine(LoseAction());
+                break;
+            case GameState.Win:
+                if (!winStarted) StartRoutine(WinAction());
+                break;
+            case GameState.WaitAfterClose:
+                StartRoutine(WaitAfterClose(++closeWaits));
+                break;
+            case GameState.PreTutorial:
+                ShowPreTutorial();
+                break;
         }
     }
 
@@ -62,11 +69,11 @@ public sealed class GamePlay : Component
     protected override void OnUpdate()
     {
         if (!App.IsEditor) return;
-        if (Input.KeyHeld(Key.W)) GameStatus = GameState.Win;
+        if (Input.KeyHeld(Key.W)) Request(GameState.Win);
         if (Input.KeyHeld(Key.L))
         {
             LevelData.LimitAmount = 0;
-            GameStatus = GameState.GameOver;
+            Request(GameState.GameOver);
         }
         if (Input.KeyHeld(Key.D)) mainscript.Instance?.destroyAllballs();
         if (Input.KeyHeld(Key.M)) LevelData.LimitAmount = 1;
@@ -153,10 +160,10 @@ public sealed class GamePlay : Component
         CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<ui.ArcadeResult>()?.Show(mainscript.score);
     }
 
-    public IEnumerator WaitAfterClose()
+    public IEnumerator WaitAfterClose(int wait)
     {
         yield return Wait.Seconds(1f);
-        // Paused again during the wait (the window lost focus): the pause menu resumes it later.
-        if (gameStatus == GameState.WaitAfterClose) GameStatus = GameState.Playing;
+        // Paused again during the wait (the window lost focus), or a later wait began: that one decides.
+        if (wait == closeWaits && Flow.State == GameState.WaitAfterClose) Flow.Request(GameState.Playing);
     }
 }

@@ -19,7 +19,7 @@ public static class PauseMenu
         if (GamePlay.Instance is not { GameStatus: GameState.Playing or GameState.WaitAfterClose or GameState.WaitForTarget2 } gp) return false;
         if (PanelKeys.TopPopup() is not null) return false;
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
-        gp.GameStatus = GameState.Pause;
+        if (!gp.Request(GameState.Pause)) return false;
         menu.SetActive(true);
         return true;
     }

@@ -48,7 +48,7 @@ public sealed class PreTutorial : Component
     public void Stop()
     {
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[1]);
-        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.Playing;
+        GamePlay.Instance?.Request(GameState.Playing);
         Owner.SetActive(false);
     }
 }

@@ -35,7 +35,7 @@ public sealed class Tutorial : Component
             if (picture is not null) picture.Sprite = pictures[page];
             return;
         }
-        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.Playing;
+        GamePlay.Instance?.Request(GameState.Playing);
         Owner.SetActive(false);
     }
 }
