@@ -106,8 +106,16 @@ public sealed class GamePlay : Component
         foreach (var b in balls) b.StartFall();
 
         var main = mainscript.Instance;
+        // Every move left flies out of the launcher, for as long as the sequence can wait; the moves still left
+        // then score at once what the lowest pot gives, so a level with hundreds of moves left ends too.
+        var pushEnd = Time.Now + WinPushSeconds;
         while (LevelData.LimitAmount > 0)
         {
+            if (Time.Now >= pushEnd)
+            {
+                ScoreMovesLeft();
+                break;
+            }
             var catapult = main?.boxCatapult?.GetComponent<Grid>();
             if (catapult?.Busy is { } held && held != null)
             {
@@ -123,7 +131,10 @@ public sealed class GamePlay : Component
         foreach (var b in balls)
             if (b != null) b.StartFall();
         yield return Wait.Seconds(2f);
-        while (Scenes.FindWithTag(Tags.Ball) is not null) yield return Wait.Seconds(0.1f);
+        // The balls fall into the pots; one caught somewhere (on a border far above a tall board) is not waited for.
+        var fallEnd = Time.Now + WinFallSeconds;
+        while (Scenes.FindWithTag(Tags.Ball) is not null && Time.Now < fallEnd) yield return Wait.Seconds(0.1f);
+        foreach (var stray in Scenes.FindAllWithTag(Tags.Ball).ToArray()) SceneObject.Remove(stray);
 
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.aplauds);
         var level = main?.currentLevel ?? Prefs.GetInt(Keys.OpenLevel, 1);
@@ -135,6 +146,22 @@ public sealed class GamePlay : Component
         Prefs.Save();
         CanvasChild(Names.LevelCleared)?.SetActive(false);
         CanvasChild(Names.MenuComplete)?.SetActive(true);
+    }
+
+    /// <summary>Seconds the win spends flying the moves left out of the launcher.</summary>
+    public const float WinPushSeconds = 15f;
+    /// <summary>Seconds the win waits at most for the falling balls, after the two it always gives them.</summary>
+    public const float WinFallSeconds = 6f;
+
+    private static void ScoreMovesLeft()
+    {
+        var left = (int)LevelData.limitAmount;
+        LevelData.LimitAmount = 0;
+        if (left <= 0) return;
+        var pots = Scenes.FindAll<creatures.Pot>().Where(p => p.Owner.ActiveInHierarchy).ToList();
+        if (pots.Count == 0) return;
+        var lowest = pots.MinBy(p => p.score)!;
+        mainscript.Instance?.PopupScore(left * lowest.score * mainscript.doubleScore, lowest.Transform.Position + new System.Numerics.Vector3(0, 1, 0));
     }
 
     public IEnumerator LoseAction()
