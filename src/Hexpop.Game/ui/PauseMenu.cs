@@ -27,7 +27,11 @@ public static class PauseMenu
     /// <summary>The pause key: opens the menu, or resumes when it is open.</summary>
     public static void Toggle()
     {
-        if (Panel is { ActiveSelf: true } menu) menu.GetComponent<PanelKeys>()?.back?.Click();
+        if (Panel is { ActiveSelf: true } menu)
+        {
+            // Resumes only from the menu itself, not from under a question opened over it.
+            if (PanelKeys.TopPopup() is { } top && top.Owner == menu) top.back?.Click();
+        }
         else Open();
     }
 }
