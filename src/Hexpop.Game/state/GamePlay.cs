@@ -19,7 +19,7 @@ public sealed class GamePlay : Component
 
 
     /// <summary>The level's flow: its state and the changes it allows. Every change of the state goes through it.</summary>
-    public readonly LevelFlow Flow = new();
+    public readonly LevelStateMachine Flow = new();
     public bool winStarted;
     /// <summary>Gems the win gave: one for each star the level gave for the first time.</summary>
     public int gemsEarned;
@@ -31,7 +31,7 @@ public sealed class GamePlay : Component
 
     public GamePlay() => Flow.Changed += Entered;
 
-    /// <summary>The level's state. Setting it asks the flow for the change (<see cref="LevelFlow.Request"/>): the table decides.</summary>
+    /// <summary>The level's state. Setting it asks the flow for the change (<see cref="LevelStateMachine.Request"/>): the table decides.</summary>
     public GameState GameStatus
     {
         get => Flow.State;

@@ -18,7 +18,7 @@ public enum FlowCause
 /// the centre check's result, a win, a loss) is held and takes effect when the player resumes, an end of the
 /// level first, so a win is never lost to a pause. A change the table refuses does nothing (it is logged once).
 /// </summary>
-public sealed class LevelFlow
+public sealed class LevelStateMachine
 {
     /// <summary>Every allowed change; anything not in it is refused. A state never changes into itself.</summary>
     public static readonly IReadOnlyList<(GameState From, GameState To, FlowCause By)> Table = new[]
@@ -63,7 +63,7 @@ public sealed class LevelFlow
     /// <summary>Called after each change, with the state left and the state entered.</summary>
     public event Action<GameState, GameState>? Changed;
 
-    public LevelFlow(GameState start = GameState.BlockedGame) => State = start;
+    public LevelStateMachine(GameState start = GameState.BlockedGame) => State = start;
 
     public GameState State { get; private set; }
 

@@ -9,7 +9,7 @@ using static Hexpop.Game.Tests.ui.Ui;
 namespace Hexpop.Game.Tests.state;
 
 /// <summary>The level's flow: the table of changes, the pause that only the player ends, and the changes held during it.</summary>
-public sealed class LevelFlowTests
+public sealed class LevelStateMachineTests
 {
     private static readonly GameState[] States = Enum.GetValues<GameState>();
 
@@ -30,7 +30,7 @@ public sealed class LevelFlowTests
     [MemberData(nameof(EveryPair))]
     public void A_rule_changes_the_state_only_as_the_table_allows(GameState from, GameState to)
     {
-        var flow = new LevelFlow(from);
+        var flow = new LevelStateMachine(from);
         var changes = new List<(GameState, GameState)>();
         flow.Changed += (a, b) => changes.Add((a, b));
         var answered = flow.Request(to);
@@ -44,7 +44,7 @@ public sealed class LevelFlowTests
             Assert.Equal(holds ? to : null, flow.Held);
             return;
         }
-        var allowed = LevelFlow.Allows(from, to, FlowCause.Rule);
+        var allowed = LevelStateMachine.Allows(from, to, FlowCause.Rule);
         Assert.Equal(allowed ? to : from, flow.State);
         Assert.Equal(allowed || from == to, answered);
         Assert.Equal(allowed ? new[] { (from, to) } : Array.Empty<(GameState, GameState)>(), changes);
@@ -57,7 +57,7 @@ public sealed class LevelFlowTests
     [MemberData(nameof(EveryPair))]
     public void Only_a_pause_is_left_by_the_resume_and_it_goes_to_the_held_end_or_the_wait_after_a_popup(GameState from, GameState held)
     {
-        var flow = new LevelFlow(from);
+        var flow = new LevelStateMachine(from);
         if (from == GameState.Pause) flow.Request(held);
         var resumed = flow.Resume();
         Assert.Equal(from == GameState.Pause, resumed);
@@ -65,7 +65,7 @@ public sealed class LevelFlowTests
         Assert.Equal(expected, flow.State);
         Assert.Null(flow.Held);
         // The table's resume changes leave the pause and nothing else.
-        foreach (var to in States) Assert.False(from != GameState.Pause && LevelFlow.Allows(from, to, FlowCause.Resume));
+        foreach (var to in States) Assert.False(from != GameState.Pause && LevelStateMachine.Allows(from, to, FlowCause.Resume));
     }
 
     /// <summary>The changes that decide what a player sees, named one by one.</summary>
@@ -88,12 +88,12 @@ public sealed class LevelFlowTests
     [InlineData(GameState.PreTutorial, GameState.Pause, false)]
     [InlineData(GameState.BlockedGame, GameState.Playing, false)]
     public void The_table_holds_the_changes_a_player_sees(GameState from, GameState to, bool allowed) =>
-        Assert.Equal(allowed, LevelFlow.Allows(from, to, FlowCause.Rule));
+        Assert.Equal(allowed, LevelStateMachine.Allows(from, to, FlowCause.Rule));
 
     [Fact]
     public void A_win_held_in_a_pause_outlasts_a_later_loss_and_the_play_asked_after_it()
     {
-        var flow = new LevelFlow(GameState.Pause);
+        var flow = new LevelStateMachine(GameState.Pause);
         flow.Request(GameState.Win);
         flow.Request(GameState.GameOver);
         flow.Request(GameState.Playing);
@@ -101,7 +101,7 @@ public sealed class LevelFlowTests
         Assert.True(flow.Resume());
         Assert.Equal(GameState.Win, flow.State);
 
-        var lost = new LevelFlow(GameState.Pause);
+        var lost = new LevelStateMachine(GameState.Pause);
         lost.Request(GameState.GameOver);
         lost.Request(GameState.WaitForTarget2);
         Assert.Equal(GameState.GameOver, lost.Held);
@@ -182,5 +182,28 @@ public sealed class LevelFlowTests
         h.Press(Button(Panel(LevelPanels.PauseName), "Resume"));
         h.Until(() => h.State == GameState.GameOver, 5f, "the loss");
         Assert.True(Shown(Names.OutOfMoves));
+    }
+    /// <summary>An arcade run shot at and then sent to the background waits a minute under its pause: no row comes, nothing is lost.</summary>
+    [Fact]
+    public void An_arcade_run_in_the_background_does_not_go_on()
+    {
+        Log.Capture();
+        using var h = new GameHarness();
+        h.Runner.LoadSceneNow(GameBoot.Scenes.Menu);
+        h.Frames(2);
+        h.Press(Button(Panel("PlayMain"), "Arcade"));
+        h.Frames(2);
+        Assert.True(h.Main.arcadeMode);
+        h.ToPlaying();
+        h.ShootAt(new System.Numerics.Vector2(0.5f, 3f));
+        h.Seconds(1.3f);
+        h.Runner.SetBackground(true);
+        h.Frames(1);
+        var balls = h.Main.Balls!.Transform.Children.Count(c => c.Owner.Layer == Layers.Ball);
+        h.Seconds(60f);
+        Assert.Equal(GameState.Pause, h.State);
+        Assert.Equal(balls, h.Main.Balls!.Transform.Children.Count(c => c.Owner.Layer == Layers.Ball));
+        Assert.False(Shown(LevelPanels.ArcadeOverName));
+        Assert.Equal(1, Launches());
     }
 }
