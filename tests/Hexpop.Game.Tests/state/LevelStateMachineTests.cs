@@ -206,4 +206,22 @@ public sealed class LevelStateMachineTests
         Assert.False(Shown(LevelPanels.ArcadeOverName));
         Assert.Equal(1, Launches());
     }
+    /// <summary>The pause menu's help page closes back onto the menu: the level stays paused until the player resumes.</summary>
+    [Fact]
+    public void The_help_page_of_the_pause_menu_closes_back_to_the_menu()
+    {
+        using var h = new GameHarness().StartLevel(1);
+        h.ToPlaying();
+        Assert.True(Hexpop.Game.ui.PauseMenu.Open());
+        h.Press(Button(Panel(LevelPanels.PauseName), "Help"));
+        Assert.True(Shown(Names.PreTutorial));
+        Assert.False(Shown(LevelPanels.PauseName));
+        Panel(Names.PreTutorial).GetComponent<Hexpop.Game.ui.PreTutorial>()!.Stop();
+        h.Frames(2);
+        Assert.False(Shown(Names.PreTutorial));
+        Assert.True(Shown(LevelPanels.PauseName));
+        Assert.Equal(GameState.Pause, h.State);
+        h.Press(Button(Panel(LevelPanels.PauseName), "Resume"));
+        h.Until(() => h.State == GameState.Playing, 2f, "play after the resume");
+    }
 }
