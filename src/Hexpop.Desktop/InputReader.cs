@@ -10,15 +10,26 @@ namespace Hexpop.Desktop;
 internal sealed class InputReader
 {
     private readonly GamepadReader gamepad = new();
+    private bool pressSpoiled;
 
-    public InputFrame Read(Letterbox box, bool hideEnter)
+    /// <summary>
+    /// Reads this frame. <paramref name="disturbed"/>: the window is away (unfocused, minimised) or changed size or
+    /// full-screen state this frame. A button press that lives through a disturbance is spoiled: from then on the
+    /// game sees the button up and never its release, so it cannot fire a shot or press a button.
+    /// </summary>
+    public InputFrame Read(Letterbox box, bool hideEnter, bool disturbed)
     {
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed) pressSpoiled = false;
+        if (disturbed && (held || released)) pressSpoiled = true;
         var frame = new InputFrame
         {
             Pointer = box.ToReference(Raylib.GetMousePosition()),
-            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            PointerHeld = held && !pressSpoiled,
+            PointerPressed = pressed && !pressSpoiled,
+            PointerReleased = released && !pressSpoiled,
             Wheel = Raylib.GetMouseWheelMove(),
         };
         foreach (var (key, board) in KeyMap.All)

@@ -25,6 +25,9 @@ internal sealed class WindowHost
     // Window pixels brought to the screen (the idle benchmark reads them).
     private long shownPixels;
     private bool inBackground;
+    private (int, int, bool) lastSize;
+    /// <summary>Seconds between two frames past which the loop is taken to have been held up.</summary>
+    private const float StalledFrame = 0.5f;
 
     private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks, StartupTimes? times)
     {
@@ -189,7 +192,12 @@ internal sealed class WindowHost
             var elapsed = pacer.FrameTime();
             var dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(elapsed, 0f, LongestFrame);
             if (hooks?.BeforeFrame is { } before && !before(runner)) break;
-            var read = input.Read(box, hideEnter: altHeld);
+            var windowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+            // A long gap between frames means the loop was held up (the window hidden or being moved): a button
+            // held through it is treated as held through a focus change.
+            var disturbed = inBackground || windowSize != lastSize || elapsed > StalledFrame;
+            lastSize = windowSize;
+            var read = input.Read(box, hideEnter: altHeld, disturbed);
             var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
             presses.Apply(runner, frame, runner.Time.Now + dt);
             runner.StepFrame(dt, frame);

@@ -6,8 +6,11 @@ namespace Hexpop.Game.ads;
 
 /// <summary>
 /// A full-screen ad on its own canvas above every other: a dark shade that keeps every press off the game and a
-/// "Sponsored" card. Videos count down to the reward; the card's buttons close or skip it.
+/// "Sponsored" card. Videos count down to the reward; the card's buttons close or skip it. While it is up it takes
+/// every key too: Escape closes it (a video closed early gives no reward), and no key reaches the scene under it.
+/// It runs before every other component of the frame so that it sees the keys first.
 /// </summary>
+[StartOrder(-10000)]
 public sealed class AdOverlay : Component
 {
     public const int SortOrder = 30000;
@@ -58,7 +61,19 @@ public sealed class AdOverlay : Component
 
     protected override void OnUpdate()
     {
-        if (Closed || Kind == AdOverlayKind.Interstitial) return;
+        if (Closed) return;
+        var keys = Runner.Current.Input.Raw;
+        var escape = keys.KeysPressed.Contains(Key.Escape);
+        keys.KeysPressed.Clear();
+        keys.KeysHeld.Clear();
+        keys.KeysReleased.Clear();
+        keys.Wheel = 0f;
+        if (escape)
+        {
+            Close();
+            return;
+        }
+        if (Kind == AdOverlayKind.Interstitial) return;
         Elapsed += Time.DeltaTime;
         ShowCountdown();
     }

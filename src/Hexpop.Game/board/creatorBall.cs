@@ -80,7 +80,7 @@ public sealed class creatorBall : Component
                 holder.Transform.Position += new Vector3(0, 3f, 0);
                 holder.AddComponent<LockLevelRounded>();
             }
-            if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.PreTutorial;
+            GamePlay.Instance?.Request(GameState.PreTutorial);
         }
         Scenes.Find(Names.MainCamera)?.GetComponent<mainscript>()?.connectNearBallsGlobal();
         StartRoutine(getBallsForMesh());
@@ -282,7 +282,7 @@ public sealed class creatorBall : Component
     {
         yield return Wait.Seconds(0.1f);
         var gp = GamePlay.Instance;
-        if (!inGameCheck && gp is not null) gp.GameStatus = GameState.BlockedGame;
+        // The opening move runs while the level is still blocked (its flow starts there).
         var holder = Scenes.Find(Names.Meshes);
         var topBorder = mainscript.Instance?.TopBorder;
         var heights = new List<float>();
@@ -327,13 +327,10 @@ public sealed class creatorBall : Component
             }
         }
         if (gp is null) yield break;
-        gp.GameStatus = gp.GameStatus switch
-        {
-            GameState.BlockedGame => GameState.PreTutorial,
-            GameState.GameOver => GameState.GameOver,
-            GameState.Win => GameState.Win,
-            _ => GameState.Playing,
-        };
+        // The board is at rest: the opening move leads to the get-ready popup, a move after a shot back to play.
+        // The flow refuses what does not fit (an ended level stays ended) and holds it during a pause.
+        if (!inGameCheck) gp.Request(GameState.PreTutorial);
+        else if (gp.GameStatus is not (GameState.GameOver or GameState.Win)) gp.Request(GameState.Playing);
     }
 
     /// <summary>Places the first spiders.</summary>

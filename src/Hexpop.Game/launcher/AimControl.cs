@@ -96,9 +96,13 @@ public sealed class AimControl : Component
         lastPointer = pointer;
         if (Input.PointerDown)
         {
-            armed = true;
+            // A press begun out of play (under a popup, in the short wait after one closed) never shoots.
+            armed = CanPlay();
             keyAiming = false;
         }
+        // A press that the level left play during (a popup opened, the window went away), or that ended without a
+        // release the game saw (the window dropped it: focus lost, resized), never shoots either.
+        if (armed && (!CanPlay() || !Input.PointerHeld && !Input.PointerUp)) armed = false;
         if (moved) keyAiming = false;
         if (moved || armed && Input.PointerHeld) FollowPointer();
         Turn();

@@ -65,17 +65,29 @@ public sealed class DrawLine : Component
         else
         {
             HidePoints();
+            shown = false;
             return;
         }
         if (mainscript.StopControl) return;
-        startAnim = lastMousePos == new Vector3(t.X, t.Y, 0);
+        // The dots march in place while the aim rests; they are laid again when the aim moves, when they were
+        // hidden (a new press at the same spot) and when the launcher ball changes colour (a swap).
+        startAnim = shown && lastMousePos == new Vector3(t.X, t.Y, 0) && LauncherColour() == col;
         lastMousePos = new Vector3(t.X, t.Y, 0);
         var origin = Transform.Position;
         line?.SetPosition(0, origin);
         waypoints[0] = new Vector2(origin.X, origin.Y);
         Trace(t);
         if (!startAnim) GeneratePositionsPoints();
+        shown = true;
     }
+
+    private bool shown;
+
+    /// <summary>The colour of the ball in the launcher, or the guide's colour when there is none.</summary>
+    private Color LauncherColour() =>
+        mainscript.Instance?.boxCatapult?.GetComponent<Grid>()?.Busy is { } held && held.GetComponent<SpriteRenderer>()?.Sprite is { } sprite
+            ? sprite.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f)
+            : col;
 
     /// <summary>Casts the straight run and decides where the guide ends or turns.</summary>
     private void Trace(Vector2 towards)
@@ -116,8 +128,7 @@ public sealed class DrawLine : Component
     /// <summary>Lays the dots along the two runs in the colour of the launcher ball.</summary>
     public void GeneratePositionsPoints()
     {
-        if (mainscript.Instance?.boxCatapult?.GetComponent<Grid>()?.Busy is { } held && held.GetComponent<SpriteRenderer>()?.Sprite is { } sprite)
-            col = sprite.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f);
+        col = LauncherColour();
         HidePoints();
         LayRun(pointers, waypoints[0], waypoints[1], 1f / 1.5f);
         LayRun(pointers2, waypoints[1], waypoints[2], 0.5f);

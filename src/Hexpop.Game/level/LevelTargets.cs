@@ -13,11 +13,11 @@ public static class LevelTargets
     {
         var gp = GamePlay.Instance;
         if (gp is null) yield break;
-        gp.GameStatus = GameState.WaitForTarget2;
+        gp.Request(GameState.WaitForTarget2);
         yield return Wait.Seconds(1.5f);
         if (LevelData.mode == ModeGame.Rounded && CentreIsFree(main))
         {
-            gp.GameStatus = GameState.WaitForTarget2;
+            gp.Request(GameState.WaitForTarget2);
             var centre = Scenes.FindWithTag(Tags.CenterBall);
             if (centre?.GetComponent<SpriteRenderer>() is { } sr) sr.SortingLayer = 2;
             main.TargetCounter++;
@@ -41,7 +41,7 @@ public static class LevelTargets
             }
         }
         main.GetColorsInGame();
-        gp.GameStatus = GameState.Playing;
+        gp.Request(GameState.Playing);
     }
 
     private static bool CentreIsFree(mainscript main)

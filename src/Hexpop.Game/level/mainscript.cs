@@ -135,7 +135,7 @@ public sealed class mainscript : Component
         Instance = this;
         score = 0;
         if (Prefs.GetInt(Keys.NoSound) == 1) noSound = true;
-        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.BlockedGame;
+        // The level starts blocked (the flow begins there) while the board comes in.
     }
 
     protected override void OnUpdate()
@@ -188,11 +188,13 @@ public sealed class mainscript : Component
     {
         if (GamePlay.Instance is not { } gp) return;
         var state = gp.GameStatus;
-        if (LevelData.mode == ModeGame.Vertical && TargetCounter >= 6 && state == GameState.Playing) gp.GameStatus = GameState.Win;
-        else if (LevelData.mode == ModeGame.Rounded && TargetCounter >= 1 && state == GameState.WaitForTarget2) gp.GameStatus = GameState.Win;
-        else if (LevelData.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter >= TotalTargets && state == GameState.Playing) gp.GameStatus = GameState.Win;
-        else if (LevelData.limitAmount <= 0 && state == GameState.Playing && newBall == null) gp.GameStatus = GameState.GameOver;
-        else if (arcadeMode && state == GameState.Playing && newBall == null && BoardReaches(scenes.ArcadeBoard.DangerLine)) gp.GameStatus = GameState.GameOver;
+        // An end that falls due during a pause is asked for all the same: the flow holds it until the player resumes.
+        var inPlay = state is GameState.Playing or GameState.Pause;
+        if (LevelData.mode == ModeGame.Vertical && TargetCounter >= 6 && inPlay) gp.Request(GameState.Win);
+        else if (LevelData.mode == ModeGame.Rounded && TargetCounter >= 1 && (inPlay || state is GameState.WaitForTarget2 or GameState.WaitAfterClose)) gp.Request(GameState.Win);
+        else if (LevelData.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter >= TotalTargets && inPlay) gp.Request(GameState.Win);
+        else if (LevelData.limitAmount <= 0 && inPlay && newBall == null) gp.Request(GameState.GameOver);
+        else if (arcadeMode && state == GameState.Playing && newBall == null && BoardReaches(scenes.ArcadeBoard.DangerLine)) gp.Request(GameState.GameOver);
     }
 
     /// <summary>A board ball (not one falling or popping) hangs at or below the height.</summary>

@@ -256,9 +256,42 @@ public static class LevelPanels
             am.Info();
             root.SetActive(false);
         }, 38);
-        UiBuild.Button(root, "QuitLevel", "button_blue", 0, -135, 340, 90, "Back to the map", am.Quit, 36);
-        UiBuild.Button(root, "QuitGame", "button_red", 0, -245, 340, 90, "Quit Hexpop", am.ExitGameToggle, 38);
+        // Leaving loses the life the level took: both ways out ask first and say so.
+        var toMap = LeaveQuestion(canvas, LeaveMapName, "Back to the map?", "Leave", am.Quit);
+        var quit = LeaveQuestion(canvas, LeaveGameName, "Quit Hexpop?", "Quit", am.ExitGameToggle);
+        UiBuild.Button(root, "QuitLevel", "button_blue", 0, -135, 340, 90, "Back to the map", () => Ask(am, toMap), 36);
+        UiBuild.Button(root, "QuitGame", "button_red", 0, -245, 340, 90, "Quit Hexpop", () => Ask(am, quit), 38);
         UiBuild.KeyButtons(root, resume, resume);
+        return root;
+    }
+
+    public const string LeaveMapName = "LeaveQuestion";
+    public const string LeaveGameName = "QuitLevelQuestion";
+    public const string LeaveCost = "You lose the life this level took.";
+    public const string LeaveArcade = "Your run ends here, its score is lost.";
+
+    private static void Ask(AnimationManager am, SceneObject question)
+    {
+        am.PlaySoundButton();
+        if (question.Transform.Find("Question")?.Owner.GetComponent<UiText>() is { } text)
+            text.Text = Hexpop.Game.level.mainscript.Instance is { arcadeMode: true } ? LeaveArcade : LeaveCost;
+        question.SetActive(true);
+    }
+
+    /// <summary>The question over the pause menu before the level is left; staying closes it and the pause menu stays.</summary>
+    private static SceneObject LeaveQuestion(SceneObject canvas, string name, string title, string leave, Action onLeave)
+    {
+        const float height = 420;
+        var root = UiBuild.Popup(canvas, name, title, height);
+        var am = Controller(root);
+        UiBuild.Ink(root, "Question", LeaveCost, 0, 70, 520, 34);
+        var yes = UiBuild.Button(root, "Yes", "button_red", -130, -70, 220, 100, leave, onLeave, 42);
+        var no = UiBuild.Button(root, "No", "button_green", 130, -70, 220, 100, "Stay", () =>
+        {
+            am.PlaySoundButton();
+            root.SetActive(false);
+        }, 42);
+        UiBuild.KeyButtons(root, yes, no);
         return root;
     }
 

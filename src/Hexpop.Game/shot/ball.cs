@@ -125,6 +125,9 @@ public sealed class ball : Component
 
     protected override void OnCollisionEnter(Collision collision) => OnContact(collision.Other);
 
+    /// <summary>The shot went into a black hole: it never lands.</summary>
+    public bool swallowed;
+
     private void TryLaunch()
     {
         if (launched || setTarget || !newBall || Main is not { } m) return;
@@ -238,10 +241,15 @@ public sealed class ball : Component
         if (other.Name.Contains(Names.BallFragment, StringComparison.Ordinal) && setTarget && !Name.Contains(Names.BugFragment, StringComparison.Ordinal))
         {
             if (other.GetComponent<ball>() is { Enabled: true }) return;
-            if (other.Tag == Tags.BlackHole && State == GameState.Playing)
+            if (other.Tag == Tags.BlackHole && State != GameState.Win)
             {
+                // The hole takes the shot: it never lands, so it makes no group and leaves no ball; the move is spent.
                 SoundBase.Instance?.PlayOneShot(SoundBase.Instance.black_hole);
+                swallowed = true;
                 DestroySingle(Owner, 0);
+                StopBall(false, null);
+                HandOverLostShot();
+                return;
             }
             if (!fireBall)
             {
@@ -412,6 +420,14 @@ public sealed class ball : Component
     public void checkNearestColor()
     {
         if (Main is not { } m) return;
+        if (swallowed)
+        {
+            // A swallowed shot is a miss: no group, no items beside it, the combo ends.
+            m.bounceCounter++;
+            m.ComboCount = 0;
+            m.dropingDown = false;
+            return;
+        }
         foreach (var o in Scenes.AllObjects())
             if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)) o.Tag = Tag;
         var group = ColorGroup();
@@ -717,7 +733,8 @@ public sealed class ball : Component
         var hits = Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.5f, 1 << Layers.Ball);
         for (var i = 0; i < hits.Length && i < 10; i++)
         {
-            if (State != GameState.Playing) continue;
+            // The centre check of a rounded level may already be running for this shot's group: items act all the same.
+            if (State is not (GameState.Playing or GameState.WaitForTarget2)) continue;
             var o = hits[i].Owner;
             if (o.Tag == Tags.Light)
             {

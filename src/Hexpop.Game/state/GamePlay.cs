@@ -18,7 +18,8 @@ public sealed class GamePlay : Component
     public static GamePlay? Instance { get => GameRun.Current.Session.GamePlay; set => GameRun.Current.Session.GamePlay = value; }
 
 
-    public GameState gameStatus = GameState.Playing;
+    /// <summary>The level's flow: its state and the changes it allows. Every change of the state goes through it.</summary>
+    public readonly LevelStateMachine Flow = new();
     public bool winStarted;
     /// <summary>Gems the win gave: one for each star the level gave for the first time.</summary>
     public int gemsEarned;
@@ -26,34 +27,40 @@ public sealed class GamePlay : Component
     public bool rewardedVideoUsed;
 
     private ball[] balls = Array.Empty<ball>();
+    private int closeWaits;
 
+    public GamePlay() => Flow.Changed += Entered;
+
+    /// <summary>The level's state. Setting it asks the flow for the change (<see cref="LevelStateMachine.Request"/>): the table decides.</summary>
     public GameState GameStatus
     {
-        get => gameStatus;
-        set
+        get => Flow.State;
+        set => Flow.Request(value);
+    }
+
+    /// <summary>A rule asks for a change of state; held while paused, refused when the table has no such change.</summary>
+    public bool Request(GameState to) => Flow.Request(to);
+
+    /// <summary>The player resumes a paused level.</summary>
+    public bool Resume() => Flow.Resume();
+
+    /// <summary>What entering a state starts: the end sequences, the wait after a popup, the get-ready popup.</summary>
+    private void Entered(GameState from, GameState to)
+    {
+        switch (to)
         {
-            var current = gameStatus;
-            if (value == current)
-            {
-                if (value == GameState.WaitAfterClose) StartRoutine(WaitAfterClose());
-                return;
-            }
-            switch (value)
-            {
-                case GameState.GameOver:
-                    StartRoutine(LoseAction());
-                    break;
-                case GameState.Win:
-                    if (!winStarted) StartRoutine(WinAction());
-                    break;
-                case GameState.WaitAfterClose:
-                    StartRoutine(WaitAfterClose());
-                    break;
-                case GameState.PreTutorial:
-                    if (current != GameState.Playing) ShowPreTutorial();
-                    break;
-            }
-            gameStatus = value;
+            case GameState.GameOver:
+                StartRoutine(LoseAction());
+                break;
+            case GameState.Win:
+                if (!winStarted) StartRoutine(WinAction());
+                break;
+            case GameState.WaitAfterClose:
+                StartRoutine(WaitAfterClose(++closeWaits));
+                break;
+            case GameState.PreTutorial:
+                ShowPreTutorial();
+                break;
         }
     }
 
@@ -62,11 +69,11 @@ public sealed class GamePlay : Component
     protected override void OnUpdate()
     {
         if (!App.IsEditor) return;
-        if (Input.KeyHeld(Key.W)) GameStatus = GameState.Win;
+        if (Input.KeyHeld(Key.W)) Request(GameState.Win);
         if (Input.KeyHeld(Key.L))
         {
             LevelData.LimitAmount = 0;
-            GameStatus = GameState.GameOver;
+            Request(GameState.GameOver);
         }
         if (Input.KeyHeld(Key.D)) mainscript.Instance?.destroyAllballs();
         if (Input.KeyHeld(Key.M)) LevelData.LimitAmount = 1;
@@ -99,8 +106,16 @@ public sealed class GamePlay : Component
         foreach (var b in balls) b.StartFall();
 
         var main = mainscript.Instance;
+        // Every move left flies out of the launcher, for as long as the sequence can wait; the moves still left
+        // then score at once what the lowest pot gives, so a level with hundreds of moves left ends too.
+        var pushEnd = Time.Now + WinPushSeconds;
         while (LevelData.LimitAmount > 0)
         {
+            if (Time.Now >= pushEnd)
+            {
+                ScoreMovesLeft();
+                break;
+            }
             var catapult = main?.boxCatapult?.GetComponent<Grid>();
             if (catapult?.Busy is { } held && held != null)
             {
@@ -116,7 +131,10 @@ public sealed class GamePlay : Component
         foreach (var b in balls)
             if (b != null) b.StartFall();
         yield return Wait.Seconds(2f);
-        while (Scenes.FindWithTag(Tags.Ball) is not null) yield return Wait.Seconds(0.1f);
+        // The balls fall into the pots; one caught somewhere (on a border far above a tall board) is not waited for.
+        var fallEnd = Time.Now + WinFallSeconds;
+        while (Scenes.FindWithTag(Tags.Ball) is not null && Time.Now < fallEnd) yield return Wait.Seconds(0.1f);
+        foreach (var stray in Scenes.FindAllWithTag(Tags.Ball).ToArray()) SceneObject.Remove(stray);
 
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.aplauds);
         var level = main?.currentLevel ?? Prefs.GetInt(Keys.OpenLevel, 1);
@@ -128,6 +146,22 @@ public sealed class GamePlay : Component
         Prefs.Save();
         CanvasChild(Names.LevelCleared)?.SetActive(false);
         CanvasChild(Names.MenuComplete)?.SetActive(true);
+    }
+
+    /// <summary>Seconds the win spends flying the moves left out of the launcher.</summary>
+    public const float WinPushSeconds = 15f;
+    /// <summary>Seconds the win waits at most for the falling balls, after the two it always gives them.</summary>
+    public const float WinFallSeconds = 6f;
+
+    private static void ScoreMovesLeft()
+    {
+        var left = (int)LevelData.limitAmount;
+        LevelData.LimitAmount = 0;
+        if (left <= 0) return;
+        var pots = Scenes.FindAll<creatures.Pot>().Where(p => p.Owner.ActiveInHierarchy).ToList();
+        if (pots.Count == 0) return;
+        var lowest = pots.MinBy(p => p.score)!;
+        mainscript.Instance?.PopupScore(left * lowest.score * mainscript.doubleScore, lowest.Transform.Position + new System.Numerics.Vector3(0, 1, 0));
     }
 
     public IEnumerator LoseAction()
@@ -153,10 +187,10 @@ public sealed class GamePlay : Component
         CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<ui.ArcadeResult>()?.Show(mainscript.score);
     }
 
-    public IEnumerator WaitAfterClose()
+    public IEnumerator WaitAfterClose(int wait)
     {
         yield return Wait.Seconds(1f);
-        // Paused again during the wait (the window lost focus): the pause menu resumes it later.
-        if (gameStatus == GameState.WaitAfterClose) GameStatus = GameState.Playing;
+        // Paused again during the wait (the window lost focus), or a later wait began: that one decides.
+        if (wait == closeWaits && Flow.State == GameState.WaitAfterClose) Flow.Request(GameState.Playing);
     }
 }

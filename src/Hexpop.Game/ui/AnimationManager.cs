@@ -118,7 +118,7 @@ public sealed class AnimationManager : Component
                 if (profile is null || InitScript.Gems < ContinuePrice) return;
                 profile.SpendGems(ContinuePrice);
                 LevelData.LimitAmount = LevelData.limitAmount + ContinueMoves;
-                if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.WaitAfterClose;
+                GamePlay.Instance?.Request(GameState.WaitAfterClose);
                 Owner.SetActive(false);
                 break;
             case Names.MenuGameOver:
@@ -152,8 +152,8 @@ public sealed class AnimationManager : Component
         Play(b => b.click);
         if (Name == Names.MenuPreGameOver) ShowGameOver();
         if (Name is Names.MenuComplete or Names.MenuGameOver) Scenes.Load(GameBoot.Scenes.Map);
-        if (Scenes.CurrentName == GameBoot.Scenes.Game && GamePlay.Instance is { GameStatus: GameState.Pause } gp)
-            gp.GameStatus = GameState.WaitAfterClose;
+        // Closing the popup that paused the level is the player's resume.
+        if (Scenes.CurrentName == GameBoot.Scenes.Game && GamePlay.Instance is { GameStatus: GameState.Pause } gp) gp.Resume();
         Play(b => b.swish[1]);
         Owner.SetActive(false);
         GetComponent<LifeShop>()?.Restore();
@@ -168,7 +168,7 @@ public sealed class AnimationManager : Component
 
     public void PlayTutorial()
     {
-        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.Playing;
+        GamePlay.Instance?.Request(GameState.Playing);
     }
 
     public void ShowSettings(SceneObject menuSettings)
@@ -307,7 +307,7 @@ public sealed class AnimationManager : Component
         if (VideoUsed) return;
         if (GamePlay.Instance is { } level) level.rewardedVideoUsed = true;
         LevelData.LimitAmount = LevelData.limitAmount + VideoMoves;
-        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.WaitAfterClose;
+        GamePlay.Instance?.Request(GameState.WaitAfterClose);
         Scenes.Find(Names.MenuPreGameOver)?.SetActive(false);
     }
 

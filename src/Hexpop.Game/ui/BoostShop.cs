@@ -21,7 +21,7 @@ public sealed class BoostShop : Component
 
     public void SetBoost(BoostType _boostType)
     {
-        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.Pause;
+        GamePlay.Instance?.Request(GameState.Pause);
         boostType = _boostType;
         Owner.SetActive(true);
         var i = (int)boostType;
@@ -35,6 +35,6 @@ public sealed class BoostShop : Component
 
     protected override void OnUpdate()
     {
-        if (GamePlay.Instance is { } gp && gp.GameStatus != GameState.Pause) gp.GameStatus = GameState.Pause;
+        if (GamePlay.Instance is { } gp && gp.GameStatus != GameState.Pause) gp.Request(GameState.Pause);
     }
 }

@@ -19,7 +19,7 @@ public static class PauseMenu
         if (GamePlay.Instance is not { GameStatus: GameState.Playing or GameState.WaitAfterClose or GameState.WaitForTarget2 } gp) return false;
         if (PanelKeys.TopPopup() is not null) return false;
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
-        gp.GameStatus = GameState.Pause;
+        if (!gp.Request(GameState.Pause)) return false;
         menu.SetActive(true);
         return true;
     }
@@ -27,7 +27,11 @@ public static class PauseMenu
     /// <summary>The pause key: opens the menu, or resumes when it is open.</summary>
     public static void Toggle()
     {
-        if (Panel is { ActiveSelf: true } menu) menu.GetComponent<PanelKeys>()?.back?.Click();
+        if (Panel is { ActiveSelf: true } menu)
+        {
+            // Resumes only from the menu itself, not from under a question opened over it.
+            if (PanelKeys.TopPopup() is { } top && top.Owner == menu) top.back?.Click();
+        }
         else Open();
     }
 }

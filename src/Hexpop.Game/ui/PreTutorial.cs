@@ -63,7 +63,13 @@ public sealed class PreTutorial : Component
     public void Stop()
     {
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[1]);
-        if (GamePlay.Instance is { } gp) gp.GameStatus = GameState.Playing;
         Owner.SetActive(false);
+        // Opened as the help page of the pause menu: back to the menu, which the player resumes from.
+        if (GamePlay.Instance is { GameStatus: GameState.Pause })
+        {
+            PauseMenu.Panel?.SetActive(true);
+            return;
+        }
+        GamePlay.Instance?.Request(GameState.Playing);
     }
 }

@@ -1,5 +1,6 @@
 using Hexpop.Engine;
 using Hexpop.Game.ads;
+using Hexpop.Game.core;
 using Hexpop.Game.Tests.support;
 
 namespace Hexpop.Game.Tests.ads;
@@ -61,5 +62,41 @@ public sealed class MapInterstitialTests
         Assert.True(AdsFixture.Banner.interstitial!.IsLoaded());
         Assert.False(Arrive(h));
         Assert.Equal(4, Prefs.GetInt(MapEngine.MenuAdsKey));
+    }
+    private static void Tap(GameHarness h, Key key)
+    {
+        h.Runner.Script.KeyPress(key);
+        h.Frames(1);
+        h.Runner.Script.KeyRelease(key);
+        h.Frames(1);
+    }
+
+    /// <summary>While the interstitial is up no key reaches the real map under it: Enter opens no level, Escape only closes the ad.</summary>
+    [Fact]
+    public void The_interstitial_takes_every_key_and_escape_closes_it()
+    {
+        using var h = AdsFixture.Start();
+        Prefs.SetInt(MapEngine.MenuAdsKey, 2);
+        h.Runner.LoadSceneNow(GameBoot.Scenes.Map);
+        h.Frames(1);
+        Assert.NotNull(AdsFixture.Overlay);
+        foreach (var key in new[] { Key.Enter, Key.Space, Key.Down, Key.End, Key.PadA, Key.Enter })
+        {
+            Tap(h, key);
+            Assert.NotNull(AdsFixture.Overlay);
+            Assert.Equal(GameBoot.Scenes.Map, Scenes.CurrentName);
+        }
+        h.Seconds(1f);
+        Assert.Null(Hexpop.Game.ui.PanelKeys.TopPopup());
+        Tap(h, Key.Escape);
+        Assert.Null(AdsFixture.Overlay);
+        // The Escape that closed the ad went no further: still on the map, with no popup and no question.
+        h.Seconds(1f);
+        Assert.Equal(GameBoot.Scenes.Map, Scenes.CurrentName);
+        Assert.Null(Hexpop.Game.ui.PanelKeys.TopPopup());
+        // And the keys work again.
+        Tap(h, Key.Enter);
+        h.Seconds(1f);
+        Assert.NotNull(Hexpop.Game.ui.PanelKeys.TopPopup());
     }
 }

@@ -136,13 +136,19 @@ public sealed class BoardTests
     }
 
     [Fact]
-    public void A_move_ending_in_pause_sets_playing()
+    public void A_move_ending_in_pause_keeps_the_pause_and_play_comes_back_only_after_the_resume()
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(0, 20, LevelDoc.Row(1)));
         h.ToPlaying();
-        Hexpop.Game.state.GamePlay.Instance!.GameStatus = GameState.Pause;
+        var gp = Hexpop.Game.state.GamePlay.Instance!;
+        gp.GameStatus = GameState.Pause;
         creatorBall.Instance!.MoveLevelDown();
-        h.Seconds(0.5f);
+        h.Seconds(3f);
+        Assert.Equal(GameState.Pause, h.State);
+        Assert.Equal(GameState.Playing, gp.Flow.Held);
+        Assert.True(gp.Resume());
+        Assert.Equal(GameState.WaitAfterClose, h.State);
+        h.Seconds(1.05f);
         Assert.Equal(GameState.Playing, h.State);
     }
 }

@@ -130,4 +130,46 @@ public sealed class AimingLineTests
         h.Frames(1);
         Assert.Empty(Shown(guide, guide.pointers));
     }
+    private static Color LauncherColour(GameHarness h) =>
+        h.CatapultBall!.GetComponent<SpriteRenderer>()!.Sprite!.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f);
+
+    [Fact]
+    public void A_second_press_at_the_same_spot_shows_the_dots_again()
+    {
+        var at = new Vector2(1.2f, 4f);
+        using var h = Aiming(at, out var guide);
+        var first = Shown(guide, guide.pointers).Count;
+        Assert.True(first > 5, $"{first} dots on the first press");
+        var screen = Camera.Main!.WorldToScreen(new Vector3(at, 0));
+        h.Runner.Script.Release(screen);
+        h.Frames(1);
+        Assert.Empty(Shown(guide, guide.pointers));
+        h.Until(() => h.State == GameState.Playing && h.CatapultReady && h.Main.newBall2 == null, 10f, "the next ball");
+        h.Runner.Script.Press(screen);
+        h.Frames(1);
+        Assert.True(Shown(guide, guide.pointers).Count > 5, "the dots of the second press");
+    }
+
+    [Fact]
+    public void After_a_swap_under_a_still_pointer_the_dots_take_the_new_launcher_ball_colour()
+    {
+        var h = new GameHarness(seed: 3).StartLevelText(LevelDoc.Make(2, 30, "1,2,3,4,1,2,3,4,1,2,3"));
+        using (h)
+        {
+            h.ToPlaying();
+            var guide = Scenes.Find("DrawLine")!.GetComponent<DrawLine>()!;
+            var before = LauncherColour(h);
+            var next = h.Main.boxSecond!.GetComponent<Hexpop.Game.board.Grid>()!.Busy!;
+            Assert.NotEqual(before, next.GetComponent<SpriteRenderer>()!.Sprite!.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f));
+            h.Runner.Script.Press(Camera.Main!.WorldToScreen(new Vector3(1.2f, 4f, 0)));
+            h.Frames(2);
+            Assert.All(Shown(guide, guide.pointers), d => Assert.Equal(before, d.GetComponent<SpriteRenderer>()!.Color));
+            h.Main.ChangeBoost();
+            h.Seconds(0.5f);
+            var after = LauncherColour(h);
+            Assert.NotEqual(before, after);
+            Assert.NotEmpty(Shown(guide, guide.pointers));
+            Assert.All(Shown(guide, guide.pointers), d => Assert.Equal(after, d.GetComponent<SpriteRenderer>()!.Color));
+        }
+    }
 }

@@ -47,6 +47,7 @@ public sealed class QuitTests
                 // In a level the back key first closes the get-ready panel, then pauses; the pause menu quits.
                 for (var i = 0; i < 3 && !Ui.Shown(LevelPanels.PauseName); i++) Tap(h, Key.Escape);
                 h.Press(Ui.Button(Ui.Panel(LevelPanels.PauseName), "QuitGame"));
+                h.Press(Ui.Button(Ui.Panel(LevelPanels.LeaveGameName), "Yes"));
                 Assert.True(h.Runner.QuitRequested);
                 break;
             case Exit.Interrupt:

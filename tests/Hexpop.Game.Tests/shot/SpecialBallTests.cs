@@ -127,4 +127,47 @@ public sealed class SpecialBallTests
         h.Seconds(0.5f);
         Assert.Equal(turns, cloud.Tag != Tags.Cloud);
     }
+    [Fact]
+    public void A_black_hole_swallows_a_shot_of_its_neighbours_colour_and_no_group_pops()
+    {
+        using var h = Playing();
+        var hole = At(1, 5);
+        hole.Tag = Tags.BlackHole;
+        var board = Row(0).Concat(Row(1)).ToList();
+        var shot = h.CatapultBall!;
+        h.Runner.Audio.ClearHistory();
+        h.ShootAt(new Vector2(0.165f, 4.42f));
+        // Green, as the second row around the hole: had it landed, it would have cleared them.
+        shot.GetComponent<ColorBallScript>()!.SetColor(BallColor.green);
+        h.Until(() => shot.IsRemoved || shot.Ball().Destroyed || shot.Ball().mesh != null, 5, "the shot's stop");
+        h.Seconds(3f);
+        Assert.True(shot.IsRemoved);
+        Assert.Contains("black_hole", h.Runner.Audio.History);
+        Assert.DoesNotContain(board, Gone);
+        Assert.Equal(0, h.Main.ComboCount);
+        Assert.Equal(10, mainscript.score);
+        Assert.Equal(29, LevelData.limitAmount);
+        h.Until(() => h.CatapultReady, 3, "the next ball");
+    }
+
+    /// <summary>A rounded board's landed shot that makes a group starts the centre check; the items beside it act all the same.</summary>
+    [Theory]
+    [InlineData("light")]
+    [InlineData("cloud")]
+    public void On_a_rounded_board_an_item_beside_a_landing_that_made_a_group_acts(string item)
+    {
+        using var h = new GameHarness().StartLevelText(LevelDoc.Make(1, 20, "0,0,0,0,0,0,0,0,0,0,0", "0,0,0,0,1,7,0,0,0,0,0"));
+        h.ToPlaying();
+        var landed = Board.Put(BallColor.red, 0f, -2f);
+        Board.Put(BallColor.red, 0.55f, -2f);
+        Board.Put(BallColor.red, 1.1f, -2f);
+        var beside = Board.Put(BallColor.blue, -0.5f, -2f);
+        beside.Tag = item;
+        h.Frames(1);
+        landed.Ball().checkNearestColor();
+        Assert.Equal(GameState.WaitForTarget2, h.State);
+        h.Frames(1);
+        if (item == "light") Assert.True(beside.Ball().Destroyed || beside.IsRemoved, "the light went off");
+        else Assert.NotEqual(Tags.Cloud, beside.Tag);
+    }
 }

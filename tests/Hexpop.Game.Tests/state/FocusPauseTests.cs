@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
 using Hexpop.Game.scenes;
 using Hexpop.Game.Tests.support;
 using static Hexpop.Game.Tests.ui.Ui;
@@ -74,6 +75,46 @@ public sealed class FocusPauseTests
 
         h.ShootAt(new Vector2(0f, 3f));
         Assert.Equal(1, Launches());
+    }
+
+    /// <summary>A button held through a pause (the P key, the window away and back) and let go in play fires nothing and costs no move.</summary>
+    [Theory]
+    [InlineData("pause key")]
+    [InlineData("window away")]
+    [InlineData("pressed while resuming")]
+    public void A_press_held_through_a_popup_opening_or_closing_never_shoots(string how)
+    {
+        using var h = Playing();
+        var moves = LevelData.limitAmount;
+        var aim = Camera.Main!.WorldToScreen(new Vector3(0.5f, 3f, 0));
+        if (how != "pressed while resuming") h.Runner.Script.Press(aim);
+        h.Frames(2);
+        if (how == "window away")
+        {
+            h.Runner.SetBackground(true);
+            h.Frames(1);
+            h.Runner.SetBackground(false);
+        }
+        else
+        {
+            h.Runner.Script.KeyPress(Key.P);
+            h.Frames(1);
+            h.Runner.Script.KeyRelease(Key.P);
+        }
+        h.Frames(5);
+        Assert.Equal(GameState.Pause, h.State);
+        h.Runner.Script.KeyPress(Key.P);
+        h.Frames(1);
+        h.Runner.Script.KeyRelease(Key.P);
+        h.Frames(1);
+        if (how == "pressed while resuming") h.Runner.Script.Press(aim);
+        h.Until(() => h.State == GameState.Playing, 3f, "play after the resume");
+        h.Frames(2);
+        h.Runner.Script.Release(aim);
+        h.Seconds(2f);
+        Assert.Equal(0, Launches());
+        Assert.Equal(moves, LevelData.limitAmount);
+        Assert.True(h.CatapultReady);
     }
 
     private static Hexpop.Game.state.GamePlay GamePlayOf() => Hexpop.Game.state.GamePlay.Instance!;

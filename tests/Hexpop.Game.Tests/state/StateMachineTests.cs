@@ -40,17 +40,19 @@ public sealed class StateMachineTests
     }
 
     [Fact]
-    public void Pre_tutorial_opens_its_panel_only_when_it_does_not_come_from_playing()
+    public void Pre_tutorial_opens_its_panel_when_the_board_has_come_in_and_never_again_from_play()
     {
         using var h = new GameHarness().StartLevel(1);
+        h.Until(() => h.State == GameState.PreTutorial);
+        Assert.True(Panel(Names.PreTutorial).ActiveSelf);
         h.ToPlaying();
         var gp = GamePlay.Instance!;
         Assert.False(Panel(Names.PreTutorial).ActiveSelf);
         gp.GameStatus = GameState.PreTutorial;
-        Assert.False(Panel(Names.PreTutorial).ActiveSelf);
         gp.GameStatus = GameState.BlockedGame;
         gp.GameStatus = GameState.PreTutorial;
-        Assert.True(Panel(Names.PreTutorial).ActiveSelf);
+        Assert.False(Panel(Names.PreTutorial).ActiveSelf);
+        Assert.Equal(GameState.Playing, h.State);
     }
 
     [Fact]

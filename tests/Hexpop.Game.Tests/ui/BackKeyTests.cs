@@ -134,13 +134,28 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void The_pause_menu_leads_back_to_the_map_or_out_of_the_game()
+    public void The_pause_menu_leads_back_to_the_map_or_out_of_the_game_after_asking_and_saying_it_costs_the_life()
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
         Key(h, Engine.Key.P);
         Assert.True(Shown(LevelPanels.PauseName));
         h.Press(Button(Panel(LevelPanels.PauseName), "QuitLevel"));
+        // Asked first, over the pause menu; the level waits.
+        Assert.Equal(GameBoot.Scenes.Game, Scenes.CurrentName);
+        Assert.True(Shown(LevelPanels.LeaveMapName));
+        Assert.Contains("life", Text(Panel(LevelPanels.LeaveMapName), "Question"));
+        Assert.Equal(GameState.Pause, h.State);
+        // Neither the pause key nor Escape resumes from under the question: Escape answers "Stay".
+        Key(h, Engine.Key.P);
+        Assert.True(Shown(LevelPanels.LeaveMapName));
+        Assert.Equal(GameState.Pause, h.State);
+        Key(h, Engine.Key.Escape);
+        Assert.False(Shown(LevelPanels.LeaveMapName));
+        Assert.True(Shown(LevelPanels.PauseName));
+        Assert.Equal(GameState.Pause, h.State);
+        h.Press(Button(Panel(LevelPanels.PauseName), "QuitLevel"));
+        h.Press(Button(Panel(LevelPanels.LeaveMapName), "Yes"));
         Assert.Equal(GameBoot.Scenes.Map, Scenes.CurrentName);
         Assert.False(h.Runner.QuitRequested);
 
@@ -148,6 +163,9 @@ public sealed class BackKeyTests
         h2.ToPlaying();
         Key(h2, Engine.Key.Escape);
         h2.Press(Button(Panel(LevelPanels.PauseName), "QuitGame"));
+        Assert.False(h2.Runner.QuitRequested);
+        Assert.Contains("life", Text(Panel(LevelPanels.LeaveGameName), "Question"));
+        h2.Press(Button(Panel(LevelPanels.LeaveGameName), "Yes"));
         Assert.True(h2.Runner.QuitRequested);
     }
 }

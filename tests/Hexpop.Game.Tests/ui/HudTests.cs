@@ -29,7 +29,8 @@ public sealed class HudTests
         h.Frames(2);
         Assert.False(moves.IsRed);
         Assert.Equal(0, h.Count("alert"));
-        GamePlay.Instance!.GameStatus = GameState.Playing;
+        GamePlay.Instance!.Resume();
+        h.Until(() => h.State == GameState.Playing, 2f, "the end of the wait after the resume");
         h.Seconds(3);
         Assert.True(moves.IsRed);
         Assert.Equal(Counter.Alarm, Label(Names.Moves).Color);
@@ -39,8 +40,9 @@ public sealed class HudTests
         GamePlay.Instance!.GameStatus = GameState.Pause;
         h.Seconds(2);
         Assert.Equal(5, h.Count("alert"));
-        GamePlay.Instance!.GameStatus = GameState.Playing;
+        GamePlay.Instance!.Resume();
         LevelData.LimitAmount = 17;
+        h.Seconds(1.05f);
         h.Seconds(2);
         Assert.Equal(5, h.Count("alert"));
         Assert.Equal(Counter.Alarm, Label(Names.Moves).Color);
@@ -116,7 +118,8 @@ public sealed class HudTests
         Assert.False(Shown(Names.BoostShop));
         Assert.Equal(0, h.Count("click"));
 
-        GamePlay.Instance!.GameStatus = GameState.Playing;
+        GamePlay.Instance!.Resume();
+        h.Seconds(1.05f);
         h.Press(Boost(Names.FireBallBoost));
         Assert.True(Shown(Names.BoostShop));
         var shop = Panel(Names.BoostShop).GetComponent<BoostShop>()!;
