@@ -17,6 +17,7 @@ public static class ShownTexts
         "Auto (English)", "On", "Off", "Space already shoots.", "Aim right: Q.", "Pause stays on P.",
         "Press the key that shoots (Escape keeps Space).", "Escape always opens the pause menu.",
         "The balls change at the next start.", "Every key is back on its first place.",
+        "Perfect!", "Amazing!", "Great!", "Awesome!",
     };
 
     public static IReadOnlyList<string> Collect()
@@ -45,6 +46,14 @@ public static class ShownTexts
         }
         foreach (var page in LevelPanels.Pages) texts.Add(page);
         texts.Add(LevelPanels.GeneralPage);
+        // The boost shop's offers, as the level scene holds them.
+        using (var h = new GameHarness().StartLevel(1))
+        {
+            h.Frames(2);
+            foreach (var o in h.Runner.Scene.AllObjects())
+                if (o.GetComponent<Hexpop.Game.ui.BoostShop>() is { } shop)
+                    foreach (var t in shop.titles.Concat(shop.descriptions)) texts.Add(t);
+        }
         foreach (var item in Enum.GetValues<Hexpop.Game.level.LevelItem>())
         {
             var (title, text) = Hexpop.Game.level.LevelItems.Explanation(item);
