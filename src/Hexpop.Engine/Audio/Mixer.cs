@@ -61,7 +61,7 @@ public sealed class Mixer
     /// <summary>A source's volume: what its voices sound at, reached in a ramp rather than at once.</summary>
     public void SetVolume(int source, float volume)
     {
-        lock (gate) Gain(source).Target = Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f);
+        lock (gate) Gain(source).Set(Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f), SampleRate);
     }
 
     /// <summary>Plays a clip once on a source; past the cap, the clip's oldest voice makes room for it.</summary>
@@ -143,7 +143,7 @@ public sealed class Mixer
         var n = output.Length;
         var sum = bus.AsSpan(0, n);
         sum.Clear();
-        foreach (var g in sources.Values) g.Advance(n, SampleRate);
+        foreach (var g in sources.Values) g.Advance(n);
         foreach (var v in voices)
         {
             var gains = sources[v.Source].Ramp;
@@ -202,17 +202,25 @@ public sealed class Mixer
     {
         public float Current = -1f;
         public float Target = 1f;
+        public float Step;
         public bool Forgotten;
         public readonly float[] Ramp = new float[Block];
 
-        public void Advance(int n, int rate)
+        /// <summary>Any change, large or small, takes the whole ramp time.</summary>
+        public void Set(float target, int rate)
+        {
+            if (target == Target) return;
+            Target = target;
+            if (Current >= 0f) Step = Math.Abs(target - Current) / (float)(RampSeconds * rate);
+        }
+
+        public void Advance(int n)
         {
             // A new source starts where it was set: its clips have their own soft starts.
             if (Current < 0f) Current = Target;
-            var step = (float)(1 / (RampSeconds * rate));
             for (var i = 0; i < n; i++)
             {
-                Current = Current < Target ? Math.Min(Target, Current + step) : Math.Max(Target, Current - step);
+                Current = Current < Target ? Math.Min(Target, Current + Step) : Math.Max(Target, Current - Step);
                 Ramp[i] = Current;
             }
         }
