@@ -29,6 +29,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly Stopwatch sinceRendered = Stopwatch.StartNew();
     private readonly AudioStream stream;
     private long lastRendered;
+    private bool lost;
     private int nextKey;
 
     private AudioOutput(Mixer mixer, AudioStream stream, bool available)
@@ -119,6 +120,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         else if (sinceRendered.Elapsed.TotalSeconds > SilentDeviceSeconds && rendered > 0)
         {
             Available = false;
+            lost = true;
             Log.Notice("the audio device stopped taking sound: the game runs silent");
         }
     }
@@ -159,7 +161,9 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Dispose()
     {
-        if (live == mixer)
+        // A device whose server went away cannot be closed: its thread waits on the server for good, and the close
+        // would wait on that thread. The process's end takes it down instead.
+        if (live == mixer && !lost)
         {
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);

@@ -31,6 +31,7 @@ public sealed class Mixer
     private readonly object gate = new();
     private readonly List<MixVoice> voices = new();
     private readonly Dictionary<int, SourceGain> sources = new();
+    private readonly HashSet<int> forgotten = new();
     private readonly Limiter limiter;
     private readonly float[] bus = new float[Block];
     private long started;
@@ -171,9 +172,14 @@ public sealed class Mixer
             v.Position = pos;
             v.Fade = fade;
         }
-        voices.RemoveAll(v => v.Done);
-        foreach (var (key, g) in sources.Where(p => p.Value.Forgotten).ToArray())
-            if (!voices.Any(v => v.Source == key)) sources.Remove(key);
+        // Done voices and forgotten, silent sources go without allocating: this runs on the audio thread.
+        for (var i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].Done) voices.RemoveAt(i);
+        forgotten.Clear();
+        foreach (var (key, g) in sources)
+            if (g.Forgotten) forgotten.Add(key);
+        foreach (var v in voices) forgotten.Remove(v.Source);
+        foreach (var key in forgotten) sources.Remove(key);
         limiter.Process(sum);
         sum.CopyTo(output);
     }
