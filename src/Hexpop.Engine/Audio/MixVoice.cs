@@ -14,6 +14,8 @@ internal sealed class MixVoice(AudioClip clip, short[] pcm, double step, int sou
     /// <summary>When it started, counted in voices: the lowest is the oldest.</summary>
     public long Order { get; } = order;
     public double Position { get; set; }
+    /// <summary>The mixer's sample count at which the voice begins to sound.</summary>
+    public long StartsAt { get; set; }
     /// <summary>The voice's own fade, 0..1: up as it starts (music), down as it is let go.</summary>
     public float Fade { get; set; } = 1f;
     /// <summary>How much <see cref="Fade"/> moves per output sample (negative while letting go).</summary>

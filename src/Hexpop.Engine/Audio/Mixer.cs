@@ -24,6 +24,11 @@ public sealed class Mixer
     public const double RampSeconds = 0.03;
     public const double TrackFadeSeconds = 0.3;
     public const double StealSeconds = 0.006;
+    /// <summary>
+    /// Starts of one clip asked for together (a frame that pops a whole group) are spread this far apart: the same wave
+    /// on the same sample would add up to one hard crack.
+    /// </summary>
+    public const double SpacingSeconds = 0.018;
     private const double LookaheadSeconds = 0.002;
     private const double ReleaseSeconds = 0.08;
     private const int Block = 256;
@@ -35,6 +40,7 @@ public sealed class Mixer
     private readonly Limiter limiter;
     private readonly float[] bus = new float[Block];
     private long started;
+    private long clock;
 
     public Mixer(int sampleRate = 44100)
     {
@@ -73,17 +79,23 @@ public sealed class Mixer
         {
             var sounding = 0;
             MixVoice? oldest = null;
+            var startsAt = clock;
+            var spacing = (long)(SpacingSeconds * SampleRate);
             foreach (var v in voices)
             {
                 if (v.Clip != clip || v.Releasing) continue;
                 sounding++;
                 if (oldest is null || v.Order < oldest.Order) oldest = v;
+                if (v.StartsAt + spacing > startsAt) startsAt = v.StartsAt + spacing;
             }
             if (sounding >= VoicesPerClip && oldest is not null) Release(oldest, StealSeconds);
             if (voices.Count(v => !v.Releasing) >= MaxVoices && voices.Where(v => !v.Releasing && !v.Track).MinBy(v => v.Order) is { } any)
                 Release(any, StealSeconds);
             Gain(source);
-            voices.Add(new MixVoice(clip, clip.Pcm, clip.SampleRate / (double)SampleRate, source, Math.Min(level, 1f), false, false, started++));
+            voices.Add(new MixVoice(clip, clip.Pcm, clip.SampleRate / (double)SampleRate, source, Math.Min(level, 1f), false, false, started++)
+            {
+                StartsAt = startsAt,
+            });
         }
     }
 
@@ -153,7 +165,8 @@ public sealed class Mixer
             var pos = v.Position;
             var fade = v.Fade;
             var level = v.Level * (v.Track ? MusicGain : EffectsGain);
-            for (var i = 0; i < n; i++)
+            var first = (int)Math.Clamp(v.StartsAt - clock, 0, n);
+            for (var i = first; i < n; i++)
             {
                 if (pos >= length)
                 {
@@ -180,6 +193,7 @@ public sealed class Mixer
             if (g.Forgotten) forgotten.Add(key);
         foreach (var v in voices) forgotten.Remove(v.Source);
         foreach (var key in forgotten) sources.Remove(key);
+        clock += n;
         limiter.Process(sum);
         sum.CopyTo(output);
     }

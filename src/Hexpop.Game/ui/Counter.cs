@@ -14,10 +14,10 @@ public sealed class Counter : Component
     public static readonly Color Alarm = Color.FromHex(0xFF4A4A);
     private const float PulseTime = 0.6f;
     /// <summary>
-    /// The low-moves alert repeats for as long as the moves stay low, so it sounds 4 dB under its clip's level: clearly
+    /// The low-moves alert repeats for as long as the moves stay low, so it sounds 3 dB under its clip's level: clearly
     /// heard over the music, never over the effects of the shots.
     /// </summary>
-    public const float AlertLevel = 0.63f;
+    public const float AlertLevel = 0.71f;
 
     private UiText? label;
     private float pulse = -1f;

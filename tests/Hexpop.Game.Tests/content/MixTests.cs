@@ -58,6 +58,21 @@ public class MixTests
         Assert.True(LargestStep(s.ToArray()) <= 1.5 * LargestStep(Render(Solo(pops), 0.05)), "a stolen voice clicked");
     }
 
+    [Theory]
+    [InlineData("pops")]
+    [InlineData("pop")]
+    [InlineData("combo5")]
+    public void Shots_of_one_clip_asked_for_together_start_apart_rather_than_adding_up_on_one_sample(string name)
+    {
+        var clip = SoundBook.Get(name);
+        var one = Render(Solo(clip), 0.3).Max(Math.Abs);
+        var mixer = Solo(clip);
+        mixer.PlayShot(Bank, clip, 1f);
+        mixer.PlayShot(Bank, clip, 1f);
+        var three = Render(mixer, 0.3).Max(Math.Abs);
+        Assert.True(three < 1.8 * one, $"three {name} at once peak at {three / one:F2} times one");
+    }
+
     // Source, volume before and after: the toggles on the title and in the pause menu, the video, and the sounds.
     public static TheoryData<string, int, float, float> Changes => new()
     {
