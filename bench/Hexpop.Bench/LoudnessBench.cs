@@ -38,3 +38,24 @@ public sealed class LoudnessBench : IBenchmark
         return samples;
     }
 }
+
+/// <summary>Time the mixer takes for one second of sound at its busiest: the music and every clip three times over.</summary>
+public sealed class MixerRenderBench : IBenchmark
+{
+    private readonly float[] second = new float[Mixer.Rate];
+
+    public string Name => "mixer-render";
+
+    public double? Run()
+    {
+        var mixer = new Mixer(Mixer.Rate);
+        mixer.SetVolume(1, SoundBase.MusicVolume);
+        mixer.StartTrack(1, SoundBook.Music, loop: true);
+        mixer.SetVolume(2, 1f);
+        for (var round = 0; round < 3; round++)
+            foreach (var clip in SoundBook.All.Values) mixer.PlayShot(2, clip, 1f);
+        // In the pieces the device asks for.
+        for (var at = 0; at < second.Length; at += 512) mixer.Render(second.AsSpan(at, Math.Min(512, second.Length - at)));
+        return null;
+    }
+}

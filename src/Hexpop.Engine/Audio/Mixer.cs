@@ -88,6 +88,8 @@ public sealed class Mixer
                 if (oldest is null || v.Order < oldest.Order) oldest = v;
                 if (v.StartsAt + spacing > startsAt) startsAt = v.StartsAt + spacing;
             }
+            // A crowd of starts in one moment sounds as the cap's worth of them, spread; the rest would only queue up.
+            if (startsAt - clock > (VoicesPerClip - 1) * spacing) return;
             if (sounding >= VoicesPerClip && oldest is not null) Release(oldest, StealSeconds);
             if (voices.Count(v => !v.Releasing) >= MaxVoices && voices.Where(v => !v.Releasing && !v.Track).MinBy(v => v.Order) is { } any)
                 Release(any, StealSeconds);

@@ -73,6 +73,19 @@ public class MixTests
         Assert.True(three < 1.8 * one, $"three {name} at once peak at {three / one:F2} times one");
     }
 
+    [Fact]
+    public void A_group_of_forty_pops_in_one_frame_is_over_when_three_spread_pops_would_be()
+    {
+        var pop = SoundBook.Get("pop");
+        var mixer = new Mixer(Rate);
+        mixer.SetVolume(Bank, 1f);
+        for (var i = 0; i < 40; i++) mixer.PlayShot(Bank, pop, 0.5f);
+        var s = Render(mixer, 0.3);
+        var over = (int)((pop.Length + (Mixer.VoicesPerClip - 1) * Mixer.SpacingSeconds + 0.01) * Rate);
+        Assert.True(s.AsSpan(over).ToArray().Max(Math.Abs) == 0f, "the pops queue up long after the frame that asked for them");
+        Assert.Equal(0, mixer.VoiceCount);
+    }
+
     // Source, volume before and after: the toggles on the title and in the pause menu, the video, and the sounds.
     public static TheoryData<string, int, float, float> Changes => new()
     {
