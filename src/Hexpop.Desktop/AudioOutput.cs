@@ -18,6 +18,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     // gives that back, so the mixer's ceiling is the ceiling that reaches the speakers.
     private const float CentrePanMakeUp = 1f / 0.6875f;
     private const double SilentDeviceSeconds = 2;
+    private const double CloseSeconds = 1;
 
     private static Mixer? live;
     private static float[] scratch = new float[4096];
@@ -117,7 +118,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             lastRendered = rendered;
             sinceRendered.Restart();
         }
-        else if (sinceRendered.Elapsed.TotalSeconds > SilentDeviceSeconds && rendered > 0)
+        else if (sinceRendered.Elapsed.TotalSeconds > SilentDeviceSeconds)
         {
             Available = false;
             lost = true;
@@ -162,13 +163,18 @@ internal sealed unsafe class AudioOutput : IDisposable
     public void Dispose()
     {
         // A device whose server went away cannot be closed: its thread waits on the server for good, and the close
-        // would wait on that thread. The process's end takes it down instead.
-        if (live == mixer && !lost)
+        // would wait on that thread. So the close gets a moment on a thread of its own, and the process's end takes
+        // a stuck one down.
+        if (live != mixer || lost) return;
+        var closing = new Thread(() =>
         {
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
-            live = null;
             Raylib.CloseAudioDevice();
-        }
+        })
+        { IsBackground = true, Name = "audio close" };
+        closing.Start();
+        if (!closing.Join(TimeSpan.FromSeconds(CloseSeconds))) Log.Notice("the audio device did not close: left to the exit");
+        live = null;
     }
 }

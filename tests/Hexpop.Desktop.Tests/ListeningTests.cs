@@ -37,17 +37,60 @@ public class ListeningTests(ITestOutputHelper output)
             }
 
             // Each clip that must sound is found in the recording: its own samples, at its pitch, over whatever else plays.
-            foreach (var clip in new[] { "swish0", "pops", "winSound", "aplauds" })
+            // The launch's whoosh (the start panel's too) comes before the fanfare.
+            var (fanfare, fanfareAt) = Heard(win, "winSound");
+            Assert.True(fanfare > 0.3, $"the win fanfare is not heard (best match {fanfare:F2})");
+            foreach (var clip in new[] { "pops", "aplauds" })
             {
-                var (match, at) = BestMatch(win, SoundBook.Get(clip).DecodeSamples());
-                output.WriteLine($"{clip}: best match {match:F2} at {at / (double)Rate:F2} s");
+                var (match, at) = Heard(win, clip);
                 Assert.True(match > 0.3, $"{clip} is not heard (best match {match:F2} at {at / (double)Rate:F2} s)");
             }
+            var (launch, _) = Heard(win.AsSpan(0, fanfareAt).ToArray(), "swish0");
+            Assert.True(launch > 0.3, $"no whoosh before the fanfare (best match {launch:F2})");
         }
         finally
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [ListeningFact]
+    public void When_the_sound_server_goes_away_mid_game_the_game_says_so_once_plays_on_and_exits()
+    {
+        using var server = SoundServer.Start();
+        var dir = Directory.CreateTempSubdirectory("hexpop-lost-");
+        try
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            var game = Task.Run(() => DesktopLauncher.Run(DesktopLauncher.AssemblyPath, ["--scene", "menu", "--frames", "600", "--data-dir", data],
+                SharedDisplay.Name, TimeSpan.FromMinutes(2), environment: server.GameEnvironment));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Assert.True(server.WaitForStream(TimeSpan.FromSeconds(60)), "the game never played into the server");
+            output.WriteLine($"stream at {clock.Elapsed.TotalSeconds:F1} s");
+            Thread.Sleep(500);
+            server.Kill();
+            output.WriteLine($"server gone at {clock.Elapsed.TotalSeconds:F1} s");
+            var run = game.GetAwaiter().GetResult();
+            output.WriteLine($"game out at {clock.Elapsed.TotalSeconds:F1} s");
+
+            var report = $"exit {run.ExitCode}\nstdout:\n{run.Output}\nstderr:\n{run.Errors}";
+            Assert.False(run.TimedOut, "the game hung once its sound server was gone\n" + report);
+            Assert.True(run.ExitCode == 0, report);
+            var log = File.ReadAllLines(Path.Combine(data, "hexpop.log"));
+            Assert.True(log.Count(line => line.Contains("the audio device stopped taking sound", StringComparison.Ordinal)) == 1,
+                "the log should say once that the sound stopped:\n" + string.Join("\n", log) + "\n" + report);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private (double Match, int At) Heard(float[] recording, string clip)
+    {
+        var (match, at) = BestMatch(recording, SoundBook.Get(clip).DecodeSamples());
+        output.WriteLine($"{clip}: best match {match:F2} at {at / (double)Rate:F2} s");
+        return (match, at);
     }
 
     private float[] Listen(SoundServer server, DirectoryInfo dir, string name, string[] args)

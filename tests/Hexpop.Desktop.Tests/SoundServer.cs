@@ -29,7 +29,7 @@ public sealed class SoundServer : IDisposable
     /// <summary>Why no server can run here, or null when the programs are installed.</summary>
     public static string? Missing()
     {
-        foreach (var tool in new[] { "pulseaudio", "parec" })
+        foreach (var tool in new[] { "pulseaudio", "parec", "pactl" })
             if (!OnPath(tool)) return $"{tool} is not installed (apt-get install pulseaudio pulseaudio-utils)";
         return null;
     }
@@ -55,6 +55,34 @@ public sealed class SoundServer : IDisposable
             throw new InvalidOperationException("the sound server did not open its socket");
         }
         return s;
+    }
+
+    /// <summary>Waits until some program plays a stream into the server; false if none does in time.</summary>
+    public bool WaitForStream(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var info = Tool("pactl", home);
+            info.ArgumentList.Add("list");
+            info.ArgumentList.Add("short");
+            info.ArgumentList.Add("sink-inputs");
+            info.Environment["PULSE_SERVER"] = "unix:" + Socket;
+            using var p = Process.Start(info)!;
+            var listed = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            if (listed.Trim().Length > 0) return true;
+            Thread.Sleep(200);
+        }
+        return false;
+    }
+
+    /// <summary>Stops the server at once, as a crash or a user would: its clients lose it mid-stream.</summary>
+    public void Kill()
+    {
+        if (server.HasExited) return;
+        server.Kill();
+        server.WaitForExit(5000);
     }
 
     /// <summary>Starts recording the sink: 16-bit stereo at 44.1 kHz.</summary>
