@@ -2,7 +2,7 @@ namespace Hexpop.Engine;
 
 /// <summary>
 /// The game's mixer: sums the clips that are sounding into one mono signal for the output. Every change of level
-/// moves in a ramp (a source's volume over <see cref="RampSeconds"/>, music in and out over
+/// moves in a ramp (a source's volume in an S-curve over <see cref="RampSeconds"/>, music in and out over
 /// <see cref="TrackFadeSeconds"/>, a stolen voice over <see cref="StealSeconds"/>), a clip sounds at most
 /// <see cref="VoicesPerClip"/> times at once, and the master bus (the music's and the effects' gains, then a look-ahead
 /// limiter) keeps the sum
@@ -21,7 +21,7 @@ public sealed class Mixer
     public const float EffectsGain = 0.5f;
     public const int VoicesPerClip = 3;
     public const int MaxVoices = 32;
-    public const double RampSeconds = 0.03;
+    public const double RampSeconds = 0.04;
     public const double TrackFadeSeconds = 0.3;
     public const double StealSeconds = 0.006;
     /// <summary>
@@ -219,21 +219,29 @@ public sealed class Mixer
         return g;
     }
 
-    /// <summary>A source's volume on its way to where it was set, one value per sample of the block.</summary>
+    /// <summary>
+    /// A source's volume on its way to where it was set, one value per sample of the block. The way is an S-curve:
+    /// it leaves and arrives with no corner, which a straight ramp has and the ear hears as a faint tick.
+    /// </summary>
     private sealed class SourceGain
     {
         public float Current = -1f;
         public float Target = 1f;
-        public float Step;
         public bool Forgotten;
         public readonly float[] Ramp = new float[Block];
+        private float from;
+        private float progress = 1f;
+        private float step;
 
         /// <summary>Any change, large or small, takes the whole ramp time.</summary>
         public void Set(float target, int rate)
         {
             if (target == Target) return;
             Target = target;
-            if (Current >= 0f) Step = Math.Abs(target - Current) / (float)(RampSeconds * rate);
+            if (Current < 0f) return;
+            from = Current;
+            progress = 0f;
+            step = (float)(1 / (RampSeconds * rate));
         }
 
         public void Advance(int n)
@@ -242,7 +250,13 @@ public sealed class Mixer
             if (Current < 0f) Current = Target;
             for (var i = 0; i < n; i++)
             {
-                Current = Current < Target ? Math.Min(Target, Current + Step) : Math.Max(Target, Current - Step);
+                if (progress < 1f)
+                {
+                    progress = Math.Min(1f, progress + step);
+                    var eased = progress * progress * (3f - 2f * progress);
+                    Current = from + (Target - from) * eased;
+                }
+                else Current = Target;
                 Ramp[i] = Current;
             }
         }
