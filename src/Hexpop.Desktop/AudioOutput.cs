@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hexpop.Engine;
 using Raylib_cs;
@@ -5,127 +7,183 @@ using Raylib_cs;
 namespace Hexpop.Desktop;
 
 /// <summary>
-/// Plays what the scene asked to hear: one-shots through a few voices per clip (a new shot takes a free voice or
-/// the oldest one), and a source's own clip as streamed music (looping when the source loops). Without an audio
-/// device it stays silent and says so once.
+/// Plays what the scene asked to hear through the game's own <see cref="Mixer"/>: one stream to the device, which
+/// the mixer fills from the audio thread. Every source's volume reaches the mixer each frame and moves there in a
+/// ramp. Without an audio device it stays silent and says so once; so it does when the device stops taking sound.
 /// </summary>
-internal sealed class AudioOutput : IDisposable
+internal sealed unsafe class AudioOutput : IDisposable
 {
-    private const int VoicesPerClip = 4;
-    private static readonly IntPtr WavType = Marshal.StringToHGlobalAnsi(".wav");
+    public const int Rate = 44100;
+    // The device's mix spreads a centred stream over both speakers at 0.6875 of its level each; the stream's volume
+    // gives that back, so the mixer's ceiling is the ceiling that reaches the speakers.
+    private const float CentrePanMakeUp = 1f / 0.6875f;
+    private const double SilentDeviceSeconds = 2;
+    private const double CloseSeconds = 1;
 
-    private readonly Dictionary<int, ShotVoices> shots = new();
-    private readonly Dictionary<AudioSource, MusicTrack> tracks = new();
-    private readonly List<AudioSource> ended = new();
+    private static Mixer? live;
+    private static float[] scratch = new float[4096];
+    private static long renderedFrames;
 
-    private AudioOutput(bool available) => Available = available;
+    private readonly Mixer mixer;
+    private readonly Dictionary<AudioSource, int> keys = new();
+    private readonly List<AudioSource> gone = new();
+    private readonly Stopwatch sinceRendered = Stopwatch.StartNew();
+    private readonly AudioStream stream;
+    private long lastRendered;
+    private bool lost;
+    private int nextKey;
 
-    public bool Available { get; }
+    private AudioOutput(Mixer mixer, AudioStream stream, bool available)
+    {
+        this.mixer = mixer;
+        this.stream = stream;
+        Available = available;
+    }
+
+    public bool Available { get; private set; }
+
+    /// <summary>The mixer the device plays (tests read what it did).</summary>
+    public Mixer Mixer => mixer;
 
     public static AudioOutput Open(AudioSystem audio)
     {
+        var mixer = new Mixer(Rate);
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
+        AudioStream stream = default;
         var ready = Raylib.IsAudioDeviceReady();
+        if (ready)
+        {
+            stream = Raylib.LoadAudioStream(Rate, 32, 2);
+            ready = Raylib.IsAudioStreamValid(stream);
+            if (!ready) Raylib.CloseAudioDevice();
+        }
         if (!ready)
         {
             audio.OutputAvailable = false;
             // Nothing will play them, so the sounds made for the game let go of their samples.
             Hexpop.Game.content.SoundBook.DropSamples();
             Log.Notice("no audio device found: the game runs silent");
+            return new AudioOutput(mixer, stream, false);
         }
-        return new AudioOutput(ready);
+        live = mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.SetAudioStreamVolume(stream, CentrePanMakeUp);
+        Raylib.PlayAudioStream(stream);
+        return new AudioOutput(mixer, stream, true);
     }
 
-    /// <summary>Plays the frame's events and keeps music streams fed and at their sources' volume.</summary>
+    /// <summary>Hands the frame's events to the mixer and keeps every source's volume there current.</summary>
     public void Update(AudioSystem audio)
     {
         var events = audio.TakeEvents();
         if (!Available) return;
         foreach (var e in events)
         {
+            var key = Key(e.Source);
             switch (e.Kind)
             {
-                case AudioEventKind.OneShot: PlayShot(e.Clip, e.Volume * audio.EffectsLevel); break;
-                case AudioEventKind.Play: StartTrack(e.Source, e.Clip); break;
-                case AudioEventKind.Stop: StopTrack(e.Source); break;
+                case AudioEventKind.OneShot:
+                    if (e.Volume <= 0f) break;
+                    mixer.SetVolume(key, Volume(audio, e.Source));
+                    mixer.PlayShot(key, e.Clip, e.Scale);
+                    break;
+                case AudioEventKind.Play:
+                    tracks.Add(e.Source);
+                    mixer.SetVolume(key, Volume(audio, e.Source));
+                    mixer.StartTrack(key, e.Clip, e.Source.Loop);
+                    break;
+                case AudioEventKind.Stop: mixer.StopTrack(key); break;
             }
         }
-        ended.Clear();
-        foreach (var (source, track) in tracks)
+        gone.Clear();
+        foreach (var (source, key) in keys)
         {
-            if (source.IsRemoved || !Raylib.IsMusicStreamPlaying(track.Music))
+            if (source.IsRemoved) gone.Add(source);
+            else mixer.SetVolume(key, Volume(audio, source));
+        }
+        foreach (var source in gone)
+        {
+            mixer.Forget(keys[source]);
+            keys.Remove(source);
+            tracks.Remove(source);
+        }
+        WatchDevice();
+    }
+
+    /// <summary>Sources that play a track (the music) answer to the player's music volume, the rest to the effects'.</summary>
+    private readonly HashSet<AudioSource> tracks = new();
+
+    /// <summary>A source's volume under the player's music or effects volume; the mixer ramps every change.</summary>
+    private float Volume(AudioSystem audio, AudioSource source) =>
+        source.EffectiveVolume * (tracks.Contains(source) ? audio.MusicLevel : audio.EffectsLevel);
+
+    // A sound server that goes away stops asking for samples; the game plays on without it.
+    private void WatchDevice()
+    {
+        var rendered = Interlocked.Read(ref renderedFrames);
+        if (rendered != lastRendered)
+        {
+            lastRendered = rendered;
+            sinceRendered.Restart();
+        }
+        else if (sinceRendered.Elapsed.TotalSeconds > SilentDeviceSeconds)
+        {
+            Available = false;
+            lost = true;
+            Log.Notice("the audio device stopped taking sound: the game runs silent");
+        }
+    }
+
+    private int Key(AudioSource source)
+    {
+        if (!keys.TryGetValue(source, out var key))
+        {
+            key = ++nextKey;
+            keys.Add(source, key);
+        }
+        return key;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            if (live is not { } mixer)
             {
-                ended.Add(source);
-                continue;
+                output.Clear();
+                return;
             }
-            Raylib.SetMusicVolume(track.Music, source.EffectiveVolume * audio.MusicLevel);
-            Raylib.UpdateMusicStream(track.Music);
+            if (scratch.Length < frames) scratch = new float[frames];
+            var mono = scratch.AsSpan(0, (int)frames);
+            mixer.Render(mono);
+            for (var i = 0; i < mono.Length; i++) output[2 * i] = output[2 * i + 1] = mono[i];
+            Interlocked.Add(ref renderedFrames, frames);
         }
-        foreach (var source in ended) StopTrack(source);
-    }
-
-    private void PlayShot(AudioClip clip, float volume)
-    {
-        if (volume <= 0f || clip.Pcm.Length == 0) return;
-        if (!shots.TryGetValue(clip.Id, out var voices))
+        catch (Exception)
         {
-            voices = Load(clip);
-            shots.Add(clip.Id, voices);
+            // Nothing may escape into the audio thread: this buffer stays silent.
+            output.Clear();
         }
-        var pick = -1;
-        for (var i = 0; i < VoicesPerClip && pick < 0; i++)
-            if (!Raylib.IsSoundPlaying(voices.Sounds[(voices.Next + i) % VoicesPerClip])) pick = (voices.Next + i) % VoicesPerClip;
-        if (pick < 0) pick = voices.Next;
-        voices.Next = (pick + 1) % VoicesPerClip;
-        var sound = voices.Sounds[pick];
-        Raylib.StopSound(sound);
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(sound);
-    }
-
-    private static ShotVoices Load(AudioClip clip)
-    {
-        var wave = Raylib.LoadWaveFromMemory(".wav", WavBytes.From(clip));
-        var voices = new ShotVoices(VoicesPerClip);
-        voices.Sounds[0] = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        for (var i = 1; i < VoicesPerClip; i++) voices.Sounds[i] = Raylib.LoadSoundAlias(voices.Sounds[0]);
-        return voices;
-    }
-
-    private unsafe void StartTrack(AudioSource source, AudioClip clip)
-    {
-        StopTrack(source);
-        if (clip.Pcm.Length == 0) return;
-        // The stream reads from this buffer while it plays, so it lives outside the garbage collector until stopped.
-        var bytes = WavBytes.From(clip);
-        var data = Marshal.AllocHGlobal(bytes.Length);
-        Marshal.Copy(bytes, 0, data, bytes.Length);
-        var music = Raylib.LoadMusicStreamFromMemory((sbyte*)WavType, (byte*)data, bytes.Length);
-        music.Looping = source.Loop;
-        Raylib.SetMusicVolume(music, source.EffectiveVolume);
-        Raylib.PlayMusicStream(music);
-        tracks[source] = new MusicTrack(music, data);
-    }
-
-    private void StopTrack(AudioSource source)
-    {
-        if (!tracks.Remove(source, out var track)) return;
-        Raylib.StopMusicStream(track.Music);
-        Raylib.UnloadMusicStream(track.Music);
-        Marshal.FreeHGlobal(track.Data);
     }
 
     public void Dispose()
     {
-        foreach (var source in tracks.Keys.ToArray()) StopTrack(source);
-        foreach (var voices in shots.Values)
+        // A device whose server went away cannot be closed: its thread waits on the server for good, and the close
+        // would wait on that thread. So the close gets a moment on a thread of its own, and the process's end takes
+        // a stuck one down.
+        if (live != mixer || lost) return;
+        var closing = new Thread(() =>
         {
-            for (var i = 1; i < VoicesPerClip; i++) Raylib.UnloadSoundAlias(voices.Sounds[i]);
-            Raylib.UnloadSound(voices.Sounds[0]);
-        }
-        shots.Clear();
-        Raylib.CloseAudioDevice();
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
+        })
+        { IsBackground = true, Name = "audio close" };
+        closing.Start();
+        if (!closing.Join(TimeSpan.FromSeconds(CloseSeconds))) Log.Notice("the audio device did not close: left to the exit");
+        live = null;
     }
 }

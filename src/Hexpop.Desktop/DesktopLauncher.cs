@@ -13,7 +13,8 @@ public static class DesktopLauncher
         Run(AssemblyPath, args, display, timeout, onOutputLine);
 
     /// <summary>Runs another program built on this host (the tools' program) the same way.</summary>
-    public static LaunchOutcome Run(string assemblyPath, IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null)
+    public static LaunchOutcome Run(string assemblyPath, IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -25,6 +26,7 @@ public static class DesktopLauncher
         info.ArgumentList.Add(assemblyPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         var output = new StringBuilder();
         var errors = new StringBuilder();
         using var process = new Process { StartInfo = info };

@@ -1,7 +1,10 @@
 namespace Hexpop.Engine;
 
-/// <summary>A request to the sound output: a one-shot of a clip, or a source starting or stopping its clip.</summary>
-public readonly record struct AudioEvent(AudioEventKind Kind, AudioSource Source, AudioClip Clip, float Volume);
+/// <summary>
+/// A request to the sound output: a one-shot of a clip, or a source starting or stopping its clip. A one-shot's
+/// <see cref="Scale"/> is its own level, under the source's volume.
+/// </summary>
+public readonly record struct AudioEvent(AudioEventKind Kind, AudioSource Source, AudioClip Clip, float Volume, float Scale = 1f);
 
 public enum AudioEventKind { OneShot, Play, Stop }
 
@@ -66,7 +69,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
-        Runner.Current.Audio.Push(new AudioEvent(AudioEventKind.OneShot, this, clip, EffectiveVolume * volumeScale));
+        Runner.Current.Audio.Push(new AudioEvent(AudioEventKind.OneShot, this, clip, EffectiveVolume * volumeScale, volumeScale));
     }
 
     public void Play()

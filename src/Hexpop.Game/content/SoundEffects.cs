@@ -1,3 +1,4 @@
+using Hexpop.Engine;
 using static Hexpop.Game.content.Synth;
 
 namespace Hexpop.Game.content;
@@ -48,10 +49,24 @@ internal static class SoundEffects
         ("snap", Snap),
     ];
 
-    private static float[] Finish(float[] b, double peak, double fadeIn = 0.001, double fadeOut = 0.01)
+    /// <summary>The music's loudness in the mix (integrated, LUFS), which every effect's level is set against.</summary>
+    public const double MusicLoudness = -16.5;
+
+    /// <summary>The highest peak a clip is stored with.</summary>
+    public const double PeakCap = 0.9;
+
+    /// <summary>
+    /// Softens the clip's edges and sets its level by loudness: its loudest moment (400 ms) sits
+    /// <paramref name="aboveMusic"/> LU above the music once the effects' bus has played it, unless that would
+    /// take its peak past <see cref="PeakCap"/>.
+    /// </summary>
+    private static float[] Finish(float[] b, double aboveMusic, double fadeIn = 0.001, double fadeOut = 0.01)
     {
         FadeEdges(b, Rate, fadeIn, fadeOut);
-        return Normalize(b, peak);
+        Normalize(b, 0.5);
+        var now = Loudness.Of(b, Rate).MaxMomentary;
+        var target = MusicLoudness + aboveMusic - 20 * Math.Log10(Mixer.EffectsGain);
+        return Normalize(b, Math.Min(PeakCap, 0.5 * Math.Pow(10, (target - now) / 20)));
     }
 
     private static double Decay(double u, double speed) => Math.Exp(-u * speed);
@@ -62,7 +77,7 @@ internal static class SoundEffects
         Partial(b, Rate, 0, 0.04, 3200, 2500, 1, 0.0005, 0.006, 0.01);
         Partial(b, Rate, 0, 0.04, 1600, 1500, 0.5, 0.0005, 0.01, 0.01);
         Noise(b, Rate, new Random(101), 0, 0.015, 4500, 4500, 0.7, High, 0.35, u => Decay(u, 6));
-        return Finish(b, 0.6);
+        return Finish(b, -6);
     }
 
     private static float[] Snap()
@@ -70,7 +85,7 @@ internal static class SoundEffects
         var b = Buffer(0.045);
         Partial(b, Rate, 0, 0.04, 1150, 900, 1, 0.0008, 0.008, 0.01);
         Noise(b, Rate, new Random(102), 0, 0.012, 2500, 2500, 1, Band, 0.4, u => Decay(u, 5));
-        return Finish(b, 0.45);
+        return Finish(b, -8);
     }
 
     // Pentatonic steps C5..C6: each combo step is a brighter, longer chime with more sparkle on top.
@@ -87,7 +102,7 @@ internal static class SoundEffects
             Note(b, Rate, 0.08 + 0.05 * j, len - 0.08 - 0.05 * j, f * sparkle[j], 0.12, Glock with { Decay = 0.08 });
         }
 
-        return Finish(b, 0.6 + 0.04 * step);
+        return Finish(b, -3 + step);
     }
 
     private static float[] Swish(bool rising)
@@ -102,7 +117,7 @@ internal static class SoundEffects
         double c0 = rising ? 500 : 3800, c1 = rising ? 3800 : 450;
         Noise(b, Rate, rng, 0, len, c0, c1, 2.5, Band, 1, shape);
         Noise(b, Rate, rng, 0, len, 7000, 7000, 0.7, High, 0.12, shape);
-        return Finish(b, 0.55);
+        return Finish(b, -6);
     }
 
     private static float[] Bug()
@@ -121,14 +136,14 @@ internal static class SoundEffects
             phase += f / Rate;
         }
 
-        return Finish(b, 0.65, 0.001, 0.03);
+        return Finish(b, -3, 0.001, 0.03);
     }
 
     private static float[] BugLeaving()
     {
         var b = Buffer(0.32);
         Note(b, Rate, 0, 0.3, 1500, 1, Beep with { Decay = 0.16 }, endFreq: 260);
-        return Finish(b, 0.55);
+        return Finish(b, -3);
     }
 
     private static float[] PotPop()
@@ -137,7 +152,7 @@ internal static class SoundEffects
         Partial(b, Rate, 0, 0.13, 430, 140, 1, 0.001, 0.035, 0.02);
         Partial(b, Rate, 0, 0.08, 860, 280, 0.25, 0.001, 0.02, 0.02);
         Noise(b, Rate, new Random(301), 0, 0.03, 1400, 1400, 0.7, Low, 0.35, u => Decay(u, 5));
-        return Finish(b, 0.7);
+        return Finish(b, -3);
     }
 
     private static float[] BubblePop()
@@ -146,7 +161,7 @@ internal static class SoundEffects
         Partial(b, Rate, 0, 0.07, 700, 2000, 1, 0.001, 0.018, 0.015);
         Partial(b, Rate, 0, 0.05, 1400, 4000, 0.2, 0.001, 0.012, 0.015);
         Noise(b, Rate, new Random(302), 0, 0.008, 3500, 3500, 0.7, High, 0.3, u => Decay(u, 4));
-        return Finish(b, 0.65);
+        return Finish(b, -5);
     }
 
     private static float[] StarPing()
@@ -154,7 +169,7 @@ internal static class SoundEffects
         var b = Buffer(0.7);
         Note(b, Rate, 0, 0.7, Midi(88), 1, Glock);
         Note(b, Rate, 0.004, 0.69, Midi(88) * 2.003, 0.15, Glock with { Decay = 0.15 });
-        return Finish(b, 0.6);
+        return Finish(b, -3);
     }
 
     private static float[] WheelCreak()
@@ -192,7 +207,7 @@ internal static class SoundEffects
             }
         }
 
-        return Finish(b, 0.6, 0.005, 0.04);
+        return Finish(b, -3, 0.005, 0.04);
     }
 
     private static float[] Spark()
@@ -225,7 +240,7 @@ internal static class SoundEffects
             b[i] += (float)(buzz[i] * Gate((double)i / b.Length));
         }
 
-        return Finish(b, 0.65, 0.001, 0.02);
+        return Finish(b, -2, 0.001, 0.02);
     }
 
     private static float[] Fanfare()
@@ -248,7 +263,7 @@ internal static class SoundEffects
             Note(b, Rate, 0.75 + 0.07 * i, 0.6, Midi(sparkle[i]), 0.12, Glock with { Decay = 0.2 });
         }
 
-        return Finish(b, 0.8, 0.001, 0.05);
+        return Finish(b, 3, 0.001, 0.05);
     }
 
     private static float[] SadTune()
@@ -261,7 +276,7 @@ internal static class SoundEffects
         }
 
         Note(b, Rate, 1.02, 0.6, Midi(64), 1, Muted, endFreq: Midi(63.4), vibHz: 6, vibDepth: 0.018);
-        return Finish(b, 0.75, 0.001, 0.03);
+        return Finish(b, 1, 0.001, 0.03);
     }
 
     private static float[] Alert()
@@ -269,7 +284,7 @@ internal static class SoundEffects
         var b = Buffer(0.36);
         Note(b, Rate, 0, 0.13, Midi(81), 1, Beep);
         Note(b, Rate, 0.2, 0.13, Midi(81), 1, Beep);
-        return Finish(b, 0.6);
+        return Finish(b, 0);
     }
 
     private static float[] Applause()
@@ -293,7 +308,7 @@ internal static class SoundEffects
         Noise(b, Rate, rng, 0, len, 1600, 1600, 0.5, Band, 0.08, u => Crowd(u * len));
         // A few loud claps would otherwise set the level and leave the crowd thin.
         SoftClip(b, 2.5);
-        return Finish(b, 0.7, 0.002, 0.05);
+        return Finish(b, 0, 0.002, 0.05);
     }
 
     // A cartoon "uh-oh": a buzzy voice whose harmonics are weighted by vowel formants.
@@ -302,7 +317,7 @@ internal static class SoundEffects
         var b = Buffer(1.0);
         Vowel(b, 0.03, 0.33, 520, 545, [(640, 90, 1), (1190, 110, 0.5), (2390, 160, 0.2)]);
         Vowel(b, 0.43, 0.52, 400, 320, [(450, 80, 1), (800, 100, 0.45), (2830, 170, 0.1)]);
-        return Finish(b, 0.75, 0.001, 0.03);
+        return Finish(b, 1, 0.001, 0.03);
     }
 
     private static void Vowel(float[] b, double at, double len, double f0, double f1, (double F, double Bw, double G)[] formants)
@@ -334,7 +349,7 @@ internal static class SoundEffects
         Note(b, Rate, 0, 0.97, 1400, 1, new SynthVoice([1, 2, 3], [1, 0.4, 0.18], 0.02, double.PositiveInfinity, 0.25),
             endFreq: 55, vibHz: 7, vibDepth: 0.04);
         Noise(b, Rate, new Random(701), 0, len, 4000, 200, 2, Low, 0.5, u => Math.Sin(Math.PI * u));
-        return Finish(b, 0.75, 0.002, 0.03);
+        return Finish(b, 0, 0.002, 0.03);
     }
 
     private static float[] Coins()
@@ -351,6 +366,6 @@ internal static class SoundEffects
             Note(b, Rate, at + 0.055, 0.7 - at - 0.055, f * 4 / 3, 0.9, Coin);
         }
 
-        return Finish(b, 0.7);
+        return Finish(b, 0);
     }
 }

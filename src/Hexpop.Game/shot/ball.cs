@@ -326,6 +326,7 @@ public sealed class ball : Component
         Main?.connectNearBallsGlobal();
         if (chosen is not null && Main is { } m)
         {
+            SoundBase.Instance?.PlayOneShot(SoundBase.Instance.snap);
             m.animTable.Clear();
             PlayHitAnim(Transform.Position, m.animTable);
         }

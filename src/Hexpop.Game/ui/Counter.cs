@@ -13,6 +13,11 @@ public sealed class Counter : Component
 {
     public static readonly Color Alarm = Color.FromHex(0xFF4A4A);
     private const float PulseTime = 0.6f;
+    /// <summary>
+    /// The low-moves alert repeats for as long as the moves stay low, so it sounds 3 dB under its clip's level: clearly
+    /// heard over the music, never over the effects of the shots.
+    /// </summary>
+    public const float AlertLevel = 0.71f;
 
     private UiText? label;
     private float pulse = -1f;
@@ -42,7 +47,7 @@ public sealed class Counter : Component
                     if (pulse < 0f)
                     {
                         pulse = 0f;
-                        if (SoundBase.Instance is { } bank) bank.PlayOneShot(bank.alert);
+                        if (SoundBase.Instance is { } bank) bank.PlayOneShot(bank.alert, AlertLevel);
                     }
                 }
                 Pulse();
