@@ -56,4 +56,24 @@ public sealed class LevelSimilarityTests
         Assert.Equal((1, 2, 1.0), (vertical.Closest!.A, vertical.Closest.B, vertical.Closest.Similarity));
         Assert.Equal(1, f.Modes.Single(m => m.Mode == ModeGame.Rounded).DistinctShapes);
     }
+
+    [Fact]
+    public void Every_shipped_level_has_a_designers_note_in_the_report()
+    {
+        var notes = LevelReport.Notes();
+        Assert.Equal(LevelRuns.Shipped(), notes.Keys.Order());
+        var table = LevelReport.Markdown(new[] { new LevelReport.Row(1, ModeGame.Vertical, 3, 4, 13, "", 1, 9, 3100, 10, 3100, 3300, 0) { Name = "First Pop", Note = notes[1] } }, 8, "x.png");
+        Assert.Contains($"| 1 | First Pop | Vertical |", table);
+        Assert.Contains($"| {notes[1]} |", table);
+    }
+
+    [Theory]
+    [InlineData("1|A note\nseven|Another\n", "line 2")]
+    [InlineData("1|A note\n1|Again\n", "level 1 has a note already")]
+    [InlineData("# notes\n\n2|\n", "line 3")]
+    public void A_damaged_notes_table_names_its_line(string text, string said)
+    {
+        var e = Assert.Throws<FormatException>(() => LevelReport.ParseNotes(text));
+        Assert.Contains(said, e.Message);
+    }
 }
