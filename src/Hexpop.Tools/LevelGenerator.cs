@@ -24,6 +24,8 @@ public sealed class GeneratedLevel
     public int Star1 { get; set; } = 1;
     public int Star2 { get; set; } = 2;
     public int Star3 { get; set; } = 3;
+    /// <summary>The level's name (NAME), or null for none.</summary>
+    public string? Name { get; set; }
 
     public int Balls => Map.Count(v => v >= 1);
     public int UsedRows => Enumerable.Range(0, LevelDocument.Rows).LastOrDefault(r => RowHasBall(r)) + 1;
@@ -43,6 +45,7 @@ public sealed class GeneratedLevel
         sb.Append(inv, $"  <property name=\"COLORS\" type=\"int\" value=\"{(shown > 0 ? shown : Plan.Colors)}\"/>\n");
         sb.Append(inv, $"  <property name=\"GM\" type=\"int\" value=\"{(int)Plan.Mode}\"/>\n");
         sb.Append(inv, $"  <property name=\"LMT\" type=\"int\" value=\"{Moves}\"/>\n");
+        if (Name is { Length: > 0 } name) sb.Append(inv, $"  <property name=\"NAME\" value=\"{System.Security.SecurityElement.Escape(name).Replace("&apos;", "'", StringComparison.Ordinal)}\"/>\n");
         sb.Append(inv, $"  <property name=\"STAR1\" type=\"int\" value=\"{Star1}\"/>\n");
         sb.Append(inv, $"  <property name=\"STAR2\" type=\"int\" value=\"{Star2}\"/>\n");
         sb.Append(inv, $"  <property name=\"STAR3\" type=\"int\" value=\"{Star3}\"/>\n");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexpop.Game.level;
 
 namespace Hexpop.Tools;
 
@@ -179,11 +180,30 @@ public static class LevelMaker
         System.Text.RegularExpressions.Regex.Replace(xml, $"(<property name=\"{name}\" type=\"int\" value=\")\\d+(\")",
             m => m.Groups[1].Value + value.ToString(CultureInfo.InvariantCulture) + m.Groups[2].Value);
 
+    /// <summary>The NAME of the level file at <paramref name="path"/>, or null when there is none or it cannot be read.</summary>
+    private static string? NameIn(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? TileMapReader.Read(File.ReadAllText(path), path).Name : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFormatException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Writes the level files into <paramref name="levelsDir"/> and the proof table to <paramref name="proofFile"/>.</summary>
     public static void Write(IReadOnlyList<Made> made, string levelsDir, string proofFile)
     {
         Directory.CreateDirectory(levelsDir);
-        foreach (var m in made) File.WriteAllText(Path.Combine(levelsDir, $"{m.Level.Plan.Number}.xml"), m.Level.ToXml());
+        foreach (var m in made)
+        {
+            var path = Path.Combine(levelsDir, $"{m.Level.Plan.Number}.xml");
+            // A board made again keeps the name its designer gave the level.
+            m.Level.Name ??= NameIn(path);
+            File.WriteAllText(path, m.Level.ToXml());
+        }
         // The proof plays ran before the thresholds were set: their stars come from the final thresholds.
         var proofs = made.Where(m => m.ProofSeed > 0)
             .Select(m =>

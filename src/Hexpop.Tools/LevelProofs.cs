@@ -21,6 +21,22 @@ public sealed class LevelProofs
 
     public bool Has(int level) => rows.ContainsKey(level);
 
+    /// <summary>The shots the proof's winning play took (the table's sixth column), or null when it does not say.</summary>
+    public int? ShotsOf(int level) =>
+        rows.TryGetValue(level, out var r) && r.Line.Split(',') is { Length: >= 6 } cells
+        && int.TryParse(cells[5], NumberStyles.Integer, CultureInfo.InvariantCulture, out var shots)
+            ? shots
+            : null;
+
+    /// <summary>
+    /// The levels whose moves are fewer than the shots their proof won with: a level retuned without its proof, which
+    /// the recorded play could no longer win. <paramref name="moves"/> gives each level's moves (its LMT).
+    /// </summary>
+    public IReadOnlyList<string> ShortOfMoves(IEnumerable<int> levels, Func<int, int> moves) =>
+        levels.Where(n => ShotsOf(n) is { } shots && moves(n) < shots)
+            .Select(n => $"level {n}: {moves(n)} moves, but its proof won with {ShotsOf(n)} shots")
+            .ToList();
+
     /// <summary>The table compiled into the tools.</summary>
     public static LevelProofs Load()
     {

@@ -13,7 +13,41 @@ namespace Hexpop.Tools;
 public static class LevelReport
 {
     public sealed record Row(int Level, ModeGame Mode, int Colors, int Rows, int Moves, string Items, double WinRate,
-        double MedianMovesLeft, double MedianScore, int Star1, int Star2, int Star3, int Stars3Share);
+        double MedianMovesLeft, double MedianScore, int Star1, int Star2, int Star3, int Stars3Share)
+    {
+        public string Name { get; init; } = "";
+        public string Note { get; init; } = "";
+    }
+
+    public const string NotesResource = "Levels/notes.txt";
+
+    /// <summary>The designer's one-line note on each level, by number, compiled into the tools.</summary>
+    public static IReadOnlyDictionary<int, string> Notes()
+    {
+        using var stream = typeof(LevelReport).Assembly.GetManifestResourceStream(NotesResource)
+                           ?? throw new InvalidOperationException($"the tools hold no {NotesResource}");
+        using var reader = new StreamReader(stream);
+        return ParseNotes(reader.ReadToEnd());
+    }
+
+    /// <summary>Lines "number|note"; empty lines and lines from '#' on are skipped.</summary>
+    public static IReadOnlyDictionary<int, string> ParseNotes(string text)
+    {
+        var notes = new Dictionary<int, string>();
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var bar = line.IndexOf('|', StringComparison.Ordinal);
+            if (bar < 0 || !int.TryParse(line[..bar], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || line[(bar + 1)..].Trim().Length == 0)
+                throw new FormatException($"{NotesResource} line {lineNo}: expected 'number|note', got '{line}'");
+            if (!notes.TryAdd(level, line[(bar + 1)..].Trim()))
+                throw new FormatException($"{NotesResource} line {lineNo}: level {level} has a note already");
+        }
+        return notes;
+    }
 
     public static IReadOnlyList<Row> Measure(int seeds)
     {
@@ -21,6 +55,7 @@ public static class LevelReport
         var plays = levels.SelectMany(n => Enumerable.Range(1, seeds).Select(s => (n, s))).ToList();
         var results = LevelRuns.PlayAll(plays);
         var rows = new List<Row>();
+        var notes = Notes();
         foreach (var n in levels)
         {
             var doc = TileMapReader.Read(EmbeddedText.Read(Paths.Level(n))!, Paths.Level(n));
@@ -38,7 +73,8 @@ public static class LevelReport
             rows.Add(new Row(n, (ModeGame)(doc.Mode ?? 0), colours, used, doc.Limit ?? 0, items.Length == 0 ? "" : items,
                 mine.Count == 0 ? 0 : wins.Count / (double)mine.Count,
                 Median(wins.Select(r => (double)r.MovesLeft)), Median(mine.Select(r => (double)r.Score)),
-                doc.Star1 ?? 0, doc.Star2 ?? 0, doc.Star3 ?? 0, wins.Count(r => r.Stars == 3)));
+                doc.Star1 ?? 0, doc.Star2 ?? 0, doc.Star3 ?? 0, wins.Count(r => r.Stars == 3))
+            { Name = doc.Name ?? "", Note = notes.GetValueOrDefault(n, "") });
         }
         return rows;
     }
@@ -57,7 +93,7 @@ public static class LevelReport
         Directory.CreateDirectory(dir);
         var picture = Path.ChangeExtension(Path.GetFileName(markdownFile), null) + "-curve.png";
         File.WriteAllBytes(Path.Combine(dir, picture), Curve(rows));
-        File.WriteAllText(markdownFile, Markdown(rows, seeds, picture));
+        File.WriteAllText(markdownFile, Markdown(rows, seeds, picture) + "\n" + LevelSimilarity.Markdown(LevelSimilarity.Measure(LevelSimilarity.Shipped())));
         log.WriteLine($"{markdownFile}: {rows.Count} levels, {seeds} seeds each; picture {picture}");
     }
 
@@ -73,12 +109,15 @@ public static class LevelReport
         sb.Append(inv, $"![difficulty curve]({picture})\n\n");
         var modes = Enum.GetValues<ModeGame>().Select(m => $"{rows.Count(r => r.Mode == m)} {m}");
         sb.Append(inv, $"{rows.Count} levels: {string.Join(", ", modes)}. Overall win rate {rows.Average(r => r.WinRate):P0}.\n\n");
-        sb.Append("| level | mode | colours | rows | moves | items | win rate | median moves left | median score | stars 1 / 2 / 3 | wins with 3 stars |\n");
-        sb.Append("| ---: | --- | ---: | ---: | ---: | --- | ---: | ---: | ---: | --- | ---: |\n");
+        sb.Append("| level | name | mode | colours | rows | moves | items | win rate | median moves left | median score | stars 1 / 2 / 3 | wins with 3 stars | designer's note |\n");
+        sb.Append("| ---: | --- | --- | ---: | ---: | ---: | --- | ---: | ---: | ---: | --- | ---: | --- |\n");
         foreach (var r in rows)
-            sb.Append(inv, $"| {r.Level} | {r.Mode} | {r.Colors} | {r.Rows} | {r.Moves} | {r.Items} | {r.WinRate * 100:0}% | {r.MedianMovesLeft:0.#} | {r.MedianScore:0} | {r.Star1} / {r.Star2} / {r.Star3} | {r.Stars3Share} |\n");
+            sb.Append(inv, $"| {r.Level} | {Cell(r.Name)} | {r.Mode} | {r.Colors} | {r.Rows} | {r.Moves} | {r.Items} | {r.WinRate * 100:0}% | {r.MedianMovesLeft:0.#} | {r.MedianScore:0} | {r.Star1} / {r.Star2} / {r.Star3} | {r.Stars3Share} | {Cell(r.Note)} |\n");
         return sb.ToString();
     }
+
+    /// <summary>Text as a table cell: a bar would split it.</summary>
+    private static string Cell(string text) => text.Replace("|", "\\|", StringComparison.Ordinal);
 
     /// <summary>Win rate (bars) and median moves left (line) against the level number.</summary>
     public static byte[] Curve(IReadOnlyList<Row> rows)

@@ -14,7 +14,8 @@ namespace Hexpop.Tools;
 /// <item><c>--generate ...</c> writes one generated level file, and the tile set beside it;</item>
 /// <item><c>--calibrate FILE</c> sets one level file's moves and stars with the automatic player;</item>
 /// <item><c>--make-levels --out DIR --proofs FILE</c> generates and calibrates the shipped levels;</item>
-/// <item><c>--level-report --out FILE</c> writes the level report and its picture.</item>
+/// <item><c>--level-report --out FILE</c> writes the level report and its picture;</item>
+/// <item><c>--similarity [--out FILE.md]</c> says how alike the shipped boards are in shape.</item>
 /// </list>
 /// </summary>
 public static class ToolProgram
@@ -28,6 +29,7 @@ public static class ToolProgram
         "       Hexpop.Tools --make-levels --out DIR --proofs FILE [--from N] [--to N] [--seeds N]\n" +
         "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
+        "       Hexpop.Tools --similarity [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
         "       Hexpop.Tools --arcade-runs --skill newcomer|good [--seeds N] [--first N] [--max-seconds S] [--parallel N]\n" +
         "       Hexpop.Tools [game options]   (the game, with the benchmark scenes)";
 
@@ -40,6 +42,7 @@ public static class ToolProgram
             if (args.Contains("--make-levels")) return MakeLevels(args);
             if (args.Contains("--prove-levels")) return ProveLevels(args);
             if (args.Contains("--level-report")) return Report(args);
+            if (args.Contains("--similarity")) return Similarity(args);
             if (args.Contains("--arcade-runs")) return Arcade(args);
             if (args.Contains("--level-file") || args.Contains("--autoplay")) return LevelFile(args);
         }
@@ -237,6 +240,14 @@ public static class ToolProgram
         if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
         Log.Quiet = true;
         return LevelMaker.Prove(dir, proofs, seeds, Console.Out) ? 0 : 1;
+    }
+
+    private static int Similarity(string[] args)
+    {
+        var text = LevelSimilarity.Markdown(LevelSimilarity.Measure(LevelSimilarity.Shipped()));
+        if (Option(args, "--out") is { } output) File.WriteAllText(output, text);
+        else Console.Write(text);
+        return 0;
     }
 
     private static int Report(string[] args)

@@ -66,6 +66,8 @@ public sealed class GameRun
         public int star1;
         public int star2;
         public int star3;
+        /// <summary>The level's name from its file; empty when the file gives none.</summary>
+        public string name = "";
         public bool[] targets = new bool[LevelDocument.Cells];
         public LevelItem[] items = new LevelItem[LevelDocument.Cells];
         public bool StartedDirectly;

@@ -50,6 +50,8 @@ public static class Names
     public const string Level = "Level";
     public const string Target = "Target";
     public const string TargetDescription = "TargetDescription";
+    /// <summary>The level's name, under the popup's header and on the get-ready panel.</summary>
+    public const string LevelName = "LevelName";
     public const string Lifes = "Lifes";
     public const string Gems = "Gems";
     public const string FiveBallsBoost = "5BallsBoost";

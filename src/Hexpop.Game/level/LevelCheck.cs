@@ -108,6 +108,7 @@ public static class LevelCheck
         }
         s.AppendLine(findings.Count == 0 ? $"{file}: ok" : $"{file}: loads, but");
         foreach (var f in findings) s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  warning {f}");
+        if (LevelData.name.Length > 0) s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  name    {LevelData.name}");
         s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  mode    {LevelData.mode}");
         s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  moves   {Number(LevelData.limitAmount)}");
         s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  colours {string.Join(" ", LevelData.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"))}");

@@ -24,6 +24,9 @@ public static class LevelData
     public static int star1 { get => GameRun.Current.Level.star1; set => GameRun.Current.Level.star1 = value; }
     public static int star2 { get => GameRun.Current.Level.star2; set => GameRun.Current.Level.star2 = value; }
     public static int star3 { get => GameRun.Current.Level.star3; set => GameRun.Current.Level.star3 = value; }
+    /// <summary>The level's name (its NAME property); unlike the other properties it is never kept from the level
+    /// before: a file without a name shows none.</summary>
+    public static string name { get => GameRun.Current.Level.name; set => GameRun.Current.Level.name = value; }
     /// <summary>Balls the level's "targets" layer marks (Animals levels), same indexing as <see cref="map"/>.</summary>
     public static bool[] targets { get => GameRun.Current.Level.targets; set => GameRun.Current.Level.targets = value; }
     /// <summary>The special item on each cell (the "items" layer), same indexing as <see cref="map"/>.</summary>
@@ -167,6 +170,7 @@ public static class LevelData
         star1 = 0;
         star2 = 0;
         star3 = 0;
+        name = "";
         targets = new bool[LevelDocument.Cells];
         items = new LevelItem[LevelDocument.Cells];
     }
@@ -199,6 +203,7 @@ public static class LevelData
         if (level.Star1 is { } s1) star1 = s1;
         if (level.Star2 is { } s2) star2 = s2;
         if (level.Star3 is { } s3) star3 = s3;
+        name = level.Name ?? "";
         if (map.Length != LevelDocument.Cells) map = new int[LevelDocument.Cells];
         Array.Copy(level.Map, map, LevelDocument.Cells);
         if (targets.Length != LevelDocument.Cells) targets = new bool[LevelDocument.Cells];

@@ -16,6 +16,8 @@ public sealed class LevelDocument
     public int? Star1 { get; set; }
     public int? Star2 { get; set; }
     public int? Star3 { get; set; }
+    /// <summary>The level's name (the NAME property), or null when the file gives none.</summary>
+    public string? Name { get; set; }
 
     /// <summary>Cell codes, row by row: cell (r, c) at c + 11 × r.</summary>
     public int[] Map { get; } = new int[Cells];
@@ -29,7 +31,7 @@ public sealed class LevelDocument
     /// <summary>The same level with other moves (a calibration's plays), its cells shared and never written.</summary>
     public LevelDocument WithLimit(int limit)
     {
-        var copy = new LevelDocument { Mode = Mode, Limit = limit, Colors = Colors, Star1 = Star1, Star2 = Star2, Star3 = Star3 };
+        var copy = new LevelDocument { Mode = Mode, Limit = limit, Colors = Colors, Star1 = Star1, Star2 = Star2, Star3 = Star3, Name = Name };
         Array.Copy(Map, copy.Map, Cells);
         Array.Copy(Targets, copy.Targets, Cells);
         Array.Copy(Items, copy.Items, Cells);

@@ -41,6 +41,11 @@ public static class TileMapReader
     /// <summary>The level keys, read from the map's own properties only.</summary>
     public static readonly IReadOnlyCollection<string> LevelKeys = new[] { "GM", "LMT", "COLORS", "STAR1", "STAR2", "STAR3" };
 
+    /// <summary>The level's name, as the map's popup and the get-ready panel show it: a map property of text.</summary>
+    public const string NameKey = "NAME";
+    /// <summary>The longest name the popup's and the panel's line has room for.</summary>
+    public const int MaxNameChars = 40;
+
     /// <summary>Flip bits (horizontal, vertical, diagonal) and the hexagonal 120-degree rotation bit.</summary>
     private const uint FlagBits = 0xF0000000;
 
@@ -285,6 +290,11 @@ public static class TileMapReader
                         "level keys are the map's own properties, not members of a class");
                 continue;
             }
+            if (name == NameKey)
+            {
+                level.Name = NameOf(p, file);
+                continue;
+            }
             if (!LevelKeys.Contains(name)) continue;
             stated.Add(name);
             ReadKey(p, name, level, file);
@@ -314,6 +324,26 @@ public static class TileMapReader
             case "STAR2": level.Star2 = v; break;
             case "STAR3": level.Star3 = v; break;
         }
+    }
+
+    /// <summary>
+    /// The level's name: one line of at most <see cref="MaxNameChars"/> characters, trimmed. A longer one or one with
+    /// a control character (a tab, a line break) would spill out of its line on the popup, so it is refused.
+    /// </summary>
+    private static string NameOf(XElement p, string file)
+    {
+        // An editor writes multi-line values as the element's text.
+        var raw = Attr(p, "value") ?? (p.HasElements ? "" : p.Value);
+        var name = raw.Trim(' ');
+        var at = Array.FindIndex(name.ToCharArray(), char.IsControl);
+        if (at >= 0)
+            throw new LevelFormatException(file,
+                $"property {NameKey} at {Where(p)} holds a control character (U+{(int)name[at]:X4}, character {at + 1}); a level's name is one line of printable text");
+        var length = new System.Globalization.StringInfo(name).LengthInTextElements;
+        if (length > MaxNameChars)
+            throw new LevelFormatException(file,
+                $"property {NameKey} at {Where(p)} is {length} characters long; a level's name holds at most {MaxNameChars}");
+        return name;
     }
 
     /// <summary>GM as a number or as a mode's name (the project's enum, stored by name).</summary>

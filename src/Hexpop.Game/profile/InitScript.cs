@@ -29,6 +29,8 @@ public sealed class InitScript : Component
     public int FireBallBoost;
     /// <summary>The goal kind of each level, by level number (scene data).</summary>
     public Target[] targets = Array.Empty<Target>();
+    /// <summary>Every level's name, by number, from the level files ("" for a level without one).</summary>
+    public string[] levelNames = Array.Empty<string>();
     public Target currentTarget;
     /// <summary>Set when a boost was spent; the next launch clears it.</summary>
     public bool BoostActivated;

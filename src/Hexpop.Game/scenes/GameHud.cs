@@ -169,6 +169,8 @@ public static class GameHud
         UiBuild.Image(root, Names.Image, "tutorial_vertical", 0, 100, 400, 300);
         UiBuild.Image(root, "Header", "panel_header", 0, 340, 520, 100);
         UiBuild.Text(root, "Title", "Get ready!", 0, 346, 480, 46);
+        // The level's name, between the header and the picture.
+        var name = UiBuild.Ink(root, Names.LevelName, "", 0, 270, LevelPanels.NameWidth, 34);
         var caption = UiBuild.Text(root, "Caption", "Clear the top", 0, -95, 480, 44, Color.FromHex(0x3A3F8F));
         caption.Outline = Color.Clear;
         // What wins, in numbers: the caption names the goal, this line says how much of it.
@@ -181,7 +183,8 @@ public static class GameHud
         pre.arcadePicture = ArtBook.Get("tutorial_arcade");
         pre.caption = caption;
         pre.goalLine = goal;
-        pre.itemPicture = UiBuild.Image(root, "ItemPicture", "ball_light", 0, 175, 170, 170, blocks: false);
+        pre.nameLine = name;
+        pre.itemPicture = UiBuild.Image(root, "ItemPicture", "ball_light", 0, 160, 170, 170, blocks: false);
         pre.itemPicture.Owner.SetActive(false);
         pre.itemText = UiBuild.Ink(root, "ItemText", "", 0, 15, 480, 34);
         pre.itemText.Wrap = true;

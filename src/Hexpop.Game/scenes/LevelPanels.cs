@@ -105,19 +105,21 @@ public static class LevelPanels
         UiBuild.KeyButtons(root, again, map);
     }
 
-    /// <summary>The pre-level popup: the level's number, its stars, goal and best score, and the play button (one life).</summary>
+    /// <summary>The pre-level popup: the level's number and name, its stars, goal and best score, and the play button (one life).</summary>
     public static void MenuPlay(SceneObject canvas)
     {
-        const float height = 720;
+        const float height = 800;
         var root = UiBuild.Panel(canvas, Names.MenuPlay, Width, height);
         var am = Controller(root);
         UiBuild.Image(root, "Header", "panel_header", 0, height / 2 - 10, 560, 110);
         UiBuild.Text(root, "Title", "Level", -90, height / 2 - 4, 200, 50, align: TextAlign.Right);
         UiBuild.Text(root, Names.Level, "1", 88, height / 2 - 4, 120, 50, align: TextAlign.Left).Owner.AddComponent<Counter>();
         var close = UiBuild.CloseButton(root, Width, height, am.CloseMenu);
-        Stars(root, 190, 120);
+        // The name has the panel's width inside its frame: the longest name, translated, stays readable there.
+        UiBuild.Ink(root, Names.LevelName, "", 0, 300, NameWidth, 36).Owner.AddComponent<Counter>();
+        Stars(root, 150, 120);
 
-        var goal = UiBuild.Node(root, "Goal", 0, 40);
+        var goal = UiBuild.Node(root, "Goal", 0, 0);
         UiBuild.Ink(goal, "Caption", "Goal", 0, 44, 300, 32);
         // The icon leads the goal sentence, which runs on to its right, whichever its length.
         var icon = UiBuild.Image(goal, "TargetIcon", "target_star", -165, -12, 64, 64, blocks: false);
@@ -125,17 +127,20 @@ public static class LevelPanels
         icon.Owner.AddComponent<TargetIcon>().targets = TargetIcon.Pictures();
         UiBuild.Text(goal, Names.TargetDescription, "Clear the top", 55, -10, 360, 42, Color.FromHex(0xFF8A2A), TextAlign.Left).Owner.AddComponent<Counter>();
 
-        var slot = UiBuild.Node(root, Names.Slot, 0, -70);
+        var slot = UiBuild.Node(root, Names.Slot, 0, -110);
         UiBuild.Ink(slot, "Caption", "Best score", -70, 0, 240, 32);
         UiBuild.Ink(slot, Names.Score, "0", 100, 0, 160, 34);
         root.AddComponent<Offlineleadboard>();
 
-        var play = UiBuild.Button(root, "Play", "button_green", 0, -200, 340, 110, null, am.Play);
+        var play = UiBuild.Button(root, "Play", "button_green", 0, -240, 340, 110, null, am.Play);
         UiBuild.Text(play.Owner, "Text", "Play", -30, 4, 200, 50);
         UiBuild.Image(play.Owner, "Heart", "heart", 92, 2, 64, 64, blocks: false);
         UiBuild.Text(play.Owner, "Cost", "-1", 92, 2, 60, 32);
         UiBuild.KeyButtons(root, play, close);
     }
+
+    /// <summary>The width of the level's name on the popup and on the get-ready panel.</summary>
+    public const float NameWidth = 500;
 
     public const int LifePrice = 5;
 

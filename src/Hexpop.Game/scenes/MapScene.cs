@@ -41,7 +41,7 @@ public static class MapScene
         for (var n = 1; n <= count; n++) Marker(mapObject, n, n == map.CurrentLevel());
 
         var profile = camera.AddComponent<InitScript>();
-        profile.targets = Targets(count);
+        profile.targets = Targets(count, out profile.levelNames);
 
         var canvas = UiBuild.Canvas(Names.Canvas, 10);
         var hud = TopBar(canvas, back: true);
@@ -64,15 +64,22 @@ public static class MapScene
     }
 
     /// <summary>The goal kind of every level, by number, from the level files' modes.</summary>
-    public static Target[] Targets(int count)
+    public static Target[] Targets(int count) => Targets(count, out _);
+
+    /// <summary>The goal kind and the name of every level, by number, from the level files.</summary>
+    public static Target[] Targets(int count, out string[] names)
     {
         var targets = new Target[count + 1];
+        names = Enumerable.Repeat("", count + 1).ToArray();
         for (var n = 1; n <= count; n++)
         {
             var text = Runner.Current.Assets.LoadText(Paths.Level(n), logMissing: false);
             try
             {
-                if (text is not null) targets[n] = GoalOf(TileMapReader.Read(text, Paths.Level(n)).Mode);
+                if (text is null) continue;
+                var document = TileMapReader.Read(text, Paths.Level(n));
+                targets[n] = GoalOf(document.Mode);
+                names[n] = document.Name ?? "";
             }
             catch (LevelFormatException)
             {

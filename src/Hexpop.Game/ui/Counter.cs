@@ -90,11 +90,23 @@ public sealed class Counter : Component
             case Names.TargetDescription:
                 label.Text = GetTarget();
                 break;
+            case Names.LevelName:
+                label.Text = LevelName();
+                break;
         }
     }
 
     /// <summary>"+" (an invitation to buy) when none is owned, else the count.</summary>
     public static string GetPlus(int boostCount) => boostCount <= 0 ? "+" : boostCount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The name of the level chosen on the map, or of the running level.</summary>
+    public static string LevelName()
+    {
+        if (Scenes.CurrentName != GameBoot.Scenes.Map) return LevelData.name;
+        var open = Prefs.GetInt(Keys.OpenLevel, 0);
+        var names = InitScript.Instance?.levelNames ?? Array.Empty<string>();
+        return open >= 0 && open < names.Length ? names[open] : "";
+    }
 
     /// <summary>The goal sentence: of the level chosen on the map, or of the running level's mode.</summary>
     public static string GetTarget()

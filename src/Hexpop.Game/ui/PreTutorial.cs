@@ -20,6 +20,8 @@ public sealed class PreTutorial : Component
     public UiText? caption;
     /// <summary>The second line: what wins the level, with its number.</summary>
     public UiText? goalLine;
+    /// <summary>The level's name, over the picture.</summary>
+    public UiText? nameLine;
     /// <summary>Shown instead of the mode's picture when the level brings a new item: its look and what it does.</summary>
     public UiImage? itemPicture;
     public UiText? itemText;
@@ -31,11 +33,13 @@ public sealed class PreTutorial : Component
         if (image is not null && mode < pictures.Length) image.Sprite = pictures[mode];
         if (caption is not null && mode < captions.Length) caption.Text = captions[mode];
         if (goalLine is not null) goalLine.Text = WhatWins(LevelData.mode, mainscript.Instance?.TotalTargets ?? 0);
+        if (nameLine is not null) nameLine.Text = LevelData.name;
         if (mainscript.Instance is { arcadeMode: true })
         {
             if (image is not null) image.Sprite = arcadePicture ?? pictures[0];
             if (caption is not null) caption.Text = arcadeCaption;
             if (goalLine is not null) goalLine.Text = "";
+            if (nameLine is not null) nameLine.Text = "";
         }
         else if (LevelItems.IntroducedAt(mainscript.Instance?.currentLevel ?? 0) is var item and not LevelItem.None
                  && itemPicture is not null && itemText is not null)

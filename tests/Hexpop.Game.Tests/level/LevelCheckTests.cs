@@ -110,6 +110,11 @@ public sealed class LevelCheckTests : IDisposable
         { "no stars", Keyed(Map(Top()), ("LMT", "5")), "no star thresholds (STAR1..STAR3): three stars at score 0" },
         { "stars not rising", Keyed(Map(Top()), ("LMT", "5"), ("STAR1", "10"), ("STAR2", "10"), ("STAR3", "30")), "star thresholds 10 10 30 do not rise from above 0 (STAR1 < STAR2 < STAR3)" },
         { "a star at 0", Keyed(Map(Top()), ("LMT", "5"), ("STAR1", "0"), ("STAR2", "10"), ("STAR3", "30")), "star thresholds 0 10 30 do not rise" },
+        { "stars falling", Keyed(Map(Top()), ("LMT", "5"), ("STAR1", "10"), ("STAR2", "30"), ("STAR3", "20")), "star thresholds 10 30 20 do not rise" },
+        { "a name of 41 characters", Keyed(Map(Top()), Stars.Append(("NAME", new string('x', 41))).ToArray()), "is 41 characters long; a level's name holds at most 40" },
+        { "a tab in the name", Keyed(Map(Top()), Stars.Append(("NAME", "Two&#9;Parts")).ToArray()), "holds a control character (U+0009, character 4); a level's name is one line of printable text" },
+        { "a line break in the name", Document(Properties(Stars.Prepend(("LMT", "40")).Prepend(("GM", "0")).ToArray()).Replace(" </properties>", "  <property name=\"NAME\">Two\nLines</property>\n </properties>") + Layer("board", Map(Top()), "csv")), "holds a control character (U+000A, character 4)" },
+        { "an escape in a JSON map's name", JsonNamed("Bell\\u0007"), "holds a control character (U+0007, character 5)" },
         { "no moves", Keyed(Map(Top()), Stars.Append(("LMT", "0")).ToArray()), "LMT is 0: the level is lost before the first shot" },
         { "colours not on the board", Keyed(Map(Top((12, 1))), Stars.Append(("COLORS", "4")).ToArray()), "COLORS is 4, but the board shows 2 colours, and its random cells draw only from those" },
         { "an empty board", Keyed(Map(), Stars.Append(("GM", "2")).ToArray()), "the board has no ball" },
@@ -117,6 +122,27 @@ public sealed class LevelCheckTests : IDisposable
         { "animals without targets", Keyed(Map(Top()), Stars.Append(("GM", "2")).ToArray()), "an Animals level without target balls (the 'targets' layer) cannot be won" },
         { "rounded without its centre", Keyed(Map(Top()), Stars.Append(("GM", "1")).ToArray()), "a Rounded level turns about its centre ball (code 7), and the map has none" },
     };
+
+    /// <summary>A JSON map, as an editor exports it, whose NAME property is <paramref name="jsonName"/> (JSON text).</summary>
+    private static string JsonNamed(string jsonName) =>
+        "{\"type\":\"map\",\"orientation\":\"orthogonal\",\"width\":11,\"height\":70,\"tilewidth\":64,\"tileheight\":64," +
+        "\"properties\":[{\"name\":\"GM\",\"type\":\"int\",\"value\":0},{\"name\":\"LMT\",\"type\":\"int\",\"value\":40}," +
+        "{\"name\":\"STAR1\",\"type\":\"int\",\"value\":10},{\"name\":\"STAR2\",\"type\":\"int\",\"value\":20},{\"name\":\"STAR3\",\"type\":\"int\",\"value\":30}," +
+        $"{{\"name\":\"NAME\",\"type\":\"string\",\"value\":\"{jsonName}\"}}]," +
+        "\"layers\":[{\"type\":\"tilelayer\",\"name\":\"board\",\"width\":11,\"height\":70,\"data\":[" +
+        string.Join(",", Map(Top()).Select(g => g.ToString(System.Globalization.CultureInfo.InvariantCulture))) + "]}]}";
+
+    [Fact]
+    public void A_name_of_40_characters_is_read_trimmed_and_shown_in_the_report()
+    {
+        var name = "Ñandú " + new string('é', 34);
+        var path = Write("named.tmx", Keyed(Map(Top()), Stars.Append(("NAME", "  " + name + " ")).ToArray()));
+
+        var (status, output, _) = Run("--check-level", path);
+
+        Assert.Equal(LevelCheck.Sound, status);
+        Assert.Contains($"  name    {name}\n", output.Replace("\r", ""));
+    }
 
     [Theory]
     [MemberData(nameof(Unplayable))]

@@ -27,6 +27,19 @@ public sealed class ShippedLevelTests
             .Order();
 
     [Fact]
+    public void Every_shipped_level_has_a_name_of_its_own_and_the_game_reads_it()
+    {
+        var names = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        foreach (var n in ShippedNumbers())
+        {
+            LevelData.LoadDataFromXML(n);
+            var name = LevelData.name;
+            Assert.True(name.Length is > 0 and <= TileMapReader.MaxNameChars, $"level {n} has the name '{name}'");
+            Assert.True(names.TryAdd(name, n), $"levels {names.GetValueOrDefault(name)} and {n} are both named '{name}'");
+        }
+    }
+
+    [Fact]
     public void Levels_are_numbered_from_1_without_gaps_and_cover_every_mode()
     {
         var numbers = ShippedNumbers().ToList();

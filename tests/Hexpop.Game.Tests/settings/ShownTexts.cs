@@ -61,8 +61,16 @@ public static class ShownTexts
             texts.Add(text);
         }
         foreach (var made in Made) texts.Add(made);
+        foreach (var name in LevelNames()) texts.Add(name);
         return texts.Where(NeedsWords).ToList();
     }
+
+    /// <summary>The name of every shipped level, as its popup and its get-ready panel show it.</summary>
+    public static IReadOnlyList<string> LevelNames() =>
+        Hexpop.Tools.LevelRuns.Shipped()
+            .Select(n => Hexpop.Game.level.TileMapReader.Read(EmbeddedText.Read(Paths.Level(n))!, Paths.Level(n)).Name ?? "")
+            .Where(n => n.Length > 0)
+            .ToList();
 
     /// <summary>Numbers, times and signs read the same in every language.</summary>
     public static bool NeedsWords(string text) => text.Any(char.IsLetter) && !text.StartsWith('v');

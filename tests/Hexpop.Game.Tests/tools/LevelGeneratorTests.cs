@@ -19,6 +19,29 @@ public sealed class LevelGeneratorTests
         Assert.NotEqual(a, LevelGenerator.Make(Plan(seed: 6)).ToXml());
     }
 
+    [Fact]
+    public void A_board_made_again_keeps_the_name_its_file_had()
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-names-").FullName;
+        try
+        {
+            var named = LevelGenerator.Make(Plan());
+            named.Name = "Tom's Cup & <Co>";
+            File.WriteAllText(Path.Combine(dir, "30.xml"), named.ToXml());
+            Assert.Equal("Tom's Cup & <Co>", TileMapReader.Read(File.ReadAllText(Path.Combine(dir, "30.xml")), "30.xml").Name);
+
+            LevelMaker.Write(new[] { new LevelMaker.Made(LevelGenerator.Make(Plan(seed: 6)), Array.Empty<AutoPlayResult>(), 0) }, dir, Path.Combine(dir, "proofs.csv"));
+
+            var again = TileMapReader.Read(File.ReadAllText(Path.Combine(dir, "30.xml")), "30.xml");
+            Assert.Equal("Tom's Cup & <Co>", again.Name);
+            Assert.Equal(LevelGenerator.Make(Plan(seed: 6)).Map, again.Map);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     public static TheoryData<string, LevelPlan, string> Impossible() => new()
     {
         { "six colours", Plan(colors: 6), "6 colours asked, Vertical levels have 1 to 5" },

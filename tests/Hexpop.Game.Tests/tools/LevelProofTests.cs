@@ -41,6 +41,29 @@ public sealed class LevelProofTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void No_shipped_level_gives_fewer_moves_than_its_proof_took_shots()
+    {
+        var levels = LevelRuns.Shipped();
+        var proofs = LevelProofs.Load();
+        Assert.All(levels, n => Assert.NotNull(proofs.ShotsOf(n)));
+
+        var shortOf = proofs.ShortOfMoves(levels, n =>
+            Hexpop.Game.level.TileMapReader.Read(Hexpop.Game.core.EmbeddedText.Read(Hexpop.Game.core.Paths.Level(n))!, Hexpop.Game.core.Paths.Level(n)).Limit ?? 0);
+
+        Assert.True(shortOf.Count == 0, string.Join("\n", shortOf));
+    }
+
+    [Theory]
+    [InlineData("level,seed,mode,score,stars,shots\n1,4,Vertical,3000,2,13\n2,1,Vertical,3000,1,14\n", "level 2: 13 moves, but its proof won with 14 shots")]
+    [InlineData("level,seed,mode,score,stars,shots\n1,4,Vertical,3000,2,13\n2,1,Vertical,3000,1,13\n", "")]
+    [InlineData("level,seed\n1,4\n2,1\n", "")]
+    public void A_level_with_fewer_moves_than_its_proofs_shots_is_named(string table, string expected)
+    {
+        var found = LevelProofs.Parse(table).ShortOfMoves(new[] { 1, 2 }, _ => 13);
+        Assert.Equal(expected, string.Join("\n", found));
+    }
+
+    [Fact]
     public void A_damaged_proof_table_names_its_line()
     {
         var e = Assert.Throws<FormatException>(() => LevelProofs.Parse("level,seed\n1,5\nseven,2\n"));
