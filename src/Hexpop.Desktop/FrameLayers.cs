@@ -35,7 +35,9 @@ internal sealed class FrameLayers : IDisposable
         var height = target.Texture.Height;
         var (prefix, suffix) = SteadyCalls.Common(last, list);
         var sameSize = bottom.Fits(width, height) && top.Fits(width, height);
-        var unchanged = last is not null && last.Count == list.Count && prefix == list.Count && (target.Id, width, height) == lastTarget;
+        // A new target (the window's size changed) holds nothing yet: it is drawn whole.
+        var sameTarget = (target.Id, width, height) == lastTarget;
+        var unchanged = last is not null && last.Count == list.Count && prefix == list.Count && sameTarget;
         spare = last;
         last = list;
         steady.Record(prefix, suffix);
@@ -56,7 +58,7 @@ internal sealed class FrameLayers : IDisposable
 
         // With both layers as they were, only the boxes of the calls between them, now and last frame, need drawing.
         var middle = list.Bounds(bottom.Calls, list.Count - top.Calls);
-        var region = before == (bottom.Calls, top.Calls) && painted && bottom.Calls > 0 && middle is { } now && lastMiddle is { } then
+        var region = sameTarget && before == (bottom.Calls, top.Calls) && painted && bottom.Calls > 0 && middle is { } now && lastMiddle is { } then
             ? Region(now, then, scale, width, height)
             : ((int, int, int, int)?)null;
         lastMiddle = middle;
