@@ -74,6 +74,7 @@ internal sealed class FrameLayers : IDisposable
         if (region is not null) Raylib.BeginScissorMode(x, y, w, h);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginMode2D(new Camera2D(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0f, scale));
+        DrawTally.Target((x, y, w, h), scale);
         list.Draw(bottom.Calls, list.Count - top.Calls);
         Raylib.EndMode2D();
         if (top.Calls > 0) DrawTop(x, y, w, h, width, height);
@@ -114,6 +115,7 @@ internal sealed class FrameLayers : IDisposable
         // Render textures hold their rows bottom-up: a box of the picture is the mirrored box of the texture.
         var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
         Raylib.DrawTextureRec(top.Texture.Texture, source, new System.Numerics.Vector2(x0, y0), Color.White);
+        DrawTally.Copy(x1 - x0, y1 - y0);
     }
 
     private void Build(ref Layer layer, DrawList list, int calls, int from, int width, int height, float scale, bool opaque)
@@ -124,7 +126,12 @@ internal sealed class FrameLayers : IDisposable
             layer.Texture = ColourTarget.Load(width, height);
         }
         Raylib.BeginTextureMode(layer.Texture);
-        if (!opaque) Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        DrawTally.Target((0, 0, width, height), scale);
+        if (!opaque)
+        {
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            DrawTally.Copy(width, height);
+        }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginMode2D(new Camera2D(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0f, scale));
         list.Draw(from, from + calls);
@@ -149,6 +156,7 @@ internal sealed class FrameLayers : IDisposable
         // Framebuffer rows count from the bottom.
         var bottom = to.Texture.Height - y - h;
         RaylibExtra.BlitFramebuffer(x, bottom, x + w, bottom + h, x, bottom, x + w, bottom + h, colourBuffer);
+        DrawTally.Copy(w, h);
         Rlgl.BindFramebuffer(readFramebuffer, 0);
         Rlgl.BindFramebuffer(drawFramebuffer, 0);
     }

@@ -114,7 +114,11 @@ internal sealed class Picture : IDisposable
             return ((int)MathF.Round(x) + p.X, (int)MathF.Round(y) + p.Y, p.W, p.H);
         }
         // Bars only where the picture leaves room for them.
-        if ((int)MathF.Round(w) < Raylib.GetRenderWidth() || (int)MathF.Round(h) < Raylib.GetRenderHeight()) Raylib.ClearBackground(Bars);
+        if ((int)MathF.Round(w) < Raylib.GetRenderWidth() || (int)MathF.Round(h) < Raylib.GetRenderHeight())
+        {
+            Raylib.ClearBackground(Bars);
+            DrawTally.Copy(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
         var small = w < target.Texture.Width * MipmapBelowScale;
         if (small && mipmapsStale) Raylib.GenTextureMipmaps(ref target.Texture);
         mipmapsStale = false;
@@ -133,6 +137,7 @@ internal sealed class Picture : IDisposable
         // Render textures come out bottom-up, hence the negative source height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTally.Copy((int)dest.Width, (int)dest.Height);
         return (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
@@ -152,6 +157,7 @@ internal sealed class Picture : IDisposable
         var from = target.Texture.Height - part.Y - h;
         var bottom = Raylib.GetRenderHeight() - y - part.Y - h;
         RaylibExtra.BlitFramebuffer(px, from, px + w, from + h, x + px, bottom, x + px + w, bottom + h, colourBuffer);
+        DrawTally.Copy(w, h);
         Rlgl.BindFramebuffer(readFramebuffer, 0);
     }
 

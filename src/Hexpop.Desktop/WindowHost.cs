@@ -25,6 +25,7 @@ internal sealed class WindowHost
     // Window pixels brought to the screen (the idle benchmark reads them).
     private long shownPixels;
     private bool inBackground;
+    private readonly System.Diagnostics.Stopwatch runTime = new();
 
     private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks, StartupTimes? times)
     {
@@ -125,9 +126,15 @@ internal sealed class WindowHost
                 Raylib.EndDrawing();
             }
             using var picture = early!;
+            runTime.Start();
             // Where the window is drawn in software, only what changed is copied to the screen.
             var status = Loop(audio, picture, keeper, WindowCopy.Open());
-            if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels} shown {shownPixels}");
+            if (options.ReportDrawn)
+            {
+                Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels} shown {shownPixels}");
+                // Counted at the Raylib calls themselves, copies to the window included.
+                Console.WriteLine(FormattableString.Invariant($"raylib calls {DrawTally.Calls} pixels {DrawTally.Pixels} frames {runner.Time.FrameCount} seconds {runTime.Elapsed.TotalSeconds:0.00}"));
+            }
             return status;
         }
         finally
@@ -165,6 +172,7 @@ internal sealed class WindowHost
         var presses = new ScriptedPresses(options);
         var limits = new RunLimits(options);
         var fps = options.ReportFpsEvery is { } every ? new FpsReport(every) : null;
+        var state = options.ReportState ? new StateReport() : null;
         var pacer = new FramePacer();
         var paced = options.VSync && options.Screenshot is null;
         var sinceShown = float.PositiveInfinity;
@@ -190,6 +198,7 @@ internal sealed class WindowHost
             var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
             presses.Apply(runner, frame, runner.Time.Now + dt);
             runner.StepFrame(dt, frame);
+            state?.Follow(runner);
             if (sincePainted == float.PositiveInfinity) times?.Step("first step");
             pointerShape.Follow(runner);
             audio.Update(runner.Audio);
@@ -221,6 +230,8 @@ internal sealed class WindowHost
                     picture.Present(box);
                     Raylib.EndDrawing();
                     shownPixels += (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+                    // A swap copies the whole window.
+                    DrawTally.Copy(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 }
                 else shownPixels += Show(copier!, picture, box, way);
                 backBufferWhole = way != WindowCopy.Way.Swap;
