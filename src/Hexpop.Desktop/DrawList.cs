@@ -20,6 +20,24 @@ internal sealed class DrawList(GameFont font)
         items[Count++] = c;
     }
 
+    /// <summary>
+    /// Puts every sprite, rectangle and circle on whole pixels of a target drawn at <paramref name="scale"/>: a
+    /// thing that drifts by a fraction of a pixel a frame (a backdrop bubble, a settling ball) then changes the
+    /// picture only when it has moved a whole pixel, instead of every frame.
+    /// </summary>
+    public void SnapTo(float scale)
+    {
+        if (scale <= 0f) return;
+        for (var i = 0; i < Count; i++)
+        {
+            ref var c = ref items[i];
+            if (c.Kind is not (DrawKind.Quad or DrawKind.Rect or DrawKind.Circle)) continue;
+            var x = MathF.Round(c.Dest.X * scale) / scale;
+            var y = MathF.Round(c.Dest.Y * scale) / scale;
+            if (x != c.Dest.X || y != c.Dest.Y) c = c with { Dest = c.Dest with { X = x, Y = y } };
+        }
+    }
+
     public void Background(Color colour) => Add(new DrawCommand { Kind = DrawKind.Clear, Tint = colour });
 
     public void Quad(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint) =>
@@ -88,7 +106,7 @@ internal sealed class DrawList(GameFont font)
     }
 
     /// <summary>Draws the calls from <paramref name="from"/> up to, not including, <paramref name="to"/> into the current target.</summary>
-    public void Draw(int from, int to)
+    public int Draw(int from, int to)
     {
         for (var i = from; i < to; i++)
         {
@@ -107,5 +125,6 @@ internal sealed class DrawList(GameFont font)
                 case DrawKind.Text: font.Draw(c.Text!); break;
             }
         }
+        return Math.Max(0, to - from);
     }
 }

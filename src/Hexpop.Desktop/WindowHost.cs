@@ -56,6 +56,7 @@ internal sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        if (paced) SoftwareThreads.Apply(ExpectedPixels());
         // The first scene (its art) and the font's glyphs are made on workers while the window and its GL open.
         Task<GameFont.Glyphs>? glyphs = Task.Run(GameFont.Rasterise);
         var scene = Task.Run(() =>
@@ -143,6 +144,21 @@ internal sealed class WindowHost
             runner.Shutdown();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// About the window's pixels before it opens: the size given, or the first size on this screen (a remembered
+    /// size is within the screen, and the first one is the usual).
+    /// </summary>
+    private long ExpectedPixels()
+    {
+        if (options.WindowSizeGiven) return (long)options.WindowWidth * options.WindowHeight;
+        if (OperatingSystem.IsLinux() && Xlib.ScreenSize() is { } screen)
+        {
+            var first = WindowPlacement.FirstSize(new ScreenRect(0, 0, screen.Width, screen.Height));
+            return (long)first.Width * first.Height;
+        }
+        return (long)options.WindowWidth * options.WindowHeight;
     }
 
     /// <summary>Raylib does not survive a failed window start on a machine without a display, so look first.</summary>
@@ -259,16 +275,29 @@ internal sealed class WindowHost
     private static long Show(WindowCopy copier, Picture picture, Letterbox box, WindowCopy.Way way)
     {
         var windowHeight = Raylib.GetRenderHeight();
-        (int X, int Y, int W, int H) shown = way switch
+        long shownPixels = 0;
+        if (way == WindowCopy.Way.Part)
         {
-            WindowCopy.Way.Whole => picture.Present(box),
-            WindowCopy.Way.Part => picture.Present(box, picture.Damage),
-            _ => (0, 0, Raylib.GetRenderWidth(), windowHeight),
-        };
-        Rlgl.DrawRenderBatchActive();
-        copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
+            // Each changed box on its own: a shot's flight and a spider's walk across the field are two small boxes.
+            foreach (var part in picture.Boxes)
+            {
+                var shown = picture.Present(box, part);
+                Rlgl.DrawRenderBatchActive();
+                copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
+                shownPixels += (long)shown.W * shown.H;
+                // A picture not shown at its own size was drawn and shown whole.
+                if (shown.W >= Raylib.GetRenderWidth() && shown.H >= windowHeight) break;
+            }
+        }
+        else
+        {
+            (int X, int Y, int W, int H) shown = way == WindowCopy.Way.Whole ? picture.Present(box) : (0, 0, Raylib.GetRenderWidth(), windowHeight);
+            Rlgl.DrawRenderBatchActive();
+            copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
+            shownPixels = (long)shown.W * shown.H;
+        }
         Raylib.PollInputEvents();
-        return (long)shown.W * shown.H;
+        return shownPixels;
     }
 
     private static int SaveShot(Picture picture, string path)
