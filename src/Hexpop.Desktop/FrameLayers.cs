@@ -13,6 +13,8 @@ internal sealed class FrameLayers : IDisposable
     // Calls join a layer once they have stayed the same for two seconds: building a layer draws the whole target,
     // and in play (a shot every two seconds or so) what changes between shots is cheaper drawn in its own boxes.
     private const int SteadyFrames = 120;
+    // HEXPOP_DRAW_WHOLE=1 draws every frame whole, without layers: what the saved drawing must look like (the tests compare).
+    private static readonly bool Whole = Environment.GetEnvironmentVariable("HEXPOP_DRAW_WHOLE") == "1";
     private readonly SteadyCalls steady = new(SteadyFrames);
     private DrawList? last;
     private Layer bottom;
@@ -53,8 +55,8 @@ internal sealed class FrameLayers : IDisposable
         var before = (bottom.Calls, top.Calls);
         if (!sameSize || bottom.Calls > prefix) bottom.Calls = 0;
         if (!sameSize || top.Calls > suffix) top.Calls = 0;
-        var keepBottom = steady.Prefix;
-        var keepTop = Math.Min(steady.Suffix, list.Count - 1 - keepBottom);
+        var keepBottom = Whole ? 0 : steady.Prefix;
+        var keepTop = Whole ? 0 : Math.Min(steady.Suffix, list.Count - 1 - keepBottom);
         if (keepBottom != bottom.Calls && keepBottom > 0) Build(ref bottom, list, keepBottom, 0, width, height, scale, opaque: true);
         else if (keepBottom == 0) bottom.Calls = 0;
         if (keepTop != top.Calls && keepTop > 0) Build(ref top, list, keepTop, list.Count - keepTop, width, height, scale, opaque: false);
@@ -63,7 +65,7 @@ internal sealed class FrameLayers : IDisposable
         // With both layers as they were, only the boxes of the calls that changed, now and last frame, need drawing.
         var middle = list.Bounds(bottom.Calls, list.Count - top.Calls);
         boxes.Clear();
-        var partial = sameTarget && before == (bottom.Calls, top.Calls) && painted && spare is not null
+        var partial = !Whole && sameTarget && before == (bottom.Calls, top.Calls) && painted && spare is not null
             && middle is not null && lastMiddle is not null;
         if (partial && !ChangedBoxes(spare!, list, bottom.Calls, top.Calls, scale, width, height))
         {
