@@ -5,16 +5,16 @@ namespace Hexpop.Desktop;
 /// <summary>
 /// How many rasteriser threads Mesa's software GL (llvmpipe) runs for the window. By default it runs one per core,
 /// and every flush of drawing wakes them all: a frame of play, a few small changed boxes, costs more in waking
-/// fifteen threads than in drawing. A paced window of up to about 600 000 pixels (the first window on screens up to
-/// 1920x1200) draws on its own thread, a larger one asks for a thread per 500 000 pixels (its whole frames, a
-/// scene's first, need them); the player's own LP_NUM_THREADS always wins, and a graphics card's driver never
+/// fifteen threads than in drawing. A paced window of up to 1.2 million pixels (the first window on any screen up
+/// to 2560x1600) rasterises on the drawing thread, a larger one asks for a thread per 700 000 pixels (its whole
+/// frames, a scene's first or a map scrolling, need them); the player's own LP_NUM_THREADS always wins, and a graphics card's driver never
 /// reads it. Unpaced runs (benchmarks of the renderer's top speed, screenshots) keep the default.
 /// </summary>
 internal static class SoftwareThreads
 {
     public const string Variable = "LP_NUM_THREADS";
-    private const long OwnThreadUpTo = 600_000;
-    private const double PixelsPerThread = 500_000;
+    private const long OwnThreadUpTo = 1_200_000;
+    private const double PixelsPerThread = 700_000;
     private const int Most = 8;
 
     /// <summary>The rasteriser threads for a window of <paramref name="pixels"/> pixels on <paramref name="cores"/> cores (0: none, the drawing thread rasterises).</summary>
