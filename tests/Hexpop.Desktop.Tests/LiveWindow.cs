@@ -14,7 +14,7 @@ internal sealed class LiveWindow : IDisposable
     private readonly Process process;
     private readonly DirectoryInfo data;
 
-    public string Id { get; }
+    public string Id { get; private set; }
 
     private LiveWindow(Process process, DirectoryInfo data, string id)
     {
@@ -58,7 +58,8 @@ internal sealed class LiveWindow : IDisposable
     /// <summary>The window's place and size on the screen, its inside without a frame.</summary>
     public (int X, int Y, int W, int H) Geometry()
     {
-        var info = Tool("xwininfo", $"-id {Id}").Split('\n');
+        if (Run("xwininfo", $"-id {Id}", out var text) != 0) text = Tool("xwininfo", $"-id {Resolve()}");
+        var info = text.Split('\n');
         int Field(string name) => int.Parse(info.First(l => l.Trim().StartsWith(name, StringComparison.Ordinal)).Split(':')[1].Trim());
         return (Field("Absolute upper-left X"), Field("Absolute upper-left Y"), Field("Width"), Field("Height"));
     }
@@ -82,11 +83,23 @@ internal sealed class LiveWindow : IDisposable
         foreach (var k in keys.Split('+').Reverse()) Do($"keyup {k}");
     }
 
+    /// <summary>
+    /// The program's window again, when the one found first has gone (the window library may replace the window it
+    /// showed first); the last of the program's visible windows that answers.
+    /// </summary>
+    private string Resolve()
+    {
+        Run("xdotool", $"search --onlyvisible --pid {process.Id} --name ^Hexpop$", out var found);
+        foreach (var id in found.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.All(char.IsAsciiDigit)).Reverse())
+            if (Run("xwininfo", $"-id {id}", out _) == 0) return Id = id;
+        return Id;
+    }
+
     /// <summary>What the window shows now.</summary>
     public SKBitmap Shot()
     {
         var file = Path.Combine(data.FullName, $"shot-{Guid.NewGuid():N}.png");
-        Tool("import", $"-window {Id} {file}");
+        if (Run("import", $"-window {Id} {file}", out _) != 0) Tool("import", $"-window {Resolve()} {file}");
         var bitmap = SKBitmap.Decode(file) ?? throw new InvalidOperationException("import wrote no picture");
         File.Delete(file);
         return bitmap;

@@ -28,9 +28,19 @@ public class WindowChangeTests
         var args = new List<string> { "--window-size", $"{Width}x{Height}" };
         args.AddRange(scene == "game" ? new[] { "--level", "1" } : new[] { "--scene", scene });
         using var window = LiveWindow.Open(args.ToArray());
-        var (before, drawn) = window.WaitFor(Width, Height, s => NotBlack(s, Letterbox.Fit(new Vector2(Width, Height), Reference)) > 0.9);
+        var full = Letterbox.Fit(new Vector2(Width, Height), Reference);
+        // The scene settled (a panel that slides in has arrived): two pictures half a second apart alike.
+        SKBitmap? last = null;
+        var (before, drawn) = window.WaitFor(Width, Height, s =>
+        {
+            var settled = last is not null && NotBlack(s, full) > 0.9 && Matching(last, s, full) >= 0.98;
+            last?.Dispose();
+            last = s.Copy();
+            return settled;
+        });
+        last?.Dispose();
         using var _ = before;
-        Assert.True(drawn, "the window never showed the scene before the change");
+        Assert.True(drawn, "the window never showed a settled scene before the change");
 
         var (w, h) = Change(window, change);
         var box = Letterbox.Fit(new Vector2(w, h), Reference);
