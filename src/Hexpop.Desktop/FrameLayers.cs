@@ -65,14 +65,18 @@ internal sealed class FrameLayers : IDisposable
         // With both layers as they were, only the boxes of the calls that changed, now and last frame, need drawing.
         var middle = list.Bounds(bottom.Calls, list.Count - top.Calls);
         boxes.Clear();
-        var partial = !Whole && sameTarget && before == (bottom.Calls, top.Calls) && painted && spare is not null
-            && middle is not null && lastMiddle is not null;
+        var partial = !Whole && sameTarget && before == (bottom.Calls, top.Calls) && painted && spare is not null;
         if (partial && !ChangedBoxes(spare!, list, bottom.Calls, top.Calls, scale, width, height))
         {
-            // Many changes, or calls that changed places: the one box around all the calls between the layers.
+            // Many changes, or calls that changed places: the one box around all the calls between the layers
+            // (the whole picture when a clear is among them).
             boxes.Clear();
-            var (x, y, w, h) = Region(middle!.Value, lastMiddle!.Value, scale, width, height);
-            if (w > 0 && h > 0) boxes.Add((x, y, w, h));
+            if (middle is { } now && lastMiddle is { } then)
+            {
+                var (x, y, w, h) = Region(now, then, scale, width, height);
+                if (w > 0 && h > 0) boxes.Add((x, y, w, h));
+            }
+            else partial = false;
         }
         lastMiddle = middle;
         painted = true;

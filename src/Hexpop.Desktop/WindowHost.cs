@@ -192,6 +192,7 @@ internal sealed class WindowHost
         var pacer = new FramePacer();
         var paced = options.VSync && options.Screenshot is null;
         var sinceShown = float.PositiveInfinity;
+        var sinceWhole = 0f;
         var sincePainted = float.PositiveInfinity;
         var sinceInput = 0f;
         var lastPointer = Vector2.Zero;
@@ -221,6 +222,7 @@ internal sealed class WindowHost
             sinceInput = frame.PointerHeld || frame.KeysHeld.Count > 0 || frame.Pointer != lastPointer ? 0f : sinceInput + elapsed;
             lastPointer = frame.Pointer;
             sinceShown += elapsed;
+            sinceWhole += elapsed;
             sincePainted += elapsed;
             // Minimised, nothing can be seen: the picture waits for the window to come back.
             var visible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
@@ -249,7 +251,14 @@ internal sealed class WindowHost
                     // A swap copies the whole window.
                     DrawTally.Copy(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 }
-                else shownPixels += Show(copier!, picture, box, way);
+                else
+                {
+                    // Twice a second the whole back buffer goes to the window too: a window unmapped and mapped
+                    // again by another program (nothing tells the window library) has its picture back within that.
+                    var whole = sinceWhole >= ShowAgainAfter;
+                    shownPixels += Show(copier!, picture, box, way, whole);
+                    if (whole || way != WindowCopy.Way.Part) sinceWhole = 0f;
+                }
                 backBufferWhole = way != WindowCopy.Way.Swap;
                 sinceShown = 0f;
                 shownBox = box;
@@ -272,7 +281,7 @@ internal sealed class WindowHost
     /// Brings the back buffer up to date as <paramref name="way"/> says and copies what changed to the window; an
     /// unchanged picture is shown again whole (the window system may have lost it). Returns the pixels shown.
     /// </summary>
-    private static long Show(WindowCopy copier, Picture picture, Letterbox box, WindowCopy.Way way)
+    private static long Show(WindowCopy copier, Picture picture, Letterbox box, WindowCopy.Way way, bool alsoWhole)
     {
         var windowHeight = Raylib.GetRenderHeight();
         long shownPixels = 0;
@@ -287,6 +296,11 @@ internal sealed class WindowHost
                 shownPixels += (long)shown.W * shown.H;
                 // A picture not shown at its own size was drawn and shown whole.
                 if (shown.W >= Raylib.GetRenderWidth() && shown.H >= windowHeight) break;
+            }
+            if (alsoWhole)
+            {
+                copier.Show(0, 0, Raylib.GetRenderWidth(), windowHeight, windowHeight);
+                shownPixels += (long)Raylib.GetRenderWidth() * windowHeight;
             }
         }
         else
