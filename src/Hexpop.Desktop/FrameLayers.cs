@@ -112,7 +112,7 @@ internal sealed class FrameLayers : IDisposable
     // The most boxes a frame is drawn in: past that, the nearest are joined.
     private const int MostBoxes = 12;
     // Past this many changed calls a frame is drawn in one box: a screen full of moving things gains nothing from more.
-    private const int MostChanges = 600;
+    private const int MostChanges = 160;
     private readonly List<(int X, int Y, int W, int H)> boxes = new();
     private readonly Dictionary<DrawCommand, int> counts = new(SameCall.Instance);
     private readonly Dictionary<DrawCommand, int> gone = new(SameCall.Instance);
@@ -177,7 +177,8 @@ internal sealed class FrameLayers : IDisposable
             b++;
         }
         Join(scale, width, height);
-        return true;
+        // Boxes that cover most of the picture cost more drawn one by one than as one.
+        return boxes.Sum(b => (long)b.W * b.H) * 2 <= (long)width * height;
 
         bool Add(DrawList list, int i)
         {
