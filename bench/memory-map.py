@@ -2,8 +2,11 @@
 """Where the game's resident memory goes: VmRSS split by mapping kind, at the title and in level 1.
 
 Starts the given build (a published Hexpop.Desktop) on the X display in $DISPLAY with a fresh profile, reads
-/proc/PID/smaps at the title 10 s after start, and after 20 s of play in level 1 (Play pressed at 5 s, a shot every
-2 s), and prints resident MiB per kind of mapping (medians over the runs):
+/proc/PID/smaps at the title 10 s after start, and after 20 s of real play in level 1, and prints resident MiB per
+kind of mapping (medians over the runs). Play is proved or the run fails: the game runs with --report-state, the
+"Get ready!" panel's Play button is clicked where the window's real geometry puts it until the state is Playing,
+ten shots are aimed and let go two seconds apart, and the moves left must have fallen and the log must hold their
+"Launched" lines.
 
   .NET GC heap        the collector's committed regions (the anonymous mappings just below its reservation)
   [heap]              the C heap: textures and render targets inside the software GL driver, X, fonts
@@ -21,11 +24,14 @@ import collections
 import os
 import re
 import shutil
-import signal
 import statistics
 import subprocess
+import sys
 import tempfile
 import time
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from live import NotThere, StateLines, fresh_env, hexpop_enter_level, hexpop_shot, launched, stop, wait_window  # noqa: E402
 
 RUNTIME = ("libcoreclr", "libclrjit", "System.", "libSystem", "Microsoft.", "netstandard", "mscorlib", "libhostfxr",
            "libhostpolicy", "Raylib-cs", "Aether", "SkiaSharp.dll")
@@ -91,48 +97,29 @@ def status(pid):
     return values
 
 
-def xdo(*args):
-    subprocess.run(["xdotool", *args], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-
-
-def click(win, x, y):
-    xdo("mousemove", "--window", win, str(x), str(y), "mousedown", "1")
-    time.sleep(0.15)
-    xdo("mouseup", "1")
-
-
 def run(exe, level):
     home = tempfile.mkdtemp(prefix="hexpop-mem-")
-    env = dict(os.environ, HOME=home, XDG_DATA_HOME=home + "/data", XDG_CONFIG_HOME=home + "/config",
-               XDG_CACHE_HOME=home + "/cache", LIBGL_ALWAYS_SOFTWARE="1")
-    proc = subprocess.Popen([exe, "--seed", "1"] + (["--level", "1"] if level else []), env=env,
-                            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, cwd=home)
+    display = os.environ["DISPLAY"]
+    env = fresh_env(display, home)
+    proc = subprocess.Popen([exe, "--seed", "1"] + (["--level", "1", "--report-state"] if level else []), env=env,
+                            stdout=subprocess.PIPE if level else subprocess.DEVNULL, stderr=subprocess.DEVNULL, cwd=home)
     try:
         if not level:
             time.sleep(10)
         else:
-            win, t0 = None, time.monotonic()
-            while win is None:
-                if time.monotonic() - t0 > 30 or proc.poll() is not None:
-                    raise RuntimeError("no window")
-                found = subprocess.run(["xdotool", "search", "--onlyvisible", "--name", "^Hexpop$"],
-                                       capture_output=True, text=True).stdout.split()
-                win = found[0] if found else None
-                time.sleep(0.05)
-            time.sleep(4)
-            click(win, 270, 664)  # the "Get ready!" panel's Play button in a 540x960 window
-            time.sleep(1)
-            for _ in range(10):
-                click(win, 240, 330)
-                time.sleep(2)
+            state = StateLines(proc)
+            win = wait_window(display, "^Hexpop$", proc)
+            moves = hexpop_enter_level(display, win, state)
+            for i in range(10):
+                t = time.monotonic()
+                hexpop_shot(display, win, i, 1.5)
+                time.sleep(max(0.0, 2.0 - (time.monotonic() - t)))
+            s, fired = state.last(), launched(home)
+            if not s or s[1] != "game" or int(s[4]) >= moves or fired < 5:
+                raise NotThere(f"not in play: state {s}, moves at the start {moves}, {fired} shots launched")
         return status(proc.pid), smaps(proc.pid)
     finally:
-        proc.send_signal(signal.SIGTERM)
-        try:
-            proc.wait(5)
-        except subprocess.TimeoutExpired:
-            proc.kill()
-            proc.wait()
+        stop(proc)
         shutil.rmtree(home, ignore_errors=True)
 
 

@@ -2,45 +2,53 @@
 """Hexpop next to a desktop peer (Debian's frozen-bubble), on the same virtual screen with Mesa's software GL.
 
 Each program is started alternately, RUNS times (5 by default), each run on a fresh Xvfb and with a fresh profile
-(HOME and XDG folders in a new temporary directory). Per program and figure it prints the median, the range and the
-ratio ours/peer.
+(HOME and XDG folders in a new temporary directory), at the default window (Xvfb 1280x1024, the window at the size
+each program picks) and at 1080x1920 (Xvfb 1200x2000; the peer's window has one size, so it runs at that size
+there too). Per program and figure it prints the median, the range and the ratio ours/peer.
 
   start to mapped   the program's window is viewable (xdotool, polled every 10 ms)
   start to first    the first frame with a non-black pixel on the screen (Xvfb's screen is read from its
-                    memory-mapped frame buffer, -fbdir, every 15 ms; the root window is black)
+                    memory-mapped frame buffer, -fbdir, every 15 ms, once the file holds a whole frame)
   start to title    the title fully drawn: the first frame from which on every frame differs from the frame at 10 s
                     by no more than the title's own animation does between 7 and 10 s (plus 1 % of the pixels);
                     a pixel differs when a channel moves by more than 40 of 255
   RSS / HWM title   VmRSS and VmHWM at the title 10 s after start
   CPU title idle    utime+stime of the program between 10 s and 30 s at the title, in % of one core
   Xvfb title        Xvfb's own CPU in the same 20 s
-  RSS / HWM level   VmRSS and VmHWM after 20 s of play in level 1
-  CPU level         the program's CPU during those 20 s, with a shot every 2 s; Xvfb level: Xvfb's
+  RSS / HWM play    VmRSS and VmHWM after 20 s of real play in level 1
+  CPU play          the program's CPU during those 20 s: a shot every 2 s, aiming for 1.5 s before each; Xvfb play: Xvfb's
 
-Usage: bench/side-by-side.py [--runs N] [--ours PATH] [--skip-peer]
+Play is proved, or the run fails loudly: ours runs with --report-state, its clicks are placed from the window's
+real geometry (xdotool), the "Get ready!" panel must go (state Playing), and after the shots the moves left must
+have fallen and the log must hold a "Launched" line per shot. The peer starts its level directly (--level 1) and
+each shot must change its playfield within a moment. A screenshot from inside every play run is saved under
+--shots (default /tmp/side-by-side-shots).
+
+Usage: bench/side-by-side.py [--runs N] [--ours PATH] [--skip-peer] [--sizes default,1080x1920] [--shots DIR]
   --ours PATH   our program to run (default: publish the shipped build with the README's command into a
                 temporary folder first)
 The peer is installed with apt-get when it is missing (root needed). The last line is
-`side-by-side: median X ms over N runs`, the start-to-title time of ours.
+`side-by-side: median X ms over N runs`, the start-to-title time of ours at the default window.
 """
 
 import argparse
-import mmap
 import os
 import shutil
-import signal
 import statistics
-import struct
 import subprocess
 import sys
 import tempfile
 import time
 
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from live import (NotThere, Screen, differing, fresh_env, geometry, hexpop_enter_level, hexpop_shot,  # noqa: E402
+                  is_black, launched, memory, process_cpu, stop, wait_window, window_id, xdo, StateLines)
+
 REPO = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 PEER = "/usr/games/frozen-bubble"
 DISPLAY_NUMBERS = (97, 98)
-TICK = os.sysconf("SC_CLK_TCK")
-SAMPLE_STEP = 8  # every 8th pixel of every 8th row
+SHOTS = 10
+SCREENS = {"default": "1280x1024", "1080x1920": "1200x2000"}
 
 
 def ensure_peer():
@@ -59,154 +67,21 @@ def publish_ours():
     return os.path.join(out, "Hexpop.Desktop")
 
 
-class Screen:
-    """A private Xvfb whose frame buffer is a file we can read without asking the server."""
-
-    def __init__(self, wanted):
-        number = self._free(wanted)
-        self.number = number
-        self.dir = tempfile.mkdtemp(prefix="hexpop-fb-")
-        self.proc = subprocess.Popen(
-            ["Xvfb", f":{number}", "-screen", "0", "1024x1024x24", "-br", "-nolisten", "tcp", "-fbdir", self.dir],
-            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-        deadline = time.time() + 10
-        path = os.path.join(self.dir, "Xvfb_screen0")
-        while not (os.path.exists(f"/tmp/.X11-unix/X{number}") and os.path.exists(path)):
-            if time.time() > deadline or self.proc.poll() is not None:
-                raise RuntimeError(f"Xvfb :{number} did not start")
-            time.sleep(0.02)
-        self.file = open(path, "rb")
-        self.map = mmap.mmap(self.file.fileno(), 0, access=mmap.ACCESS_READ)
-        fields = struct.unpack(">25I", self.map[:100])
-        header, self.width, self.height = fields[0], fields[4], fields[5]
-        self.bpp, self.stride, ncolours = fields[11], fields[12], fields[19]
-        self.offset = header + ncolours * 12
-        self.display = f":{number}"
-
-    @classmethod
-    def _free(cls, wanted):
-        """The wanted display number, or the next one no live server holds."""
-        for number in [wanted] + list(range(400, 500)):
-            lock = f"/tmp/.X{number}-lock"
-            if os.path.exists(lock) and cls._alive(lock):
-                continue
-            for stale in (lock, f"/tmp/.X11-unix/X{number}"):
-                if os.path.exists(stale):
-                    os.remove(stale)
-            return number
-        raise RuntimeError("no free X display number")
-
-    @staticmethod
-    def _alive(lock):
-        try:
-            with open(lock) as f:
-                os.kill(int(f.read().strip()), 0)
-            return True
-        except (OSError, ValueError):
-            return False
-
-    def sample(self):
-        """A coarse copy of the screen: every SAMPLE_STEP-th pixel of every SAMPLE_STEP-th row, 3 bytes each."""
-        rows = []
-        step = SAMPLE_STEP * self.bpp // 8
-        for y in range(0, self.height, SAMPLE_STEP):
-            start = self.offset + y * self.stride
-            row = self.map[start:start + self.stride]
-            rows.append(bytes(row[0::step]) + bytes(row[1::step]) + bytes(row[2::step]))
-        return b"".join(rows)
-
-    def cpu(self):
-        return process_cpu(self.proc.pid)
-
-    def close(self):
-        self.map.close()
-        self.file.close()
-        self.proc.send_signal(signal.SIGTERM)
-        try:
-            self.proc.wait(5)
-        except subprocess.TimeoutExpired:
-            self.proc.kill()
-            self.proc.wait()
-        shutil.rmtree(self.dir, ignore_errors=True)
-
-
-def process_cpu(pid):
-    """utime+stime in seconds (of all the process's threads)."""
-    with open(f"/proc/{pid}/stat") as f:
-        fields = f.read().rsplit(")", 1)[1].split()
-    return (int(fields[11]) + int(fields[12])) / TICK
-
-
-def memory(pid):
-    values = {}
-    with open(f"/proc/{pid}/status") as f:
-        for line in f:
-            key, _, rest = line.partition(":")
-            if key in ("VmRSS", "VmHWM"):
-                values[key] = int(rest.split()[0]) / 1024.0
-    return values["VmRSS"], values["VmHWM"]
-
-
-def differing(a, b):
-    """Fraction of sampled pixels where a channel moves by more than 40."""
-    n = len(a) // 3
-    count = sum(1 for x, y in zip(a, b) if x - y > 40 or y - x > 40)
-    # Counting channels over-counts pixels that change in several channels; close enough and conservative.
-    return min(1.0, count / n)
-
-
-def is_black(sample):
-    return sample.count(0) == len(sample) if sample else True
-
-
 class Program:
-    def __init__(self, name, argv_title, argv_level, window_name, enter_level, shoot):
+    def __init__(self, name, argv_title, argv_level, window_name, play):
         self.name = name
         self.argv_title = argv_title
         self.argv_level = argv_level
         self.window_name = window_name
-        self.enter_level = enter_level
-        self.shoot = shoot
+        self.play = play
 
 
-def fresh_env(display, home):
-    env = dict(os.environ)
-    for k in ("WAYLAND_DISPLAY", "XDG_SESSION_TYPE"):
-        env.pop(k, None)
-    env.update(DISPLAY=display, HOME=home, XDG_DATA_HOME=os.path.join(home, "data"),
-               XDG_CONFIG_HOME=os.path.join(home, "config"), XDG_CACHE_HOME=os.path.join(home, "cache"),
-               SDL_AUDIODRIVER="dummy", LIBGL_ALWAYS_SOFTWARE="1")
-    return env
-
-
-def window_id(display, name):
-    r = subprocess.run(["xdotool", "search", "--onlyvisible", "--name", name], capture_output=True, text=True,
-                       env=dict(os.environ, DISPLAY=display))
-    ids = r.stdout.split()
-    return ids[0] if ids else None
-
-
-def xdo(display, *args):
-    subprocess.run(["xdotool", *args], env=dict(os.environ, DISPLAY=display), stdout=subprocess.DEVNULL,
-                   stderr=subprocess.DEVNULL)
-
-
-def stop(proc):
-    if proc.poll() is None:
-        proc.send_signal(signal.SIGTERM)
-        try:
-            proc.wait(5)
-        except subprocess.TimeoutExpired:
-            proc.kill()
-            proc.wait()
-
-
-def title_run(program, display_number):
-    screen = Screen(display_number)
+def title_run(program, display_number, size):
+    screen = Screen(display_number, SCREENS[size])
     home = tempfile.mkdtemp(prefix="hexpop-home-")
     try:
         t0 = time.monotonic()
-        proc = subprocess.Popen(program.argv_title, env=fresh_env(screen.display, home),
+        proc = subprocess.Popen(program.argv_title(size), env=fresh_env(screen.display, home),
                                 stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, cwd=home)
         mapped = first = None
         frames = []
@@ -228,6 +103,8 @@ def title_run(program, display_number):
             if first is not None:
                 frames.append((t, s))
             time.sleep(0.015)
+        if first is None:
+            raise NotThere(f"{program.name}: nothing on the screen after 10 s")
         rss, hwm = memory(proc.pid)
         cpu0, x0, w0 = process_cpu(proc.pid), screen.cpu(), time.monotonic()
         final = screen.sample()
@@ -244,7 +121,7 @@ def title_run(program, display_number):
         wall = w1 - w0
         return {
             "start to mapped ms": (mapped or float("nan")) * 1000,
-            "start to first frame ms": (first or float("nan")) * 1000,
+            "start to first frame ms": first * 1000,
             "start to title drawn ms": (drawn or float("nan")) * 1000,
             "RSS title MiB": rss,
             "HWM title MiB": hwm,
@@ -256,105 +133,123 @@ def title_run(program, display_number):
         shutil.rmtree(home, ignore_errors=True)
 
 
-def level_run(program, display_number):
-    screen = Screen(display_number)
+def level_run(program, display_number, size, shots_dir, tag):
+    screen = Screen(display_number, SCREENS[size])
     home = tempfile.mkdtemp(prefix="hexpop-home-")
     try:
-        t0 = time.monotonic()
-        proc = subprocess.Popen(program.argv_level, env=fresh_env(screen.display, home),
-                                stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, cwd=home)
-        win = None
-        while win is None:
-            if time.monotonic() - t0 > 30 or proc.poll() is not None:
-                raise RuntimeError(f"{program.name}: no window")
-            win = window_id(screen.display, program.window_name)
-            time.sleep(0.05)
-        time.sleep(4.0)
-        program.enter_level(screen.display, win)
-        time.sleep(1.0)
-        cpu0, x0, w0 = process_cpu(proc.pid), screen.cpu(), time.monotonic()
-        for _ in range(10):
-            program.shoot(screen.display, win)
-            time.sleep(2.0)
-        cpu1, x1, w1 = process_cpu(proc.pid), screen.cpu(), time.monotonic()
-        rss, hwm = memory(proc.pid)
+        proc = subprocess.Popen(program.argv_level(size), env=fresh_env(screen.display, home),
+                                stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, cwd=home)
+        win = wait_window(screen.display, program.window_name, proc)
+        figures = program.play(screen, proc, win, home, os.path.join(shots_dir, f"{program.name}-{tag}.png"))
         stop(proc)
-        wall = w1 - w0
-        return {
-            "RSS level MiB": rss,
-            "HWM level MiB": hwm,
-            "CPU level playing %": 100 * (cpu1 - cpu0) / wall,
-            "Xvfb CPU level %": 100 * (x1 - x0) / wall,
-        }
+        return figures
     finally:
         screen.close()
         shutil.rmtree(home, ignore_errors=True)
 
 
-def ours(path):
-    def enter(display, win):
-        # The "Get ready!" panel's Play button in a 540x960 window.
-        # Held for a moment: a press and release within one polled frame would go unseen.
-        xdo(display, "mousemove", "--window", win, "270", "664", "mousedown", "1")
-        time.sleep(0.15)
-        xdo(display, "mouseup", "1")
+def measured_play(screen, proc, shoot):
+    """CPU and memory over SHOTS shots two seconds apart."""
+    cpu0, x0, w0 = process_cpu(proc.pid), screen.cpu(), time.monotonic()
+    for i in range(SHOTS):
+        shoot(i)
+    cpu1, x1, w1 = process_cpu(proc.pid), screen.cpu(), time.monotonic()
+    rss, hwm = memory(proc.pid)
+    wall = w1 - w0
+    return {
+        "RSS play MiB": rss,
+        "HWM play MiB": hwm,
+        "CPU play %": 100 * (cpu1 - cpu0) / wall,
+        "Xvfb CPU play %": 100 * (x1 - x0) / wall,
+    }
 
-    def shoot(display, win):
-        xdo(display, "mousemove", "--window", win, "240", "330", "mousedown", "1")
-        time.sleep(0.15)
-        xdo(display, "mouseup", "1")
+
+def ours(path):
+    def window_args(size):
+        return [] if size == "default" else ["--window-size", size]
+
+    def play(screen, proc, win, home, shot):
+        state = StateLines(proc)
+        moves = hexpop_enter_level(screen.display, win, state)
+        time.sleep(0.5)
+        taken = []
+
+        def shoot(i):
+            t = time.monotonic()
+            hexpop_shot(screen.display, win, i, 1.5)
+            if i == SHOTS // 2:
+                time.sleep(0.15)
+                screen.shot(shot, geometry(screen.display, win))
+                taken.append(shot)
+            time.sleep(max(0.0, 2.0 - (time.monotonic() - t)))
+
+        figures = measured_play(screen, proc, shoot)
+        s = state.last()
+        fired = launched(home)
+        if not s or s[1] != "game" or int(s[4]) >= moves or fired < SHOTS // 2:
+            raise NotThere(f"hexpop: not in play: state {s}, moves at the start {moves}, {fired} shots launched")
+        print(f"  hexpop {shot}: moves {moves} -> {s[4]}, {fired} launched, state {s[2]}", file=sys.stderr)
+        return figures
 
     base = [path, "--seed", "1"]
-    return Program("hexpop", base, base + ["--level", "1"], "^Hexpop$", enter, shoot)
+    return Program("hexpop", lambda size: base + window_args(size),
+                   lambda size: base + window_args(size) + ["--level", "1", "--report-state"], "^Hexpop$", play)
 
 
 def peer():
-    def enter(display, win):
-        pass  # --level starts the game directly
+    def play(screen, proc, win, home, shot):
+        time.sleep(4.0)
+        geo = geometry(screen.display, win)
+        xdo(screen.display, "mousemove", str(geo[0] + geo[2] // 2), str(geo[1] + geo[3] // 2))
+        start = screen.sample(geo)
+        changed = []
 
-    def shoot(display, win):
-        xdo(display, "mousemove", "--window", win, "320", "240")
-        xdo(display, "keydown", "Up")
-        time.sleep(0.1)
-        xdo(display, "keyup", "Up")
+        def shoot(i):
+            t = time.monotonic()
+            # Aim: the launcher turns while an arrow key is held.
+            key = "Left" if i % 2 == 0 else "Right"
+            xdo(screen.display, "keydown", key)
+            time.sleep(0.7)
+            xdo(screen.display, "keyup", key)
+            time.sleep(0.8)
+            before = screen.sample(geo)
+            xdo(screen.display, "keydown", "Up")
+            time.sleep(0.1)
+            xdo(screen.display, "keyup", "Up")
+            time.sleep(0.15)
+            changed.append(differing(before, screen.sample(geo)))
+            if i == SHOTS // 2:
+                screen.shot(shot, geo)
+            time.sleep(max(0.0, 2.0 - (time.monotonic() - t)))
+
+        figures = measured_play(screen, proc, shoot)
+        moved = sum(1 for c in changed if c > 0.002)
+        if differing(start, screen.sample(geo)) < 0.002 or moved < SHOTS // 2:
+            raise NotThere(f"peer: not in play: {moved} of {SHOTS} shots changed the playfield")
+        print(f"  peer {shot}: {moved} of {SHOTS} shots seen", file=sys.stderr)
+        return figures
 
     base = [PEER, "--no-fullscreen", "--no-sound"]
-    return Program("peer", base, base + ["--level", "1"], "Frozen-Bubble", enter, shoot)
+    return Program("peer", lambda size: base, lambda size: base + ["--level", "1"], "Frozen-Bubble", play)
 
 
 def attempt(measure, name, tries=3):
-    """A run whose program died on the way (it happens to a GL start under heavy load) is said and done again."""
+    """A run whose program died on the way (it happens to a GL start under heavy load) is said and done again; a
+    program that is not where it should be stops the benchmark."""
     for i in range(tries):
         try:
             return measure()
+        except NotThere:
+            raise
         except RuntimeError as e:
             print(f"{name}: {e}; again", file=sys.stderr)
             if i == tries - 1:
                 raise
 
 
-def main():
-    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
-    parser.add_argument("--runs", type=int, default=5)
-    parser.add_argument("--ours")
-    parser.add_argument("--skip-peer", action="store_true")
-    args = parser.parse_args()
-    if not args.skip_peer:
-        ensure_peer()
-    programs = [ours(os.path.abspath(args.ours) if args.ours else publish_ours())]
-    if not args.skip_peer:
-        programs.append(peer())
-    results = {p.name: [] for p in programs}
-    loads = []
-    for run in range(args.runs):
-        for p in programs:
-            figures = attempt(lambda: title_run(p, DISPLAY_NUMBERS[0]), p.name)
-            loads.append(os.getloadavg()[0])
-            figures.update(attempt(lambda: level_run(p, DISPLAY_NUMBERS[1]), p.name))
-            results[p.name].append(figures)
-            print(f"run {run + 1} {p.name}: " + ", ".join(f"{k} {v:.0f}" for k, v in figures.items()), file=sys.stderr)
+def table(title, results, programs, loads):
+    print(f"\n{title}: cores {os.cpu_count()}, load average during the runs {min(loads):.1f} to {max(loads):.1f}")
     keys = list(results[programs[0].name][0].keys())
-    print(f"cores {os.cpu_count()}, load average during the runs {min(loads):.1f} to {max(loads):.1f}")
     header = f"{'figure':26}" + "".join(f"{p.name + ' median (range)':>26}" for p in programs)
     if len(programs) == 2:
         header += f"{'ours/peer':>11}"
@@ -366,11 +261,48 @@ def main():
             values = [r[k] for r in results[p.name]]
             m = statistics.median(values)
             medians.append(m)
-            line += f"{f'{m:.0f} ({min(values):.0f}-{max(values):.0f})':>26}"
+            line += f"{f'{m:.1f} ({min(values):.1f}-{max(values):.1f})':>26}"
         if len(medians) == 2:
             line += f"{(medians[0] / medians[1] if medians[1] else float('nan')):>10.2f}x"
         print(line)
-    drawn = statistics.median(r["start to title drawn ms"] for r in results[programs[0].name])
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
+    parser.add_argument("--runs", type=int, default=5)
+    parser.add_argument("--ours")
+    parser.add_argument("--skip-peer", action="store_true")
+    parser.add_argument("--sizes", default="default,1080x1920")
+    parser.add_argument("--shots", default="/tmp/side-by-side-shots")
+    args = parser.parse_args()
+    os.makedirs(args.shots, exist_ok=True)
+    if not args.skip_peer:
+        ensure_peer()
+    mine = ours(os.path.abspath(args.ours) if args.ours else publish_ours())
+    other = None if args.skip_peer else peer()
+    sizes = args.sizes.split(",")
+    results = {size: {mine.name: []} for size in sizes}
+    peer_results = []
+    loads = {size: [] for size in sizes}
+    for run in range(args.runs):
+        for size in sizes:
+            # The peer's window has one size: it is measured once a run and set against ours at every size.
+            programs = [mine] + ([other] if other and size == sizes[0] else [])
+            for p in programs:
+                figures = attempt(lambda: title_run(p, DISPLAY_NUMBERS[0], size), p.name)
+                loads[size].append(os.getloadavg()[0])
+                figures.update(attempt(lambda: level_run(p, DISPLAY_NUMBERS[1], size, args.shots, f"{size}-{run + 1}"),
+                                       p.name))
+                (peer_results if p is other else results[size][p.name]).append(figures)
+                print(f"run {run + 1} {p.name} {size}: " + ", ".join(f"{k} {v:.0f}" for k, v in figures.items()),
+                      file=sys.stderr)
+    for size in sizes:
+        programs = [mine] + ([other] if other else [])
+        if other:
+            results[size][other.name] = peer_results
+        table(f"window {size}" + (" (the peer at its own size)" if other and size != "default" else ""),
+              results[size], programs, loads[size] + loads[sizes[0]])
+    drawn = statistics.median(r["start to title drawn ms"] for r in results[sizes[0]][mine.name])
     print(f"side-by-side: median {drawn:.0f} ms over {args.runs} runs")
 
 

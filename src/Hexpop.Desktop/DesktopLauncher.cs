@@ -9,8 +9,9 @@ public static class DesktopLauncher
     /// <summary>This program's assembly; its runtime and dependency files sit beside it in every build output.</summary>
     public static string AssemblyPath => Path.Combine(AppContext.BaseDirectory, typeof(DesktopLauncher).Assembly.GetName().Name + ".dll");
 
-    public static LaunchOutcome Run(IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null) =>
-        Run(AssemblyPath, args, display, timeout, onOutputLine);
+    public static LaunchOutcome Run(IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null,
+        IReadOnlyDictionary<string, string>? environment = null) =>
+        Run(AssemblyPath, args, display, timeout, onOutputLine, environment);
 
     /// <summary>Runs another program built on this host (the tools' program) the same way.</summary>
     public static LaunchOutcome Run(string assemblyPath, IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null,

@@ -29,8 +29,24 @@ internal readonly struct DrawCommand
         && Rotation.Equals(o.Rotation) && Tint.R == o.Tint.R && Tint.G == o.Tint.G && Tint.B == o.Tint.B && Tint.A == o.Tint.A
         && Equals(Text, o.Text);
 
+    /// <summary>A hash that agrees with <see cref="Same(in DrawCommand)"/>.</summary>
+    public int Hash() =>
+        HashCode.Combine(HashCode.Combine(Kind, Texture.Id, Source.X, Source.Y, Source.Width, Source.Height),
+            HashCode.Combine(Dest.X, Dest.Y, Dest.Width, Dest.Height, Origin, Rotation),
+            HashCode.Combine(Tint.R, Tint.G, Tint.B, Tint.A, Text));
+
     private static bool Same(Rectangle a, Rectangle b) =>
         a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.Width.Equals(b.Width) && a.Height.Equals(b.Height);
+}
+
+/// <summary>Compares drawing calls by value, for counting them in a dictionary.</summary>
+internal sealed class SameCall : IEqualityComparer<DrawCommand>
+{
+    public static readonly SameCall Instance = new();
+
+    public bool Equals(DrawCommand a, DrawCommand b) => a.Same(in b);
+
+    public int GetHashCode(DrawCommand c) => c.Hash();
 }
 
 /// <summary>The values of one text drawing; equal values draw the same pixels.</summary>

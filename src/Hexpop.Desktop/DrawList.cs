@@ -20,6 +20,24 @@ internal sealed class DrawList(GameFont font)
         items[Count++] = c;
     }
 
+    /// <summary>
+    /// Puts every sprite, rectangle and circle on whole pixels of a target drawn at <paramref name="scale"/>: a
+    /// thing that drifts by a fraction of a pixel a frame (a backdrop bubble, a settling ball) then changes the
+    /// picture only when it has moved a whole pixel, instead of every frame.
+    /// </summary>
+    public void SnapTo(float scale)
+    {
+        if (scale <= 0f) return;
+        for (var i = 0; i < Count; i++)
+        {
+            ref var c = ref items[i];
+            if (c.Kind is not (DrawKind.Quad or DrawKind.Rect or DrawKind.Circle)) continue;
+            var x = MathF.Round(c.Dest.X * scale) / scale;
+            var y = MathF.Round(c.Dest.Y * scale) / scale;
+            if (x != c.Dest.X || y != c.Dest.Y) c = c with { Dest = c.Dest with { X = x, Y = y } };
+        }
+    }
+
     public void Background(Color colour) => Add(new DrawCommand { Kind = DrawKind.Clear, Tint = colour });
 
     public void Quad(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint) =>
@@ -53,33 +71,7 @@ internal sealed class DrawList(GameFont font)
         var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         for (var i = from; i < to; i++)
         {
-            ref readonly var c = ref items[i];
-            Rectangle r;
-            switch (c.Kind)
-            {
-                case DrawKind.Clear: return null;
-                case DrawKind.Quad or DrawKind.Rect:
-                    {
-                        // Turned about (X, Y): every corner lies within the farthest corner's distance.
-                        var dx = MathF.Max(MathF.Abs(c.Origin.X), MathF.Abs(c.Dest.Width - c.Origin.X));
-                        var dy = MathF.Max(MathF.Abs(c.Origin.Y), MathF.Abs(c.Dest.Height - c.Origin.Y));
-                        if (c.Rotation == 0f) r = new Rectangle(c.Dest.X - c.Origin.X, c.Dest.Y - c.Origin.Y, MathF.Abs(c.Dest.Width), MathF.Abs(c.Dest.Height));
-                        else
-                        {
-                            var reach = MathF.Sqrt(dx * dx + dy * dy);
-                            r = new Rectangle(c.Dest.X - reach, c.Dest.Y - reach, 2 * reach, 2 * reach);
-                        }
-                        break;
-                    }
-                case DrawKind.Rounded: r = c.Dest; break;
-                case DrawKind.Line:
-                    r = new Rectangle(MathF.Min(c.Dest.X, c.Dest.Width) - c.Rotation, MathF.Min(c.Dest.Y, c.Dest.Height) - c.Rotation,
-                        MathF.Abs(c.Dest.Width - c.Dest.X) + 2 * c.Rotation, MathF.Abs(c.Dest.Height - c.Dest.Y) + 2 * c.Rotation);
-                    break;
-                case DrawKind.Circle: r = new Rectangle(c.Dest.X - c.Rotation, c.Dest.Y - c.Rotation, 2 * c.Rotation, 2 * c.Rotation); break;
-                case DrawKind.Text: r = font.Bounds(c.Text!); break;
-                default: return null;
-            }
+            if (BoundsOf(in items[i]) is not { } r) return null;
             if (r.Width <= 0 || r.Height <= 0) continue;
             x0 = MathF.Min(x0, r.X);
             y0 = MathF.Min(y0, r.Y);
@@ -89,12 +81,37 @@ internal sealed class DrawList(GameFont font)
         return x1 < x0 ? new Rectangle(0, 0, 0, 0) : new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>The box, in reference pixels, that certainly holds what one call draws; null for a call that covers everything.</summary>
+    public Rectangle? BoundsOf(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad or DrawKind.Rect:
+                {
+                    if (c.Rotation == 0f) return new Rectangle(c.Dest.X - c.Origin.X, c.Dest.Y - c.Origin.Y, MathF.Abs(c.Dest.Width), MathF.Abs(c.Dest.Height));
+                    // Turned about (X, Y): every corner lies within the farthest corner's distance.
+                    var dx = MathF.Max(MathF.Abs(c.Origin.X), MathF.Abs(c.Dest.Width - c.Origin.X));
+                    var dy = MathF.Max(MathF.Abs(c.Origin.Y), MathF.Abs(c.Dest.Height - c.Origin.Y));
+                    var reach = MathF.Sqrt(dx * dx + dy * dy);
+                    return new Rectangle(c.Dest.X - reach, c.Dest.Y - reach, 2 * reach, 2 * reach);
+                }
+            case DrawKind.Rounded: return c.Dest;
+            case DrawKind.Line:
+                return new Rectangle(MathF.Min(c.Dest.X, c.Dest.Width) - c.Rotation, MathF.Min(c.Dest.Y, c.Dest.Height) - c.Rotation,
+                    MathF.Abs(c.Dest.Width - c.Dest.X) + 2 * c.Rotation, MathF.Abs(c.Dest.Height - c.Dest.Y) + 2 * c.Rotation);
+            case DrawKind.Circle: return new Rectangle(c.Dest.X - c.Rotation, c.Dest.Y - c.Rotation, 2 * c.Rotation, 2 * c.Rotation);
+            case DrawKind.Text: return font.Bounds(c.Text!);
+            default: return null;
+        }
+    }
+
     /// <summary>Draws the calls from <paramref name="from"/> up to, not including, <paramref name="to"/> into the current target.</summary>
-    public void Draw(int from, int to)
+    public int Draw(int from, int to)
     {
         for (var i = from; i < to; i++)
         {
             ref readonly var c = ref items[i];
+            DrawTally.Call(BoundsOf(in c));
             switch (c.Kind)
             {
                 case DrawKind.Clear: Raylib.ClearBackground(c.Tint); break;
@@ -108,5 +125,6 @@ internal sealed class DrawList(GameFont font)
                 case DrawKind.Text: font.Draw(c.Text!); break;
             }
         }
+        return Math.Max(0, to - from);
     }
 }

@@ -27,10 +27,13 @@ public sealed class LaunchOptions
         "                         away and back send the window to the background and bring it back; repeatable\n" +
         "  --pointer X,Y          rest the pointer there (reference pixels of the 720x1280 picture)\n" +
         "  --click X,Y@SECONDS    click there at that game time (press, and release a frame later); repeatable\n" +
+        "  --aim X,Y>X,Y@S+D      press at the first point at game time S, move to the second over D seconds\n" +
+        "                         and let go there (an aimed shot); repeatable\n" +
         "  --headless             run without a window at 1/60 s a frame until --frames or --at\n" +
         "  --no-vsync             draw as fast as possible\n" +
         "  --report-fps N         print \"fps X\" every N frames\n" +
         "  --report-drawn         print the drawing calls and pixels of the run at its end\n" +
+        "  --report-state         print \"state SCENE STATE moves N\" whenever one of them changes\n" +
         "\n" +
         "Level tools:\n" +
         "  --check-level FILE...  check level files and print what they hold, or their fault (--json: as JSON)\n" +
@@ -58,6 +61,8 @@ public sealed class LaunchOptions
     public int? ReportFpsEvery { get; private set; }
     /// <summary>Prints the drawing calls and pixels of the whole run at its end (the idle benchmark reads it).</summary>
     public bool ReportDrawn { get; private set; }
+    /// <summary>Prints a line whenever the scene, the level's state or its moves left change (the benchmarks read it).</summary>
+    public bool ReportState { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     /// <summary>Where --export-icons writes the icon theme's folders.</summary>
@@ -69,6 +74,11 @@ public sealed class LaunchOptions
     public System.Numerics.Vector2? Pointer { get; private set; }
     /// <summary>Clicks at given game times, in reference pixels.</summary>
     public List<(System.Numerics.Vector2 At, double Time)> Clicks { get; } = new();
+    /// <summary>Presses held while the pointer moves from one point to another, in reference pixels: aimed shots.</summary>
+    public List<Aim> Aims { get; } = new();
+
+    /// <summary>A press at <see cref="From"/> at game time <see cref="Time"/>, moved to <see cref="To"/> over <see cref="Seconds"/>, let go there.</summary>
+    public readonly record struct Aim(System.Numerics.Vector2 From, System.Numerics.Vector2 To, double Time, double Seconds);
 
     /// <summary>With a screenshot, frames advance by a fixed step so that <see cref="At"/> is exact game time.</summary>
     public bool FixedStep => Screenshot is not null || Headless;
@@ -103,6 +113,7 @@ public sealed class LaunchOptions
                     case "--no-vsync": o.VSync = false; break;
                     case "--report-fps": o.ReportFpsEvery = PositiveInt(arg, Next(), allowZero: false); break;
                     case "--report-drawn": o.ReportDrawn = true; break;
+                    case "--report-state": o.ReportState = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--version": o.Version = true; break;
                     case "--export-icons": o.ExportIcons = Next(); break;
@@ -110,6 +121,7 @@ public sealed class LaunchOptions
                     case "--press": o.Presses.Add(Press(arg, Next())); break;
                     case "--pointer": o.Pointer = Point(arg, Next()); break;
                     case "--click": o.Clicks.Add(Click(arg, Next())); break;
+                    case "--aim": o.Aims.Add(AimAt(arg, Next())); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }
@@ -162,6 +174,18 @@ public sealed class LaunchOptions
         if (at > 0 && double.TryParse(text[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0 && double.IsFinite(t))
             return (Point(option, text[..at]), t);
         throw new FormatException($"{option} expects X,Y@SECONDS, got '{text}'");
+    }
+
+    private static Aim AimAt(string option, string text)
+    {
+        var at = text.LastIndexOf('@');
+        var arrow = text.IndexOf('>');
+        var plus = text.LastIndexOf('+');
+        if (arrow > 0 && at > arrow && plus > at
+            && double.TryParse(text[(at + 1)..plus], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0 && double.IsFinite(t)
+            && double.TryParse(text[(plus + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && double.IsFinite(d))
+            return new Aim(Point(option, text[..arrow]), Point(option, text[(arrow + 1)..at]), t, d);
+        throw new FormatException($"{option} expects X,Y>X,Y@SECONDS+SECONDS, got '{text}'");
     }
 
     private static System.Numerics.Vector2 Point(string option, string text)

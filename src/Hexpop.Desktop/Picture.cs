@@ -99,6 +99,9 @@ internal sealed class Picture : IDisposable
     /// <inheritdoc cref="FrameLayers.Damage"/>
     public (int X, int Y, int W, int H) Damage => layers.Damage;
 
+    /// <inheritdoc cref="FrameLayers.Boxes"/>
+    public IReadOnlyList<(int X, int Y, int W, int H)> Boxes => layers.Boxes;
+
     /// <summary>
     /// Shows the picture in the window; call between BeginDrawing and EndDrawing. With <paramref name="part"/>
     /// (a box of the picture's pixels) and a window that still holds the rest of the picture, only that box is
@@ -113,8 +116,13 @@ internal sealed class Picture : IDisposable
             CopyOneToOne((int)MathF.Round(x), (int)MathF.Round(y), p);
             return ((int)MathF.Round(x) + p.X, (int)MathF.Round(y) + p.Y, p.W, p.H);
         }
+        if (part is { } q && w >= target.Texture.Width && !trilinear) return PresentPart(x, y, w, h, q);
         // Bars only where the picture leaves room for them.
-        if ((int)MathF.Round(w) < Raylib.GetRenderWidth() || (int)MathF.Round(h) < Raylib.GetRenderHeight()) Raylib.ClearBackground(Bars);
+        if ((int)MathF.Round(w) < Raylib.GetRenderWidth() || (int)MathF.Round(h) < Raylib.GetRenderHeight())
+        {
+            Raylib.ClearBackground(Bars);
+            DrawTally.Copy(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
         var small = w < target.Texture.Width * MipmapBelowScale;
         if (small && mipmapsStale) Raylib.GenTextureMipmaps(ref target.Texture);
         mipmapsStale = false;
@@ -133,7 +141,41 @@ internal sealed class Picture : IDisposable
         // Render textures come out bottom-up, hence the negative source height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTally.Copy((int)dest.Width, (int)dest.Height);
         return (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// A picture shown larger than its own size, only around a changed box of it: the box's part of the texture,
+    /// with texels to spare for filtering, drawn where the whole picture would put it and clipped to the window
+    /// pixels that box reaches, so each of them gets exactly the colour a whole drawing gives it.
+    /// </summary>
+    private (int X, int Y, int W, int H) PresentPart(float x, float y, float w, float h, (int X, int Y, int W, int H) part)
+    {
+        var dest = new Rectangle(MathF.Round(x), MathF.Round(y), MathF.Round(w), MathF.Round(h));
+        var tw = target.Texture.Width;
+        var th = target.Texture.Height;
+        var sx = dest.Width / tw;
+        var sy = dest.Height / th;
+        // Window pixels whose filtered colour depends on the changed texels.
+        var x0 = Math.Max((int)dest.X, (int)MathF.Floor(dest.X + (part.X - 1) * sx));
+        var y0 = Math.Max((int)dest.Y, (int)MathF.Floor(dest.Y + (part.Y - 1) * sy));
+        var x1 = Math.Min((int)(dest.X + dest.Width), (int)MathF.Ceiling(dest.X + (part.X + part.W + 1) * sx));
+        var y1 = Math.Min((int)(dest.Y + dest.Height), (int)MathF.Ceiling(dest.Y + (part.Y + part.H + 1) * sy));
+        if (x1 <= x0 || y1 <= y0) return (x0, y0, 0, 0);
+        // Texels those pixels sample, and two more on each side.
+        var tx0 = Math.Max(0, part.X - 3);
+        var ty0 = Math.Max(0, part.Y - 3);
+        var tx1 = Math.Min(tw, part.X + part.W + 3);
+        var ty1 = Math.Min(th, part.Y + part.H + 3);
+        // Render textures come out bottom-up: the source rows are mirrored and the height negative.
+        var source = new Rectangle(tx0, th - ty1, tx1 - tx0, -(ty1 - ty0));
+        var to = new Rectangle(dest.X + tx0 * sx, dest.Y + ty0 * sy, (tx1 - tx0) * sx, (ty1 - ty0) * sy);
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        Raylib.DrawTexturePro(target.Texture, source, to, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndScissorMode();
+        DrawTally.Copy(x1 - x0, y1 - y0);
+        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>
@@ -152,6 +194,7 @@ internal sealed class Picture : IDisposable
         var from = target.Texture.Height - part.Y - h;
         var bottom = Raylib.GetRenderHeight() - y - part.Y - h;
         RaylibExtra.BlitFramebuffer(px, from, px + w, from + h, x + px, bottom, x + px + w, bottom + h, colourBuffer);
+        DrawTally.Copy(w, h);
         Rlgl.BindFramebuffer(readFramebuffer, 0);
     }
 

@@ -15,6 +15,8 @@ internal sealed class ScriptedPresses(LaunchOptions options)
     private readonly List<(string Key, double At)> pending = options.Presses.OrderBy(p => p.At).ToList();
     private readonly List<Key> releasing = new();
     private readonly List<(System.Numerics.Vector2 At, double Time)> clicks = options.Clicks.OrderBy(c => c.Time).ToList();
+    private readonly List<LaunchOptions.Aim> aims = options.Aims.OrderBy(a => a.Time).ToList();
+    private LaunchOptions.Aim? aiming;
     private System.Numerics.Vector2? clicked;
     private bool releaseClick;
 
@@ -36,6 +38,7 @@ internal sealed class ScriptedPresses(LaunchOptions options)
             frame.PointerPressed = frame.PointerHeld = true;
             releaseClick = true;
         }
+        Aim(frame, now);
         foreach (var k in releasing) frame.KeysReleased.Add(k);
         releasing.Clear();
         while (pending.Count > 0 && pending[0].At <= now + 1e-6)
@@ -51,5 +54,26 @@ internal sealed class ScriptedPresses(LaunchOptions options)
                 releasing.Add(key);
             }
         }
+    }
+
+    /// <summary>An aimed shot: pressed on its first frame, held and moved, let go once its time is up.</summary>
+    private void Aim(InputFrame frame, double now)
+    {
+        if (aiming is null && aims.Count > 0 && aims[0].Time <= now + 1e-6)
+        {
+            aiming = aims[0];
+            aims.RemoveAt(0);
+            frame.PointerPressed = true;
+        }
+        if (aiming is not { } a) return;
+        var t = a.Seconds <= 0 ? 1f : (float)Math.Clamp((now - a.Time) / a.Seconds, 0, 1);
+        clicked = frame.Pointer = System.Numerics.Vector2.Lerp(a.From, a.To, t);
+        if (t >= 1f)
+        {
+            frame.PointerReleased = true;
+            frame.PointerHeld = false;
+            aiming = null;
+        }
+        else frame.PointerHeld = true;
     }
 }

@@ -88,6 +88,7 @@ internal sealed unsafe class WindowCopy
         if (w <= 0 || h <= 0) return;
         // GLX counts rows from the bottom.
         copy(display, drawable, x, windowHeight - y - h, w, h);
+        DrawTally.Copy(w, h);
     }
 
     [DllImport("libGL.so.1")] private static extern IntPtr glGetString(uint name);

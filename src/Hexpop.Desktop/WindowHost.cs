@@ -28,6 +28,7 @@ internal sealed class WindowHost
     private (int, int, bool) lastSize;
     /// <summary>Seconds between two frames past which the loop is taken to have been held up.</summary>
     private const float StalledFrame = 0.5f;
+    private readonly System.Diagnostics.Stopwatch runTime = new();
 
     private WindowHost(Runner runner, LaunchOptions options, HostHooks? hooks, StartupTimes? times)
     {
@@ -58,6 +59,7 @@ internal sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        if (paced) SoftwareThreads.Apply(ExpectedPixels());
         // The first scene (its art) and the font's glyphs are made on workers while the window and its GL open.
         Task<GameFont.Glyphs>? glyphs = Task.Run(GameFont.Rasterise);
         var scene = Task.Run(() =>
@@ -128,9 +130,15 @@ internal sealed class WindowHost
                 Raylib.EndDrawing();
             }
             using var picture = early!;
+            runTime.Start();
             // Where the window is drawn in software, only what changed is copied to the screen.
             var status = Loop(audio, picture, keeper, WindowCopy.Open());
-            if (options.ReportDrawn) Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels} shown {shownPixels}");
+            if (options.ReportDrawn)
+            {
+                Console.WriteLine($"drawn calls {picture.Drawn.Calls} pixels {picture.Drawn.Pixels} shown {shownPixels}");
+                // Counted at the Raylib calls themselves, copies to the window included.
+                Console.WriteLine(FormattableString.Invariant($"raylib calls {DrawTally.Calls} pixels {DrawTally.Pixels} frames {runner.Time.FrameCount} seconds {runTime.Elapsed.TotalSeconds:0.00}"));
+            }
             return status;
         }
         finally
@@ -139,6 +147,21 @@ internal sealed class WindowHost
             runner.Shutdown();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// About the window's pixels before it opens: the size given, or the first size on this screen (a remembered
+    /// size is within the screen, and the first one is the usual).
+    /// </summary>
+    private long ExpectedPixels()
+    {
+        if (options.WindowSizeGiven) return (long)options.WindowWidth * options.WindowHeight;
+        if (OperatingSystem.IsLinux() && Xlib.ScreenSize() is { } screen)
+        {
+            var first = WindowPlacement.FirstSize(new ScreenRect(0, 0, screen.Width, screen.Height));
+            return (long)first.Width * first.Height;
+        }
+        return (long)options.WindowWidth * options.WindowHeight;
     }
 
     /// <summary>Raylib does not survive a failed window start on a machine without a display, so look first.</summary>
@@ -168,9 +191,11 @@ internal sealed class WindowHost
         var presses = new ScriptedPresses(options);
         var limits = new RunLimits(options);
         var fps = options.ReportFpsEvery is { } every ? new FpsReport(every) : null;
+        var state = options.ReportState ? new StateReport() : null;
         var pacer = new FramePacer();
         var paced = options.VSync && options.Screenshot is null;
         var sinceShown = float.PositiveInfinity;
+        var sinceWhole = 0f;
         var sincePainted = float.PositiveInfinity;
         var sinceInput = 0f;
         var lastPointer = Vector2.Zero;
@@ -201,12 +226,14 @@ internal sealed class WindowHost
             var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
             presses.Apply(runner, frame, runner.Time.Now + dt);
             runner.StepFrame(dt, frame);
+            state?.Follow(runner);
             if (sincePainted == float.PositiveInfinity) times?.Step("first step");
             pointerShape.Follow(runner);
             audio.Update(runner.Audio);
             sinceInput = frame.PointerHeld || frame.KeysHeld.Count > 0 || frame.Pointer != lastPointer ? 0f : sinceInput + elapsed;
             lastPointer = frame.Pointer;
             sinceShown += elapsed;
+            sinceWhole += elapsed;
             sincePainted += elapsed;
             // Minimised, nothing can be seen: the picture waits for the window to come back.
             var visible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
@@ -232,8 +259,17 @@ internal sealed class WindowHost
                     picture.Present(box);
                     Raylib.EndDrawing();
                     shownPixels += (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+                    // A swap copies the whole window.
+                    DrawTally.Copy(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 }
-                else shownPixels += Show(copier!, picture, box, way);
+                else
+                {
+                    // Twice a second the whole back buffer goes to the window too: a window unmapped and mapped
+                    // again by another program (nothing tells the window library) has its picture back within that.
+                    var whole = sinceWhole >= ShowAgainAfter;
+                    shownPixels += Show(copier!, picture, box, way, whole);
+                    if (whole || way != WindowCopy.Way.Part) sinceWhole = 0f;
+                }
                 backBufferWhole = way != WindowCopy.Way.Swap;
                 sinceShown = 0f;
                 shownBox = box;
@@ -256,19 +292,37 @@ internal sealed class WindowHost
     /// Brings the back buffer up to date as <paramref name="way"/> says and copies what changed to the window; an
     /// unchanged picture is shown again whole (the window system may have lost it). Returns the pixels shown.
     /// </summary>
-    private static long Show(WindowCopy copier, Picture picture, Letterbox box, WindowCopy.Way way)
+    private static long Show(WindowCopy copier, Picture picture, Letterbox box, WindowCopy.Way way, bool alsoWhole)
     {
         var windowHeight = Raylib.GetRenderHeight();
-        (int X, int Y, int W, int H) shown = way switch
+        long shownPixels = 0;
+        if (way == WindowCopy.Way.Part)
         {
-            WindowCopy.Way.Whole => picture.Present(box),
-            WindowCopy.Way.Part => picture.Present(box, picture.Damage),
-            _ => (0, 0, Raylib.GetRenderWidth(), windowHeight),
-        };
-        Rlgl.DrawRenderBatchActive();
-        copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
+            // Each changed box on its own: a shot's flight and a spider's walk across the field are two small boxes.
+            foreach (var part in picture.Boxes)
+            {
+                var shown = picture.Present(box, part);
+                Rlgl.DrawRenderBatchActive();
+                copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
+                shownPixels += (long)shown.W * shown.H;
+                // A picture not shown at its own size was drawn and shown whole.
+                if (shown.W >= Raylib.GetRenderWidth() && shown.H >= windowHeight) break;
+            }
+            if (alsoWhole)
+            {
+                copier.Show(0, 0, Raylib.GetRenderWidth(), windowHeight, windowHeight);
+                shownPixels += (long)Raylib.GetRenderWidth() * windowHeight;
+            }
+        }
+        else
+        {
+            (int X, int Y, int W, int H) shown = way == WindowCopy.Way.Whole ? picture.Present(box) : (0, 0, Raylib.GetRenderWidth(), windowHeight);
+            Rlgl.DrawRenderBatchActive();
+            copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
+            shownPixels = (long)shown.W * shown.H;
+        }
         Raylib.PollInputEvents();
-        return (long)shown.W * shown.H;
+        return shownPixels;
     }
 
     private static int SaveShot(Picture picture, string path)

@@ -34,6 +34,17 @@ internal static class Xlib
         display = IntPtr.Zero;
     }
 
+    /// <summary>The default screen's size in pixels; null without a display.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (Display == IntPtr.Zero) return null;
+        var screen = XDefaultScreen(display);
+        return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+    }
+
+    [DllImport("libX11.so.6")] private static extern int XDefaultScreen(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport("libX11.so.6")] private static extern int XDisplayHeight(IntPtr display, int screen);
     [DllImport("libX11.so.6")] private static extern int XInitThreads();
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string? name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
