@@ -12,3 +12,10 @@ public sealed class LiveWindowTheoryAttribute : TheoryAttribute
         else if (LiveWindow.Missing() is { } tool) Skip = $"{tool} is not installed";
     }
 }
+
+/// <summary>
+/// The tests that move, resize and read back the real window on the shared display run alone: another test's
+/// window opening or taking the focus meanwhile would be in their pictures.
+/// </summary>
+[CollectionDefinition("live window", DisableParallelization = true)]
+public sealed class LiveWindowCollection;
