@@ -131,8 +131,20 @@ internal sealed class LiveWindow : IDisposable
         return (last ?? Shot(), false);
     }
 
-    private static string Tool(string tool, string arguments) =>
-        Run(tool, arguments, out var output) is 0 ? output : throw new InvalidOperationException($"{tool} {arguments} failed: {output}");
+    /// <summary>
+    /// Runs an X tool against the window. A call that races the window being mapped again or resized by the
+    /// change under test can fail once; it is asked again before the failure counts.
+    /// </summary>
+    private static string Tool(string tool, string arguments)
+    {
+        var output = "";
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (Run(tool, arguments, out output) is 0) return output;
+            Thread.Sleep(250);
+        }
+        throw new InvalidOperationException($"{tool} {arguments} failed: {output}");
+    }
 
     private static int? Run(string tool, string arguments, out string output)
     {
