@@ -76,8 +76,8 @@ public sealed class Runner
     public KeyValueStore Store { get; }
     public LayerNames Layers { get; }
     public ScriptedInput Script { get; } = new();
-    /// <summary>What the game keeps for this run; the engine never reads it, and a new runner starts with none.</summary>
-    public object? GameState { get; set; }
+    /// <summary>What the game keeps for this run, by type; the engine never reads it, and a new runner starts with none.</summary>
+    public RunServices Services { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal Removal Removal { get; }
     internal Copier Copier { get; }

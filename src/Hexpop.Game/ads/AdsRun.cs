@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Hexpop.Engine;
 
 namespace Hexpop.Game.ads;
@@ -10,8 +9,6 @@ namespace Hexpop.Game.ads;
 /// </summary>
 internal sealed class AdsRun
 {
-    private static readonly ConditionalWeakTable<Runner, AdsRun> Runs = new();
-
     private readonly List<(double Due, long Seq, Action Deliver)> pending = new();
     private long sequence;
     private AdsPump? pump;
@@ -27,7 +24,10 @@ internal sealed class AdsRun
         VideoCatalogue = shipped.Video.Placements().ToList();
     }
 
-    public static AdsRun Current => Runs.GetValue(Runner.Current, static r => new AdsRun(r));
+    /// <summary>The ads of the current runner, made with its first use.</summary>
+    public static AdsRun Current => Of(Runner.Current);
+
+    public static AdsRun Of(Runner runner) => runner.Services.GetOrAdd(() => new AdsRun(runner));
 
     public Runner Runner { get; }
     public AdSimulationOptions MobileOptions { get; }

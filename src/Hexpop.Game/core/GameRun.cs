@@ -20,14 +20,7 @@ public sealed class GameRun
     /// <summary>The state of the runner current on this thread, made on first use.</summary>
     public static GameRun Current
     {
-        get
-        {
-            var runner = Runner.Current;
-            if (runner.GameState is GameRun run) return run;
-            run = new GameRun();
-            runner.GameState = run;
-            return run;
-        }
+        get => Runner.Current.Services.GetOrAdd(static () => new GameRun());
     }
 
     public readonly SessionState Session = new();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Hexpop.Engine;
 
 namespace Hexpop.Game.settings;
@@ -40,8 +39,6 @@ public sealed class GameSettings
         [GameAction.Pause] = Key.P,
     };
 
-    private static readonly ConditionalWeakTable<Runner, GameSettings> PerRunner = new();
-
     private readonly KeyValueStore store;
     private readonly Dictionary<GameAction, Key> keys = new(DefaultKeys);
 
@@ -61,11 +58,11 @@ public sealed class GameSettings
     public static GameSettings Current => For(Runner.Current);
 
     /// <summary>The settings of <paramref name="runner"/>, read from its store and put in force on first use.</summary>
-    public static GameSettings For(Runner runner) => PerRunner.GetValue(runner, r =>
+    public static GameSettings For(Runner runner) => runner.Services.GetOrAdd(() =>
     {
-        var settings = new GameSettings(r.Store);
-        settings.ApplyTo(r);
-        settings.Changed += _ => settings.ApplyTo(r);
+        var settings = new GameSettings(runner.Store);
+        settings.ApplyTo(runner);
+        settings.Changed += _ => settings.ApplyTo(runner);
         return settings;
     });
 
