@@ -73,6 +73,9 @@ public abstract class Component : EngineObject
     /// <summary>The object's layer changed.</summary>
     protected internal virtual void OnLayerChanged() { }
 
+    /// <summary>The run's object of type <typeparamref name="T"/> (see <see cref="RunServices"/>).</summary>
+    protected static T Service<T>() where T : class => Runner.Current.Services.Get<T>();
+
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
 

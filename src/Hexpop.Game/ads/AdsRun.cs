@@ -44,6 +44,9 @@ internal sealed class AdsRun
     public List<IVideoAdsListener> VideoListeners { get; } = new();
     public Dictionary<string, PlacementState> Placements { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The mobile ads wrapper that lives for the whole run, once made.</summary>
+    public BannerAdsEngine? Banner { get; set; }
+
     /// <summary>The full-screen ad on screen, if any (one at a time).</summary>
     public AdOverlay? Overlay { get; set; }
 

@@ -8,8 +8,7 @@ namespace Hexpop.Game.ads;
 /// <summary>The wrapper of the mobile ads service: interstitials and rewarded videos. One instance lives for the whole run.</summary>
 public sealed class BannerAdsEngine : Component
 {
-    public static BannerAdsEngine? instance { get => GameRun.Current.Screens.Banner; set => GameRun.Current.Screens.Banner = value; }
-
+    public static BannerAdsEngine? instance => AdsRun.Current.Banner;
 
     public static BannerAdsEngine? Instance => instance;
 
@@ -38,7 +37,7 @@ public sealed class BannerAdsEngine : Component
             SceneObject.Remove(Owner);
             return;
         }
-        instance = this;
+        AdsRun.Current.Banner = this;
         run = Runner.Current;
         Owner.SurvivesLoads = true;
     }
@@ -53,7 +52,7 @@ public sealed class BannerAdsEngine : Component
 
     protected override void OnRemove()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(instance, this)) AdsRun.Current.Banner = null;
     }
 
     public bool ShowInterstitialAd()

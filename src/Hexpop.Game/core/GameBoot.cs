@@ -12,6 +12,7 @@ public static class GameBoot
         // The sounds and the music are made while the first scene draws its art.
         _ = Task.Run(() => (content.SoundBook.All.Count, content.SoundBook.Music));
         var runner = new Runner(options);
+        var profile = runner.Services.Add(new InitScriptName.Profile { Levels = new ProfileLevels() });
         // The player's settings come first: the ball art and the keys follow them from the first frame.
         var settings = Hexpop.Game.settings.GameSettings.For(runner);
         content.ArtBalls.Symbols = settings.Symbols;
@@ -31,7 +32,7 @@ public static class GameBoot
         {
             if (name == Scenes.Game) return;
             level_.LevelLoadFailure.StartedDirectly = false;
-            GameRun.Current.Profile.LifeSpentOnLevel = false;
+            profile.LifeSpentOnLevel = false;
         };
         return runner;
     }
@@ -64,9 +65,9 @@ public static class GameBoot
     }
 
     /// <summary>Set when the program should end with this status and message (e.g. a broken level file given with --level).</summary>
-    public static (int Code, string Message)? ExitRequest => GameRun.Current.Screens.ExitRequest;
+    public static (int Code, string Message)? ExitRequest => RunExit.Of(Runner.Current).Request;
 
-    public static void RequestExit(int code, string message) => GameRun.Current.Screens.ExitRequest = (code, message);
+    public static void RequestExit(int code, string message) => RunExit.Of(Runner.Current).Request = (code, message);
 
     /// <summary>Scene names.</summary>
     public static class Scenes

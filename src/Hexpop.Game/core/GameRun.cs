@@ -1,19 +1,16 @@
 using System.Numerics;
 using Hexpop.Engine;
-using Hexpop.Game.ads;
 using Hexpop.Game.board;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
 using Hexpop.Game.state;
-using Hexpop.Game.ui;
-using InitScriptName;
 
 namespace Hexpop.Game.core;
 
 /// <summary>
 /// Everything the game keeps for one run of the application. The runner owns it, so every runner (each test
 /// makes its own) starts from these values and no run sees another's. The game's well-known statics
-/// (<c>mainscript.score</c>, <c>LevelData.mode</c>, <c>InitScript.Lifes</c>, ...) forward here.
+/// (<c>mainscript.score</c>, <c>LevelData.mode</c>, <c>Profile.Of(Runner.Current).Lifes</c>, ...) forward here.
 /// </summary>
 public sealed class GameRun
 {
@@ -25,9 +22,7 @@ public sealed class GameRun
 
     public readonly SessionState Session = new();
     public readonly LevelState Level = new();
-    public readonly ProfileState Profile = new();
     public readonly BoardState Board = new();
-    public readonly ScreenState Screens = new();
 
     /// <summary>The session controller's shared values (one level at a time).</summary>
     public sealed class SessionState
@@ -72,25 +67,6 @@ public sealed class GameRun
         public LevelDocument? FileDocument;
     }
 
-    /// <summary>The player's profile as loaded from the store.</summary>
-    public sealed class ProfileState
-    {
-        public InitScript? Instance;
-        public int Lifes;
-        public int CapOfLife = 5;
-        public int Gems;
-        public float RestLifeTimer;
-        public string DateOfExit = "";
-        /// <summary>The countdown as the frames count it, kept in double so that hours of frames add up to the clock.</summary>
-        public double ExactCountdown;
-        /// <summary>The countdown last written from <see cref="ExactCountdown"/>; any other value was set from outside.</summary>
-        public float CountdownWritten = float.NaN;
-        /// <summary>A life was spent to open the level scene; it is given back if the level cannot be read.</summary>
-        public bool LifeSpentOnLevel;
-        public bool sound;
-        public bool music;
-    }
-
     /// <summary>The board builder and the slots.</summary>
     public sealed class BoardState
     {
@@ -98,15 +74,5 @@ public sealed class GameRun
         public int columns = 11;
         public int rows = 70;
         public bool waitForAnim;
-    }
-
-    /// <summary>The screens around the levels: the map's choice, the offers, the banner.</summary>
-    public sealed class ScreenState
-    {
-        public EventHandler<int>? LevelSelected;
-        public int? OfferOnMap;
-        public ProgressBarScript? ProgressBar;
-        public BannerAdsEngine? Banner;
-        public (int Code, string Message)? ExitRequest;
     }
 }

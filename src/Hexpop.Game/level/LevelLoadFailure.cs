@@ -35,14 +35,14 @@ public static class LevelLoadFailure
     /// <summary>The level was never played, so the life spent to open it comes back.</summary>
     private static void GiveBackTheLife()
     {
-        var profile = GameRun.Current.Profile;
+        var profile = Profile.Of(Runner.Current);
         if (!profile.LifeSpentOnLevel) return;
         profile.LifeSpentOnLevel = false;
-        if (InitScript.Instance is { } p) p.AddLife(1);
+        if (profile.Instance is { } p) p.AddLife(1);
         else
         {
-            InitScript.Lifes = Math.Min(InitScript.Lifes + 1, InitScript.CapOfLife);
-            Prefs.SetInt(InitScript.LifesKey, InitScript.Lifes);
+            profile.Lifes = Math.Min(profile.Lifes + 1, profile.CapOfLife);
+            Prefs.SetInt(InitScript.LifesKey, profile.Lifes);
             Prefs.Save();
         }
     }

@@ -1,8 +1,5 @@
 using Hexpop.Engine;
-using Hexpop.Game.board;
 using Hexpop.Game.core;
-using Hexpop.Game.level;
-using Hexpop.Game.shot;
 
 namespace InitScriptName;
 
@@ -15,14 +12,13 @@ namespace InitScriptName;
 [StartOrder(-200)]
 public sealed class InitScript : Component
 {
-    public static InitScript? Instance { get => GameRun.Current.Profile.Instance; set => GameRun.Current.Profile.Instance = value; }
-    public static int Lifes { get => GameRun.Current.Profile.Lifes; set => GameRun.Current.Profile.Lifes = value; }
-    public static int CapOfLife { get => GameRun.Current.Profile.CapOfLife; set => GameRun.Current.Profile.CapOfLife = value; }
-    public static int Gems { get => GameRun.Current.Profile.Gems; set => GameRun.Current.Profile.Gems = value; }
-    public static float RestLifeTimer { get => GameRun.Current.Profile.RestLifeTimer; set => GameRun.Current.Profile.RestLifeTimer = value; }
-    public static string DateOfExit { get => GameRun.Current.Profile.DateOfExit; set => GameRun.Current.Profile.DateOfExit = value; }
-    public static bool sound { get => GameRun.Current.Profile.sound; set => GameRun.Current.Profile.sound = value; }
-    public static bool music { get => GameRun.Current.Profile.music; set => GameRun.Current.Profile.music = value; }
+    /// <summary>The profile component of the current run's scene, if it has one.</summary>
+    public static InitScript? Instance => Profile.Of(Runner.Current).Instance;
+
+    private Profile profile = null!;
+
+    /// <summary>The run's profile that this component loads and stores.</summary>
+    public Profile Profile => profile;
 
     public int FiveBallsBoost;
     public int ColorBallBoost;
@@ -45,16 +41,17 @@ public sealed class InitScript : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        profile = Profile.Of(Runner.Current);
+        profile.Instance = this;
         if (Scenes.CurrentName == GameBoot.Scenes.Map && MenuPlay() is { ActiveSelf: true } menu) menu.SetActive(false);
-        RestLifeTimer = Prefs.GetFloat(RestLifeTimerKey, 0f);
-        DateOfExit = Prefs.GetString(DateOfExitKey, "");
-        Gems = Prefs.GetInt(GemsKey, 0);
-        Lifes = Prefs.GetInt(LifesKey, 0);
+        profile.RestLifeTimer = Prefs.GetFloat(RestLifeTimerKey, 0f);
+        profile.DateOfExit = Prefs.GetString(DateOfExitKey, "");
+        profile.Gems = Prefs.GetInt(GemsKey, 0);
+        profile.Lifes = Prefs.GetInt(LifesKey, 0);
         if (Prefs.GetInt(LauchedKey, 0) == 0)
         {
-            Lifes = CapOfLife;
-            Gems = 5;
+            profile.Lifes = profile.CapOfLife;
+            profile.Gems = 5;
             Prefs.SetInt(GemsKey, 5);
             Prefs.SetInt(LifesKey, 5);
             Prefs.SetInt(LauchedKey, 1);
@@ -71,33 +68,33 @@ public sealed class InitScript : Component
     /// lives within 0 and the cap, a countdown within one period, and an exit time that is a readable past date
     /// (else now). Then the time since the exit is counted.
     /// </summary>
-    private static void RepairLoaded()
+    private void RepairLoaded()
     {
         var changed = false;
-        var rest = LifeCountdown.Repaired(RestLifeTimer);
-        if (rest != RestLifeTimer || float.IsNaN(RestLifeTimer))
+        var rest = LifeCountdown.Repaired(profile.RestLifeTimer);
+        if (rest != profile.RestLifeTimer || float.IsNaN(profile.RestLifeTimer))
         {
-            RestLifeTimer = rest;
+            profile.RestLifeTimer = rest;
             Prefs.SetFloat(RestLifeTimerKey, rest);
             changed = true;
         }
-        var lives = Math.Clamp(Lifes, 0, Math.Max(CapOfLife, 0));
-        if (lives != Lifes)
+        var lives = Math.Clamp(profile.Lifes, 0, Math.Max(profile.CapOfLife, 0));
+        if (lives != profile.Lifes)
         {
-            Lifes = lives;
+            profile.Lifes = lives;
             Prefs.SetInt(LifesKey, lives);
             changed = true;
         }
         // An exit time in an older form, or one that cannot be read, is replaced in the store too: it is read (and
         // reported) once.
-        if (!LifeClock.IsRoundTrip(DateOfExit)) changed = true;
-        LifeCountdown.CatchUpToNow();
-        if (Lifes != lives) changed = true;
+        if (!LifeClock.IsRoundTrip(profile.DateOfExit)) changed = true;
+        LifeCountdown.CatchUpToNow(profile);
+        if (profile.Lifes != lives) changed = true;
         if (!changed) return;
         // The lives, the countdown and the moment they were counted to go together, so nothing is counted twice.
-        Prefs.SetInt(LifesKey, Lifes);
-        Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
-        Prefs.SetString(DateOfExitKey, DateOfExit);
+        Prefs.SetInt(LifesKey, profile.Lifes);
+        Prefs.SetFloat(RestLifeTimerKey, profile.RestLifeTimer);
+        Prefs.SetString(DateOfExitKey, profile.DateOfExit);
         Prefs.Save();
     }
 
@@ -106,62 +103,62 @@ public sealed class InitScript : Component
 
     protected override void OnUpdate()
     {
-        if (!away) LifeCountdown.Tick(Time.DeltaTime);
+        if (!away) LifeCountdown.Tick(profile, Time.DeltaTime);
     }
 
     public void AddGems(int count)
     {
-        Gems += count;
-        Store(GemsKey, Gems);
+        profile.Gems += count;
+        Store(GemsKey, profile.Gems);
     }
 
     /// <summary>Spends gems; callers check that there are enough first.</summary>
     public void SpendGems(int count)
     {
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.coins);
-        Gems -= count;
-        Store(GemsKey, Gems);
+        profile.Gems -= count;
+        Store(GemsKey, profile.Gems);
     }
 
     public void AddLife(int count)
     {
-        Lifes = Math.Clamp(Lifes + Math.Max(count, 0), 0, CapOfLife);
-        Store(LifesKey, Lifes);
+        profile.Lifes = Math.Clamp(profile.Lifes + Math.Max(count, 0), 0, profile.CapOfLife);
+        Store(LifesKey, profile.Lifes);
     }
 
     /// <summary>Spends lives; with none left nothing changes.</summary>
     public void SpendLife(int count)
     {
-        if (Lifes <= 0) return;
+        if (profile.Lifes <= 0) return;
         // From full lives the countdown was stopped: it starts now, whatever time went by while they were full.
-        if (Lifes >= CapOfLife) StartFromFull();
-        Lifes = Math.Clamp(Lifes - Math.Max(count, 0), 0, CapOfLife);
-        GameRun.Current.Profile.LifeSpentOnLevel = true;
-        Store(LifesKey, Lifes);
+        if (profile.Lifes >= profile.CapOfLife) StartFromFull();
+        profile.Lifes = Math.Clamp(profile.Lifes - Math.Max(count, 0), 0, profile.CapOfLife);
+        profile.LifeSpentOnLevel = true;
+        Store(LifesKey, profile.Lifes);
     }
 
-    private static void StartFromFull()
+    private void StartFromFull()
     {
-        LifeCountdown.StartFromFull();
-        Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
-        Prefs.SetString(DateOfExitKey, DateOfExit);
+        LifeCountdown.StartFromFull(profile);
+        Prefs.SetFloat(RestLifeTimerKey, profile.RestLifeTimer);
+        Prefs.SetString(DateOfExitKey, profile.DateOfExit);
     }
 
     public void RestoreLifes()
     {
-        Lifes = CapOfLife;
-        Store(LifesKey, Lifes);
+        profile.Lifes = profile.CapOfLife;
+        Store(LifesKey, profile.Lifes);
     }
 
     /// <summary>The lives, repairing a value outside 0 and the cap.</summary>
     public int GetLife()
     {
-        if (Lifes > CapOfLife || Lifes < 0)
+        if (profile.Lifes > profile.CapOfLife || profile.Lifes < 0)
         {
-            Lifes = Math.Clamp(Lifes, 0, CapOfLife);
-            Store(LifesKey, Lifes);
+            profile.Lifes = Math.Clamp(profile.Lifes, 0, profile.CapOfLife);
+            Store(LifesKey, profile.Lifes);
         }
-        return Lifes;
+        return profile.Lifes;
     }
 
     public void ReloadBoosts()
@@ -174,9 +171,8 @@ public sealed class InitScript : Component
     /// <summary>Uses one boost: five more moves, or the launcher ball armed. Callers check the count and the state.</summary>
     public void SpendBoost(BoostType boostType)
     {
-        if (!Hexpop.Game.scenes.ArcadeBoard.Offers(boostType)) return;
-        if (boostType == BoostType.FiveBallsBoost) LevelData.LimitAmount = LevelData.limitAmount + 5;
-        else mainscript.Instance?.boxCatapult?.GetComponent<Grid>()?.Busy?.GetComponent<ball>()?.SetBoost(boostType);
+        if (!profile.Levels.Offers(boostType)) return;
+        profile.Levels.Use(boostType);
         BoostActivated = true;
         var key = boostType.ToString();
         Prefs.SetInt(key, Prefs.GetInt(key, 0) - 1);
@@ -187,7 +183,7 @@ public sealed class InitScript : Component
     /// <summary>Buys a boost; one that would do nothing here (five more moves in the arcade) is not sold.</summary>
     public void BuyBoost(BoostType boostType, int count, int price)
     {
-        if (!Hexpop.Game.scenes.ArcadeBoard.Offers(boostType)) return;
+        if (!profile.Levels.Offers(boostType)) return;
         SpendGems(price);
         Prefs.SetInt(boostType.ToString(), count);
         Prefs.Save();
@@ -200,9 +196,9 @@ public sealed class InitScript : Component
         var menu = MenuPlay();
         if (menu is { ActiveSelf: true }) return;
         // Only a level that exists becomes the level to open.
-        if (!LevelLoadFailure.Exists(level))
+        if (profile.Levels.Refusal(level) is { } refusal)
         {
-            Log.Error(LevelLoadFailure.NoSuchLevel(level));
+            Log.Error(refusal);
             return;
         }
         Prefs.SetInt(Keys.OpenLevel, level);
@@ -211,24 +207,21 @@ public sealed class InitScript : Component
         menu?.SetActive(true);
     }
 
-    protected override void OnEnable() => Hexpop.Game.ui.LevelMap.LevelSelected += OnLevelClicked;
-
     protected override void OnBackground(bool paused)
     {
         away = paused;
         if (!paused)
         {
-            LifeCountdown.CatchUpToNow();
+            LifeCountdown.CatchUpToNow(profile);
             return;
         }
-        if (RestLifeTimer > 0) Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
+        if (profile.RestLifeTimer > 0) Prefs.SetFloat(RestLifeTimerKey, profile.RestLifeTimer);
         StoreStop();
     }
 
     protected override void OnDisable()
     {
-        Hexpop.Game.ui.LevelMap.LevelSelected -= OnLevelClicked;
-        Prefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
+        Prefs.SetFloat(RestLifeTimerKey, profile.RestLifeTimer);
         StoreStop();
     }
 
@@ -236,12 +229,12 @@ public sealed class InitScript : Component
     /// The moment counting stops goes to the store with the lives and the countdown at that moment, in every scene,
     /// so that the next catch-up (in this run or the next) counts from here.
     /// </summary>
-    private static void StoreStop()
+    private void StoreStop()
     {
-        DateOfExit = LifeClock.Now();
-        Prefs.SetString(DateOfExitKey, DateOfExit);
-        Prefs.SetInt(LifesKey, Lifes);
-        Prefs.SetInt(GemsKey, Gems);
+        profile.DateOfExit = LifeClock.Now();
+        Prefs.SetString(DateOfExitKey, profile.DateOfExit);
+        Prefs.SetInt(LifesKey, profile.Lifes);
+        Prefs.SetInt(GemsKey, profile.Gems);
         Prefs.Save();
     }
 

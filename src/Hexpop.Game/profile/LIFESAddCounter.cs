@@ -17,14 +17,14 @@ public sealed class LIFESAddCounter : Component
     {
         if (text is null || !Owner.ActiveInHierarchy) return;
         text.Enabled = true;
-        text.Text = Label();
+        text.Text = Label(Service<Profile>());
     }
 
     /// <summary>"FULL", or the countdown as minutes and seconds; a countdown not yet started shows a whole period.</summary>
-    public static string Label()
+    public static string Label(Profile profile)
     {
-        if (InitScript.Lifes >= InitScript.CapOfLife) return "FULL";
-        return Clock(InitScript.RestLifeTimer);
+        if (profile.Lifes >= profile.CapOfLife) return "FULL";
+        return Clock(profile.RestLifeTimer);
     }
 
     /// <summary>Minutes and seconds of a countdown ("04:12"); a countdown not yet started shows a whole period.</summary>
@@ -38,9 +38,9 @@ public sealed class LIFESAddCounter : Component
     }
 
     /// <summary>Catches up on the time since the stored exit (see <see cref="LifeCountdown.CatchUpToNow"/>).</summary>
-    public bool CheckPassedTime() => LifeCountdown.CatchUpToNow();
+    public bool CheckPassedTime() => LifeCountdown.CatchUpToNow(Service<Profile>());
 
     public (int Lives, float Countdown) CatchUp(float rest, double seconds, int missing) => LifeCountdown.CatchUp(rest, seconds, missing);
 
-    public void TimeCount(float tick) => LifeCountdown.Tick(tick);
+    public void TimeCount(float tick) => LifeCountdown.Tick(Service<Profile>(), tick);
 }

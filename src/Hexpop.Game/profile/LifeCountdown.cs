@@ -1,5 +1,4 @@
 using Hexpop.Engine;
-using Hexpop.Game.core;
 
 namespace InitScriptName;
 
@@ -16,10 +15,10 @@ public static class LifeCountdown
     public static float Repaired(float rest) => !float.IsFinite(rest) || rest < 0 ? 0f : Math.Min(rest, Period);
 
     /// <summary>Lives are full and a life is about to be spent: the countdown starts now, a whole period long.</summary>
-    public static void StartFromFull()
+    public static void StartFromFull(Profile profile)
     {
-        InitScript.RestLifeTimer = Period;
-        InitScript.DateOfExit = LifeClock.Now();
+        profile.RestLifeTimer = Period;
+        profile.DateOfExit = LifeClock.Now();
     }
 
     /// <summary>
@@ -27,29 +26,29 @@ public static class LifeCountdown
     /// time counts for nothing. True when lives are still missing; false when all are there (the countdown is then 0).
     /// The exit time becomes now, so that no time is counted twice.
     /// </summary>
-    public static bool CatchUpToNow()
+    public static bool CatchUpToNow(Profile profile)
     {
         var now = App.LocalNow;
         double secondsAway = 0;
-        var exitText = InitScript.DateOfExit;
+        var exitText = profile.DateOfExit;
         if (!LifeClock.IsUnset(exitText))
         {
             if (LifeClock.TryParse(exitText, now, out var exit)) secondsAway = LifeClock.SecondsAway(exit, now);
             else Log.Error($"the stored exit time {Log.Printable(exitText, 40)} cannot be read as one past date; lives count on from now");
         }
-        InitScript.DateOfExit = LifeClock.Format(now);
+        profile.DateOfExit = LifeClock.Format(now);
 
-        var missing = InitScript.CapOfLife - Math.Max(InitScript.Lifes, 0);
+        var missing = profile.CapOfLife - Math.Max(profile.Lifes, 0);
         if (missing <= 0) return false;
-        var (lives, rest) = CatchUp(Repaired(InitScript.RestLifeTimer), secondsAway, missing);
+        var (lives, rest) = CatchUp(Repaired(profile.RestLifeTimer), secondsAway, missing);
         if (lives >= missing)
         {
-            Give(missing);
-            InitScript.RestLifeTimer = 0;
+            Give(profile, missing);
+            profile.RestLifeTimer = 0;
             return false;
         }
-        if (lives > 0) Give(lives);
-        InitScript.RestLifeTimer = rest;
+        if (lives > 0) Give(profile, lives);
+        profile.RestLifeTimer = rest;
         return true;
     }
 
@@ -74,27 +73,26 @@ public static class LifeCountdown
     /// Advances the countdown by a frame while lives are missing; at one second or less a life comes back and a new
     /// period starts. With lives full nothing moves.
     /// </summary>
-    public static void Tick(float tick)
+    public static void Tick(Profile profile, float tick)
     {
-        if (InitScript.Lifes >= InitScript.CapOfLife) return;
+        if (profile.Lifes >= profile.CapOfLife) return;
         if (!float.IsFinite(tick) || tick < 0) tick = 0;
-        var profile = GameRun.Current.Profile;
         // Frames add up in double: in float a few minutes of 1/60 s steps drift from the clock by a frame or more.
-        if (InitScript.RestLifeTimer != profile.CountdownWritten) profile.ExactCountdown = Repaired(InitScript.RestLifeTimer);
+        if (profile.RestLifeTimer != profile.CountdownWritten) profile.ExactCountdown = Repaired(profile.RestLifeTimer);
         if (profile.ExactCountdown <= 0) profile.ExactCountdown = Period;
         profile.ExactCountdown -= tick;
         if (profile.ExactCountdown <= 1)
         {
-            Give(1);
+            Give(profile, 1);
             profile.ExactCountdown = Period;
         }
-        InitScript.RestLifeTimer = (float)profile.ExactCountdown;
-        profile.CountdownWritten = InitScript.RestLifeTimer;
+        profile.RestLifeTimer = (float)profile.ExactCountdown;
+        profile.CountdownWritten = profile.RestLifeTimer;
     }
 
-    private static void Give(int lives)
+    private static void Give(Profile profile, int lives)
     {
-        if (InitScript.Instance is { } profile) profile.AddLife(lives);
-        else InitScript.Lifes = Math.Clamp(InitScript.Lifes + lives, 0, InitScript.CapOfLife);
+        if (profile.Instance is { } component) component.AddLife(lives);
+        else profile.Lifes = Math.Clamp(profile.Lifes + lives, 0, profile.CapOfLife);
     }
 }

@@ -58,7 +58,7 @@ public static class MapScene
         // Arriving from "Next" on a won level: the next level's popup is offered at once.
         if (LevelFlow.OfferOnMap is { } next)
         {
-            LevelFlow.OfferOnMap = null;
+            ScreenState.Of(Runner.Current).OfferOnMap = null;
             if (next <= count && LevelMap.IsOpen(next)) map.offerLevel = next;
         }
     }

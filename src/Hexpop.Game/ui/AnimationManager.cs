@@ -115,7 +115,7 @@ public sealed class AnimationManager : Component
         switch (Name)
         {
             case Names.MenuPreGameOver:
-                if (profile is null || InitScript.Gems < ContinuePrice) return;
+                if (profile is null || Profile.Of(Runner.Current).Gems < ContinuePrice) return;
                 profile.SpendGems(ContinuePrice);
                 LevelData.LimitAmount = LevelData.limitAmount + ContinueMoves;
                 GamePlay.Instance?.Request(GameState.WaitAfterClose);
@@ -123,7 +123,7 @@ public sealed class AnimationManager : Component
                 break;
             case Names.MenuGameOver:
             case Names.MenuPlay:
-                if (InitScript.Lifes <= 0)
+                if (Profile.Of(Runner.Current).Lifes <= 0)
                 {
                     BuyLifeShop();
                     return;
@@ -181,7 +181,7 @@ public sealed class AnimationManager : Component
     {
         var on = Off.ActiveSelf;
         if (SoundBase.Instance is { } bank) bank.Source.Volume = on ? 1f : 0f;
-        InitScript.sound = on;
+        Profile.Of(Runner.Current).sound = on;
         Off.SetActive(!on);
         Prefs.SetInt(InitScript.SoundKey, on ? 1 : 0);
         Prefs.Save();
@@ -191,7 +191,7 @@ public sealed class AnimationManager : Component
     {
         var on = Off.ActiveSelf;
         if (MusicSource() is { } source) source.Volume = on ? SoundBase.MusicVolume : 0f;
-        InitScript.music = on;
+        Profile.Of(Runner.Current).music = on;
         Off.SetActive(!on);
         Prefs.SetInt(InitScript.MusicKey, on ? 1 : 0);
         Prefs.Save();
@@ -265,7 +265,7 @@ public sealed class AnimationManager : Component
     public void BuyBoost(BoostType boostType, int price)
     {
         Play(b => b.click);
-        if (InitScript.Instance is not { } profile || InitScript.Gems < price || !BoostCanAct(boostType)) return;
+        if (InitScript.Instance is not { } profile || Profile.Of(Runner.Current).Gems < price || !BoostCanAct(boostType)) return;
         profile.BuyBoost(boostType, 1, price);
         profile.SpendBoost(boostType);
         CloseMenu();
@@ -274,7 +274,7 @@ public sealed class AnimationManager : Component
     public void BuyLifeShop()
     {
         Play(b => b.click);
-        if (InitScript.Lifes >= InitScript.CapOfLife || CanvasChild(Names.LiveShop) is not { } shop) return;
+        if (Profile.Of(Runner.Current).Lifes >= Profile.Of(Runner.Current).CapOfLife || CanvasChild(Names.LiveShop) is not { } shop) return;
         if (shop.GetComponent<LifeShop>() is { } face) face.Open();
         else shop.SetActive(true);
     }
@@ -284,7 +284,7 @@ public sealed class AnimationManager : Component
         Play(b => b.click);
         var text = button.Transform.Find(Names.Price)?.Owner.GetComponent<UiText>()?.Text ?? "";
         var price = int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
-        if (InitScript.Instance is not { } profile || InitScript.Gems < price) return;
+        if (InitScript.Instance is not { } profile || Profile.Of(Runner.Current).Gems < price) return;
         profile.SpendGems(price);
         profile.RestoreLifes();
         CloseMenu();

@@ -73,10 +73,10 @@ public sealed class Counter : Component
                 };
                 break;
             case Names.Lifes:
-                label.Text = (InitScript.Instance?.GetLife() ?? InitScript.Lifes).ToString(inv);
+                label.Text = (InitScript.Instance?.GetLife() ?? Profile.Of(Runner.Current).Lifes).ToString(inv);
                 break;
             case Names.Gems:
-                label.Text = InitScript.Gems.ToString(inv);
+                label.Text = Profile.Of(Runner.Current).Gems.ToString(inv);
                 break;
             case Names.FiveBallsBoost:
                 label.Text = GetPlus(InitScript.Instance?.FiveBallsBoost ?? 0);

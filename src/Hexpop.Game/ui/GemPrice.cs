@@ -24,7 +24,7 @@ public sealed class GemPrice : Component
 
     private float noticeLeft;
 
-    public bool Affordable => InitScript.Gems >= Price;
+    public bool Affordable => Profile.Of(Runner.Current).Gems >= Price;
 
     public int Price => price is not null && int.TryParse(price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var p) ? p : 0;
 

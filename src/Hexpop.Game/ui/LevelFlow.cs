@@ -8,7 +8,7 @@ namespace Hexpop.Game.ui;
 public static class LevelFlow
 {
     /// <summary>The level the next map visit offers at once; taken by the map.</summary>
-    public static int? OfferOnMap { get => GameRun.Current.Screens.OfferOnMap; set => GameRun.Current.Screens.OfferOnMap = value; }
+    public static int? OfferOnMap => ScreenState.Of(Runner.Current).OfferOnMap;
 
 
     /// <summary>The level after the one just played, or null after the last shipped one.</summary>
@@ -21,7 +21,7 @@ public static class LevelFlow
     /// <summary>"Next" on the level-complete popup: back to the map, which then offers the next level; after the last level, the panel that says so.</summary>
     public static void Next(ui.AnimationManager panel)
     {
-        OfferOnMap = NextLevel();
+        ScreenState.Of(Runner.Current).OfferOnMap = NextLevel();
         if (OfferOnMap is null && Scenes.Find(Names.Canvas)?.Transform.Find(scenes.LevelPanels.AllDoneName)?.Owner is { } done)
         {
             SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
@@ -36,7 +36,7 @@ public static class LevelFlow
     public static void Replay(ui.AnimationManager panel)
     {
         panel.PlaySoundButton();
-        if (InitScriptName.InitScript.Lifes <= 0)
+        if (InitScriptName.Profile.Of(Runner.Current).Lifes <= 0)
         {
             panel.BuyLifeShop();
             return;

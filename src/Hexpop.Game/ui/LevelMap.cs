@@ -21,14 +21,11 @@ public sealed class LevelMap : Component
     private const float ShakeTime = 0.45f;
     private const float HintTime = 2.5f;
 
-    /// <summary>Shared by every map: the chosen level's number, counted from 1.</summary>
-    public static event EventHandler<int>? LevelSelected
+    /// <summary>The chosen level's number, counted from 1, goes to the scene's profile, which remembers it as the level to open.</summary>
+    private static void RaiseLevelSelected(LevelMap map, int level)
     {
-        add => Hexpop.Game.core.GameRun.Current.Screens.LevelSelected += value;
-        remove => Hexpop.Game.core.GameRun.Current.Screens.LevelSelected -= value;
+        if (InitScriptName.InitScript.Instance is { IsActiveAndEnabled: true } profile) profile.OnLevelClicked(map, level);
     }
-
-    private static void RaiseLevelSelected(LevelMap map, int level) => Hexpop.Game.core.GameRun.Current.Screens.LevelSelected?.Invoke(map, level);
 
     public int levelCount;
     /// <summary>The scale of a marker at rest; the next level's marker bobs about it.</summary>

@@ -45,15 +45,15 @@ public sealed class LifeShop : Component
 
     private void Refresh()
     {
-        var lives = InitScript.Lifes;
+        var lives = Profile.Of(Runner.Current).Lifes;
         for (var i = 0; i < hearts.Length; i++) hearts[i].Color = i < lives ? Color.White : Missing;
         if (nextLife is null) return;
-        if (lives >= InitScript.CapOfLife)
+        if (lives >= Profile.Of(Runner.Current).CapOfLife)
         {
             nextLife.Text = "All lives full";
             return;
         }
-        nextLife.Text = "Next life in " + LIFESAddCounter.Clock(InitScript.RestLifeTimer);
+        nextLife.Text = "Next life in " + LIFESAddCounter.Clock(Profile.Of(Runner.Current).RestLifeTimer);
     }
 
     /// <summary>Popups pop in when shown; the head-up bars and the title's own panel do not count.</summary>

@@ -8,7 +8,7 @@ namespace Hexpop.Game.ui;
 /// <summary>The score bar: fills as the score nears the top star, with marks at the first two star scores.</summary>
 public sealed class ProgressBarScript : Component
 {
-    public static ProgressBarScript? Instance { get => GameRun.Current.Screens.ProgressBar; set => GameRun.Current.Screens.ProgressBar = value; }
+    public static ProgressBarScript? Instance => ScreenState.Of(Runner.Current).ProgressBar;
 
 
     public UiSlider? slider;
@@ -16,7 +16,7 @@ public sealed class ProgressBarScript : Component
 
     protected override void OnStart()
     {
-        Instance = this;
+        ScreenState.Of(Runner.Current).ProgressBar = this;
         slider = GetComponent<UiSlider>();
         maxWidth = slider?.Value ?? 0f;
         UpdateDisplay(0);

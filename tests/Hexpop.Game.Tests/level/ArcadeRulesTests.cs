@@ -100,7 +100,7 @@ public sealed class ArcadeRulesTests
         h.ToPlaying();
         // Five more moves bought or spent here would do nothing: nothing is taken.
         InitScript.Instance!.BuyBoost(BoostType.FiveBallsBoost, 1, 3);
-        Assert.Equal(9, InitScript.Gems);
+        Assert.Equal(9, Profile.Of(Runner.Current).Gems);
         Assert.Equal(0, InitScript.Instance.FiveBallsBoost);
 
         // A run that beats the best: the bar shows the new best with the end panel.

@@ -50,13 +50,13 @@ public sealed class LevelChoiceTests
         h.Frames(1);
         Assert.True(MenuPlay().ActiveSelf);
         MenuPlay().GetComponent<AnimationManager>()!.Play();
-        Assert.Equal(lives - 1, InitScript.Lifes);
+        Assert.Equal(lives - 1, Profile.Of(Runner.Current).Lifes);
         h.Frames(1);
         Assert.Equal(GameBoot.Scenes.Game, h.Runner.CurrentSceneName);
         h.Until(() => h.Runner.CurrentSceneName == GameBoot.Scenes.Map, 5f, "the way back to the map");
         h.Frames(1);
 
-        Assert.Equal(lives, InitScript.Lifes);
+        Assert.Equal(lives, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(lives, OnDisk(h).GetInt("Lifes"));
         Assert.Contains(Log.Captured, l => l.StartsWith("error: " + Paths.Level(broken) + ":", StringComparison.Ordinal));
     }
@@ -69,7 +69,7 @@ public sealed class LevelChoiceTests
         h.Frames(1);
         MenuPlay().GetComponent<AnimationManager>()!.Play();
         h.Until(() => h.State == Hexpop.Game.core.GameState.PreTutorial, what: "the level");
-        Assert.Equal(2, InitScript.Lifes);
+        Assert.Equal(2, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(2, OnDisk(h).GetInt("Lifes"));
     }
 

@@ -55,17 +55,17 @@ public sealed class LifeCountdownSceneTests
         h.Runner.LoadScene(GameBoot.Scenes.Map);
         h.Frames(2);
         Live(h, onTheMap);
-        Assert.Equal(5, InitScript.Lifes);
+        Assert.Equal(5, Profile.Of(Runner.Current).Lifes);
 
         PlayLevelOne(h);
-        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(4, Profile.Of(Runner.Current).Lifes);
         Live(h, 100);
-        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(4, Profile.Of(Runner.Current).Lifes);
         Assert.Equal("Next life in 03:19", LevelLifeShop());
-        Assert.Equal("03:19", LIFESAddCounter.Label());
+        Assert.Equal("03:19", LIFESAddCounter.Label(Profile.Of(Runner.Current)));
         Live(h, 199);
         // The life comes back in the level, and with lives full the countdown stops there.
-        Assert.Equal(5, InitScript.Lifes);
+        Assert.Equal(5, Profile.Of(Runner.Current).Lifes);
         Assert.Equal("All lives full", LevelLifeShop());
         Live(h, 1000);
 
@@ -74,7 +74,7 @@ public sealed class LifeCountdownSceneTests
         Assert.Equal("FULL", Scenes.Find("LifeTimer")!.GetComponent<UiText>()!.Text);
         PlayLevelOne(h);
         Live(h, 10);
-        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(4, Profile.Of(Runner.Current).Lifes);
         Assert.Equal("Next life in 04:49", LevelLifeShop());
     }
 
@@ -92,7 +92,7 @@ public sealed class LifeCountdownSceneTests
         Live(h, 150);
         Assert.Equal("Next life in 00:49", LevelLifeShop());
         Live(h, 50);
-        Assert.Equal(3, InitScript.Lifes);
+        Assert.Equal(3, Profile.Of(Runner.Current).Lifes);
         h.Runner.LoadScene(GameBoot.Scenes.Menu);
         h.Frames(2);
         Live(h, 60);
@@ -103,6 +103,6 @@ public sealed class LifeCountdownSceneTests
         var next = GameBoot.CreateRunner(new RunnerOptions { Seed = 7, DataDir = h.DataDir, Clock = h.Clock });
         next.LoadSceneNow(GameBoot.Scenes.Map);
         next.Step(GameHarness.Frame);
-        Assert.Equal(5, InitScript.Lifes);
+        Assert.Equal(5, Profile.Of(Runner.Current).Lifes);
     }
 }

@@ -48,7 +48,7 @@ public sealed class LifeTimerTests
         using var h = new GameHarness();
         Stored(h, lives, countdown, LifeClock.Format(h.Clock.Now.AddSeconds(-secondsAway)));
         OpenMap(h);
-        Assert.Equal(expectedLives, InitScript.Lifes);
+        Assert.Equal(expectedLives, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(expectedLabel, Label());
         Assert.Equal(expectedLives, new KeyValueStore(Path.Combine(h.DataDir, KeyValueStore.FileName)).GetInt("Lifes"));
     }
@@ -72,9 +72,9 @@ public sealed class LifeTimerTests
         using var h = new GameHarness();
         Stored(h, lives, countdown, LifeClock.Format(h.Clock.Now));
         OpenMap(h);
-        Assert.Equal(expectedLives, InitScript.Lifes);
+        Assert.Equal(expectedLives, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(expectedLabel, Label());
-        Assert.InRange(InitScript.RestLifeTimer, 0f, 300f);
+        Assert.InRange(Profile.Of(Runner.Current).RestLifeTimer, 0f, 300f);
         Assert.Equal(expectedLives, h.Runner.Store.GetInt("Lifes"));
     }
 
@@ -84,9 +84,9 @@ public sealed class LifeTimerTests
         using var h = new GameHarness();
         Stored(h, 4, 540000f, LifeClock.Format(h.Clock.Now));
         OpenMap(h);
-        var before = InitScript.RestLifeTimer;
+        var before = Profile.Of(Runner.Current).RestLifeTimer;
         h.Seconds(10f);
-        Assert.Equal(10f, before - InitScript.RestLifeTimer, 1);
+        Assert.Equal(10f, before - Profile.Of(Runner.Current).RestLifeTimer, 1);
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public sealed class LifeTimerTests
         h.Seconds(seconds);
         h.Runner.SetBackground(false);
         h.Frames(1);
-        Assert.Equal(expectedLives, InitScript.Lifes);
+        Assert.Equal(expectedLives, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(expectedLabel, Label());
     }
 
@@ -136,7 +136,7 @@ public sealed class LifeTimerTests
             h.Runner.LoadScene(GameBoot.Scenes.Map);
             h.Frames(2);
         }
-        Assert.Equal(3, InitScript.Lifes);
+        Assert.Equal(3, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(expectedLabel, Label());
     }
 
@@ -171,7 +171,7 @@ public sealed class LifeTimerTests
             h.Clock.Advance(TimeSpan.FromSeconds(120));
             h.Runner.SetBackground(false);
             h.Frames(1);
-            Assert.Equal(4, InitScript.Lifes);
+            Assert.Equal(4, Profile.Of(Runner.Current).Lifes);
             Assert.Equal("02:59", Label());
         }
         finally
@@ -195,7 +195,7 @@ public sealed class LifeTimerTests
             using var h = new GameHarness();
             Stored(h, 4, 200f, h.Clock.Now.AddSeconds(-100).ToString("G", CultureInfo.CurrentCulture));
             OpenMap(h);
-            Assert.Equal(4, InitScript.Lifes);
+            Assert.Equal(4, Profile.Of(Runner.Current).Lifes);
             Assert.Equal("01:39", Label());
         }
         finally
@@ -217,12 +217,12 @@ public sealed class LifeTimerTests
         Log.Capture();
         OpenMap(h);
         h.Frames(3);
-        Assert.Equal(2, InitScript.Lifes);
+        Assert.Equal(2, Profile.Of(Runner.Current).Lifes);
         Assert.Equal("03:19", Label());
         var line = Assert.Single(Log.Captured, l => l.Contains("exit time"));
         Assert.True(line.Length < 200, line);
         Assert.DoesNotContain(line, char.IsControl);
         // Repaired: the next catch-up counts from now.
-        Assert.Equal(LifeClock.Format(h.Clock.Now), InitScript.DateOfExit);
+        Assert.Equal(LifeClock.Format(h.Clock.Now), Profile.Of(Runner.Current).DateOfExit);
     }
 }

@@ -72,8 +72,8 @@ public sealed class OldExitTimeTests
         h.Frames(3);
         var away = read ? Math.Min((clock - at).TotalSeconds, 1e9) : 0;
         var (lives, rest) = LifeCountdown.CatchUp(300f, away, 5);
-        Assert.Equal(lives, InitScript.Lifes);
-        if (lives < 5) Assert.Equal(rest, InitScript.RestLifeTimer + 3 * GameHarness.Frame, 2);
+        Assert.Equal(lives, Profile.Of(Runner.Current).Lifes);
+        if (lives < 5) Assert.Equal(rest, Profile.Of(Runner.Current).RestLifeTimer + 3 * GameHarness.Frame, 2);
         Assert.Equal(read ? 0 : 1, Log.Captured.Count(l => l.Contains("exit time")));
         // Repaired in the store: the next start neither reports it again nor counts the time twice.
         Assert.Equal(LifeClock.Format(clock), s.GetString("DateOfExit"));
@@ -108,7 +108,7 @@ public sealed class OldExitTimeTests
         else h.Runner.LoadSceneNow(first);
         var onDisk = new KeyValueStore(Path.Combine(h.DataDir, KeyValueStore.FileName)).GetFloat("RestLifeTimer");
         Assert.InRange(onDisk, 0f, 300f);
-        Assert.InRange(InitScript.RestLifeTimer, 0f, 300f);
+        Assert.InRange(Profile.Of(Runner.Current).RestLifeTimer, 0f, 300f);
         h.Seconds(2f);
         h.Runner.LoadScene(GameBoot.Scenes.Map);
         h.Frames(2);

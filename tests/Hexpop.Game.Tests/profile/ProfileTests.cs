@@ -29,8 +29,8 @@ public sealed class ProfileTests
     {
         using var h = new GameHarness();
         var p = Profile(h);
-        Assert.Equal(5, InitScript.Lifes);
-        Assert.Equal(5, InitScript.Gems);
+        Assert.Equal(5, InitScriptName.Profile.Of(Runner.Current).Lifes);
+        Assert.Equal(5, InitScriptName.Profile.Of(Runner.Current).Gems);
         Assert.Equal((0, 0, 0), (p.FiveBallsBoost, p.ColorBallBoost, p.FireBallBoost));
         foreach (var key in new[] { "Lauched", "Music", "Sound" }) Assert.Equal(1, h.Runner.Store.GetInt(key));
         p.SpendLife(1);
@@ -48,12 +48,12 @@ public sealed class ProfileTests
         using var h = new GameHarness();
         var p = Profile(h);
         p.AddLife(1);
-        Assert.Equal(5, InitScript.Lifes);
+        Assert.Equal(5, InitScriptName.Profile.Of(Runner.Current).Lifes);
         for (var i = 0; i < 7; i++) p.SpendLife(1);
-        Assert.Equal(0, InitScript.Lifes);
+        Assert.Equal(0, InitScriptName.Profile.Of(Runner.Current).Lifes);
         var onDisk = new KeyValueStore(Path.Combine(h.DataDir, KeyValueStore.FileName));
         Assert.Equal(0, onDisk.GetInt("Lifes"));
-        InitScript.Lifes = 9;
+        InitScriptName.Profile.Of(Runner.Current).Lifes = 9;
         Assert.Equal(5, p.GetLife());
         Assert.Equal(5, h.Runner.Store.GetInt("Lifes"));
     }
@@ -67,7 +67,7 @@ public sealed class ProfileTests
         var moves = LevelData.limitAmount;
         p.BuyBoost(BoostType.FiveBallsBoost, 1, 3);
         p.SpendBoost(BoostType.FiveBallsBoost);
-        Assert.Equal(2, InitScript.Gems);
+        Assert.Equal(2, InitScriptName.Profile.Of(Runner.Current).Gems);
         Assert.Equal(moves + 5, LevelData.limitAmount);
         Assert.Equal(0, p.FiveBallsBoost);
         Assert.True(p.BoostActivated);
@@ -79,7 +79,7 @@ public sealed class ProfileTests
         using var h = new GameHarness();
         h.Runner.Store.SetFloat("RestLifeTimer", 120f);
         Profile(h);
-        InitScript.RestLifeTimer = 0;
+        InitScriptName.Profile.Of(Runner.Current).RestLifeTimer = 0;
         h.Runner.SetBackground(true);
         Assert.Equal(120f, h.Runner.Store.GetFloat("RestLifeTimer"));
         Assert.Equal(LifeClock.Format(h.Clock.Now), h.Runner.Store.GetString("DateOfExit"));
@@ -109,13 +109,13 @@ public sealed class ProfileTests
         Profile(h);
         var p = InitScript.Instance!;
         p.SpendLife(2);
-        InitScript.DateOfExit = LifeClock.Format(h.Clock.Now);
-        InitScript.RestLifeTimer = 0;
+        InitScriptName.Profile.Of(Runner.Current).DateOfExit = LifeClock.Format(h.Clock.Now);
+        InitScriptName.Profile.Of(Runner.Current).RestLifeTimer = 0;
         h.Clock.Advance(TimeSpan.FromSeconds(awaySeconds));
         var counter = new SceneObject("Lifes").AddComponent<LIFESAddCounter>();
         counter.CheckPassedTime();
-        Assert.Equal(expectedLives, InitScript.Lifes);
-        Assert.Equal(expectedCountdown, InitScript.RestLifeTimer, 2);
+        Assert.Equal(expectedLives, InitScriptName.Profile.Of(Runner.Current).Lifes);
+        Assert.Equal(expectedCountdown, InitScriptName.Profile.Of(Runner.Current).RestLifeTimer, 2);
     }
 
     [Fact]
@@ -127,14 +127,14 @@ public sealed class ProfileTests
         h.Frames(1);
         Assert.Equal("FULL", label.Text);
         InitScript.Instance!.SpendLife(1);
-        InitScript.DateOfExit = LifeClock.Format(h.Clock.Now);
-        InitScript.RestLifeTimer = 61.5f;
+        InitScriptName.Profile.Of(Runner.Current).DateOfExit = LifeClock.Format(h.Clock.Now);
+        InitScriptName.Profile.Of(Runner.Current).RestLifeTimer = 61.5f;
         h.Frames(1);
         Assert.Equal("01:01", label.Text);
-        InitScript.RestLifeTimer = 1.01f;
+        InitScriptName.Profile.Of(Runner.Current).RestLifeTimer = 1.01f;
         h.Frames(1);
-        Assert.Equal(5, InitScript.Lifes);
-        Assert.Equal(300f, InitScript.RestLifeTimer, 1);
+        Assert.Equal(5, InitScriptName.Profile.Of(Runner.Current).Lifes);
+        Assert.Equal(300f, InitScriptName.Profile.Of(Runner.Current).RestLifeTimer, 1);
     }
 
     [Fact]
@@ -143,10 +143,10 @@ public sealed class ProfileTests
         using var h = new GameHarness();
         Profile(h);
         InitScript.Instance!.SpendLife(1);
-        InitScript.DateOfExit = "";
+        InitScriptName.Profile.Of(Runner.Current).DateOfExit = "";
         var counter = new SceneObject("Lifes").AddComponent<LIFESAddCounter>();
         Assert.True(counter.CheckPassedTime());
-        Assert.Equal(LifeClock.Format(h.Clock.Now), InitScript.DateOfExit);
-        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(LifeClock.Format(h.Clock.Now), InitScriptName.Profile.Of(Runner.Current).DateOfExit);
+        Assert.Equal(4, InitScriptName.Profile.Of(Runner.Current).Lifes);
     }
 }

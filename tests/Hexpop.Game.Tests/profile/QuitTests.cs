@@ -83,7 +83,7 @@ public sealed class QuitTests
         h.Runner.LoadSceneNow(GameBoot.Scenes.Map);
         h.Frames(1);
         Play(h, 150);
-        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(4, Profile.Of(Runner.Current).Lifes);
         if (exit == Exit.LevelBackKey)
         {
             Scenes.FindFirst<LevelMap>()!.Select(1);
@@ -99,7 +99,7 @@ public sealed class QuitTests
         var next = GameBoot.CreateRunner(new RunnerOptions { Seed = 7, DataDir = h.DataDir, Clock = h.Clock });
         next.LoadSceneNow(GameBoot.Scenes.Map);
         next.Step(GameHarness.Frame);
-        Assert.Equal(expectedLives, InitScript.Lifes);
+        Assert.Equal(expectedLives, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(expectedLabel, Scenes.Find("LifeTimer")!.GetComponent<UiText>()!.Text);
     }
 
@@ -109,7 +109,7 @@ public sealed class QuitTests
         using var h = new GameHarness();
         h.Runner.LoadSceneNow(GameBoot.Scenes.Map);
         h.Frames(1);
-        InitScript.Gems = 17;
+        Profile.Of(Runner.Current).Gems = 17;
         h.Runner.Shutdown();
         h.Runner.Shutdown();
         Assert.True(h.Runner.IsShutDown);

@@ -238,33 +238,33 @@ public sealed class FolderGraph
                 case HandleKind.TypeSpecification:
                     return md.GetTypeSpecification((TypeSpecificationHandle)handle).DecodeSignature(types, null);
                 case HandleKind.MethodDefinition:
-                {
-                    var m = md.GetMethodDefinition((MethodDefinitionHandle)handle);
-                    return m.DecodeSignature(types, null).Flatten().Prepend(m.GetDeclaringType());
-                }
+                    {
+                        var m = md.GetMethodDefinition((MethodDefinitionHandle)handle);
+                        return m.DecodeSignature(types, null).Flatten().Prepend(m.GetDeclaringType());
+                    }
                 case HandleKind.FieldDefinition:
-                {
-                    var f = md.GetFieldDefinition((FieldDefinitionHandle)handle);
-                    return f.DecodeSignature(types, null).Prepend(f.GetDeclaringType());
-                }
+                    {
+                        var f = md.GetFieldDefinition((FieldDefinitionHandle)handle);
+                        return f.DecodeSignature(types, null).Prepend(f.GetDeclaringType());
+                    }
                 case HandleKind.MemberReference:
-                {
-                    var r = md.GetMemberReference((MemberReferenceHandle)handle);
-                    var signature = r.GetKind() == MemberReferenceKind.Method
-                        ? r.DecodeMethodSignature(types, null).Flatten()
-                        : r.DecodeFieldSignature(types, null);
-                    return signature.Concat(Entity(r.Parent)).ToList();
-                }
+                    {
+                        var r = md.GetMemberReference((MemberReferenceHandle)handle);
+                        var signature = r.GetKind() == MemberReferenceKind.Method
+                            ? r.DecodeMethodSignature(types, null).Flatten()
+                            : r.DecodeFieldSignature(types, null);
+                        return signature.Concat(Entity(r.Parent)).ToList();
+                    }
                 case HandleKind.MethodSpecification:
-                {
-                    var s = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    return s.DecodeSignature(types, null).SelectMany(x => x).Concat(Entity(s.Method)).ToList();
-                }
+                    {
+                        var s = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                        return s.DecodeSignature(types, null).SelectMany(x => x).Concat(Entity(s.Method)).ToList();
+                    }
                 case HandleKind.StandaloneSignature:
-                {
-                    var s = md.GetStandaloneSignature((StandaloneSignatureHandle)handle);
-                    return s.GetKind() == StandaloneSignatureKind.Method ? s.DecodeMethodSignature(types, null).Flatten() : [];
-                }
+                    {
+                        var s = md.GetStandaloneSignature((StandaloneSignatureHandle)handle);
+                        return s.GetKind() == StandaloneSignatureKind.Method ? s.DecodeMethodSignature(types, null).Flatten() : [];
+                    }
                 default:
                     return [];
             }

@@ -105,7 +105,7 @@ public sealed class BackKeyTests
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
-        var lives = InitScript.Lifes;
+        var lives = Profile.Of(Runner.Current).Lifes;
         Key(h, Engine.Key.Escape);
         Assert.True(Shown(LevelPanels.PauseName));
         Assert.Equal(GameState.Pause, h.State);
@@ -117,7 +117,7 @@ public sealed class BackKeyTests
         Assert.Equal(GameState.WaitAfterClose, h.State);
         h.Seconds(1.05f);
         Assert.Equal(GameState.Playing, h.State);
-        Assert.Equal(lives, InitScript.Lifes);
+        Assert.Equal(lives, Profile.Of(Runner.Current).Lifes);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class EconomyTests
         using var h = new GameHarness().StartLevel(7);
         h.Runner.Store.SetInt("Level.007.StarsCount", storedStars);
         h.ToPlaying();
-        InitScript.Gems = 5;
+        Profile.Of(Runner.Current).Gems = 5;
         LevelData.LimitAmount = 0;
         h.Main.newBall = h.Main.boxCatapult;
         h.Main.stars = stars;
@@ -31,7 +31,7 @@ public sealed class EconomyTests
         h.Runner.Audio.ClearHistory();
         GamePlay.Instance!.GameStatus = GameState.Win;
         h.Until(() => Shown(Names.MenuComplete), 30, "the complete panel");
-        Assert.Equal(5 + earned, InitScript.Gems);
+        Assert.Equal(5 + earned, Profile.Of(Runner.Current).Gems);
         Assert.Equal(5 + earned, h.Runner.Store.GetInt("Gems"));
         h.Seconds(1.5f);
         var row = Panel(Names.MenuComplete).Transform.Find("GemsEarned")!;
@@ -53,7 +53,7 @@ public sealed class EconomyTests
         Assert.False(notice.ActiveSelf);
         h.Press(button);
         Assert.Equal(!affordable, notice.ActiveSelf);
-        Assert.Equal(affordable ? 0 : gems, InitScript.Gems);
+        Assert.Equal(affordable ? 0 : gems, Profile.Of(Runner.Current).Gems);
         if (affordable) return;
         Assert.Equal("Not enough gems", notice.GetComponent<UiText>()!.Text);
         Assert.False(button.Transform.Find(Names.Price)!.Owner.ActiveSelf);
@@ -68,7 +68,7 @@ public sealed class EconomyTests
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
-        InitScript.Gems = 4;
+        Profile.Of(Runner.Current).Gems = 4;
         h.Press(Button(Scenes.Find(Names.Canvas)!, Names.FireBallBoost));
         Assert.True(Shown(Names.BoostShop));
         h.Frames(1);
@@ -76,7 +76,7 @@ public sealed class EconomyTests
         Assert.Equal(Hexpop.Game.content.ArtBook.Get("button_grey"), buy.GetComponent<UiImage>()!.Sprite);
         h.Press(buy);
         Assert.True(buy.Transform.Find("NotEnough")!.Owner.ActiveSelf);
-        Assert.Equal(4, InitScript.Gems);
+        Assert.Equal(4, Profile.Of(Runner.Current).Gems);
         Assert.Equal(0, InitScript.Instance!.FireBallBoost);
         Assert.True(Shown(Names.BoostShop));
     }

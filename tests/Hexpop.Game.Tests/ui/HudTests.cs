@@ -145,11 +145,11 @@ public sealed class HudTests
         var moves = LevelData.limitAmount;
         h.Press(Boost(Names.FiveBallsBoost));
         var shop = Panel(Names.BoostShop).GetComponent<BoostShop>()!;
-        InitScript.Gems = shop.prices[0] + spare;
+        Profile.Of(Runner.Current).Gems = shop.prices[0] + spare;
         h.Seconds(0.4f);
         h.Press(Button(Panel(Names.BoostShop), "Buy"));
         Assert.Equal(!buys, Shown(Names.BoostShop));
-        Assert.Equal(buys ? 0 : shop.prices[0] - 1, InitScript.Gems);
+        Assert.Equal(buys ? 0 : shop.prices[0] - 1, Profile.Of(Runner.Current).Gems);
         Assert.Equal(buys ? moves + 5 : moves, LevelData.limitAmount);
         Assert.Equal(0, InitScript.Instance!.FiveBallsBoost);
         h.Seconds(1.05f);

@@ -19,7 +19,7 @@ public sealed class LevelPanelTests
         using var h = OutOfMoves(gems);
         h.Press(Button(Panel(Names.MenuPreGameOver), "Continue"));
         Assert.Equal(continues, !Shown(Names.MenuPreGameOver));
-        Assert.Equal(continues ? 0 : gems, InitScript.Gems);
+        Assert.Equal(continues ? 0 : gems, Profile.Of(Runner.Current).Gems);
         Assert.Equal(continues ? 12f : 0f, LevelData.limitAmount);
         if (!continues) return;
         Assert.Equal(GameState.WaitAfterClose, h.State);
@@ -31,9 +31,9 @@ public sealed class LevelPanelTests
     public void Declining_leads_to_game_over_whose_retry_costs_a_life()
     {
         using var h = Declined();
-        var lives = InitScript.Lifes;
+        var lives = Profile.Of(Runner.Current).Lifes;
         h.Press(Button(Panel(Names.MenuGameOver), "Replay"));
-        Assert.Equal(lives - 1, InitScript.Lifes);
+        Assert.Equal(lives - 1, Profile.Of(Runner.Current).Lifes);
         h.Frames(2);
         Assert.Equal(GameBoot.Scenes.Game, Scenes.CurrentName);
         Assert.NotEqual(GameState.GameOver, h.State);
@@ -61,7 +61,7 @@ public sealed class LevelPanelTests
     public void Retrying_without_lives_opens_the_life_shop_whose_refill_costs_its_price()
     {
         using var h = OutOfMoves(0);
-        InitScript.Instance!.SpendLife(InitScript.Lifes);
+        InitScript.Instance!.SpendLife(Profile.Of(Runner.Current).Lifes);
         h.Press(Button(Panel(Names.MenuPreGameOver), "NoThanks"));
         h.Seconds(0.4f);
         h.Press(Button(Panel(Names.MenuGameOver), "Replay"));
@@ -70,15 +70,15 @@ public sealed class LevelPanelTests
         h.Seconds(0.4f);
         var buy = Button(Panel(Names.LiveShop), "Buy");
         var price = int.Parse(Text(Panel(Names.LiveShop), "Buy/Price"));
-        InitScript.Gems = price - 1;
+        Profile.Of(Runner.Current).Gems = price - 1;
         h.Press(buy);
         Assert.True(Shown(Names.LiveShop));
-        Assert.Equal(0, InitScript.Lifes);
-        InitScript.Gems = price;
+        Assert.Equal(0, Profile.Of(Runner.Current).Lifes);
+        Profile.Of(Runner.Current).Gems = price;
         h.Press(buy);
         Assert.False(Shown(Names.LiveShop));
-        Assert.Equal(InitScript.CapOfLife, InitScript.Lifes);
-        Assert.Equal(0, InitScript.Gems);
+        Assert.Equal(Profile.Of(Runner.Current).CapOfLife, Profile.Of(Runner.Current).Lifes);
+        Assert.Equal(0, Profile.Of(Runner.Current).Gems);
     }
 
     [Fact]

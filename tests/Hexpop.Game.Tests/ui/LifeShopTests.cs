@@ -31,7 +31,7 @@ public sealed class LifeShopTests
         using var h = Map(lives);
         h.Press(Button(Panel("Hud"), "LifesBox"));
         Assert.True(Shown(Names.LiveShop));
-        InitScript.RestLifeTimer = 252.5f;
+        Profile.Of(Runner.Current).RestLifeTimer = 252.5f;
         h.Frames(1);
         Assert.Equal(lives, FullHearts());
         Assert.Equal("Next life in 04:12", Text(Panel(Names.LiveShop), "NextLife"));

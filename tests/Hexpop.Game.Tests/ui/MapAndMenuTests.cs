@@ -58,11 +58,11 @@ public sealed class MapAndMenuTests
         Scenes.Find("LevelMap")!.GetComponent<LevelMap>()!.Select(2);
         Assert.Equal(1, h.Runner.Store.GetInt(Keys.OpenLevel));
 
-        var lives = InitScript.Lifes;
+        var lives = Profile.Of(Runner.Current).Lifes;
         h.Press(Button(Panel(Names.MenuPlay), "Play"));
         h.Frames(2);
         Assert.Equal(GameBoot.Scenes.Game, Scenes.CurrentName);
-        Assert.Equal(lives - 1, InitScript.Lifes);
+        Assert.Equal(lives - 1, Profile.Of(Runner.Current).Lifes);
     }
 
     [Fact]
@@ -110,8 +110,8 @@ public sealed class MapAndMenuTests
         using var h = new GameHarness();
         GameBoot.Start(h.Runner, null, null);
         Assert.Equal(GameBoot.Scenes.Menu, Scenes.CurrentName);
-        Assert.Equal(5, InitScript.Lifes);
-        Assert.Equal(5, InitScript.Gems);
+        Assert.Equal(5, Profile.Of(Runner.Current).Lifes);
+        Assert.Equal(5, Profile.Of(Runner.Current).Gems);
         h.Seconds(0.5f);
         h.Press(Button(Panel(AnimationManager.PlayMain), "Play"));
         h.Frames(2);

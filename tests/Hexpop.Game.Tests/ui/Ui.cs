@@ -31,7 +31,7 @@ internal static class Ui
     {
         var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
-        InitScriptName.InitScript.Gems = gems;
+        InitScriptName.Profile.Of(Runner.Current).Gems = gems;
         Hexpop.Game.level.LevelData.LimitAmount = 0;
         Hexpop.Game.state.GamePlay.Instance!.GameStatus = GameState.GameOver;
         h.Until(() => Shown(Names.MenuPreGameOver), 5, "the continue popup");

@@ -19,12 +19,12 @@ public sealed class WinPanelTests
         h.ToPlaying();
         Panel(Names.MenuComplete).SetActive(true);
         h.Frames(1);
-        var lives = InitScript.Lifes;
+        var lives = Profile.Of(Runner.Current).Lifes;
         h.Press(Button(Panel(Names.MenuComplete), "Replay"));
         h.Frames(1);
         Assert.Equal(GameBoot.Scenes.Game, Scenes.CurrentName);
         Assert.Equal(3, h.Runner.Store.GetInt(Keys.OpenLevel));
-        Assert.Equal(lives - 1, InitScript.Lifes);
+        Assert.Equal(lives - 1, Profile.Of(Runner.Current).Lifes);
         Assert.False(Shown(Names.MenuComplete));
     }
 
@@ -57,16 +57,16 @@ public sealed class WinPanelTests
         Panel(Names.LiveShop).SetActive(true);
         h.Seconds(0.4f);
         var buy = Button(Panel(Names.LiveShop), "Buy");
-        InitScript.Gems = 4;
+        Profile.Of(Runner.Current).Gems = 4;
         Assert.False(buy.Owner.GetComponent<GemPrice>()!.Affordable);
         h.Press(buy);
-        Assert.Equal(3, InitScript.Lifes);
+        Assert.Equal(3, Profile.Of(Runner.Current).Lifes);
         Assert.True(Shown(Names.LiveShop));
         Assert.True(buy.Owner.Transform.Find("NotEnough")!.Owner.ActiveSelf);
-        InitScript.Gems = 5;
+        Profile.Of(Runner.Current).Gems = 5;
         Assert.True(buy.Owner.GetComponent<GemPrice>()!.Affordable);
         h.Press(buy);
-        Assert.Equal(5, InitScript.Lifes);
+        Assert.Equal(5, Profile.Of(Runner.Current).Lifes);
     }
 
     [Fact]

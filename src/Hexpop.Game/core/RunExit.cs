@@ -1,0 +1,11 @@
+using Hexpop.Engine;
+
+namespace Hexpop.Game.core;
+
+/// <summary>The program is asked to end with this status and message (e.g. a broken level file given with --level).</summary>
+public sealed class RunExit
+{
+    public static RunExit Of(Runner runner) => runner.Services.GetOrAdd(static () => new RunExit());
+
+    public (int Code, string Message)? Request { get; set; }
+}
