@@ -1,4 +1,5 @@
 using Hexpop.Engine;
+using Hexpop.Game;
 using Hexpop.Game.core;
 
 namespace Hexpop.Bench;
@@ -10,7 +11,7 @@ internal static class HundredLevels
 
     public static Runner Make()
     {
-        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = 3, Clock = new FakeClock(new DateTime(2026, 1, 1)) });
+        var runner = GameStart.CreateRunner(new RunnerOptions { Seed = 3, Clock = new FakeClock(new DateTime(2026, 1, 1)) });
         var shipped = 0;
         while (runner.Assets.LoadText(Paths.Level(shipped + 1), logMissing: false) is not null) shipped++;
         runner.Assets.RegisterTextSource(path =>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Hexpop.Engine;
+using Hexpop.Game;
 using Hexpop.Game.core;
 using Hexpop.Tools;
 
@@ -80,7 +81,7 @@ public sealed class LevelOneFrameBench : LevelFrameBench
 
     protected override Runner CreateRunner()
     {
-        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = 3 });
+        var runner = GameStart.CreateRunner(new RunnerOptions { Seed = 3 });
         runner.Store.SetInt(Keys.OpenLevel, 1);
         return runner;
     }
@@ -96,7 +97,7 @@ public sealed class TallAnimalsFrameBench : LevelFrameBench
     protected override Runner CreateRunner()
     {
         var doc = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "tall-animals.xml"));
-        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = 3 });
+        var runner = GameStart.CreateRunner(new RunnerOptions { Seed = 3 });
         runner.Assets.RegisterTextSource(p => p == Paths.Level(Number) ? doc : null);
         runner.Store.SetInt(Keys.OpenLevel, Number);
         return runner;

@@ -1,4 +1,5 @@
 using Hexpop.Engine;
+using Hexpop.Game;
 using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
@@ -41,7 +42,7 @@ public static class Program
         using var terminal = TerminalLog.Attach(logFile, options.Verbose);
         Log.Info($"Hexpop {GameVersion.Text} starts");
         if (moved is not null) Log.Notice(moved);
-        var runner = GameBoot.CreateRunner(new RunnerOptions
+        var runner = GameStart.CreateRunner(new RunnerOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             DataDir = dataDir,
@@ -52,7 +53,7 @@ public static class Program
         using var signals = new ExitSignals(runner);
         try
         {
-            void Start() => GameBoot.Start(runner, options.Scene, options.Level);
+            void Start() => GameStart.Start(runner, options.Scene, options.Level);
             int status;
             if (options.Headless)
             {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexpop.Engine;
+using Hexpop.Game;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.scenes;
@@ -25,7 +26,7 @@ public static class ArcadeRuns
         var data = Directory.CreateTempSubdirectory("hexpop-arcade-");
         try
         {
-            var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = seed, DataDir = data.FullName });
+            var runner = GameStart.CreateRunner(new RunnerOptions { Seed = seed, DataDir = data.FullName });
             runner.LoadSceneNow(GameBoot.Scenes.Menu);
             runner.Step(Frame);
             ArcadeBoard.Start();

@@ -80,12 +80,12 @@ public sealed class LevelFileWatch : IDisposable
         {
             if (fault is null) return;
             // A canvas of its own, above every panel of the level scene.
-            var canvas = Hexpop.Game.scenes.UiBuild.Canvas(FaultObject + "Canvas", 100);
-            box = Hexpop.Game.scenes.UiBuild.Node(canvas, FaultObject, 0, 380);
-            var back = Hexpop.Game.scenes.UiBuild.Image(box, "Back", null, 0, -60, 700, 190, blocks: false);
+            var canvas = Hexpop.Game.ui.UiBuild.Canvas(FaultObject + "Canvas", 100);
+            box = Hexpop.Game.ui.UiBuild.Node(canvas, FaultObject, 0, 380);
+            var back = Hexpop.Game.ui.UiBuild.Image(box, "Back", null, 0, -60, 700, 190, blocks: false);
             back.Color = new Color(0.1f, 0.02f, 0.02f, 0.92f);
             for (var i = 0; i < FaultLines; i++)
-                Hexpop.Game.scenes.UiBuild.Text(box, "Line" + i, "", 0, 14 - i * 30, 680, 24, Color.FromHex(0xFFB0A0));
+                Hexpop.Game.ui.UiBuild.Text(box, "Line" + i, "", 0, 14 - i * 30, 680, 24, Color.FromHex(0xFFB0A0));
         }
         box.SetActive(fault is not null);
         if (fault is null) return;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Hexpop.Engine;
+using Hexpop.Game;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 
@@ -15,14 +16,14 @@ public static class LevelRuns
     public static IReadOnlyList<int> Shipped()
     {
         // The map counts the shipped levels the same way; there is one count.
-        GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
+        GameStart.CreateRunner(new RunnerOptions { Seed = 1 });
         return Enumerable.Range(1, Hexpop.Game.ui.LevelMap.CountLevels()).ToList();
     }
 
     /// <summary>Plays one level with one seed: the seed fixes both the game's random numbers and the player's.</summary>
     public static AutoPlayResult Play(int level, int seed, string? document = null)
     {
-        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
+        var runner = GameStart.CreateRunner(new RunnerOptions { Seed = seed });
         // The shipped levels' source is asked first, so a draft plays under a number no shipped level uses.
         var number = document is null ? level : DraftNumber + level;
         if (document is not null) runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? document : null);
@@ -34,7 +35,7 @@ public static class LevelRuns
     /// <summary>Plays a level file as read (its own tile sets beside it) with one seed, under the drafts' number.</summary>
     public static AutoPlayResult PlayFile(string file, string text, LevelDocument document, int seed)
     {
-        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
+        var runner = GameStart.CreateRunner(new RunnerOptions { Seed = seed });
         const int number = DraftNumber;
         // The level scene asks whether its level is there; it plays the document.
         runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? text : null);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Hexpop.Engine;
+using Hexpop.Game;
 using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
@@ -36,7 +37,7 @@ public static class Soak
 
     public static Runner CreateRunner(int seed)
     {
-        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
+        var runner = GameStart.CreateRunner(new RunnerOptions { Seed = seed });
         var doc = FullBoardDocument(LevelLimits.MaxMoves);
         runner.Assets.RegisterTextSource(p => p == Paths.Level(SoakLevel) ? doc : null);
         runner.Store.SetInt(Keys.OpenLevel, SoakLevel);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexpop.Desktop;
 using Hexpop.Engine;
+using Hexpop.Game;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.shot;
@@ -37,7 +38,7 @@ public class PlayerPictureTests
         var dir = Directory.CreateTempSubdirectory("hexpop-board-");
         try
         {
-            var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = 1, DataDir = dir.FullName, Clock = new FakeClock(new DateTime(2026, 12, 23, 12, 0, 0)) });
+            var runner = GameStart.CreateRunner(new RunnerOptions { Seed = 1, DataDir = dir.FullName, Clock = new FakeClock(new DateTime(2026, 12, 23, 12, 0, 0)) });
             runner.Store.SetInt(Keys.OpenLevel, 1);
             runner.LoadSceneNow(GameBoot.Scenes.Game);
             runner.Run(30, 1f / 60f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hexpop.Engine;
-using Hexpop.Game.scenes;
+using Hexpop.Game.ui;
 
 namespace Hexpop.Game.ads;
 

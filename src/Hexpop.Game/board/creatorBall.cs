@@ -52,7 +52,7 @@ public sealed class creatorBall : Component
         var main = mainscript.Instance;
         try
         {
-            if (main is { arcadeMode: true }) LevelData.LoadDataFromText(scenes.ArcadeBoard.Document(), "the arcade board");
+            if (main is { arcadeMode: true }) LevelData.LoadDataFromText(ArcadeBoard.Document(), "the arcade board");
             else LevelData.LoadDataFromXML(main?.currentLevel ?? 1);
         }
         catch (LevelFormatException e)

@@ -5,7 +5,13 @@ namespace Hexpop.Game.core;
 /// <summary>The sound bank: every sound of the game is one of its slots, played once on its audio source.</summary>
 public sealed class SoundBase : Component
 {
-    public static SoundBase? Instance { get => GameRun.Current.Session.Sound; set => GameRun.Current.Session.Sound = value; }
+    /// <summary>The sound bank of the current run, once made; it survives scene loads.</summary>
+    public static SoundBase? Instance => Runner.Current.Services.GetOrAdd(static () => new Bank()).Sound;
+
+    private sealed class Bank
+    {
+        public SoundBase? Sound;
+    }
 
 
     /// <summary>The background music's one volume: at start, after its toggle and after a video alike.</summary>
@@ -38,7 +44,7 @@ public sealed class SoundBase : Component
     protected override void OnCreate()
     {
         Owner.SurvivesLoads = true;
-        Instance = this;
+        Runner.Current.Services.GetOrAdd(static () => new Bank()).Sound = this;
     }
 
     /// <summary>Plays a clip once on the bank's source; an empty slot plays nothing.</summary>

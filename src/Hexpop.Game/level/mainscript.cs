@@ -194,7 +194,7 @@ public sealed class mainscript : Component
         else if (LevelData.mode == ModeGame.Rounded && TargetCounter >= 1 && (inPlay || state is GameState.WaitForTarget2 or GameState.WaitAfterClose)) gp.Request(GameState.Win);
         else if (LevelData.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter >= TotalTargets && inPlay) gp.Request(GameState.Win);
         else if (LevelData.limitAmount <= 0 && inPlay && newBall == null) gp.Request(GameState.GameOver);
-        else if (arcadeMode && state == GameState.Playing && newBall == null && BoardReaches(scenes.ArcadeBoard.DangerLine)) gp.Request(GameState.GameOver);
+        else if (arcadeMode && state == GameState.Playing && newBall == null && BoardReaches(ArcadeBoard.DangerLine)) gp.Request(GameState.GameOver);
     }
 
     /// <summary>A board ball (not one falling or popping) hangs at or below the height.</summary>
@@ -352,7 +352,7 @@ public sealed class mainscript : Component
         destringAloneBall = false;
         StartRoutine(getBallsForMesh());
         dropingDown = false;
-        if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals) { if (!scenes.ArcadeBoard.RowsStayDown(this)) creatorBall?.MoveLevelDown(); }
+        if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals) { if (!ArcadeBoard.RowsStayDown(this)) creatorBall?.MoveLevelDown(); }
         else CheckBallsBorderCross();
         yield return Wait.Seconds(0f);
         GetColorsInGame();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.content;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
 using Hexpop.Game.ui;
 using InitScriptName;
 

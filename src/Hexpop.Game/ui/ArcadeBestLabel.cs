@@ -13,7 +13,7 @@ public sealed class ArcadeBestLabel : Component
 
     protected override void OnUpdate()
     {
-        var best = scenes.ArcadeBoard.Best;
+        var best = level.ArcadeBoard.Best;
         if (label is null || best == shown) return;
         shown = best;
         label.Text = best.ToString(CultureInfo.InvariantCulture);

@@ -19,7 +19,7 @@ public sealed class ArcadeClock : Component
         // The timer starts with play: the first row comes a whole period after it (not at once).
         if (main.ArcadedropDownTime == 0f)
         {
-            if (GamePlay.Instance?.GameStatus == GameState.Playing) main.ArcadedropDownTime = Time.Now + scenes.ArcadeBoard.FirstRowAfter;
+            if (GamePlay.Instance?.GameStatus == GameState.Playing) main.ArcadedropDownTime = Time.Now + level.ArcadeBoard.FirstRowAfter;
             return;
         }
         if (GamePlay.Instance?.GameStatus != GameState.Playing) main.ArcadedropDownTime += Time.DeltaTime;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexpop.Engine;
 using Hexpop.Game.core;
-using Hexpop.Game.scenes;
+using Hexpop.Game.level;
 
 namespace Hexpop.Game.ui;
 

@@ -36,7 +36,7 @@ public sealed class LevelStartTests
     {
         using var h = new GameHarness();
         h.Runner.Assets.RegisterTextSource(p => p == "Levels/901" ? "<map/>" : null);
-        GameBoot.Start(h.Runner, null, 901);
+        GameStart.Start(h.Runner, null, 901);
         h.Frames(2);
         Assert.Equal(1, GameBoot.ExitRequest?.Code);
         Assert.Contains("Levels/901", GameBoot.ExitRequest?.Message);

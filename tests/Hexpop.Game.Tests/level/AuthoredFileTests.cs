@@ -11,7 +11,7 @@ namespace Hexpop.Game.Tests.level;
 /// </summary>
 public sealed class AuthoredFileTests
 {
-    public AuthoredFileTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 3 });
+    public AuthoredFileTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 3 });
 
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "level", "editor", "authored", name);
 

@@ -10,7 +10,7 @@ namespace Hexpop.Game.Tests.level;
 /// </summary>
 public sealed class EditorFileTests
 {
-    public EditorFileTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 3 });
+    public EditorFileTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 3 });
 
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "level", "editor", name);
 

@@ -8,7 +8,7 @@ namespace Hexpop.Game.Tests.level;
 /// <summary>What a tile-map editor saves loads as its author drew it.</summary>
 public sealed class EditorLayoutTests
 {
-    public EditorLayoutTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 3 });
+    public EditorLayoutTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 3 });
 
     private static void Load(string xml) => LevelData.LoadDataFromText(xml, "editor.tmx");
 

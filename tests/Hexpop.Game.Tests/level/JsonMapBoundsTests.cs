@@ -11,7 +11,7 @@ public sealed class JsonMapBoundsTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("hexpop-json-").FullName;
 
-    public JsonMapBoundsTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 5 });
+    public JsonMapBoundsTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 5 });
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 

@@ -10,7 +10,7 @@ namespace Hexpop.Game.Tests.level;
 /// <summary>Whatever a document holds, the reader answers quickly with bounded memory, and a level it loads can end.</summary>
 public sealed class LevelBoundsTests
 {
-    public LevelBoundsTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 5 });
+    public LevelBoundsTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 5 });
 
     private static string Board(string data) => Document($" <layer name=\"board\" width=\"11\" height=\"70\">\n{data} </layer>\n");
 

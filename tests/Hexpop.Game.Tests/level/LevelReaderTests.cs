@@ -8,7 +8,7 @@ namespace Hexpop.Game.Tests.level;
 /// <summary>The level reader on small documents: what it stores, what it keeps, and the colour table.</summary>
 public sealed class LevelReaderTests
 {
-    public LevelReaderTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 7 });
+    public LevelReaderTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 7 });
 
     private static void Load(string xml) => LevelData.LoadDataFromText(xml, "test.xml");
 
@@ -100,7 +100,7 @@ public sealed class LevelReaderTests
     [MemberData(nameof(Seeds))]
     public void Four_colours_without_a_coloured_cell_add_two_distinct_pool_colours(int seed)
     {
-        GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
+        GameStart.CreateRunner(new RunnerOptions { Seed = seed });
         Load(Plain(Map((0, 6)), ("GM", "0"), ("COLORS", "4")));
         var table = Table();
         Assert.Equal(4, table.Length);
@@ -109,7 +109,7 @@ public sealed class LevelReaderTests
         Assert.All(table[2..], c => Assert.Contains(c, new[] { BallColor.blue, BallColor.green, BallColor.violet }));
         Assert.Equal(0, LevelData.key);
 
-        GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
+        GameStart.CreateRunner(new RunnerOptions { Seed = seed });
         Load(Plain(Map((0, 6), (1, 7)), ("GM", "1"), ("COLORS", "4")));
         table = Table();
         Assert.Equal((BallColor.yellow, BallColor.red), (table[0], table[1]));
@@ -123,7 +123,7 @@ public sealed class LevelReaderTests
         var roundedOrders = new HashSet<string>();
         foreach (var seed in Enumerable.Range(1, 40))
         {
-            GameBoot.CreateRunner(new RunnerOptions { Seed = seed });
+            GameStart.CreateRunner(new RunnerOptions { Seed = seed });
             Load(Plain(Map(), ("GM", "0"), ("COLORS", "3")));
             vertical.Add(Table()[2]);
             Load(Plain(Map((0, 7)), ("GM", "1"), ("COLORS", "4")));
@@ -156,7 +156,7 @@ public sealed class LevelReaderTests
     public void Statics_go_back_to_their_start_values_for_a_new_run()
     {
         Load(Plain(Map((0, 2)), ("GM", "2"), ("LMT", "3"), ("COLORS", "5"), ("STAR3", "9")));
-        GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
+        GameStart.CreateRunner(new RunnerOptions { Seed = 1 });
         Assert.Equal(ModeGame.Vertical, LevelData.mode);
         Assert.Equal(40f, LevelData.limitAmount);
         Assert.Equal((0, 0, 0, 0), (LevelData.colors, LevelData.star3, LevelData.key, LevelData.colorsDict.Count));

@@ -8,7 +8,7 @@ namespace Hexpop.Game.Tests.level;
 /// <summary>A level that cannot be read as meant is refused with its file and fault, and changes nothing.</summary>
 public sealed class LevelRefusalTests
 {
-    public LevelRefusalTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 5 });
+    public LevelRefusalTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 5 });
 
     private static string Csv(uint[] map, string width = "11") => Layer("board", map, "csv", width);
 

@@ -10,7 +10,7 @@ public sealed class ShippedLevelTests
 {
     private const int W = LevelDocument.Columns;
 
-    public ShippedLevelTests() => GameBoot.CreateRunner(new RunnerOptions { Seed = 11 });
+    public ShippedLevelTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 11 });
 
     /// <summary>The level numbers of the shipped files, from the embedded resources.</summary>
     public static TheoryData<int> Levels()

@@ -102,7 +102,7 @@ public sealed class LevelChoiceTests
         using var h = new GameHarness();
         h.Runner.Store.SetInt(Keys.OpenLevel, 3);
         h.Runner.Store.Save();
-        GameBoot.Start(h.Runner, scene, level);
+        GameStart.Start(h.Runner, scene, level);
         h.Runner.Shutdown();
         Assert.Equal((1, $"Levels/{level}: there is no such level"), GameBoot.ExitRequest);
         Assert.Equal(3, OnDisk(h).GetInt(Keys.OpenLevel));

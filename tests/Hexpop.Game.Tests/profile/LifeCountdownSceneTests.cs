@@ -100,7 +100,7 @@ public sealed class LifeCountdownSceneTests
         // The next start, an hour later, counts from the moment this one stopped.
         h.Runner.SetBackground(true);
         h.Clock.Advance(TimeSpan.FromHours(1));
-        var next = GameBoot.CreateRunner(new RunnerOptions { Seed = 7, DataDir = h.DataDir, Clock = h.Clock });
+        var next = GameStart.CreateRunner(new RunnerOptions { Seed = 7, DataDir = h.DataDir, Clock = h.Clock });
         next.LoadSceneNow(GameBoot.Scenes.Map);
         next.Step(GameHarness.Frame);
         Assert.Equal(5, Profile.Of(Runner.Current).Lifes);

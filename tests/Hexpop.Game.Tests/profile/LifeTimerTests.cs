@@ -124,7 +124,7 @@ public sealed class LifeTimerTests
         h.Clock.Advance(TimeSpan.FromSeconds(50));
         if (killedInTheBackground)
         {
-            var next = GameBoot.CreateRunner(new RunnerOptions { Seed = 7, DataDir = h.DataDir, Clock = h.Clock });
+            var next = GameStart.CreateRunner(new RunnerOptions { Seed = 7, DataDir = h.DataDir, Clock = h.Clock });
             next.LoadSceneNow(GameBoot.Scenes.Map);
             next.Step(GameHarness.Frame);
         }

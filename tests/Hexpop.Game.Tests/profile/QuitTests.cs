@@ -96,7 +96,7 @@ public sealed class QuitTests
         Leave(h, exit);
 
         h.Clock.Advance(TimeSpan.FromSeconds(50));
-        var next = GameBoot.CreateRunner(new RunnerOptions { Seed = 7, DataDir = h.DataDir, Clock = h.Clock });
+        var next = GameStart.CreateRunner(new RunnerOptions { Seed = 7, DataDir = h.DataDir, Clock = h.Clock });
         next.LoadSceneNow(GameBoot.Scenes.Map);
         next.Step(GameHarness.Frame);
         Assert.Equal(expectedLives, Profile.Of(Runner.Current).Lifes);

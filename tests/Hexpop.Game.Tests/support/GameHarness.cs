@@ -15,7 +15,7 @@ public sealed class GameHarness : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "hexpop-tests", Guid.NewGuid().ToString("N"));
         Log.Quiet = true;
-        Runner = GameBoot.CreateRunner(new RunnerOptions { Seed = seed, DataDir = DataDir, Clock = Clock });
+        Runner = GameStart.CreateRunner(new RunnerOptions { Seed = seed, DataDir = DataDir, Clock = Clock });
     }
 
     public Runner Runner { get; }

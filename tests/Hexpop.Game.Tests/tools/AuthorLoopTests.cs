@@ -36,7 +36,7 @@ public sealed class AuthorLoopTests : IDisposable
 
         foreach (var name in new[] { TilesetExport.TilesetFile, TilesetExport.ImageFile, TilesetExport.ProjectFile })
             Assert.True(File.Exists(Path.Combine(dir, "drafts", name)), name);
-        GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
+        GameStart.CreateRunner(new RunnerOptions { Seed = 1 });
         var doc = LevelData.ReadFile(file);
         Assert.Equal(12, Enumerable.Range(0, LevelDocument.Rows).Last(r => doc.Map.Skip(r * 11).Take(11).Any(v => v >= 1)) + 1);
     }
@@ -60,7 +60,7 @@ public sealed class AuthorLoopTests : IDisposable
         Assert.All(changed, line => Assert.Matches("^<property name=\"(LMT|STAR1|STAR2|STAR3)\"", line));
         Assert.Equal(before.Split('\n').Length, after.Split('\n').Length);
 
-        GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
+        GameStart.CreateRunner(new RunnerOptions { Seed = 1 });
         var doc = LevelData.ReadFile(file);
         Assert.Contains($"LMT 20 -> {doc.Limit}", said);
         Assert.Contains($"STAR3 300 -> {doc.Star3}", said);
@@ -78,7 +78,7 @@ public sealed class AuthorLoopTests : IDisposable
         var json = LevelCalibration.WithKeysJson(File.ReadAllText(Fixture("json-board.tmj")), new[] { 16, 11, 21, 31 });
         var path = Path.Combine(dir, "level.tmj");
         File.WriteAllText(path, json);
-        GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
+        GameStart.CreateRunner(new RunnerOptions { Seed = 1 });
         var read = LevelData.ReadFile(path);
         Assert.Equal((16, 11, 21, 31), (read.Limit, read.Star1, read.Star2, read.Star3));
     }

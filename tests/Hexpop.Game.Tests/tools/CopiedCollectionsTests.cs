@@ -16,7 +16,7 @@ public sealed class CopiedCollectionsTests
     [Fact]
     public void Every_collection_of_values_that_a_component_declares_has_its_copy_code_made_ahead()
     {
-        GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
+        GameStart.CreateRunner(new RunnerOptions { Seed = 1 });
         var assemblies = new[] { typeof(Component).Assembly, typeof(mainscript).Assembly };
         var found = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in assemblies.SelectMany(a => a.GetTypes()).Where(t => typeof(Component).IsAssignableFrom(t)))
@@ -29,7 +29,7 @@ public sealed class CopiedCollectionsTests
     [Fact]
     public void A_registered_collection_of_values_is_copied_with_its_object_and_not_shared()
     {
-        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
+        var runner = GameStart.CreateRunner(new RunnerOptions { Seed = 1 });
         var original = new SceneObject("holder");
         var holder = original.AddComponent<Holder>();
         holder.Table[original] = true;

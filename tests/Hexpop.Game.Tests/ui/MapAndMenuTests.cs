@@ -108,7 +108,7 @@ public sealed class MapAndMenuTests
     public void The_title_screen_plays_into_the_map_and_the_map_back_button_returns()
     {
         using var h = new GameHarness();
-        GameBoot.Start(h.Runner, null, null);
+        GameStart.Start(h.Runner, null, null);
         Assert.Equal(GameBoot.Scenes.Menu, Scenes.CurrentName);
         Assert.Equal(5, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(5, Profile.Of(Runner.Current).Gems);

@@ -3,7 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.content;
 using Hexpop.Game.core;
 
-namespace Hexpop.Game.scenes;
+namespace Hexpop.Game.ui;
 
 /// <summary>Small helpers that build user-interface objects in reference pixels (canvas origin at the screen centre, y up).</summary>
 public static class UiBuild

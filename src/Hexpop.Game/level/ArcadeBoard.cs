@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Text;
 using Hexpop.Engine;
 using Hexpop.Game.core;
-using Hexpop.Game.level;
 
-namespace Hexpop.Game.scenes;
+namespace Hexpop.Game.level;
 
 /// <summary>
 /// The endless arcade variant of the level scene: a board of random colours that drops a row, with a new random top

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.board;
+using Hexpop.Game.core;
 using Hexpop.Game.launcher;
-using Hexpop.Game.level;
 using Hexpop.Game.state;
 
-namespace Hexpop.Game.core;
+namespace Hexpop.Game.level;
 
 /// <summary>
 /// Everything the game keeps for one run of the application. The runner owns it, so every runner (each test
 /// makes its own) starts from these values and no run sees another's. The game's well-known statics
-/// (<c>mainscript.score</c>, <c>LevelData.mode</c>, <c>Profile.Of(Runner.Current).Lifes</c>, ...) forward here.
+/// (<c>mainscript.score</c>, <c>LevelData.mode</c>, ...) forward here.
 /// </summary>
 public sealed class GameRun
 {
@@ -30,7 +30,6 @@ public sealed class GameRun
         public mainscript? Instance;
         public GamePlay? GamePlay;
         public LockLevelRounded? LockLevelRounded;
-        public SoundBase? Sound;
         public int score;
         public int stage = 1;
         public bool ElectricBoost;
