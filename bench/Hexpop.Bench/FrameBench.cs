@@ -16,7 +16,7 @@ public sealed class FrameBench : IBenchmark
 
     public void Setup()
     {
-        runner = new Runner(new RunnerOptions { Seed = 1, Clock = new FakeClock(new DateTime(2024, 1, 1)) });
+        runner = new Runner(new RunnerOptions { Seed = 1, Clock = new FixedTime(new DateTimeOffset(2024, 1, 1, 0, 0, 0, TimeSpan.Zero)) });
         runner.RegisterScene("bench", static () =>
         {
             for (var i = 0; i < Objects; i++)

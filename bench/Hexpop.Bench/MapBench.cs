@@ -11,7 +11,7 @@ internal static class HundredLevels
 
     public static Runner Make()
     {
-        var runner = GameStart.CreateRunner(new RunnerOptions { Seed = 3, Clock = new FakeClock(new DateTime(2026, 1, 1)) });
+        var runner = GameStart.CreateRunner(new RunnerOptions { Seed = 3, Clock = new FixedTime(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero)) });
         var shipped = 0;
         while (runner.Assets.LoadText(Paths.Level(shipped + 1), logMissing: false) is not null) shipped++;
         runner.Assets.RegisterTextSource(path =>

@@ -192,7 +192,7 @@ internal sealed class WindowHost
         var limits = new RunLimits(options);
         var fps = options.ReportFpsEvery is { } every ? new FpsReport(every) : null;
         var state = options.ReportState ? new StateReport() : null;
-        var pacer = new FramePacer();
+        var pacer = new FramePacer(runner.Clock);
         var paced = options.VSync && options.Screenshot is null;
         var sinceShown = float.PositiveInfinity;
         var sinceWhole = 0f;

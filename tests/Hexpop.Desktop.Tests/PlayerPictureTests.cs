@@ -5,6 +5,7 @@ using Hexpop.Game;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.shot;
+using Microsoft.Extensions.Time.Testing;
 using SkiaSharp;
 
 namespace Hexpop.Desktop.Tests;
@@ -38,7 +39,7 @@ public class PlayerPictureTests
         var dir = Directory.CreateTempSubdirectory("hexpop-board-");
         try
         {
-            var runner = GameStart.CreateRunner(new RunnerOptions { Seed = 1, DataDir = dir.FullName, Clock = new FakeClock(new DateTime(2026, 12, 23, 12, 0, 0)) });
+            var runner = GameStart.CreateRunner(new RunnerOptions { Seed = 1, DataDir = dir.FullName, Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero)) });
             runner.Store.SetInt(Keys.OpenLevel, 1);
             runner.LoadSceneNow(GameBoot.Scenes.Game);
             runner.Run(30, 1f / 60f);

@@ -1,9 +1,11 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace Hexpop.Engine.Tests;
 
 /// <summary>Headless runners for the engine tests: seeded, fake wall clock, quiet log.</summary>
 public static class TestRunners
 {
-    public static readonly DateTime Epoch = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);
+    public static readonly DateTimeOffset Epoch = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
 
     public static Runner Make(string? dataDir = null, float fixedStep = 0.02f, int maxSteps = 5)
     {
@@ -15,7 +17,7 @@ public static class TestRunners
             DataDir = dataDir,
             FixedDeltaTime = fixedStep,
             MaxPhysicsStepsPerFrame = maxSteps,
-            Clock = new FakeClock(Epoch),
+            Clock = new FakeTimeProvider(Epoch),
         });
     }
 

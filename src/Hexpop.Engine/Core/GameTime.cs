@@ -23,24 +23,18 @@ public static class Time
     public static long FrameCount => Runner.Current.Time.FrameCount;
 }
 
-/// <summary>Wall-clock local date and time; injectable so that tests control it.</summary>
-public interface IClock
+/// <summary>The wall clock as the game reads it, from the runner's <see cref="TimeProvider"/>.</summary>
+public static class WallClock
 {
-    DateTime Now { get; }
-}
-
-public sealed class SystemClock : IClock
-{
-    // The one place that reads the wall clock; everything else asks an IClock.
-#pragma warning disable RS0030
-    public DateTime Now => DateTime.Now;
-#pragma warning restore RS0030
-}
-
-public sealed class FakeClock(DateTime start) : IClock
-{
-    public DateTime Now { get; set; } = start;
-    public void Advance(TimeSpan by) => Now += by;
+    /// <summary>
+    /// The local date and time of <paramref name="clock"/>: in the machine's own zone it knows its zone (and is written
+    /// with its offset); in another zone (a test's clock, UTC unless it says otherwise) it is that zone's wall time.
+    /// </summary>
+    public static DateTime LocalNow(this TimeProvider clock)
+    {
+        var now = clock.GetLocalNow();
+        return clock.LocalTimeZone.Equals(TimeZoneInfo.Local) ? now.LocalDateTime : now.DateTime;
+    }
 }
 
 /// <summary>Random numbers of the current runner: integers from [min, max), floats from [min, max].</summary>

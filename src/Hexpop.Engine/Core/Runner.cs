@@ -8,7 +8,8 @@ public sealed class RunnerOptions
     public float FixedDeltaTime { get; init; } = 0.02f;
     /// <summary>At most this many physics steps per frame; a longer backlog is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
-    public IClock Clock { get; init; } = new SystemClock();
+    /// <summary>The wall clock (dates of the store and of the profile) and the host's frame timing.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>Folder of the key-value store file; null keeps the store in memory only.</summary>
     public string? DataDir { get; init; }
     /// <summary>The developer flag (the desktop's --dev).</summary>
@@ -63,7 +64,7 @@ public sealed class Runner
     public RunnerOptions Options { get; }
     public GameTime Time { get; }
     public RandomSource Random { get; }
-    public IClock Clock { get; }
+    public TimeProvider Clock { get; }
     public Scene Scene { get; }
     public InputState Input { get; }
     public RoutineScheduler Routines { get; }
@@ -328,7 +329,7 @@ public static class App
     /// <summary>Switches between fullscreen and a window from the next frame on, as F11 does.</summary>
     public static void ToggleFullscreen() => Runner.Current.FullscreenToggleRequested = true;
     /// <summary>The local wall-clock date and time (injectable for tests).</summary>
-    public static DateTime LocalNow => Runner.Current.Clock.Now;
+    public static DateTime LocalNow => Runner.Current.Clock.LocalNow();
 }
 
 /// <summary>Names of layers (0..31) as a scene sets them.</summary>

@@ -27,14 +27,14 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, string> strings = new();
 
     /// <summary>Opens the store at <paramref name="path"/> (null: memory only) and loads what is there.</summary>
-    public KeyValueStore(string? path, IClock? clock = null)
+    public KeyValueStore(string? path, TimeProvider? clock = null)
     {
         Path = path;
-        this.clock = clock ?? new SystemClock();
+        this.clock = clock ?? TimeProvider.System;
         if (path is not null) Load();
     }
 
-    private readonly IClock clock;
+    private readonly TimeProvider clock;
 
     public string? Path { get; }
 
@@ -122,7 +122,7 @@ public sealed class KeyValueStore
         var what = FileKinds.DescribeAt(tmp, kind);
         try
         {
-            var aside = DataFile.MoveAside(tmp, "aside", clock.Now);
+            var aside = DataFile.MoveAside(tmp, "aside", clock.LocalNow());
             Log.Error($"{what} stood where the game writes its save first ({Quote(tmp)}); it was moved aside as {Quote(aside)} and the save goes on");
             return true;
         }
@@ -226,7 +226,7 @@ public sealed class KeyValueStore
         why = Log.Printable(why, 120);
         try
         {
-            var aside = DataFile.MoveAside(Path!, "corrupt", clock.Now);
+            var aside = DataFile.MoveAside(Path!, "corrupt", clock.LocalNow());
             Log.Error($"the save file {Quote(Path)} could not be read ({why}); it was kept aside as {Quote(aside)} and play starts fresh");
         }
         catch (Exception e)
@@ -241,7 +241,7 @@ public sealed class KeyValueStore
         var what = FileKinds.DescribeAt(Path!, kind);
         try
         {
-            var aside = DataFile.MoveAside(Path!, "corrupt", clock.Now);
+            var aside = DataFile.MoveAside(Path!, "corrupt", clock.LocalNow());
             Log.Error($"{what} {where} ({Quote(Path)}); it was moved aside as {Quote(aside)} and the game saves in its place");
             return true;
         }

@@ -49,7 +49,7 @@ public sealed class LifeCountdownSceneTests
         s.SetInt("Lauched", 1);
         s.SetInt("Lifes", 5);
         s.SetFloat("RestLifeTimer", 0f);
-        s.SetString("DateOfExit", LifeClock.Format(h.Clock.Now.AddSeconds(-closedFor)));
+        s.SetString("DateOfExit", LifeClock.Format(h.Clock.LocalNow().AddSeconds(-closedFor)));
         h.Runner.LoadSceneNow(GameBoot.Scenes.Menu);
         Live(h, 5);
         h.Runner.LoadScene(GameBoot.Scenes.Map);
@@ -86,7 +86,7 @@ public sealed class LifeCountdownSceneTests
         s.SetInt("Lauched", 1);
         s.SetInt("Lifes", 2);
         s.SetFloat("RestLifeTimer", 200f);
-        s.SetString("DateOfExit", LifeClock.Format(h.Clock.Now));
+        s.SetString("DateOfExit", LifeClock.Format(h.Clock.LocalNow()));
         h.StartLevel(1);
         h.Frames(1);
         Live(h, 150);

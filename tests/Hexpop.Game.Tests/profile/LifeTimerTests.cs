@@ -46,7 +46,7 @@ public sealed class LifeTimerTests
     public void Every_period_away_gives_a_life_up_to_the_cap(int lives, float countdown, double secondsAway, int expectedLives, string expectedLabel)
     {
         using var h = new GameHarness();
-        Stored(h, lives, countdown, LifeClock.Format(h.Clock.Now.AddSeconds(-secondsAway)));
+        Stored(h, lives, countdown, LifeClock.Format(h.Clock.LocalNow().AddSeconds(-secondsAway)));
         OpenMap(h);
         Assert.Equal(expectedLives, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(expectedLabel, Label());
@@ -70,7 +70,7 @@ public sealed class LifeTimerTests
     public void Whatever_the_store_holds_lives_stay_within_the_cap_and_the_countdown_within_a_period(float countdown, int lives, int expectedLives, string expectedLabel)
     {
         using var h = new GameHarness();
-        Stored(h, lives, countdown, LifeClock.Format(h.Clock.Now));
+        Stored(h, lives, countdown, LifeClock.Format(h.Clock.LocalNow()));
         OpenMap(h);
         Assert.Equal(expectedLives, Profile.Of(Runner.Current).Lifes);
         Assert.Equal(expectedLabel, Label());
@@ -82,7 +82,7 @@ public sealed class LifeTimerTests
     public void A_countdown_near_a_week_long_still_counts_down_frame_by_frame()
     {
         using var h = new GameHarness();
-        Stored(h, 4, 540000f, LifeClock.Format(h.Clock.Now));
+        Stored(h, 4, 540000f, LifeClock.Format(h.Clock.LocalNow()));
         OpenMap(h);
         var before = Profile.Of(Runner.Current).RestLifeTimer;
         h.Seconds(10f);
@@ -97,7 +97,7 @@ public sealed class LifeTimerTests
     public void Time_in_the_background_is_counted_once(float seconds, int expectedLives, string expectedLabel)
     {
         using var h = new GameHarness();
-        Stored(h, 3, 300f, LifeClock.Format(h.Clock.Now));
+        Stored(h, 3, 300f, LifeClock.Format(h.Clock.LocalNow()));
         OpenMap(h);
         h.Runner.SetBackground(true);
         // The window keeps drawing frames while it is in the background.
@@ -117,7 +117,7 @@ public sealed class LifeTimerTests
     public void Time_in_a_level_and_in_its_background_all_counts_once_back_on_the_map(bool killedInTheBackground, string expectedLabel)
     {
         using var h = new GameHarness();
-        Stored(h, 3, 250f, LifeClock.Format(h.Clock.Now));
+        Stored(h, 3, 250f, LifeClock.Format(h.Clock.LocalNow()));
         h.StartLevel(1);
         Play(h, 100);
         h.Runner.SetBackground(true);
@@ -193,7 +193,7 @@ public sealed class LifeTimerTests
         {
             CultureInfo.CurrentCulture = new CultureInfo(cultureName);
             using var h = new GameHarness();
-            Stored(h, 4, 200f, h.Clock.Now.AddSeconds(-100).ToString("G", CultureInfo.CurrentCulture));
+            Stored(h, 4, 200f, h.Clock.LocalNow().AddSeconds(-100).ToString("G", CultureInfo.CurrentCulture));
             OpenMap(h);
             Assert.Equal(4, Profile.Of(Runner.Current).Lifes);
             Assert.Equal("01:39", Label());
@@ -223,6 +223,6 @@ public sealed class LifeTimerTests
         Assert.True(line.Length < 200, line);
         Assert.DoesNotContain(line, char.IsControl);
         // Repaired: the next catch-up counts from now.
-        Assert.Equal(LifeClock.Format(h.Clock.Now), Profile.Of(Runner.Current).DateOfExit);
+        Assert.Equal(LifeClock.Format(h.Clock.LocalNow()), Profile.Of(Runner.Current).DateOfExit);
     }
 }

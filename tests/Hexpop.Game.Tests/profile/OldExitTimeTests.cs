@@ -60,8 +60,7 @@ public sealed class OldExitTimeTests
 
         // On the map: the countdown counts the time away when it was read, and counts from now, saying so once, when not.
         if (!read) ExpectLog.Error("cannot be read");
-        using var h = new GameHarness();
-        h.Clock.Now = clock;
+        using var h = new GameHarness(now: clock);
         var s = h.Runner.Store;
         s.SetInt("Lauched", 1);
         s.SetInt("Lifes", 0);
@@ -103,7 +102,7 @@ public sealed class OldExitTimeTests
         s.SetInt("Lauched", 1);
         s.SetInt("Lifes", 3);
         s.SetFloat("RestLifeTimer", stored);
-        s.SetString("DateOfExit", LifeClock.Format(h.Clock.Now));
+        s.SetString("DateOfExit", LifeClock.Format(h.Clock.LocalNow()));
         if (first == "game") h.StartLevel(1);
         else h.Runner.LoadSceneNow(first);
         var onDisk = new KeyValueStore(Path.Combine(h.DataDir, KeyValueStore.FileName)).GetFloat("RestLifeTimer");

@@ -82,7 +82,7 @@ public sealed class ProfileTests
         InitScriptName.Profile.Of(Runner.Current).RestLifeTimer = 0;
         h.Runner.SetBackground(true);
         Assert.Equal(120f, h.Runner.Store.GetFloat("RestLifeTimer"));
-        Assert.Equal(LifeClock.Format(h.Clock.Now), h.Runner.Store.GetString("DateOfExit"));
+        Assert.Equal(LifeClock.Format(h.Clock.LocalNow()), h.Runner.Store.GetString("DateOfExit"));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class ProfileTests
         Profile(h);
         var p = InitScript.Instance!;
         p.SpendLife(2);
-        InitScriptName.Profile.Of(Runner.Current).DateOfExit = LifeClock.Format(h.Clock.Now);
+        InitScriptName.Profile.Of(Runner.Current).DateOfExit = LifeClock.Format(h.Clock.LocalNow());
         InitScriptName.Profile.Of(Runner.Current).RestLifeTimer = 0;
         h.Clock.Advance(TimeSpan.FromSeconds(awaySeconds));
         var counter = new SceneObject("Lifes").AddComponent<LIFESAddCounter>();
@@ -127,7 +127,7 @@ public sealed class ProfileTests
         h.Frames(1);
         Assert.Equal("FULL", label.Text);
         InitScript.Instance!.SpendLife(1);
-        InitScriptName.Profile.Of(Runner.Current).DateOfExit = LifeClock.Format(h.Clock.Now);
+        InitScriptName.Profile.Of(Runner.Current).DateOfExit = LifeClock.Format(h.Clock.LocalNow());
         InitScriptName.Profile.Of(Runner.Current).RestLifeTimer = 61.5f;
         h.Frames(1);
         Assert.Equal("01:01", label.Text);
@@ -146,7 +146,7 @@ public sealed class ProfileTests
         InitScriptName.Profile.Of(Runner.Current).DateOfExit = "";
         var counter = new SceneObject("Lifes").AddComponent<LIFESAddCounter>();
         Assert.True(counter.CheckPassedTime());
-        Assert.Equal(LifeClock.Format(h.Clock.Now), InitScriptName.Profile.Of(Runner.Current).DateOfExit);
+        Assert.Equal(LifeClock.Format(h.Clock.LocalNow()), InitScriptName.Profile.Of(Runner.Current).DateOfExit);
         Assert.Equal(4, InitScriptName.Profile.Of(Runner.Current).Lifes);
     }
 }

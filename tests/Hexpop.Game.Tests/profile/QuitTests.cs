@@ -79,7 +79,7 @@ public sealed class QuitTests
         s.SetInt("Lifes", 3);
         s.SetInt("Gems", 5);
         s.SetFloat("RestLifeTimer", 100f);
-        s.SetString("DateOfExit", LifeClock.Format(h.Clock.Now));
+        s.SetString("DateOfExit", LifeClock.Format(h.Clock.LocalNow()));
         h.Runner.LoadSceneNow(GameBoot.Scenes.Map);
         h.Frames(1);
         Play(h, 150);

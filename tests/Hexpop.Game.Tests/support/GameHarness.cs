@@ -3,6 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.state;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Hexpop.Game.Tests.support;
 
@@ -11,8 +12,10 @@ public sealed class GameHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameHarness(int seed = 7)
+    /// <summary>A runner of the game with its data in a new folder; its wall clock stands at <paramref name="now"/> (UTC) until moved.</summary>
+    public GameHarness(int seed = 7, DateTime? now = null)
     {
+        Clock = new FakeTimeProvider(new DateTimeOffset(now ?? new DateTime(2026, 12, 23, 12, 0, 0), TimeSpan.Zero));
         DataDir = Path.Combine(Path.GetTempPath(), "hexpop-tests", Guid.NewGuid().ToString("N"));
         Log.Quiet = true;
         Runner = GameStart.CreateRunner(new RunnerOptions { Seed = seed, DataDir = DataDir, Clock = Clock });
@@ -20,7 +23,7 @@ public sealed class GameHarness : IDisposable
 
     public Runner Runner { get; }
     public string DataDir { get; }
-    public FakeClock Clock { get; } = new(new DateTime(2026, 12, 23, 12, 0, 0));
+    public FakeTimeProvider Clock { get; }
 
     /// <summary>The level state; -1 before the level scene has started.</summary>
     public GameState State => GamePlay.Instance?.GameStatus ?? (GameState)(-1);
