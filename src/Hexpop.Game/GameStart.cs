@@ -17,6 +17,7 @@ public static class GameStart
         _ = Task.Run(() => (content.SoundBook.All.Count, content.SoundBook.Music));
         var runner = new Runner(options);
         var profile = runner.Services.Add(new InitScriptName.Profile { Levels = new ProfileLevels() });
+        runner.Services.Add<ui.IRewardedVideos>(new ads.RewardedVideos());
         // The player's settings come first: the ball art and the keys follow them from the first frame.
         var settings = Hexpop.Game.settings.GameSettings.For(runner);
         content.ArtBalls.Symbols = settings.Symbols;

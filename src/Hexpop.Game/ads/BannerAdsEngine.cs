@@ -6,7 +6,7 @@ using Hexpop.Game.ui;
 namespace Hexpop.Game.ads;
 
 /// <summary>The wrapper of the mobile ads service: interstitials and rewarded videos. One instance lives for the whole run.</summary>
-public sealed class BannerAdsEngine : Component
+public sealed class BannerAdsEngine : Component, IRewardedVideo
 {
     public static BannerAdsEngine? instance => AdsRun.Current.Banner;
 

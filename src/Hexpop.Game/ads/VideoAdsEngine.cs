@@ -4,7 +4,7 @@ using Hexpop.Game.ui;
 namespace Hexpop.Game.ads;
 
 /// <summary>The wrapper of the video ads service: placements with a readiness query.</summary>
-public sealed class VideoAdsEngine : Component, IVideoAdsListener
+public sealed class VideoAdsEngine : Component, IVideoAdsListener, IRewardedVideo
 {
     public string playStoreID = AdsSettings.Current.Video.PlayStoreGameId;
     public string appStoreID = AdsSettings.Current.Video.AppStoreGameId;

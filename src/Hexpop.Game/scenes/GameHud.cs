@@ -48,7 +48,7 @@ public static class GameHud
 
         // The arcade gives no stars: its bar has no star bar.
         if (!main.arcadeMode) ScoreBar(bar.Owner, main);
-        else ScreenState.Of(Runner.Current).ProgressBar = null;
+        else ProgressBarScript.Forget();
 
         var pause = UiBuild.Button(canvas, "Pause", "button_round", -322, -418, 60, 60, null, PauseMenu.Toggle);
         UiBuild.Image(pause.Owner, "Icon", "icon_pause", 0, 0, 30, 30, blocks: false);

@@ -184,7 +184,7 @@ public sealed class GamePlay : Component
     {
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.OutOfMoves);
         yield return Wait.Seconds(1f);
-        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<ui.ArcadeResult>()?.Show(mainscript.score);
+        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<level.ArcadeResult>()?.Show(mainscript.score);
     }
 
     public IEnumerator WaitAfterClose(int wait)

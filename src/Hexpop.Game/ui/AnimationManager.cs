@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hexpop.Engine;
-using Hexpop.Game.ads;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.state;
@@ -23,8 +22,8 @@ public sealed class AnimationManager : Component
     /// <summary>Pops the panel in when shown; its end calls <see cref="OnFinished"/>.</summary>
     public bool ShowAnimation = true;
 
-    public BannerAdsEngine? bannerAds;
-    public VideoAdsEngine? videoAds;
+    public IRewardedVideo? bannerAds;
+    public IRewardedVideo? videoAds;
 
     private float shownFor = -1f;
 
@@ -295,9 +294,11 @@ public sealed class AnimationManager : Component
     {
         if (VideoUsed) return;
         Play(b => b.click);
-        bannerAds ??= BannerAdsEngine.Instance ?? Scenes.FindFirst<BannerAdsEngine>();
+        var services = Runner.Current.Services;
+        var ads = services.Has<IRewardedVideos>() ? services.Get<IRewardedVideos>() : null;
+        bannerAds ??= ads?.Banner;
         if (bannerAds is not null && bannerAds.ShowVideoRewardAd()) return;
-        videoAds ??= Scenes.FindFirst<VideoAdsEngine>();
+        videoAds ??= ads?.Video;
         videoAds?.ShowVideoRewardAd();
     }
 

@@ -2,19 +2,19 @@ namespace Hexpop.Game.Tests.structure;
 
 /// <summary>
 /// The game's folders (one namespace each) form layers: core at the bottom, then content, settings and the profile,
-/// then the level's play, then the scene builders, and the start of the game on top. No folder uses one above it.
+/// then the level's play, its screens (ui), the ads, the scene builders, and the start of the game on top.
 /// </summary>
 public sealed class FolderCycleTests
 {
     private const string Core = "Hexpop.Game.core";
 
     /// <summary>
-    /// Today's one circle: the level's play and its screens use each other (the shot's path through the ball, the
-    /// board, the controller and the state, the panels they open, the ads the panels show). No other folder may join
-    /// it; a folder that leaves it is taken off this list, so that it cannot come back.
+    /// Today's one circle: the pieces of the level's play use each other (the shot's path through the ball, the board,
+    /// the launcher and the controller, the level's state, the creatures the shots hit). No other folder may join it;
+    /// a folder that leaves it is taken off this list, so that it cannot come back.
     /// </summary>
     private static readonly string[] KnownCircle =
-        ["ads", "board", "creatures", "launcher", "level", "shot", "state", "ui"];
+        ["board", "creatures", "launcher", "level", "shot", "state"];
 
     private static readonly Lazy<FolderGraph> Game = new(() =>
         FolderGraph.Read(typeof(GameStart).Assembly.Location, IsGameFolder));

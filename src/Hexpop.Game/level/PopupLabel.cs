@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hexpop.Engine;
 
-namespace Hexpop.Game.ui;
+namespace Hexpop.Game.level;
 
 /// <summary>A floating score number: rises, swells a little and fades over its one-second life.</summary>
 public sealed class PopupLabel : Component

@@ -1,14 +1,24 @@
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
-using Hexpop.Game.level;
 
-namespace Hexpop.Game.ui;
+namespace Hexpop.Game.level;
 
 /// <summary>The score bar: fills as the score nears the top star, with marks at the first two star scores.</summary>
 public sealed class ProgressBarScript : Component
 {
-    public static ProgressBarScript? Instance => ScreenState.Of(Runner.Current).ProgressBar;
+    /// <summary>The score bar of the level in view; none in the arcade.</summary>
+    public static ProgressBarScript? Instance => Slot.Of(Runner.Current).Bar;
+
+    /// <summary>The level in view has no score bar (the arcade).</summary>
+    public static void Forget() => Slot.Of(Runner.Current).Bar = null;
+
+    private sealed class Slot
+    {
+        public ProgressBarScript? Bar;
+
+        public static Slot Of(Runner runner) => runner.Services.GetOrAdd(static () => new Slot());
+    }
 
 
     public UiSlider? slider;
@@ -16,7 +26,7 @@ public sealed class ProgressBarScript : Component
 
     protected override void OnStart()
     {
-        ScreenState.Of(Runner.Current).ProgressBar = this;
+        Slot.Of(Runner.Current).Bar = this;
         slider = GetComponent<UiSlider>();
         maxWidth = slider?.Value ?? 0f;
         UpdateDisplay(0);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hexpop.Engine;
 
-namespace Hexpop.Game.ui;
+namespace Hexpop.Game.level;
 
 /// <summary>
 /// Keeps floating score numbers readable: a number wanted where another went up a moment ago is added to it (the

@@ -1,9 +1,8 @@
 using System.Globalization;
 using Hexpop.Engine;
 using Hexpop.Game.core;
-using Hexpop.Game.level;
 
-namespace Hexpop.Game.ui;
+namespace Hexpop.Game.level;
 
 /// <summary>The end panel of the arcade: the score, the best score (kept when beaten) and a new-best badge.</summary>
 public sealed class ArcadeResult : Component
