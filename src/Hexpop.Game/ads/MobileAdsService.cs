@@ -17,15 +17,7 @@ public static class MobileAdsService
     public static IReadOnlyList<MobileAd> Ads => AdsRun.Current.MobileAds;
 
     /// <summary>What the rewarded unit pays for a watched video.</summary>
-    public static AdReward Reward
-    {
-        get => new(AdsRun.Current.RewardAmount, AdsRun.Current.RewardType);
-        set
-        {
-            AdsRun.Current.RewardAmount = value.Amount;
-            AdsRun.Current.RewardType = value.Type;
-        }
-    }
+    public static AdReward Reward => new(AdsRun.Current.RewardAmount, AdsRun.Current.RewardType);
 
     /// <summary>True while a full-screen ad of either service covers the game.</summary>
     public static bool FullScreenAdShown => AdsRun.Current.OverlayShown;

@@ -11,7 +11,7 @@ public sealed class ProgressBarScript : Component
     public static ProgressBarScript? Instance => Slot.Of(Runner.Current).Bar;
 
     /// <summary>The level in view has no score bar (the arcade).</summary>
-    public static void Forget() => Slot.Of(Runner.Current).Bar = null;
+    internal static void Forget() => Slot.Of(Runner.Current).Bar = null;
 
     private sealed class Slot
     {

@@ -22,8 +22,8 @@ public sealed class GameSettings
     public const string KeyPrefix = "Settings.Key.";
     public const string LanguageKey = "Settings.Language";
 
-    /// <summary>Where the locale's variables are read (the process environment; tests give their own).</summary>
-    public static Func<string, string?> LocaleEnvironment { get; set; } = Environment.GetEnvironmentVariable;
+    /// <summary>Where the locale's variables are read: the process environment.</summary>
+    private static readonly Func<string, string?> LocaleEnvironment = Environment.GetEnvironmentVariable;
 
     private static readonly Dictionary<string, Catalog?> Catalogs = new(StringComparer.Ordinal);
 
