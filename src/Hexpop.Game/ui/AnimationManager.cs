@@ -12,6 +12,9 @@ namespace Hexpop.Game.ui;
 /// <summary>The menu and popup controller; one class serves every panel and chooses its behaviour by the panel's name.</summary>
 public sealed class AnimationManager : Component
 {
+    /// <summary>The run's player profile.</summary>
+    private static Profile Player => Profile.Of(Runner.Current);
+
     public const int ContinuePrice = 12;
     public const int ContinueMoves = 12;
     public const int VideoMoves = 3;
@@ -114,7 +117,7 @@ public sealed class AnimationManager : Component
         switch (Name)
         {
             case Names.MenuPreGameOver:
-                if (profile is null || Profile.Of(Runner.Current).Gems < ContinuePrice) return;
+                if (profile is null || Player.Gems < ContinuePrice) return;
                 profile.SpendGems(ContinuePrice);
                 LevelData.LimitAmount = LevelData.limitAmount + ContinueMoves;
                 GamePlay.Instance?.Request(GameState.WaitAfterClose);
@@ -122,7 +125,7 @@ public sealed class AnimationManager : Component
                 break;
             case Names.MenuGameOver:
             case Names.MenuPlay:
-                if (Profile.Of(Runner.Current).Lifes <= 0)
+                if (Player.Lifes <= 0)
                 {
                     BuyLifeShop();
                     return;
@@ -180,7 +183,7 @@ public sealed class AnimationManager : Component
     {
         var on = Off.ActiveSelf;
         if (SoundBase.Instance is { } bank) bank.Source.Volume = on ? 1f : 0f;
-        Profile.Of(Runner.Current).sound = on;
+        Player.sound = on;
         Off.SetActive(!on);
         Prefs.SetInt(InitScript.SoundKey, on ? 1 : 0);
         Prefs.Save();
@@ -190,7 +193,7 @@ public sealed class AnimationManager : Component
     {
         var on = Off.ActiveSelf;
         if (MusicSource() is { } source) source.Volume = on ? SoundBase.MusicVolume : 0f;
-        Profile.Of(Runner.Current).music = on;
+        Player.music = on;
         Off.SetActive(!on);
         Prefs.SetInt(InitScript.MusicKey, on ? 1 : 0);
         Prefs.Save();
@@ -264,7 +267,7 @@ public sealed class AnimationManager : Component
     public void BuyBoost(BoostType boostType, int price)
     {
         Play(b => b.click);
-        if (InitScript.Instance is not { } profile || Profile.Of(Runner.Current).Gems < price || !BoostCanAct(boostType)) return;
+        if (InitScript.Instance is not { } profile || Player.Gems < price || !BoostCanAct(boostType)) return;
         profile.BuyBoost(boostType, 1, price);
         profile.SpendBoost(boostType);
         CloseMenu();
@@ -273,7 +276,7 @@ public sealed class AnimationManager : Component
     public void BuyLifeShop()
     {
         Play(b => b.click);
-        if (Profile.Of(Runner.Current).Lifes >= Profile.Of(Runner.Current).CapOfLife || CanvasChild(Names.LiveShop) is not { } shop) return;
+        if (Player.Lifes >= Player.CapOfLife || CanvasChild(Names.LiveShop) is not { } shop) return;
         if (shop.GetComponent<LifeShop>() is { } face) face.Open();
         else shop.SetActive(true);
     }
@@ -283,7 +286,7 @@ public sealed class AnimationManager : Component
         Play(b => b.click);
         var text = button.Transform.Find(Names.Price)?.Owner.GetComponent<UiText>()?.Text ?? "";
         var price = int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
-        if (InitScript.Instance is not { } profile || Profile.Of(Runner.Current).Gems < price) return;
+        if (InitScript.Instance is not { } profile || Player.Gems < price) return;
         profile.SpendGems(price);
         profile.RestoreLifes();
         CloseMenu();

@@ -11,6 +11,9 @@ namespace Hexpop.Game.ui;
 /// <summary>A head-up label that shows the value its own object name selects ("Moves", "Score", "Level", "Target", ...).</summary>
 public sealed class Counter : Component
 {
+    /// <summary>The run's player profile.</summary>
+    private static Profile Player => Profile.Of(Runner.Current);
+
     public static readonly Color Alarm = Color.FromHex(0xFF4A4A);
     private const float PulseTime = 0.6f;
     /// <summary>
@@ -73,10 +76,10 @@ public sealed class Counter : Component
                 };
                 break;
             case Names.Lifes:
-                label.Text = (InitScript.Instance?.GetLife() ?? Profile.Of(Runner.Current).Lifes).ToString(inv);
+                label.Text = (InitScript.Instance?.GetLife() ?? Player.Lifes).ToString(inv);
                 break;
             case Names.Gems:
-                label.Text = Profile.Of(Runner.Current).Gems.ToString(inv);
+                label.Text = Player.Gems.ToString(inv);
                 break;
             case Names.FiveBallsBoost:
                 label.Text = GetPlus(InitScript.Instance?.FiveBallsBoost ?? 0);

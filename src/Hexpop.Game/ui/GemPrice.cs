@@ -10,6 +10,9 @@ namespace Hexpop.Game.ui;
 /// </summary>
 public sealed class GemPrice : Component
 {
+    /// <summary>The run's player profile.</summary>
+    private static Profile Player => Profile.Of(Runner.Current);
+
     public const string NotEnough = "Not enough gems";
     private const float NoticeTime = 1.6f;
 
@@ -24,7 +27,7 @@ public sealed class GemPrice : Component
 
     private float noticeLeft;
 
-    public bool Affordable => Profile.Of(Runner.Current).Gems >= Price;
+    public bool Affordable => Player.Gems >= Price;
 
     public int Price => price is not null && int.TryParse(price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var p) ? p : 0;
 

@@ -10,6 +10,9 @@ namespace Hexpop.Game.ui;
 /// </summary>
 public sealed class LifeShop : Component
 {
+    /// <summary>The run's player profile.</summary>
+    private static Profile Player => Profile.Of(Runner.Current);
+
     public static readonly Color Missing = new(0.35f, 0.35f, 0.45f, 0.45f);
 
     public UiImage[] hearts = Array.Empty<UiImage>();
@@ -45,15 +48,15 @@ public sealed class LifeShop : Component
 
     private void Refresh()
     {
-        var lives = Profile.Of(Runner.Current).Lifes;
+        var lives = Player.Lifes;
         for (var i = 0; i < hearts.Length; i++) hearts[i].Color = i < lives ? Color.White : Missing;
         if (nextLife is null) return;
-        if (lives >= Profile.Of(Runner.Current).CapOfLife)
+        if (lives >= Player.CapOfLife)
         {
             nextLife.Text = "All lives full";
             return;
         }
-        nextLife.Text = "Next life in " + LIFESAddCounter.Clock(Profile.Of(Runner.Current).RestLifeTimer);
+        nextLife.Text = "Next life in " + LIFESAddCounter.Clock(Player.RestLifeTimer);
     }
 
     /// <summary>Popups pop in when shown; the head-up bars and the title's own panel do not count.</summary>
