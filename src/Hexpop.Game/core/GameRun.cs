@@ -48,7 +48,6 @@ public sealed class GameRun
         public bool ElectricBoost;
         public bool StopControl;
         public Vector3 lastBall;
-        public int doubleScore = 1;
         public Dictionary<int, BallColor> colorsDict = new();
         public int fireworks;
         public Vector2[] waypoints = new Vector2[3];

@@ -25,7 +25,8 @@ public sealed class mainscript : Component
     public static bool ElectricBoost { get => GameRun.Current.Session.ElectricBoost; set => GameRun.Current.Session.ElectricBoost = value; }
     public static bool StopControl { get => GameRun.Current.Session.StopControl; set => GameRun.Current.Session.StopControl = value; }
     public static Vector3 lastBall { get => GameRun.Current.Session.lastBall; set => GameRun.Current.Session.lastBall = value; }
-    public static int doubleScore { get => GameRun.Current.Session.doubleScore; set => GameRun.Current.Session.doubleScore = value; }
+    /// <summary>The pots' multiplier: the combo of the level being played gives it.</summary>
+    public static int doubleScore => Instance?.Combo.PotMultiplier ?? 1;
     public static Dictionary<int, BallColor> colorsDict { get => GameRun.Current.Session.colorsDict; set => GameRun.Current.Session.colorsDict = value; }
 
     public const int STAGE_1 = 0, STAGE_2 = 300, STAGE_3 = 750, STAGE_4 = 1400, STAGE_5 = 2850, STAGE_6 = 4100, STAGE_7 = 5500, STAGE_8 = 6900, STAGE_9 = 8500;
@@ -33,7 +34,6 @@ public sealed class mainscript : Component
     public int currentLevel;
     public int bounceCounter;
     public SceneObject[] fixedBalls = Array.Empty<SceneObject>();
-    public SceneObject? checkBall;
     public SceneObject? newBall;
     public int revertButterFly = 1;
     public List<SceneObject> controlArray = new();
@@ -67,7 +67,6 @@ public sealed class mainscript : Component
     public int countOfPreparedToDestroy;
     public int bugSounds;
     public int potSounds;
-    private int _ComboCount;
     public SceneObject? popupScore;
     public int TargetCounter;
     public SceneObject?[] starsObject = new SceneObject?[3];
@@ -94,28 +93,42 @@ public sealed class mainscript : Component
         set => TargetCounter = value;
     }
 
+    /// <summary>The level's shots: each one's landing comes here once.</summary>
+    public readonly ShotChannel Shots = new();
+
     /// <summary>Matches in a row: spiders come with each step, and six or more double the pot scores.</summary>
-    public int ComboCount
+    public readonly Combo Combo = new();
+
+    /// <summary>
+    /// The landing raised since the last frame step. It is played in the frame step, not in the physics step that raised
+    /// it: the board's slots and the landing ripple finish their physics step first, as a player sees it. A landing
+    /// under a popup waits for play to go on.
+    /// </summary>
+    private ShotLanding? waitingLanding;
+
+    public mainscript()
     {
-        get => _ComboCount;
-        set
+        Shots.Landed += OnShotLanded;
+        Combo.Changed += ShowCombo;
+    }
+
+    public int ComboCount => Combo.Count;
+
+    /// <summary>What the player sees and hears of a combo step: its sound and a spider; from six on, the fire.</summary>
+    private void ShowCombo(int value)
+    {
+        var bank = SoundBase.Instance;
+        if (value < 1)
         {
-            _ComboCount = value;
-            var bank = SoundBase.Instance;
-            if (value < 1)
-            {
-                DestroyBugs();
-                FireEffect?.SetActive(false);
-                doubleScore = 1;
-                return;
-            }
-            bank?.PlayOneShot(bank.combo[Math.Min(value - 1, 5)]);
-            creatorBall?.CreateBug(lastBall, value);
-            if (value < 6) return;
-            bank?.PlayOneShot(bank.combo[5]);
-            FireEffect?.SetActive(true);
-            doubleScore = 2;
+            DestroyBugs();
+            FireEffect?.SetActive(false);
+            return;
         }
+        bank?.PlayOneShot(bank.combo[Math.Min(value - 1, 5)]);
+        creatorBall?.CreateBug(lastBall, value);
+        if (value < Combo.DoublingFrom) return;
+        bank?.PlayOneShot(bank.combo[5]);
+        FireEffect?.SetActive(true);
     }
 
     protected override void OnCreate()
@@ -142,8 +155,12 @@ public sealed class mainscript : Component
     {
         if (GetComponent<AudioSource>() is { } source) source.Volume = noSound ? 0f : 0.5f;
         var state = GamePlay.Instance?.GameStatus;
-        if (checkBall != null && state is GameState.Playing or GameState.WaitForTarget2) HandleSettledShot();
-        else if (checkBall is { IsRemoved: true }) checkBall = null;
+        if (waitingLanding is { } waiting)
+        {
+            // A shot that is gone before play went on (its pop ended) is no longer the level's to count.
+            if (waiting.Ball.IsRemoved) waitingLanding = null;
+            else if (InPlay(state)) PlayLanding(waiting);
+        }
         var now = Time.Now;
         if (arcadeMode && now > ArcadedropDownTime && state == GameState.Playing)
         {
@@ -163,13 +180,17 @@ public sealed class mainscript : Component
         UpdateStars();
     }
 
-    private void HandleSettledShot()
+    private static bool InPlay(GameState? state) => state is GameState.Playing or GameState.WaitForTarget2;
+
+    private void OnShotLanded(ShotLanding landing) => waitingLanding = landing;
+
+    /// <summary>A shot's flight is over: the rules say what it does, the level shows it, and the move is spent.</summary>
+    private void PlayLanding(ShotLanding landing)
     {
-        var settled = checkBall!;
-        settled.GetComponent<ball>()?.checkNearestColor();
+        waitingLanding = null;
+        ShowShot(landing);
         // The arcade is endless: its pressure is the falling board, not a count of moves.
         if (!arcadeMode) LevelData.LimitAmount = LevelData.limitAmount - 1;
-        checkBall = null;
         StartRoutine(destroyAloneBall());
         if (arcadeMode) return;
         var allowance = stage is >= 3 and <= 8 ? 2 : 1;
@@ -182,6 +203,63 @@ public sealed class mainscript : Component
             bounceCounter = 0;
             dropDownTime = Time.Now + 0.5f;
         }
+    }
+
+    /// <summary>The matching step of a landing: the rules' outcome on the board as it is now, shown.</summary>
+    public void ShowShot(ShotLanding landing)
+    {
+        if (landing.Ball.GetComponent<ball>() is not { } shot) return;
+        if (landing.Swallowed)
+        {
+            ShowSwallowed();
+            return;
+        }
+        var view = TakeBoard(shot);
+        ShowOutcome(shot, view, ShotRules.Resolve(view.Graph, view.IndexOf(shot.Owner), ball.Anchor(this)));
+    }
+
+    /// <summary>
+    /// The board as the rules see it when a shot lands, the shot on it: a wildcard on the board takes the shot's colour
+    /// (and keeps it until the next shot lands).
+    /// </summary>
+    private static BoardView TakeBoard(ball shot)
+    {
+        var tag = shot.Tag;
+        foreach (var o in Scenes.AllObjects())
+            if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)) o.Tag = tag;
+        return BoardView.Capture(shot.Owner, IsTarget);
+    }
+
+    private static bool IsTarget(SceneObject o) => o.GetComponent<ball>() is { isTarget: true };
+
+    /// <summary>A black hole took the shot: a miss, with no group and nothing set off beside it.</summary>
+    private void ShowSwallowed()
+    {
+        bounceCounter++;
+        Combo.Break();
+        dropingDown = false;
+    }
+
+    /// <summary>
+    /// Shows a shot's outcome: a popping group pops ball by ball and the combo goes on, a miss counts and ends the
+    /// combo; then the items beside the shot go off.
+    /// </summary>
+    private void ShowOutcome(ball shot, BoardView view, ShotOutcome outcome)
+    {
+        countOfPreparedToDestroy = outcome.Group.Count;
+        if (outcome.Pops)
+        {
+            Combo.Hit();
+            shot.PopGroup(view.Objects(outcome.Group));
+            CheckFreeChicken();
+        }
+        else
+        {
+            bounceCounter++;
+            Combo.Break();
+        }
+        dropingDown = false;
+        shot.FindLight(shot.Owner);
     }
 
     private void CheckEnd()

@@ -36,7 +36,8 @@ public sealed class PotTests
     public void A_falling_ball_lands_in_a_pot_scores_its_shown_value_and_is_removed(int doubleScore)
     {
         using var h = Level();
-        mainscript.doubleScore = doubleScore;
+        // Six matches in a row double the pots.
+        h.Main.Combo.Set(doubleScore == 2 ? Combo.DoublingFrom : 0);
         var pot = Pots().First(p => p.score == 50);
         h.Frames(1);
         Assert.Equal((50 * doubleScore).ToString(), pot.label!.Text);

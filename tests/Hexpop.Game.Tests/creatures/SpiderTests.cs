@@ -30,7 +30,7 @@ public sealed class SpiderTests
 
     private static void Combo(GameHarness h, int value)
     {
-        h.Main.ComboCount = value;
+        h.Main.Combo.Set(value);
         h.Frames(2);
     }
 
@@ -90,7 +90,7 @@ public sealed class SpiderTests
         Assert.Equal(plainBefore - 1, Spiders.Seated().Count(b => b.color == 0));
 
         var all = Spiders.Seated();
-        h.Main.ComboCount = 0;
+        h.Main.Combo.Break();
         Assert.Equal(4, Spiders.Seated().Count);
         var leaving = all.Where(b => b.Transform.Parent == null).ToList();
         Assert.Equal(2, leaving.Count);
@@ -126,7 +126,7 @@ public sealed class SpiderTests
         foreach (var b in Spiders.Seated().Skip(seated)) b.MoveOut();
         for (var c = 1; Spiders.Seated().Count < seated; c++) Combo(h, c);
         Assert.Equal(seated, Spiders.Seated().Count);
-        h.Main.ComboCount = 0;
+        h.Main.Combo.Break();
         Assert.Equal(left, Spiders.Seated().Count);
     }
 
@@ -135,7 +135,7 @@ public sealed class SpiderTests
     {
         using var h = Level();
         Combo(h, 1);
-        h.Main.ComboCount = 5;
+        h.Main.Combo.Set(5);
         h.Frames(2);
         var spiders = Spiders.Seated();
         var strong = spiders.Single(b => b.color == 2);

@@ -164,7 +164,7 @@ public sealed class SpecialBallTests
         var beside = Board.Put(BallColor.blue, -0.5f, -2f);
         beside.Tag = item;
         h.Frames(1);
-        landed.Ball().checkNearestColor();
+        h.Main.ShowShot(new ShotLanding(landed, false));
         Assert.Equal(GameState.WaitForTarget2, h.State);
         h.Frames(1);
         if (item == "light") Assert.True(beside.Ball().Destroyed || beside.IsRemoved, "the light went off");
