@@ -182,7 +182,7 @@ public sealed class AutoPlayer
     }
 
     private AutoPlayResult Outcome(int level, string result) =>
-        new(level, LevelData.mode, result, mainscript.Instance?.stars ?? 0, mainscript.score, Shots, frames)
+        new(level, LevelData.mode, result, mainscript.Instance?.stars ?? 0, LevelSession.Current.score, Shots, frames)
         {
             MovesLeft = result == "Win" ? movesAtWin ?? (int)LevelData.limitAmount : (int)LevelData.limitAmount,
         };

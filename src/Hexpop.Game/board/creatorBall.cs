@@ -195,12 +195,12 @@ public sealed class creatorBall : Component
         if (ball is null) return null;
         if (color == BallColor.random && LevelData.colorsDict.Count > 0)
             color = LevelData.colorsDict[Rng.Range(0, LevelData.colorsDict.Count)];
-        if (newball && mainscript.colorsDict.Count > 0)
+        if (newball && LevelSession.Current.colorsDict.Count > 0)
         {
             if (GamePlay.Instance?.GameStatus == GameState.Playing)
             {
                 mainscript.Instance?.GetColorsInGame();
-                if (mainscript.colorsDict.Count > 0) color = mainscript.colorsDict[Rng.Range(0, mainscript.colorsDict.Count)];
+                if (LevelSession.Current.colorsDict.Count > 0) color = LevelSession.Current.colorsDict[Rng.Range(0, LevelSession.Current.colorsDict.Count)];
             }
             else if (LevelData.colorsDict.Count > 0) color = LevelData.colorsDict[Rng.Range(0, LevelData.colorsDict.Count)];
         }

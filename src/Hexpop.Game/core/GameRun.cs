@@ -13,7 +13,8 @@ namespace Hexpop.Game.core;
 /// <summary>
 /// Everything the game keeps for one run of the application. The runner owns it, so every runner (each test
 /// makes its own) starts from these values and no run sees another's. The game's well-known statics
-/// (<c>mainscript.score</c>, <c>LevelData.mode</c>, <c>InitScript.Lifes</c>, ...) forward here.
+/// (<c>mainscript.Instance</c>, <c>LevelData.mode</c>, <c>InitScript.Lifes</c>, ...) forward here. The session of the
+/// level being played is not kept here: the level scene owns it (<c>LevelSession</c>).
 /// </summary>
 public sealed class GameRun
 {
@@ -43,13 +44,6 @@ public sealed class GameRun
         public GamePlay? GamePlay;
         public LockLevelRounded? LockLevelRounded;
         public SoundBase? Sound;
-        public int score;
-        public int stage = 1;
-        public bool ElectricBoost;
-        public bool StopControl;
-        public Vector3 lastBall;
-        public Dictionary<int, BallColor> colorsDict = new();
-        public int fireworks;
         public Vector2[] waypoints = new Vector2[3];
     }
 

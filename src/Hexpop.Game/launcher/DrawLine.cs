@@ -68,7 +68,7 @@ public sealed class DrawLine : Component
             shown = false;
             return;
         }
-        if (mainscript.StopControl) return;
+        if (LevelSession.Current.StopControl) return;
         // The dots march in place while the aim rests; they are laid again when the aim moves, when they were
         // hidden (a new press at the same spot) and when the launcher ball changes colour (a swap).
         startAnim = shown && lastMousePos == new Vector3(t.X, t.Y, 0) && LauncherColour() == col;

@@ -20,14 +20,11 @@ namespace Hexpop.Game.level;
 public sealed class mainscript : Component
 {
     public static mainscript? Instance { get => GameRun.Current.Session.Instance; set => GameRun.Current.Session.Instance = value; }
-    public static int score { get => GameRun.Current.Session.score; set => GameRun.Current.Session.score = value; }
-    public static int stage { get => GameRun.Current.Session.stage; set => GameRun.Current.Session.stage = value; }
-    public static bool ElectricBoost { get => GameRun.Current.Session.ElectricBoost; set => GameRun.Current.Session.ElectricBoost = value; }
-    public static bool StopControl { get => GameRun.Current.Session.StopControl; set => GameRun.Current.Session.StopControl = value; }
-    public static Vector3 lastBall { get => GameRun.Current.Session.lastBall; set => GameRun.Current.Session.lastBall = value; }
+
+    /// <summary>The level this controller plays, as the scene handed it out.</summary>
+    public LevelSession level { get; private set; } = null!;
     /// <summary>The pots' multiplier: the combo of the level being played gives it.</summary>
     public static int doubleScore => Instance?.Combo.PotMultiplier ?? 1;
-    public static Dictionary<int, BallColor> colorsDict { get => GameRun.Current.Session.colorsDict; set => GameRun.Current.Session.colorsDict = value; }
 
     public const int STAGE_1 = 0, STAGE_2 = 300, STAGE_3 = 750, STAGE_4 = 1400, STAGE_5 = 2850, STAGE_6 = 4100, STAGE_7 = 5500, STAGE_8 = 6900, STAGE_9 = 8500;
 
@@ -81,12 +78,6 @@ public sealed class mainscript : Component
     /// <summary>The floating score numbers of this level.</summary>
     public ScorePopups ScoreNumbers => scorePopups;
 
-    public static int Score
-    {
-        get => score;
-        set => score = value;
-    }
-
     public int TargetCounter1
     {
         get => TargetCounter;
@@ -125,7 +116,7 @@ public sealed class mainscript : Component
             return;
         }
         bank?.PlayOneShot(bank.combo[Math.Min(value - 1, 5)]);
-        creatorBall?.CreateBug(lastBall, value);
+        creatorBall?.CreateBug(level.lastBall, value);
         if (value < Combo.DoublingFrom) return;
         bank?.PlayOneShot(bank.combo[5]);
         FireEffect?.SetActive(true);
@@ -134,9 +125,10 @@ public sealed class mainscript : Component
     protected override void OnCreate()
     {
         if (InitScript.Instance == null) AddComponent<InitScript>();
+        level = Scenes.Service<LevelSession>() ?? throw new InvalidOperationException("the level scene hands out its session before its controller is made");
         currentLevel = Prefs.GetInt(Keys.OpenLevel, 1);
-        stage = 1;
-        StopControl = false;
+        level.stage = 1;
+        level.StopControl = false;
         animTable.Clear();
         creatorBall = Scenes.Find(Names.Creator)?.GetComponent<creatorBall>();
         StartRoutine(ShowArrows());
@@ -146,7 +138,7 @@ public sealed class mainscript : Component
     protected override void OnStart()
     {
         Instance = this;
-        score = 0;
+        level.score = 0;
         if (Prefs.GetInt(Keys.NoSound) == 1) noSound = true;
         // The level starts blocked (the flow begins there) while the board comes in.
     }
@@ -176,7 +168,7 @@ public sealed class mainscript : Component
             StartRoutine(getBallsForMesh());
         }
         CheckEnd();
-        ProgressBarScript.Instance?.UpdateDisplay(LevelData.star3 == 0 ? 0f : score / (float)LevelData.star3);
+        ProgressBarScript.Instance?.UpdateDisplay(LevelData.star3 == 0 ? 0f : level.score / (float)LevelData.star3);
         UpdateStars();
     }
 
@@ -193,7 +185,7 @@ public sealed class mainscript : Component
         if (!arcadeMode) LevelData.LimitAmount = LevelData.limitAmount - 1;
         StartRoutine(destroyAloneBall());
         if (arcadeMode) return;
-        var allowance = stage is >= 3 and <= 8 ? 2 : 1;
+        var allowance = level.stage is >= 3 and <= 8 ? 2 : 1;
         if (bounceCounter < allowance)
         {
             if (!destringAloneBall && !dropingDown) destringAloneBall = true;
@@ -286,12 +278,12 @@ public sealed class mainscript : Component
 
     private void UpdateStars()
     {
-        if (score >= LevelData.star1 && stars < 1) stars = 1;
-        if (score >= LevelData.star2 && stars < 2) stars = 2;
-        if (score >= LevelData.star3 && stars < 3) stars = 3;
-        if (score >= LevelData.star1) starsObject[0]?.SetActive(true);
-        if (score >= LevelData.star2) starsObject[1]?.SetActive(true);
-        if (score >= LevelData.star3) starsObject[2]?.SetActive(true);
+        if (level.score >= LevelData.star1 && stars < 1) stars = 1;
+        if (level.score >= LevelData.star2 && stars < 2) stars = 2;
+        if (level.score >= LevelData.star3 && stars < 3) stars = 3;
+        if (level.score >= LevelData.star1) starsObject[0]?.SetActive(true);
+        if (level.score >= LevelData.star2) starsObject[1]?.SetActive(true);
+        if (level.score >= LevelData.star3) starsObject[2]?.SetActive(true);
     }
 
     /// <summary>The timed board drop: every board ball one row down and a new random top row.</summary>
@@ -359,7 +351,7 @@ public sealed class mainscript : Component
     /// <summary>Adds to the score and floats the number over the board.</summary>
     public void PopupScore(int value, Vector3 position)
     {
-        score += value;
+        level.score += value;
         var canvas = Scenes.Find(Names.CanvasScore);
         if (popupScore is null || canvas is null) return;
         var label = SceneObject.Instantiate(popupScore, Vector3.Zero, Quaternion.Identity);
@@ -385,18 +377,26 @@ public sealed class mainscript : Component
     public void CheckFreeChicken()
     {
         if (LevelData.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing)
-            StartRoutine(LevelTargets.CheckFreeChickenCor(this));
+            StartRoutine(LevelTargets.CheckFreeChickenCor(Balls, () => TargetCounter++, GetColorsInGame));
     }
 
     public void DestroyBugs() => Spiders.DestroyBugs();
 
-    public IEnumerator startButterfly() => Visitors.startButterfly(this);
+    public IEnumerator startButterfly() => Visitors.startButterfly(NextButterflySide);
+
+    /// <summary>Butterflies come from each side in turn.</summary>
+    private int NextButterflySide() => revertButterFly = -revertButterFly;
 
     public IEnumerator startBonusLiana() => Visitors.startBonusLiana(this);
 
     public IEnumerator startBonusScore() => Visitors.startBonusScore(this);
 
-    public void SwitchLianaBoost() => Visitors.SwitchLianaBoost(this);
+    /// <summary>Flips the liana flag and shows or hides the electric liana with it.</summary>
+    public void SwitchLianaBoost()
+    {
+        level.ElectricBoost = !level.ElectricBoost;
+        ElectricLiana?.SetActive(level.ElectricBoost);
+    }
 
     // ---- the board sweeps ----
 
@@ -455,17 +455,17 @@ public sealed class mainscript : Component
     }
 
     /// <summary>Rebuilds the table of colours now on the board.</summary>
-    public void GetColorsInGame() => BoardColours.Collect(Balls, colorsDict);
+    public void GetColorsInGame() => BoardColours.Collect(Balls, level.colorsDict);
 
     /// <summary>Recolours the catapult ball when its colour has left the board.</summary>
     public void SetColorsForNewBall()
     {
         var held = boxCatapult?.GetComponent<Grid>()?.Busy;
-        if (held == null || colorsDict.Count == 0) return;
+        if (held == null || level.colorsDict.Count == 0) return;
         var cs = held.GetComponent<ColorBallScript>();
-        if (cs is null || colorsDict.ContainsValue(cs.mainColor)) return;
+        if (cs is null || level.colorsDict.ContainsValue(cs.mainColor)) return;
         if (held.Tag == Tags.Ball) return;
-        cs.SetColor(colorsDict[Rng.Range(0, colorsDict.Count)]);
+        cs.SetColor(level.colorsDict[Rng.Range(0, level.colorsDict.Count)]);
     }
 
     /// <summary>Swaps the catapult ball and the next ball.</summary>

@@ -41,7 +41,6 @@ public sealed class ball : Component
     public bool falling;
     private int HitBug;
     public bool fireBall;
-    public static int fireworks { get => GameRun.Current.Session.fireworks; set => GameRun.Current.Session.fireworks = value; }
     public bool touchedTop;
     public bool touchedSide;
     public int fireBallLimit = 10;
@@ -135,7 +134,7 @@ public sealed class ball : Component
         if (m.newBall2 != null || m.gameOver) return;
         if (State is not (GameState.Playing or GameState.WaitForTarget2)) return;
         worldPos = at;
-        if (worldPos.Y > -3.0f && !mainscript.StopControl) Launch(m);
+        if (worldPos.Y > -3.0f && !LevelSession.Current.StopControl) Launch(m);
     }
 
     /// <summary>This frame's shot from the launcher's trigger; a scene without one fires on any pointer release.</summary>
@@ -282,7 +281,7 @@ public sealed class ball : Component
     public void StopBall(bool pulltoMesh, SceneObject? otherBall)
     {
         launched = true;
-        mainscript.lastBall = Transform.Position;
+        LevelSession.Current.lastBall = Transform.Position;
         creatorBall.Instance?.EnableGridColliders();
         target = Vector3.Zero;
         setTarget = false;
@@ -382,7 +381,7 @@ public sealed class ball : Component
     public IEnumerator AllowLaunchBall()
     {
         yield return Wait.Seconds(2f);
-        mainscript.StopControl = false;
+        LevelSession.Current.StopControl = false;
     }
 
     /// <summary>A ball taken from the launcher at the win: it stays where it is and falls 0.4 s later.</summary>
@@ -715,7 +714,8 @@ public sealed class ball : Component
 
     public void ShowFirework()
     {
-        fireworks++;
-        if (fireworks <= 2) SoundBase.Instance?.PlayOneShot(SoundBase.Instance.hit);
+        var level = LevelSession.Current;
+        level.fireworks++;
+        if (level.fireworks <= 2) SoundBase.Instance?.PlayOneShot(SoundBase.Instance.hit);
     }
 }

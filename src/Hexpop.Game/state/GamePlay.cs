@@ -142,7 +142,7 @@ public sealed class GamePlay : Component
         gemsEarned = Math.Max(0, (main?.stars ?? 0) - storedStars);
         if (gemsEarned > 0) InitScript.Instance?.AddGems(gemsEarned);
         if (storedStars < (main?.stars ?? 0)) Prefs.SetInt(Keys.StarsCount(level), main!.stars);
-        if (Prefs.GetInt(Keys.Score(level)) < mainscript.score) Prefs.SetInt(Keys.Score(level), mainscript.score);
+        if (Prefs.GetInt(Keys.Score(level)) < LevelSession.Current.score) Prefs.SetInt(Keys.Score(level), LevelSession.Current.score);
         Prefs.Save();
         CanvasChild(Names.LevelCleared)?.SetActive(false);
         CanvasChild(Names.MenuComplete)?.SetActive(true);
@@ -184,7 +184,7 @@ public sealed class GamePlay : Component
     {
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.OutOfMoves);
         yield return Wait.Seconds(1f);
-        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<ui.ArcadeResult>()?.Show(mainscript.score);
+        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<ui.ArcadeResult>()?.Show(LevelSession.Current.score);
     }
 
     public IEnumerator WaitAfterClose(int wait)

@@ -117,7 +117,7 @@ public sealed class AimingLineTests
             h.Runner.Script.Press(Camera.Main!.WorldToScreen(new Vector3(-0.165f, 4.5f, 0)));
             h.Frames(1);
         }
-        else mainscript.StopControl = true;
+        else LevelSession.Current.StopControl = true;
         var end = DrawLine.waypoints[1];
         var place = guide.pointers[1]!.GetComponent<LinePoint>()!.startPoint;
         h.Runner.Script.Move(Camera.Main!.WorldToScreen(new Vector3(-2f, 3f, 0)));

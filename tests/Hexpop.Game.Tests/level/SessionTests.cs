@@ -51,7 +51,7 @@ public sealed class SessionTests
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, 100, 200, 300, LevelDoc.Row(1)));
         h.ToPlaying();
-        mainscript.score = 350;
+        LevelSession.Current.score = 350;
         h.Frames(1);
         Assert.Equal(3, h.Main.stars);
         Assert.All(h.Main.starsObject, s => Assert.True(s!.ActiveSelf));

@@ -26,7 +26,7 @@ public sealed class MatchingTests
         Board.Put(BallColor.red, 0.67f, -1f);
         h.Main.ShowShot(new ShotLanding(landed, false));
         h.Seconds(0.5f);
-        Assert.Equal(60, mainscript.score);
+        Assert.Equal(60, LevelSession.Current.score);
         Assert.Equal(1, h.Main.ComboCount);
     }
 
@@ -56,7 +56,7 @@ public sealed class MatchingTests
         h.Main.ShowShot(new ShotLanding(landed, false));
         h.Seconds(0.5f);
         Assert.Equal(2, h.Main.countOfPreparedToDestroy);
-        Assert.Equal(0, mainscript.score);
+        Assert.Equal(0, LevelSession.Current.score);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class MatchingTests
         Assert.Equal(poppedNextFrame, Board.Popped(group));
         h.Seconds(1.5f);
         Assert.Equal(size, Board.Popped(group));
-        Assert.Equal(score, mainscript.score);
+        Assert.Equal(score, LevelSession.Current.score);
     }
 
     [Theory]

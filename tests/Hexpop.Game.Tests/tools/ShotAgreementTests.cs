@@ -24,13 +24,13 @@ public sealed class ShotAgreementTests
         Board.Put(BallColor.red, apart + 0.67f, -1f);
         var foreseen = player.Foresee(new Vector2(0f, -1f), nameof(BallColor.red));
 
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         var shot = Board.Put(BallColor.red, 0f, -1f);
         h.Main.ShowShot(new ShotLanding(shot, false));
         h.Seconds(0.5f);
 
         Assert.Equal(group, foreseen.Group.Count);
         Assert.Equal(group, h.Main.countOfPreparedToDestroy);
-        Assert.Equal(foreseen.Score, mainscript.score - before);
+        Assert.Equal(foreseen.Score, LevelSession.Current.score - before);
     }
 }
