@@ -202,7 +202,7 @@ public sealed class AutoPlayer
     private static bool ReadyToShoot()
     {
         var main = mainscript.Instance;
-        if (main is null || main.newBall2 != null || main.newBall != null || main.destringAloneBall || Grid.waitForAnim) return false;
+        if (main is null || main.newBall2 != null || main.newBall != null || main.destringAloneBall || LevelSession.Current.waitForAnim) return false;
         return Held()?.GetComponent<ball>() is { newBall: true, launched: false, setTarget: false };
     }
 

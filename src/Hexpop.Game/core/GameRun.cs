@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.ads;
-using Hexpop.Game.board;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
 using Hexpop.Game.state;
@@ -34,17 +33,14 @@ public sealed class GameRun
     public readonly SessionState Session = new();
     public readonly LevelState Level = new();
     public readonly ProfileState Profile = new();
-    public readonly BoardState Board = new();
     public readonly ScreenState Screens = new();
 
     /// <summary>The session controller's shared values (one level at a time).</summary>
     public sealed class SessionState
     {
-        public mainscript? Instance;
         public GamePlay? GamePlay;
         public LockLevelRounded? LockLevelRounded;
         public SoundBase? Sound;
-        public Vector2[] waypoints = new Vector2[3];
     }
 
     /// <summary>The level being played, as its file described it.</summary>
@@ -89,15 +85,6 @@ public sealed class GameRun
         public bool LifeSpentOnLevel;
         public bool sound;
         public bool music;
-    }
-
-    /// <summary>The board builder and the slots.</summary>
-    public sealed class BoardState
-    {
-        public creatorBall? Instance;
-        public int columns = 11;
-        public int rows = 70;
-        public bool waitForAnim;
     }
 
     /// <summary>The screens around the levels: the map's choice, the offers, the banner.</summary>

@@ -28,4 +28,8 @@ public sealed class LevelSession
     public Dictionary<int, BallColor> colorsDict = new();
     /// <summary>Fireworks set off in this level; the first two are heard.</summary>
     public int fireworks;
+    /// <summary>The launcher's two balls are changing places: no swap and no new launcher ball until they are done.</summary>
+    public bool waitForAnim;
+    /// <summary>The aiming guide's corners: the launcher, where the line meets a wall (or its end), and its end.</summary>
+    public Vector2[] waypoints = new Vector2[3];
 }

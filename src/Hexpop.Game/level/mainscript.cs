@@ -19,7 +19,8 @@ namespace Hexpop.Game.level;
 [StartOrder(-90)]
 public sealed class mainscript : Component
 {
-    public static mainscript? Instance { get => GameRun.Current.Session.Instance; set => GameRun.Current.Session.Instance = value; }
+    /// <summary>The level scene's controller, once it has started; none outside a level.</summary>
+    public static mainscript? Instance => Scenes.Service<mainscript>();
 
     /// <summary>The level this controller plays, as the scene handed it out.</summary>
     public LevelSession level { get; private set; } = null!;
@@ -137,7 +138,7 @@ public sealed class mainscript : Component
 
     protected override void OnStart()
     {
-        Instance = this;
+        Runner.Current.Scene.Provide(this);
         level.score = 0;
         if (Prefs.GetInt(Keys.NoSound) == 1) noSound = true;
         // The level starts blocked (the flow begins there) while the board comes in.
@@ -477,10 +478,10 @@ public sealed class mainscript : Component
         var s = second.Busy;
         var c = catapult.Busy;
         // A swap needs both balls: with one box empty (for a frame after the next ball left) nothing moves.
-        if (s == null || c == null || Grid.waitForAnim) return;
+        if (s == null || c == null || LevelSession.Current.waitForAnim) return;
         if (c.GetComponent<ball>() is { setTarget: true } || s.GetComponent<ball>() is { setTarget: true }) return;
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
-        Grid.waitForAnim = true;
+        LevelSession.Current.waitForAnim = true;
         if (c.GetComponent<ball>() is { } cb) cb.newBall = false;
         Tween.MoveTo(s, boxCatapult!.Transform.Position, 0.3f, Methods.NewBall);
         Tween.MoveTo(c, boxSecond!.Transform.Position, 0.3f);

@@ -47,7 +47,7 @@ public sealed class LauncherTests
         Assert.Same(s, Box(h, Names.BoxCatapult).Busy);
         Assert.Same(c, Box(h, Names.BoxSecond).Busy);
         Assert.True(s.Ball().newBall);
-        Assert.False(Grid.waitForAnim);
+        Assert.False(LevelSession.Current.waitForAnim);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class LauncherTests
         var c = Box(h, Names.BoxCatapult).Busy!;
         Box(h, Names.BoxSecond).busy = null;
         h.Main.ChangeBoost();
-        Assert.False(Grid.waitForAnim);
+        Assert.False(LevelSession.Current.waitForAnim);
         Assert.True(c.Ball().newBall);
         h.ShootAt(new Vector2(0, 3));
         Assert.True(c.Ball().launched);
