@@ -1,9 +1,6 @@
-using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.ads;
-using Hexpop.Game.launcher;
 using Hexpop.Game.level;
-using Hexpop.Game.state;
 using Hexpop.Game.ui;
 using InitScriptName;
 
@@ -35,11 +32,9 @@ public sealed class GameRun
     public readonly ProfileState Profile = new();
     public readonly ScreenState Screens = new();
 
-    /// <summary>The session controller's shared values (one level at a time).</summary>
+    /// <summary>What the scenes share across loads; the level being played is its scene's own (<c>LevelSession</c>).</summary>
     public sealed class SessionState
     {
-        public GamePlay? GamePlay;
-        public LockLevelRounded? LockLevelRounded;
         public SoundBase? Sound;
     }
 

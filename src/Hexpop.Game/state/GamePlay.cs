@@ -15,7 +15,8 @@ namespace Hexpop.Game.state;
 [StartOrder(-100)]
 public sealed class GamePlay : Component
 {
-    public static GamePlay? Instance { get => GameRun.Current.Session.GamePlay; set => GameRun.Current.Session.GamePlay = value; }
+    /// <summary>The level scene's flow, once it has started; none outside a level.</summary>
+    public static GamePlay? Instance => Scenes.Service<GamePlay>();
 
 
     /// <summary>The level's flow: its state and the changes it allows. Every change of the state goes through it.</summary>
@@ -64,7 +65,7 @@ public sealed class GamePlay : Component
         }
     }
 
-    protected override void OnStart() => Instance = this;
+    protected override void OnStart() => Runner.Current.Scene.Provide(this);
 
     protected override void OnUpdate()
     {
