@@ -51,6 +51,24 @@ public sealed class LauncherTests
     }
 
     [Fact]
+    public void A_level_left_in_the_middle_of_a_swap_leaves_the_next_level_free_to_swap()
+    {
+        using var h = Playing();
+        h.Seconds(0.6f);
+        h.Main.ChangeBoost();
+        // Back to the level at once (the pause menu's way out and in), before the balls have arrived.
+        h.StartLevelText(LevelDoc.Make(2, 30, "1,2,1,2,1,2,1,2,1,2,1"));
+        h.ToPlaying();
+        h.Seconds(0.6f);
+        var c = Box(h, Names.BoxCatapult).Busy!;
+        var s = Box(h, Names.BoxSecond).Busy!;
+        h.Main.ChangeBoost();
+        h.Seconds(0.35f);
+        Assert.Same(s, Box(h, Names.BoxCatapult).Busy);
+        Assert.Same(c, Box(h, Names.BoxSecond).Busy);
+    }
+
+    [Fact]
     public void A_swap_with_one_box_empty_does_nothing_and_leaves_the_launcher_working()
     {
         using var h = Playing();
