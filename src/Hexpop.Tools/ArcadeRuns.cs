@@ -37,8 +37,8 @@ public static class ArcadeRuns
             {
                 if (started is null && GamePlay.Instance?.GameStatus == GameState.Playing) started = runner.Time.Now;
                 var played = started is { } s ? runner.Time.Now - s : 0;
-                if (player.Tick(0)) return new(seed, skill.Name, played, mainscript.score, player.Shots, true);
-                if (played >= maxSeconds || runner.Time.Now > maxSeconds + 120) return new(seed, skill.Name, played, mainscript.score, player.Shots, false);
+                if (player.Tick(0)) return new(seed, skill.Name, played, LevelSession.Current.score, player.Shots, true);
+                if (played >= maxSeconds || runner.Time.Now > maxSeconds + 120) return new(seed, skill.Name, played, LevelSession.Current.score, player.Shots, false);
                 runner.Step(Frame);
             }
         }

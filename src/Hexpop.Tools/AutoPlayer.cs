@@ -71,8 +71,6 @@ public sealed class AutoPlayer
     private const float Frame = 1f / 60f;
     /// <summary>Half the shot's collision box: the ball's centre stops this far before what its edge touches.</summary>
     private const float Half = 0.25f;
-    /// <summary>Centres at most this far apart touch (the game's colour and hanging searches).</summary>
-    private const float Touch = 0.9f;
     /// <summary>The pointer must stay where a player can put it: inside the field and above the launcher band.</summary>
     private const float PointerTop = 4.6f, PointerBottom = -2.9f, PointerSide = 3.85f;
 
@@ -174,6 +172,9 @@ public sealed class AutoPlayer
         return false;
     }
 
+    /// <summary>What the player expects of a ball of <paramref name="colour"/> coming to rest at <paramref name="at"/> on the board as it is now.</summary>
+    public ShotOutcome Foresee(Vector2 at, string colour) => BoardPicture.Take(mainscript.Instance!).Land(at, colour).Outcome;
+
     private void Press(Vector2 screen)
     {
         runner.Script.Press(screen);
@@ -181,7 +182,7 @@ public sealed class AutoPlayer
     }
 
     private AutoPlayResult Outcome(int level, string result) =>
-        new(level, LevelData.mode, result, mainscript.Instance?.stars ?? 0, mainscript.score, Shots, frames)
+        new(level, LevelData.mode, result, mainscript.Instance?.stars ?? 0, LevelSession.Current.score, Shots, frames)
         {
             MovesLeft = result == "Win" ? movesAtWin ?? (int)LevelData.limitAmount : (int)LevelData.limitAmount,
         };
@@ -201,7 +202,7 @@ public sealed class AutoPlayer
     private static bool ReadyToShoot()
     {
         var main = mainscript.Instance;
-        if (main is null || main.newBall2 != null || main.newBall != null || main.destringAloneBall || Grid.waitForAnim) return false;
+        if (main is null || main.newBall2 != null || main.newBall != null || main.destringAloneBall || LevelSession.Current.waitForAnim) return false;
         return Held()?.GetComponent<ball>() is { newBall: true, launched: false, setTarget: false };
     }
 
@@ -340,14 +341,16 @@ public sealed class AutoPlayer
     /// <summary>The board as the planner sees it: live balls and free slots at their places, with their neighbours.</summary>
     private sealed class BoardPicture
     {
-        private readonly List<(SceneObject Obj, Vector2 At, string Tag, bool Target, bool Wild)> balls = new();
+        /// <summary>The board balls as the shot rules see them (node i is ball i); a planned shot joins as the last node.</summary>
+        private readonly List<BoardSlot> balls = new();
         private readonly List<Vector2> freeSlots = new();
         private readonly HashSet<SceneObject> onBoard = new();
-        private List<int>[] near = Array.Empty<List<int>>();
 
         public ModeGame Mode { get; private init; }
         public float TopLine { get; private init; }
-        private float AttachLine { get; init; }
+        /// <summary>What holds the board up, as the game's sweep has it; the top line a hair higher, as the balls of the
+        /// top row sit right at the game's reach below it.</summary>
+        private BoardAnchor Anchor { get; init; }
         private int TargetsNeeded { get; init; }
 
         public bool IsBoardBall(SceneObject o) => onBoard.Contains(o);
@@ -361,14 +364,15 @@ public sealed class AutoPlayer
                 ModeGame.Animals => main.TotalTargets - main.TargetCounter,
                 _ => 1,
             };
-            var p = new BoardPicture { Mode = LevelData.mode, TopLine = top - 0.1f, AttachLine = top - 0.5f, TargetsNeeded = needed };
+            var anchor = LevelData.mode == ModeGame.Rounded ? BoardAnchor.CentreBall(Tags.CenterBall) : BoardAnchor.Top(top - 0.01f);
+            var p = new BoardPicture { Mode = LevelData.mode, TopLine = top - 0.1f, Anchor = anchor, TargetsNeeded = needed };
             if (main.Balls is { } holder)
                 foreach (var child in holder.Transform.Children)
                 {
                     var o = child.Owner;
                     if (o.IsRemoved || o.Layer != Layers.Ball || o.GetComponent<ball>() is not { Destroyed: false } b) continue;
                     if (o.Tag == Tags.Ball) continue;
-                    p.balls.Add((o, new Vector2(child.Position.X, child.Position.Y), o.Tag, b.isTarget, o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)));
+                    p.balls.Add(new BoardSlot(new Vector2(child.Position.X, child.Position.Y), o.Tag, b.isTarget, o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)));
                     p.onBoard.Add(o);
                 }
             if (creatorBall.Instance is { } creator)
@@ -379,22 +383,13 @@ public sealed class AutoPlayer
                     if (sp.Y > top - 0.2f || sp.Y < -3.5f || MathF.Abs(sp.X) > 3.7f) continue;
                     var taken = false;
                     foreach (var b in p.balls)
-                        if (Vector2.DistanceSquared(b.At, sp) < 0.3f * 0.3f)
+                        if (Vector2.DistanceSquared(b.Position, sp) < 0.3f * 0.3f)
                         {
                             taken = true;
                             break;
                         }
                     if (!taken) p.freeSlots.Add(sp);
                 }
-            p.near = new List<int>[p.balls.Count];
-            for (var i = 0; i < p.balls.Count; i++) p.near[i] = new List<int>(6);
-            for (var i = 0; i < p.balls.Count; i++)
-                for (var j = i + 1; j < p.balls.Count; j++)
-                    if (Vector2.DistanceSquared(p.balls[i].At, p.balls[j].At) <= Touch * Touch)
-                    {
-                        p.near[i].Add(j);
-                        p.near[j].Add(i);
-                    }
             return p;
         }
 
@@ -411,108 +406,60 @@ public sealed class AutoPlayer
             return null;
         }
 
-        /// <summary>What a ball of <paramref name="colour"/> stopping there is worth.</summary>
+        /// <summary>
+        /// A ball of <paramref name="colour"/> lands at <paramref name="at"/> (it joins as the last node): the balls it
+        /// touches, and the outcome as the game's shot rules give it, on the graph left as the board after it.
+        /// </summary>
+        public (BoardGraph Graph, List<int> Touching, ShotOutcome Outcome) Land(Vector2 at, string colour)
+        {
+            var graph = new BoardGraph(balls.Append(new BoardSlot(at, colour)));
+            var touching = graph.Neighbours(balls.Count).ToList();
+            return (graph, touching, ShotRules.Resolve(graph, balls.Count, Anchor));
+        }
+
+        /// <summary>
+        /// What a ball of <paramref name="colour"/> stopping there is worth: the game's shot rules say what pops and
+        /// what falls; a light beside the landing is the player's own guess (it sweeps its row, and the shot with it).
+        /// </summary>
         public float Value(Stop stop, string colour)
         {
             if (stop.Swallowed) return -30f;
             var at = stop.At;
             var n = balls.Count;
-            var gone = new bool[n];
-            var touching = new List<int>();
-            for (var i = 0; i < n; i++)
-                if (Vector2.DistanceSquared(balls[i].At, at) <= Touch * Touch) touching.Add(i);
-
-            // The colour group through the new ball (wildcards join any colour).
-            var group = new List<int>();
-            var inGroup = new bool[n];
-            var queue = new Queue<int>();
-            foreach (var i in touching)
-                if (balls[i].Tag == colour || balls[i].Wild)
-                {
-                    inGroup[i] = true;
-                    queue.Enqueue(i);
-                }
-            while (queue.Count > 0)
-            {
-                var i = queue.Dequeue();
-                group.Add(i);
-                foreach (var j in near[i])
-                    if (!inGroup[j] && (balls[j].Tag == colour || balls[j].Wild))
-                    {
-                        inGroup[j] = true;
-                        queue.Enqueue(j);
-                    }
-            }
-            var popped = 0;
-            var targets = 0;
+            var shot = n;
+            var (graph, touching, outcome) = Land(at, colour);
+            var popped = outcome.Pops ? outcome.Group.Count - 1 : 0;
+            var targets = outcome.TargetsPopped;
             var lights = 0;
-            if (group.Count + 1 >= 3)
-                foreach (var i in group)
-                {
-                    gone[i] = true;
-                    popped++;
-                    if (balls[i].Target) targets++;
-                }
-            // A light beside the landing goes off and sweeps its row.
             foreach (var i in touching)
-                if (balls[i].Tag == Tags.Light && Vector2.DistanceSquared(balls[i].At, at) <= 0.55f * 0.55f && !gone[i])
+                if (balls[i].Tag == Tags.Light && Vector2.DistanceSquared(balls[i].Position, at) <= 0.55f * 0.55f && graph.Contains(i))
                 {
                     lights++;
                     for (var j = 0; j < n; j++)
-                        if (!gone[j] && MathF.Abs(balls[j].At.Y - balls[i].At.Y) < 0.3f && balls[j].Tag != Tags.CenterBall)
+                        if (graph.Contains(j) && MathF.Abs(balls[j].Position.Y - balls[i].Position.Y) < 0.3f && balls[j].Tag != Tags.CenterBall)
                         {
-                            gone[j] = true;
+                            graph.Remove(j);
                             popped++;
                             if (balls[j].Target) targets++;
                         }
                 }
-            var placedStays = group.Count + 1 < 3 && lights == 0;
-
-            // What no longer hangs from the top (or from the centre ball) falls.
-            var held = new bool[n];
-            var reach = new Queue<int>();
-            for (var i = 0; i < n; i++)
+            var placedStays = !outcome.Pops && lights == 0;
+            IReadOnlyList<int> falling = outcome.Falling;
+            if (lights > 0)
             {
-                if (gone[i]) continue;
-                var anchor = Mode == ModeGame.Rounded ? balls[i].Tag == Tags.CenterBall : balls[i].At.Y >= AttachLine - 0.01f;
-                if (anchor)
-                {
-                    held[i] = true;
-                    reach.Enqueue(i);
-                }
-            }
-            var placedHeld = placedStays && (Mode == ModeGame.Rounded ? false : at.Y >= AttachLine - 0.01f);
-            if (placedStays && !placedHeld)
-                foreach (var i in touching)
-                    if (held[i])
-                    {
-                        placedHeld = true;
-                        break;
-                    }
-            if (placedHeld)
-                foreach (var i in touching)
-                    if (!gone[i] && !held[i])
-                    {
-                        held[i] = true;
-                        reach.Enqueue(i);
-                    }
-            while (reach.Count > 0)
-            {
-                var i = reach.Dequeue();
-                foreach (var j in near[i])
-                    if (!gone[j] && !held[j])
-                    {
-                        held[j] = true;
-                        reach.Enqueue(j);
-                    }
+                if (graph.Contains(shot)) graph.Remove(shot);
+                falling = graph.Detached(Anchor);
             }
             var fallen = 0;
-            for (var i = 0; i < n; i++)
-                if (!gone[i] && !held[i] && balls[i].Tag != Tags.CenterBall)
-                {
-                    fallen++;
-                    if (balls[i].Target) targets++;
-                }
+            var down = new bool[n + 1];
+            foreach (var i in falling)
+            {
+                down[i] = true;
+                // The shot itself hanging from nothing is no ball of the board coming down.
+                if (i == shot) continue;
+                fallen++;
+                if (balls[i].Target) targets++;
+            }
 
             var value = 10f * popped + 14f * fallen + 2f * lights;
             value += (TargetsNeeded > 0 ? 120f : 20f) * Math.Min(targets, Math.Max(1, TargetsNeeded)) + 10f * targets;
@@ -521,7 +468,7 @@ public sealed class AutoPlayer
                 // Clearing the ring around the cat is the way to win; every coloured ball gone counts.
                 var left = 0;
                 for (var i = 0; i < n; i++)
-                    if (!gone[i] && held[i] && balls[i].Tag is not (Tags.CenterBall or Tags.Ball)) left++;
+                    if (graph.Contains(i) && !down[i] && balls[i].Tag is not (Tags.CenterBall or Tags.Ball)) left++;
                 if (left == 0) value += 500f;
             }
             if (placedStays)

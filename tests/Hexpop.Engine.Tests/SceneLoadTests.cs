@@ -153,4 +153,29 @@ public sealed class SceneLoadTests
 
         Assert.Equal("game with board", seen);
     }
+
+    private sealed class Holder
+    {
+        public int Value;
+    }
+
+    [Fact]
+    public void A_scene_hands_out_what_its_builder_provided_by_type_until_the_next_load()
+    {
+        var r = TestRunners.Make();
+        var made = 0;
+        r.RegisterScene("level", () => r.Scene.Provide(new Holder { Value = ++made }));
+        r.RegisterScene("map", () => new SceneObject("path"));
+
+        r.LoadSceneNow("level");
+        var first = Scenes.Service<Holder>();
+        r.LoadSceneNow("level");
+        var second = Scenes.Service<Holder>();
+        r.LoadSceneNow("map");
+
+        Assert.Equal(1, first!.Value);
+        Assert.Equal(2, second!.Value);
+        Assert.Null(Scenes.Service<Holder>());
+        Assert.Null(Scenes.Service<string>());
+    }
 }

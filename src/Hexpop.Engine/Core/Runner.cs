@@ -292,6 +292,7 @@ public sealed class Runner
         Removal.DropForSceneChange();
         Tweens.DropRemoved();
         Scene.Compact();
+        Scene.DropServices();
         Scene.Name = name;
         Lifecycle.BeginSceneBuild();
         try
@@ -317,6 +318,8 @@ public static class Scenes
     public static List<T> FindAll<T>() where T : class => Runner.Current.Scene.FindAll<T>();
     public static T? FindFirst<T>() where T : class => Runner.Current.Scene.FindFirst<T>();
     public static SceneObject[] AllObjects() => Runner.Current.Scene.AllObjects();
+    /// <summary>The current scene's object of type <typeparamref name="T"/> (see <see cref="Scene.Provide{T}"/>), or null.</summary>
+    public static T? Service<T>() where T : class => Runner.Current.Scene.Service<T>();
 }
 
 /// <summary>Application-level facts and actions of the current runner.</summary>

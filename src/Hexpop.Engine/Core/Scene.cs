@@ -11,6 +11,7 @@ public sealed class Scene
     private int removedSinceCompact;
     private int activeCount;
     private readonly List<Canvas> canvases = new();
+    private readonly Dictionary<Type, object> services = new();
 
     public string Name { get; internal set; } = "";
 
@@ -123,6 +124,17 @@ public sealed class Scene
     internal void NoteActive(bool nowActive) => activeCount += nowActive ? 1 : -1;
 
     internal void NoteRemoved() => removedSinceCompact++;
+
+    /// <summary>
+    /// Hands <paramref name="service"/> out by its type to everything in this scene (see <see cref="Service{T}"/>), from
+    /// now until the next scene load, which lets it go. A builder calls it for what its scene owns.
+    /// </summary>
+    public void Provide<T>(T service) where T : class => services[typeof(T)] = service;
+
+    /// <summary>The object of type <typeparamref name="T"/> this scene was given by <see cref="Provide{T}"/>, or null.</summary>
+    public T? Service<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    internal void DropServices() => services.Clear();
 
     internal void Compact()
     {

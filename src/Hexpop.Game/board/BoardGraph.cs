@@ -3,8 +3,12 @@ using System.Runtime.CompilerServices;
 
 namespace Hexpop.Game.board;
 
-/// <summary>One ball as the board searches see it: the centre of its slot and its tag (a colour name, or a special tag).</summary>
-public readonly record struct BoardSlot(Vector2 Position, string Tag);
+/// <summary>
+/// One ball as the board searches see it: the centre of its slot and its tag (a colour name, or a special tag);
+/// <paramref name="Target"/> for a ball the level's targets count (a top-row star, an animal), <paramref name="Wild"/>
+/// for a wildcard, which joins a group of any colour.
+/// </summary>
+public readonly record struct BoardSlot(Vector2 Position, string Tag, bool Target = false, bool Wild = false);
 
 /// <summary>What holds the board up: the top line (balls close enough below it hang from it) or, in a rounded level, the centre ball.</summary>
 public readonly record struct BoardAnchor(bool Centre, float TopY, string CentreTag)
@@ -151,7 +155,7 @@ public sealed class BoardGraph
         var tag = slots[start].Tag;
         foreach (var n in Within(slots[start].Position, TouchDistance))
         {
-            if (slots[n].Tag != tag || Apart(start, n) <= 0f || !members.Add(n)) continue;
+            if (!Matches(n, tag) || Apart(start, n) <= 0f || !members.Add(n)) continue;
             group.Add(n);
             Grow(slots[n].Position, tag, members, group);
         }
@@ -167,11 +171,14 @@ public sealed class BoardGraph
     {
         foreach (var n in Within(from, ChainDistance))
         {
-            if (slots[n].Tag != tag || !members.Add(n)) continue;
+            if (!Matches(n, tag) || !members.Add(n)) continue;
             into.Add(n);
             Grow(slots[n].Position, tag, members, into);
         }
     }
+
+    /// <summary>A ball of that colour, or a wildcard.</summary>
+    private bool Matches(int node, string tag) => slots[node].Wild || slots[node].Tag == tag;
 
     /// <summary>True when the node itself holds the board up.</summary>
     public bool IsAnchored(int node, BoardAnchor anchor) =>

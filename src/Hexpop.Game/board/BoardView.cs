@@ -16,11 +16,11 @@ public sealed class BoardView
     private readonly int[] touching;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private BoardView(List<SceneObject> balls)
+    private BoardView(List<SceneObject> balls, Func<SceneObject, bool>? target)
     {
         this.balls = balls;
         for (var i = 0; i < balls.Count; i++) index[balls[i]] = i;
-        Graph = new BoardGraph(balls.Select(b => new BoardSlot(new Vector2(b.Transform.Position.X, b.Transform.Position.Y), b.Tag)));
+        Graph = new BoardGraph(balls.Select(b => new BoardSlot(new Vector2(b.Transform.Position.X, b.Transform.Position.Y), b.Tag, target?.Invoke(b) ?? false)));
         touching = new int[balls.Count];
         for (var i = 0; i < balls.Count; i++) touching[i] = Graph.Neighbours(i).Count;
     }
@@ -39,14 +39,17 @@ public sealed class BoardView
         return false;
     }
 
-    /// <summary>The balls on the board now; <paramref name="also"/> joins them when it is not one of them.</summary>
+    /// <summary>
+    /// The balls on the board now; <paramref name="also"/> joins them when it is not one of them. <paramref name="target"/>
+    /// tells the balls the level's targets count.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static BoardView Capture(SceneObject? also = null)
+    public static BoardView Capture(SceneObject? also = null, Func<SceneObject, bool>? target = null)
     {
         var list = new List<SceneObject>();
         foreach (var o in Scenes.AllObjects())
             if (ReferenceEquals(o, also) || OnBoard(o)) list.Add(o);
-        return new BoardView(list);
+        return new BoardView(list, target);
     }
 
     /// <summary>The node of an object, or -1 when it was not on the board at the capture.</summary>

@@ -17,7 +17,6 @@ public sealed class Grid : Component
     public SceneObject? boxFirst;
     public SceneObject? boxSecond;
     /// <summary>While a swap moves the launcher balls, the boxes neither take nor release balls.</summary>
-    public static bool waitForAnim { get => GameRun.Current.Board.waitForAnim; set => GameRun.Current.Board.waitForAnim = value; }
 
 
     private enum Box { None, Catapult, First, Second }
@@ -67,12 +66,12 @@ public sealed class Grid : Component
         if (box == Box.None) return;
         if (busy == null)
         {
-            if (waitForAnim) return;
+            if (LevelSession.Current.waitForAnim) return;
             if (box == Box.Catapult) TakeFromSecondBox();
             else if (box == Box.Second) CreateNewBall();
             return;
         }
-        if (waitForAnim) return;
+        if (LevelSession.Current.waitForAnim) return;
         var held = busy;
         switch (box)
         {

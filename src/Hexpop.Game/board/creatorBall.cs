@@ -18,9 +18,10 @@ namespace Hexpop.Game.board;
 [StartOrder(-80)]
 public sealed class creatorBall : Component
 {
-    public static creatorBall? Instance { get => GameRun.Current.Board.Instance; set => GameRun.Current.Board.Instance = value; }
-    public static int columns { get => GameRun.Current.Board.columns; set => GameRun.Current.Board.columns = value; }
-    public static int rows { get => GameRun.Current.Board.rows; set => GameRun.Current.Board.rows = value; }
+    /// <summary>The level scene's board builder, once it has started; none outside a level.</summary>
+    public static creatorBall? Instance => Scenes.Service<creatorBall>();
+    public const int columns = LevelDocument.Columns;
+    public const int rows = LevelDocument.Rows;
 
     public SceneObject? ball_hd;
     public SceneObject? ball_ld;
@@ -44,7 +45,7 @@ public sealed class creatorBall : Component
 
     protected override void OnStart()
     {
-        Instance = this;
+        Runner.Current.Scene.Provide(this);
         ball = ball_hd;
         bug = bug_hd;
         if (meshTemplate is not null) meshTemplate.Transform.LocalScale = new Vector3(0.67f, 0.58f, 1f);
@@ -195,12 +196,12 @@ public sealed class creatorBall : Component
         if (ball is null) return null;
         if (color == BallColor.random && LevelData.colorsDict.Count > 0)
             color = LevelData.colorsDict[Rng.Range(0, LevelData.colorsDict.Count)];
-        if (newball && mainscript.colorsDict.Count > 0)
+        if (newball && LevelSession.Current.colorsDict.Count > 0)
         {
             if (GamePlay.Instance?.GameStatus == GameState.Playing)
             {
                 mainscript.Instance?.GetColorsInGame();
-                if (mainscript.colorsDict.Count > 0) color = mainscript.colorsDict[Rng.Range(0, mainscript.colorsDict.Count)];
+                if (LevelSession.Current.colorsDict.Count > 0) color = LevelSession.Current.colorsDict[Rng.Range(0, LevelSession.Current.colorsDict.Count)];
             }
             else if (LevelData.colorsDict.Count > 0) color = LevelData.colorsDict[Rng.Range(0, LevelData.colorsDict.Count)];
         }

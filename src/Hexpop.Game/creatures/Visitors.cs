@@ -15,14 +15,14 @@ public static class Visitors
     /// <summary>Nothing crosses the field behind a popup or during the end of a level.</summary>
     private static bool Playing => GamePlay.Instance?.GameStatus == GameState.Playing;
 
-    public static IEnumerator startButterfly(mainscript main)
+    /// <summary>A butterfly every 5 to 10 s, from the side <paramref name="nextSide"/> gives (1 or -1).</summary>
+    public static IEnumerator startButterfly(Func<int> nextSide)
     {
         while (true)
         {
             yield return Wait.Seconds(Rng.Range(5, 10));
             if (!Playing) continue;
-            main.revertButterFly = -main.revertButterFly;
-            Scenes.Find(Names.Creator)?.GetComponent<creatorButterFly>()?.createButterFly(main.revertButterFly);
+            Scenes.Find(Names.Creator)?.GetComponent<creatorButterFly>()?.createButterFly(nextSide());
         }
     }
 
@@ -42,12 +42,5 @@ public static class Visitors
             yield return Wait.Seconds(Rng.Range(5, 20));
             if (Playing && main.BonusScore is { } t) SceneObject.Instantiate(t, t.Transform.Position);
         }
-    }
-
-    /// <summary>Flips the liana flag and shows or hides the electric liana with it.</summary>
-    public static void SwitchLianaBoost(mainscript? main)
-    {
-        mainscript.ElectricBoost = !mainscript.ElectricBoost;
-        main?.ElectricLiana?.SetActive(mainscript.ElectricBoost);
     }
 }

@@ -54,7 +54,7 @@ public sealed class bonus : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!butterfly.IsShotInFlight(other.Owner)) return;
-        if (Name.Contains(Names.BonusLiana, StringComparison.Ordinal) && !mainscript.ElectricBoost) Visitors.SwitchLianaBoost(mainscript.Instance);
+        if (Name.Contains(Names.BonusLiana, StringComparison.Ordinal) && !LevelSession.Current.ElectricBoost) mainscript.Instance?.SwitchLianaBoost();
         SceneObject.Remove(Owner);
     }
 }

@@ -16,7 +16,7 @@ public sealed class DrawLine : Component
     public bool draw;
     public Color col = Color.White;
     /// <summary>[0] the launcher, [1] the end of the straight run, [2] the end of the reflected run.</summary>
-    public static Vector2[] waypoints { get => GameRun.Current.Session.waypoints; set => GameRun.Current.Session.waypoints = value; }
+    private static Vector2[] waypoints => LevelSession.Current.waypoints;
     public float addAngle = 90f;
     public SceneObject? pointer;
     public SceneObject?[] pointers = new SceneObject?[15];
@@ -68,7 +68,7 @@ public sealed class DrawLine : Component
             shown = false;
             return;
         }
-        if (mainscript.StopControl) return;
+        if (LevelSession.Current.StopControl) return;
         // The dots march in place while the aim rests; they are laid again when the aim moves, when they were
         // hidden (a new press at the same spot) and when the launcher ball changes colour (a swap).
         startAnim = shown && lastMousePos == new Vector3(t.X, t.Y, 0) && LauncherColour() == col;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexpop.Engine;
+using Hexpop.Game.level;
 
 namespace Hexpop.Game.launcher;
 
@@ -12,7 +13,7 @@ public sealed class LinePoint : Component
 
     protected override void OnCreate()
     {
-        var w = DrawLine.waypoints[0];
+        var w = LevelSession.Current.waypoints[0];
         Transform.Position = new Vector3(w, 0);
     }
 

@@ -8,7 +8,8 @@ namespace Hexpop.Game.launcher;
 /// <summary>Turns the rounded board a little each time a shot sticks to it, easing towards the new orientation.</summary>
 public sealed class LockLevelRounded : Component
 {
-    public static LockLevelRounded? Instance { get => GameRun.Current.Session.LockLevelRounded; set => GameRun.Current.Session.LockLevelRounded = value; }
+    /// <summary>The rounded level's turner, once it has started; none in other levels or outside a level.</summary>
+    public static LockLevelRounded? Instance => Scenes.Service<LockLevelRounded>();
 
 
     public float angle;
@@ -16,7 +17,7 @@ public sealed class LockLevelRounded : Component
 
     protected override void OnStart()
     {
-        Instance = this;
+        Runner.Current.Scene.Provide(this);
         newRot = Quaternion.Identity;
     }
 

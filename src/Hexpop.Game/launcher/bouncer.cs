@@ -38,7 +38,7 @@ public sealed class bouncer : Component
     {
         BeginMove(p);
         Tween.MoveTo(Owner, p, MoveTime, Methods.NewBall);
-        Grid.waitForAnim = false;
+        LevelSession.Current.waitForAnim = false;
     }
 
     /// <summary>Moves the ball to a box: 0.3 s while playing, a jump during the win, nothing otherwise.</summary>
@@ -54,7 +54,7 @@ public sealed class bouncer : Component
     public void newBall()
     {
         if (GetComponent<ball>() is { } b) b.newBall = true;
-        Grid.waitForAnim = false;
+        LevelSession.Current.waitForAnim = false;
     }
 
     /// <summary>One row down for the timed board drop.</summary>

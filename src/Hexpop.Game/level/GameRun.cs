@@ -10,7 +10,8 @@ namespace Hexpop.Game.level;
 /// <summary>
 /// Everything the game keeps for one run of the application. The runner owns it, so every runner (each test
 /// makes its own) starts from these values and no run sees another's. The game's well-known statics
-/// (<c>mainscript.score</c>, <c>LevelData.mode</c>, ...) forward here.
+/// (<c>LevelData.mode</c>, ...) forward here. The session of the level being played is not kept here: the level
+/// scene owns it (<c>LevelSession</c>).
 /// </summary>
 public sealed class GameRun
 {
@@ -20,26 +21,7 @@ public sealed class GameRun
         get => Runner.Current.Services.GetOrAdd(static () => new GameRun());
     }
 
-    public readonly SessionState Session = new();
     public readonly LevelState Level = new();
-    public readonly BoardState Board = new();
-
-    /// <summary>The session controller's shared values (one level at a time).</summary>
-    public sealed class SessionState
-    {
-        public mainscript? Instance;
-        public GamePlay? GamePlay;
-        public LockLevelRounded? LockLevelRounded;
-        public int score;
-        public int stage = 1;
-        public bool ElectricBoost;
-        public bool StopControl;
-        public Vector3 lastBall;
-        public int doubleScore = 1;
-        public Dictionary<int, BallColor> colorsDict = new();
-        public int fireworks;
-        public Vector2[] waypoints = new Vector2[3];
-    }
 
     /// <summary>The level being played, as its file described it.</summary>
     public sealed class LevelState
@@ -64,14 +46,5 @@ public sealed class GameRun
         public string? File;
         public int FileNumber;
         public LevelDocument? FileDocument;
-    }
-
-    /// <summary>The board builder and the slots.</summary>
-    public sealed class BoardState
-    {
-        public creatorBall? Instance;
-        public int columns = 11;
-        public int rows = 70;
-        public bool waitForAnim;
     }
 }

@@ -9,18 +9,22 @@ namespace Hexpop.Game.level;
 /// <summary>The centre check of rounded levels: once only colourless balls are left, the centre ball flies away and the level is won.</summary>
 public static class LevelTargets
 {
-    public static IEnumerator CheckFreeChickenCor(mainscript main)
+    /// <summary>
+    /// Waits for the board to settle, then looks at the balls under <paramref name="balls"/>: a free centre is
+    /// <paramref name="centreFreed"/> as it starts to fly away; else <paramref name="centreHeld"/>, and play goes on.
+    /// </summary>
+    public static IEnumerator CheckFreeChickenCor(SceneObject? balls, Action centreFreed, Action centreHeld)
     {
         var gp = GamePlay.Instance;
         if (gp is null) yield break;
         gp.Request(GameState.WaitForTarget2);
         yield return Wait.Seconds(1.5f);
-        if (LevelData.mode == ModeGame.Rounded && CentreIsFree(main))
+        if (LevelData.mode == ModeGame.Rounded && CentreIsFree(balls))
         {
             gp.Request(GameState.WaitForTarget2);
             var centre = Scenes.FindWithTag(Tags.CenterBall);
             if (centre?.GetComponent<SpriteRenderer>() is { } sr) sr.SortingLayer = 2;
-            main.TargetCounter++;
+            centreFreed();
             if (centre is null) yield break;
             var p = centre.Transform.Position;
             var x = Curve.Between(0f, p.X, 0.5f, 2.3f);
@@ -40,14 +44,14 @@ public static class LevelTargets
                 if (centre == null) yield break;
             }
         }
-        main.GetColorsInGame();
+        centreHeld();
         gp.Request(GameState.Playing);
     }
 
-    private static bool CentreIsFree(mainscript main)
+    private static bool CentreIsFree(SceneObject? balls)
     {
-        if (main.Balls is null) return true;
-        foreach (var child in main.Balls.Transform.Children)
+        if (balls is null) return true;
+        foreach (var child in balls.Transform.Children)
         {
             if (child.Owner.IsRemoved) continue;
             var tag = child.Owner.Tag;

@@ -19,21 +19,19 @@ namespace Hexpop.Game.level;
 [StartOrder(-90)]
 public sealed class mainscript : Component
 {
-    public static mainscript? Instance { get => GameRun.Current.Session.Instance; set => GameRun.Current.Session.Instance = value; }
-    public static int score { get => GameRun.Current.Session.score; set => GameRun.Current.Session.score = value; }
-    public static int stage { get => GameRun.Current.Session.stage; set => GameRun.Current.Session.stage = value; }
-    public static bool ElectricBoost { get => GameRun.Current.Session.ElectricBoost; set => GameRun.Current.Session.ElectricBoost = value; }
-    public static bool StopControl { get => GameRun.Current.Session.StopControl; set => GameRun.Current.Session.StopControl = value; }
-    public static Vector3 lastBall { get => GameRun.Current.Session.lastBall; set => GameRun.Current.Session.lastBall = value; }
-    public static int doubleScore { get => GameRun.Current.Session.doubleScore; set => GameRun.Current.Session.doubleScore = value; }
-    public static Dictionary<int, BallColor> colorsDict { get => GameRun.Current.Session.colorsDict; set => GameRun.Current.Session.colorsDict = value; }
+    /// <summary>The level scene's controller, once it has started; none outside a level.</summary>
+    public static mainscript? Instance => Scenes.Service<mainscript>();
+
+    /// <summary>The level this controller plays, as the scene handed it out.</summary>
+    public LevelSession level { get; private set; } = null!;
+    /// <summary>The pots' multiplier: the combo of the level being played gives it.</summary>
+    public static int doubleScore => Instance?.Combo.PotMultiplier ?? 1;
 
     public const int STAGE_1 = 0, STAGE_2 = 300, STAGE_3 = 750, STAGE_4 = 1400, STAGE_5 = 2850, STAGE_6 = 4100, STAGE_7 = 5500, STAGE_8 = 6900, STAGE_9 = 8500;
 
     public int currentLevel;
     public int bounceCounter;
     public SceneObject[] fixedBalls = Array.Empty<SceneObject>();
-    public SceneObject? checkBall;
     public SceneObject? newBall;
     public int revertButterFly = 1;
     public List<SceneObject> controlArray = new();
@@ -67,7 +65,6 @@ public sealed class mainscript : Component
     public int countOfPreparedToDestroy;
     public int bugSounds;
     public int potSounds;
-    private int _ComboCount;
     public SceneObject? popupScore;
     public int TargetCounter;
     public SceneObject?[] starsObject = new SceneObject?[3];
@@ -82,48 +79,57 @@ public sealed class mainscript : Component
     /// <summary>The floating score numbers of this level.</summary>
     public ScorePopups ScoreNumbers => scorePopups;
 
-    public static int Score
-    {
-        get => score;
-        set => score = value;
-    }
-
     public int TargetCounter1
     {
         get => TargetCounter;
         set => TargetCounter = value;
     }
 
+    /// <summary>The level's shots: each one's landing comes here once.</summary>
+    public readonly ShotChannel Shots = new();
+
     /// <summary>Matches in a row: spiders come with each step, and six or more double the pot scores.</summary>
-    public int ComboCount
+    public readonly Combo Combo = new();
+
+    /// <summary>
+    /// The landing raised since the last frame step. It is played in the frame step, not in the physics step that raised
+    /// it: the board's slots and the landing ripple finish their physics step first, as a player sees it. A landing
+    /// under a popup waits for play to go on.
+    /// </summary>
+    private ShotLanding? waitingLanding;
+
+    public mainscript()
     {
-        get => _ComboCount;
-        set
+        Shots.Landed += OnShotLanded;
+        Combo.Changed += ShowCombo;
+    }
+
+    public int ComboCount => Combo.Count;
+
+    /// <summary>What the player sees and hears of a combo step: its sound and a spider; from six on, the fire.</summary>
+    private void ShowCombo(int value)
+    {
+        var bank = SoundBase.Instance;
+        if (value < 1)
         {
-            _ComboCount = value;
-            var bank = SoundBase.Instance;
-            if (value < 1)
-            {
-                DestroyBugs();
-                FireEffect?.SetActive(false);
-                doubleScore = 1;
-                return;
-            }
-            bank?.PlayOneShot(bank.combo[Math.Min(value - 1, 5)]);
-            creatorBall?.CreateBug(lastBall, value);
-            if (value < 6) return;
-            bank?.PlayOneShot(bank.combo[5]);
-            FireEffect?.SetActive(true);
-            doubleScore = 2;
+            DestroyBugs();
+            FireEffect?.SetActive(false);
+            return;
         }
+        bank?.PlayOneShot(bank.combo[Math.Min(value - 1, 5)]);
+        creatorBall?.CreateBug(level.lastBall, value);
+        if (value < Combo.DoublingFrom) return;
+        bank?.PlayOneShot(bank.combo[5]);
+        FireEffect?.SetActive(true);
     }
 
     protected override void OnCreate()
     {
         if (InitScript.Instance == null) AddComponent<InitScript>();
+        level = Scenes.Service<LevelSession>() ?? throw new InvalidOperationException("the level scene hands out its session before its controller is made");
         currentLevel = Prefs.GetInt(Keys.OpenLevel, 1);
-        stage = 1;
-        StopControl = false;
+        level.stage = 1;
+        level.StopControl = false;
         animTable.Clear();
         creatorBall = Scenes.Find(Names.Creator)?.GetComponent<creatorBall>();
         StartRoutine(ShowArrows());
@@ -132,8 +138,8 @@ public sealed class mainscript : Component
 
     protected override void OnStart()
     {
-        Instance = this;
-        score = 0;
+        Runner.Current.Scene.Provide(this);
+        level.score = 0;
         if (Prefs.GetInt(Keys.NoSound) == 1) noSound = true;
         // The level starts blocked (the flow begins there) while the board comes in.
     }
@@ -142,8 +148,12 @@ public sealed class mainscript : Component
     {
         if (GetComponent<AudioSource>() is { } source) source.Volume = noSound ? 0f : 0.5f;
         var state = GamePlay.Instance?.GameStatus;
-        if (checkBall != null && state is GameState.Playing or GameState.WaitForTarget2) HandleSettledShot();
-        else if (checkBall is { IsRemoved: true }) checkBall = null;
+        if (waitingLanding is { } waiting)
+        {
+            // A shot that is gone before play went on (its pop ended) is no longer the level's to count.
+            if (waiting.Ball.IsRemoved) waitingLanding = null;
+            else if (InPlay(state)) PlayLanding(waiting);
+        }
         var now = Time.Now;
         if (arcadeMode && now > ArcadedropDownTime && state == GameState.Playing)
         {
@@ -159,20 +169,24 @@ public sealed class mainscript : Component
             StartRoutine(getBallsForMesh());
         }
         CheckEnd();
-        ProgressBarScript.Instance?.UpdateDisplay(LevelData.star3 == 0 ? 0f : score / (float)LevelData.star3);
+        ProgressBarScript.Instance?.UpdateDisplay(LevelData.star3 == 0 ? 0f : level.score / (float)LevelData.star3);
         UpdateStars();
     }
 
-    private void HandleSettledShot()
+    private static bool InPlay(GameState? state) => state is GameState.Playing or GameState.WaitForTarget2;
+
+    private void OnShotLanded(ShotLanding landing) => waitingLanding = landing;
+
+    /// <summary>A shot's flight is over: the rules say what it does, the level shows it, and the move is spent.</summary>
+    private void PlayLanding(ShotLanding landing)
     {
-        var settled = checkBall!;
-        settled.GetComponent<ball>()?.checkNearestColor();
+        waitingLanding = null;
+        ShowShot(landing);
         // The arcade is endless: its pressure is the falling board, not a count of moves.
         if (!arcadeMode) LevelData.LimitAmount = LevelData.limitAmount - 1;
-        checkBall = null;
         StartRoutine(destroyAloneBall());
         if (arcadeMode) return;
-        var allowance = stage is >= 3 and <= 8 ? 2 : 1;
+        var allowance = level.stage is >= 3 and <= 8 ? 2 : 1;
         if (bounceCounter < allowance)
         {
             if (!destringAloneBall && !dropingDown) destringAloneBall = true;
@@ -182,6 +196,63 @@ public sealed class mainscript : Component
             bounceCounter = 0;
             dropDownTime = Time.Now + 0.5f;
         }
+    }
+
+    /// <summary>The matching step of a landing: the rules' outcome on the board as it is now, shown.</summary>
+    public void ShowShot(ShotLanding landing)
+    {
+        if (landing.Ball.GetComponent<ball>() is not { } shot) return;
+        if (landing.Swallowed)
+        {
+            ShowSwallowed();
+            return;
+        }
+        var view = TakeBoard(shot);
+        ShowOutcome(shot, view, ShotRules.Resolve(view.Graph, view.IndexOf(shot.Owner), ball.Anchor(this)));
+    }
+
+    /// <summary>
+    /// The board as the rules see it when a shot lands, the shot on it: a wildcard on the board takes the shot's colour
+    /// (and keeps it until the next shot lands).
+    /// </summary>
+    private static BoardView TakeBoard(ball shot)
+    {
+        var tag = shot.Tag;
+        foreach (var o in Scenes.AllObjects())
+            if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)) o.Tag = tag;
+        return BoardView.Capture(shot.Owner, IsTarget);
+    }
+
+    private static bool IsTarget(SceneObject o) => o.GetComponent<ball>() is { isTarget: true };
+
+    /// <summary>A black hole took the shot: a miss, with no group and nothing set off beside it.</summary>
+    private void ShowSwallowed()
+    {
+        bounceCounter++;
+        Combo.Break();
+        dropingDown = false;
+    }
+
+    /// <summary>
+    /// Shows a shot's outcome: a popping group pops ball by ball and the combo goes on, a miss counts and ends the
+    /// combo; then the items beside the shot go off.
+    /// </summary>
+    private void ShowOutcome(ball shot, BoardView view, ShotOutcome outcome)
+    {
+        countOfPreparedToDestroy = outcome.Group.Count;
+        if (outcome.Pops)
+        {
+            Combo.Hit();
+            shot.PopGroup(view.Objects(outcome.Group));
+            CheckFreeChicken();
+        }
+        else
+        {
+            bounceCounter++;
+            Combo.Break();
+        }
+        dropingDown = false;
+        shot.FindLight(shot.Owner);
     }
 
     private void CheckEnd()
@@ -208,12 +279,12 @@ public sealed class mainscript : Component
 
     private void UpdateStars()
     {
-        if (score >= LevelData.star1 && stars < 1) stars = 1;
-        if (score >= LevelData.star2 && stars < 2) stars = 2;
-        if (score >= LevelData.star3 && stars < 3) stars = 3;
-        if (score >= LevelData.star1) starsObject[0]?.SetActive(true);
-        if (score >= LevelData.star2) starsObject[1]?.SetActive(true);
-        if (score >= LevelData.star3) starsObject[2]?.SetActive(true);
+        if (level.score >= LevelData.star1 && stars < 1) stars = 1;
+        if (level.score >= LevelData.star2 && stars < 2) stars = 2;
+        if (level.score >= LevelData.star3 && stars < 3) stars = 3;
+        if (level.score >= LevelData.star1) starsObject[0]?.SetActive(true);
+        if (level.score >= LevelData.star2) starsObject[1]?.SetActive(true);
+        if (level.score >= LevelData.star3) starsObject[2]?.SetActive(true);
     }
 
     /// <summary>The timed board drop: every board ball one row down and a new random top row.</summary>
@@ -281,7 +352,7 @@ public sealed class mainscript : Component
     /// <summary>Adds to the score and floats the number over the board.</summary>
     public void PopupScore(int value, Vector3 position)
     {
-        score += value;
+        level.score += value;
         var canvas = Scenes.Find(Names.CanvasScore);
         if (popupScore is null || canvas is null) return;
         var label = SceneObject.Instantiate(popupScore, Vector3.Zero, Quaternion.Identity);
@@ -307,18 +378,26 @@ public sealed class mainscript : Component
     public void CheckFreeChicken()
     {
         if (LevelData.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing)
-            StartRoutine(LevelTargets.CheckFreeChickenCor(this));
+            StartRoutine(LevelTargets.CheckFreeChickenCor(Balls, () => TargetCounter++, GetColorsInGame));
     }
 
     public void DestroyBugs() => Spiders.DestroyBugs();
 
-    public IEnumerator startButterfly() => Visitors.startButterfly(this);
+    public IEnumerator startButterfly() => Visitors.startButterfly(NextButterflySide);
+
+    /// <summary>Butterflies come from each side in turn.</summary>
+    private int NextButterflySide() => revertButterFly = -revertButterFly;
 
     public IEnumerator startBonusLiana() => Visitors.startBonusLiana(this);
 
     public IEnumerator startBonusScore() => Visitors.startBonusScore(this);
 
-    public void SwitchLianaBoost() => Visitors.SwitchLianaBoost(this);
+    /// <summary>Flips the liana flag and shows or hides the electric liana with it.</summary>
+    public void SwitchLianaBoost()
+    {
+        level.ElectricBoost = !level.ElectricBoost;
+        ElectricLiana?.SetActive(level.ElectricBoost);
+    }
 
     // ---- the board sweeps ----
 
@@ -377,17 +456,17 @@ public sealed class mainscript : Component
     }
 
     /// <summary>Rebuilds the table of colours now on the board.</summary>
-    public void GetColorsInGame() => BoardColours.Collect(Balls, colorsDict);
+    public void GetColorsInGame() => BoardColours.Collect(Balls, level.colorsDict);
 
     /// <summary>Recolours the catapult ball when its colour has left the board.</summary>
     public void SetColorsForNewBall()
     {
         var held = boxCatapult?.GetComponent<Grid>()?.Busy;
-        if (held == null || colorsDict.Count == 0) return;
+        if (held == null || level.colorsDict.Count == 0) return;
         var cs = held.GetComponent<ColorBallScript>();
-        if (cs is null || colorsDict.ContainsValue(cs.mainColor)) return;
+        if (cs is null || level.colorsDict.ContainsValue(cs.mainColor)) return;
         if (held.Tag == Tags.Ball) return;
-        cs.SetColor(colorsDict[Rng.Range(0, colorsDict.Count)]);
+        cs.SetColor(level.colorsDict[Rng.Range(0, level.colorsDict.Count)]);
     }
 
     /// <summary>Swaps the catapult ball and the next ball.</summary>
@@ -399,10 +478,10 @@ public sealed class mainscript : Component
         var s = second.Busy;
         var c = catapult.Busy;
         // A swap needs both balls: with one box empty (for a frame after the next ball left) nothing moves.
-        if (s == null || c == null || Grid.waitForAnim) return;
+        if (s == null || c == null || LevelSession.Current.waitForAnim) return;
         if (c.GetComponent<ball>() is { setTarget: true } || s.GetComponent<ball>() is { setTarget: true }) return;
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
-        Grid.waitForAnim = true;
+        LevelSession.Current.waitForAnim = true;
         if (c.GetComponent<ball>() is { } cb) cb.newBall = false;
         Tween.MoveTo(s, boxCatapult!.Transform.Position, 0.3f, Methods.NewBall);
         Tween.MoveTo(c, boxSecond!.Transform.Position, 0.3f);

@@ -92,8 +92,6 @@ public static class CreatureScene
         main.BonusLiana = Resources.Load(BonusLianaPath);
         main.BonusScore = Resources.Load(BonusScorePath);
         main.ElectricLiana = ElectricLiana();
-        // The flag outlives the scene; a new level starts with its liana off, or no bonus could ever show it.
-        mainscript.ElectricBoost = false;
     }
 
     /// <summary>A spark-filled vine along the top of the board, shown while the liana boost is on.</summary>

@@ -27,6 +27,8 @@ public static class GameScene
     public static void Build()
     {
         var runner = Runner.Current;
+        // The level being played belongs to this scene: everything in it asks the scene for it.
+        runner.Scene.Provide(new LevelSession());
         GameTemplates.Register(runner.Assets);
         CollisionMatrix(runner.Physics);
         UiBuild.EnsureSoundBank();

@@ -41,7 +41,6 @@ public sealed class ball : Component
     public bool falling;
     private int HitBug;
     public bool fireBall;
-    public static int fireworks { get => GameRun.Current.Session.fireworks; set => GameRun.Current.Session.fireworks = value; }
     public bool touchedTop;
     public bool touchedSide;
     public int fireBallLimit = 10;
@@ -117,8 +116,8 @@ public sealed class ball : Component
         if (!newBall) return;
         newBall = false;
         Layer = Layers.Ball;
-        m.checkBall = Owner;
         Enabled = false;
+        m.Shots.Land(new ShotLanding(Owner, swallowed));
     }
 
     protected override void OnTriggerEnter(Collider other) => OnContact(other.Owner);
@@ -135,7 +134,7 @@ public sealed class ball : Component
         if (m.newBall2 != null || m.gameOver) return;
         if (State is not (GameState.Playing or GameState.WaitForTarget2)) return;
         worldPos = at;
-        if (worldPos.Y > -3.0f && !mainscript.StopControl) Launch(m);
+        if (worldPos.Y > -3.0f && !LevelSession.Current.StopControl) Launch(m);
     }
 
     /// <summary>This frame's shot from the launcher's trigger; a scene without one fires on any pointer release.</summary>
@@ -209,8 +208,8 @@ public sealed class ball : Component
     {
         if (!newBall || Main is not { } m) return;
         newBall = false;
-        m.checkBall = Owner;
         Enabled = false;
+        m.Shots.Land(new ShotLanding(Owner, swallowed));
     }
 
     private void ReflectSide(RigidBody? rb)
@@ -282,7 +281,7 @@ public sealed class ball : Component
     public void StopBall(bool pulltoMesh, SceneObject? otherBall)
     {
         launched = true;
-        mainscript.lastBall = Transform.Position;
+        LevelSession.Current.lastBall = Transform.Position;
         creatorBall.Instance?.EnableGridColliders();
         target = Vector3.Zero;
         setTarget = false;
@@ -363,12 +362,12 @@ public sealed class ball : Component
         findMesh = false;
         creatorBall.Instance?.OffGridColliders();
         DestroySingle(Owner, 0);
+        Enabled = false;
         if (newBall && Main is { } m)
         {
             newBall = false;
-            m.checkBall = Owner;
+            m.Shots.Land(new ShotLanding(Owner, swallowed));
         }
-        Enabled = false;
     }
 
     /// <summary>Removes a board ball of a rounded level that overlaps a border or the launcher.</summary>
@@ -382,7 +381,7 @@ public sealed class ball : Component
     public IEnumerator AllowLaunchBall()
     {
         yield return Wait.Seconds(2f);
-        mainscript.StopControl = false;
+        LevelSession.Current.StopControl = false;
     }
 
     /// <summary>A ball taken from the launcher at the win: it stays where it is and falls 0.4 s later.</summary>
@@ -417,65 +416,15 @@ public sealed class ball : Component
 
     // ---- matching and clearing ----
 
-    /// <summary>The matching step of a ball that has just landed.</summary>
-    public void checkNearestColor()
-    {
-        if (Main is not { } m) return;
-        if (swallowed)
-        {
-            // A swallowed shot is a miss: no group, no items beside it, the combo ends.
-            m.bounceCounter++;
-            m.ComboCount = 0;
-            m.dropingDown = false;
-            return;
-        }
-        foreach (var o in Scenes.AllObjects())
-            if (o.Layer == Layers.Ball && o.Name.Contains(Names.RainbowFragment, StringComparison.Ordinal)) o.Tag = Tag;
-        var group = ColorGroup();
-        m.countOfPreparedToDestroy = group.Count;
-        if (group.Count >= 3)
-        {
-            m.ComboCount++;
-            StartClearing(group, 1e-5f);
-            m.CheckFreeChicken();
-        }
-        else
-        {
-            m.bounceCounter++;
-            m.ComboCount = 0;
-        }
-        group.Clear();
-        m.dropingDown = false;
-        FindLight(Owner);
-    }
-
-    /// <summary>
-    /// This ball's colour group: the board balls of its colour touching it, in the order the scene lists them, and
-    /// from each what the board graph grows through the board.
-    /// </summary>
-    private List<SceneObject> ColorGroup()
-    {
-        var view = BoardView.Capture(Owner);
-        var group = new List<SceneObject> { Owner };
-        var members = new HashSet<int> { view.IndexOf(Owner) };
-        var grown = new List<int>();
-        var here = Transform.Position;
-        foreach (var b in Scenes.FindAllWithTag(Tag))
-        {
-            var d = Vector3.Distance(here, b.Transform.Position);
-            // A ball still popping there has scored already: it is no part of a new group.
-            if (d <= 0f || d > BoardGraph.TouchDistance || view.IndexOf(b) is not (>= 0 and var n) || group.Contains(b)) continue;
-            group.Add(b);
-            members.Add(n);
-            grown.Clear();
-            view.Graph.Grow(new Vector2(b.Transform.Position.X, b.Transform.Position.Y), Tag, members, grown);
-            group.AddRange(view.Objects(grown));
-        }
-        return group;
-    }
-
     /// <summary>Starts the clearing routine of a list on this ball.</summary>
     public void destroy(List<SceneObject> b, float speed) => StartClearing(b, speed);
+
+    /// <summary>
+    /// Pops the colour group this shot made: a group of ten or more pops its first 20 at once (with a cheer now and
+    /// then), then, as any group after its first ball, one ball a frame.
+    /// </summary>
+    public void PopGroup(List<SceneObject> group) =>
+        Runner.Current.Routines.StartDetached(DestroyCor(group, 1e-5f, shotGroup: true));
 
     /// <summary>
     /// The clearing routine belongs to the scene, not to this ball: the ball itself pops 1.1 s after it starts, and a
@@ -484,9 +433,13 @@ public sealed class ball : Component
     private void StartClearing(List<SceneObject> b, float speed) =>
         Runner.Current.Routines.StartDetached(DestroyCor(b, speed));
 
-    /// <summary>Pops a list ball by ball for 5n(n+1) points, in bursts of 20 when the list is long.</summary>
-    public IEnumerator DestroyCor(List<SceneObject> b, float speed)
+    /// <summary>
+    /// Pops a list ball by ball for 5n(n+1) points, in bursts of 20 when the list is long; a shot's group
+    /// (<paramref name="shotGroup"/>) goes one ball a frame after its first burst.
+    /// </summary>
+    public IEnumerator DestroyCor(List<SceneObject> b, float speed, bool shotGroup = false)
     {
+        var burstOver = false;
         var copy = new List<SceneObject>(b);
         if (Main is { } m0) m0.bounceCounter = 0;
         var s = 0;
@@ -501,10 +454,14 @@ public sealed class ball : Component
             popped++;
             if (!IsRemoved && Owner.GetComponent<Collider>() is { } own) own.Enabled = false;
             (s, r) = Scoring.AddPop(s, r);
-            if (b.Count > 10 && Rng.Range(0, 10) >= 6) Main?.ShowPerfect();
+            if (!burstOver && b.Count > 10 && Rng.Range(0, 10) >= 6) Main?.ShowPerfect();
             if (x.GetComponent<ball>() is { } xb) xb.Destroyed = true;
             if (!IsRemoved) where = Transform.Position;
-            if (b.Count < 10 || popped % 20 == 0) yield return Wait.Seconds(speed);
+            if (burstOver || b.Count < 10 || popped % 20 == 0)
+            {
+                yield return Wait.Seconds(speed);
+                burstOver = shotGroup;
+            }
         }
         Main?.PopupScore(s, IsRemoved ? where : Transform.Position);
     }
@@ -710,7 +667,7 @@ public sealed class ball : Component
             if (findInArray(list, o) || o.Tag == Tags.CenterBall || o.Tag.Contains(Tags.AnimalFragment, StringComparison.Ordinal) || o.Tag.Contains(Tags.Empty, StringComparison.Ordinal)) continue;
             list.Add(o);
         }
-        if (Main is { } m) m.ComboCount++;
+        if (Main is { } m) m.Combo.Hit();
         StartClearing(list, 0.001f);
     }
 
@@ -722,7 +679,7 @@ public sealed class ball : Component
         foreach (var hit in Physics.LinecastAll(new Vector2(p.X - 10f, p.Y), new Vector2(p.X + 10f, p.Y), 1 << Layers.Ball))
             if (!findInArray(swept, hit.Owner)) swept.Add(hit.Owner);
         if (Main is not { } m) return;
-        m.ComboCount++;
+        m.Combo.Hit();
         m.destroy(swept);
         m.StartRoutine(m.destroyAloneBall());
     }
@@ -757,7 +714,8 @@ public sealed class ball : Component
 
     public void ShowFirework()
     {
-        fireworks++;
-        if (fireworks <= 2) SoundBase.Instance?.PlayOneShot(SoundBase.Instance.hit);
+        var level = LevelSession.Current;
+        level.fireworks++;
+        if (level.fireworks <= 2) SoundBase.Instance?.PlayOneShot(SoundBase.Instance.hit);
     }
 }

@@ -15,7 +15,8 @@ namespace Hexpop.Game.state;
 [StartOrder(-100)]
 public sealed class GamePlay : Component
 {
-    public static GamePlay? Instance { get => GameRun.Current.Session.GamePlay; set => GameRun.Current.Session.GamePlay = value; }
+    /// <summary>The level scene's flow, once it has started; none outside a level.</summary>
+    public static GamePlay? Instance => Scenes.Service<GamePlay>();
 
 
     /// <summary>The level's flow: its state and the changes it allows. Every change of the state goes through it.</summary>
@@ -64,7 +65,7 @@ public sealed class GamePlay : Component
         }
     }
 
-    protected override void OnStart() => Instance = this;
+    protected override void OnStart() => Runner.Current.Scene.Provide(this);
 
     protected override void OnUpdate()
     {
@@ -142,7 +143,7 @@ public sealed class GamePlay : Component
         gemsEarned = Math.Max(0, (main?.stars ?? 0) - storedStars);
         if (gemsEarned > 0) InitScript.Instance?.AddGems(gemsEarned);
         if (storedStars < (main?.stars ?? 0)) Prefs.SetInt(Keys.StarsCount(level), main!.stars);
-        if (Prefs.GetInt(Keys.Score(level)) < mainscript.score) Prefs.SetInt(Keys.Score(level), mainscript.score);
+        if (Prefs.GetInt(Keys.Score(level)) < LevelSession.Current.score) Prefs.SetInt(Keys.Score(level), LevelSession.Current.score);
         Prefs.Save();
         CanvasChild(Names.LevelCleared)?.SetActive(false);
         CanvasChild(Names.MenuComplete)?.SetActive(true);
@@ -184,7 +185,7 @@ public sealed class GamePlay : Component
     {
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.OutOfMoves);
         yield return Wait.Seconds(1f);
-        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<level.ArcadeResult>()?.Show(mainscript.score);
+        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<level.ArcadeResult>()?.Show(LevelSession.Current.score);
     }
 
     public IEnumerator WaitAfterClose(int wait)

@@ -98,9 +98,9 @@ public sealed class AnimationManager : Component
         var text = Transform.Find(Names.Image + "/" + Names.Scores)?.Owner.GetComponent<UiText>();
         for (var i = 0; ; i += 500)
         {
-            if (i > mainscript.score)
+            if (i > LevelSession.Current.score)
             {
-                if (text is not null) text.Text = mainscript.score.ToString(CultureInfo.InvariantCulture);
+                if (text is not null) text.Text = LevelSession.Current.score.ToString(CultureInfo.InvariantCulture);
                 yield break;
             }
             if (text is not null) text.Text = i.ToString(CultureInfo.InvariantCulture);

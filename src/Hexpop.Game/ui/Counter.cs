@@ -57,7 +57,7 @@ public sealed class Counter : Component
                 break;
             case Names.Scores:
             case Names.Score:
-                label.Text = mainscript.score.ToString(inv);
+                label.Text = LevelSession.Current.score.ToString(inv);
                 break;
             case Names.Level:
                 var open = Prefs.GetInt(Keys.OpenLevel, 0);

@@ -36,14 +36,15 @@ public sealed class PotTests
     public void A_falling_ball_lands_in_a_pot_scores_its_shown_value_and_is_removed(int doubleScore)
     {
         using var h = Level();
-        mainscript.doubleScore = doubleScore;
+        // Six matches in a row double the pots.
+        h.Main.Combo.Set(doubleScore == 2 ? Combo.DoublingFrom : 0);
         var pot = Pots().First(p => p.score == 50);
         h.Frames(1);
         Assert.Equal((50 * doubleScore).ToString(), pot.label!.Text);
         var ball = DropAbove(pot);
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         h.Until(() => ball.IsRemoved, 3f, "the splash");
-        Assert.Equal(50 * doubleScore, mainscript.score - before);
+        Assert.Equal(50 * doubleScore, LevelSession.Current.score - before);
         Assert.Contains("pops", h.Runner.Audio.History);
         Assert.Contains(Scenes.AllObjects(), o => o.Name.StartsWith("Splash"));
         h.Seconds(2.1f);
@@ -55,11 +56,11 @@ public sealed class PotTests
     {
         using var h = Level();
         var pots = Pots();
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         h.Runner.Audio.ClearHistory();
         var balls = pots.Select(DropAbove).ToList();
         h.Until(() => balls.All(b => b.IsRemoved), 3f, "all splashes");
-        Assert.Equal(pots.Sum(p => p.score), mainscript.score - before);
+        Assert.Equal(pots.Sum(p => p.score), LevelSession.Current.score - before);
         Assert.Equal(3, h.Runner.Audio.History.Count(n => n == "pops"));
         h.Seconds(0.3f);
         Assert.Equal(0, h.Main.potSounds);
@@ -71,10 +72,10 @@ public sealed class PotTests
         using var h = Level();
         var pot = Pots()[0];
         var stone = new SceneObject("stone");
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         pot.Catch(stone, Vector2.Zero);
         Assert.False(stone.IsRemoved);
-        Assert.Equal(before, mainscript.score);
+        Assert.Equal(before, LevelSession.Current.score);
 
         var shot = Board.Put(BallColor.red, 0, -6f);
         shot.Ball().setTarget = true;
@@ -82,7 +83,7 @@ public sealed class PotTests
         pot.Catch(shot, Vector2.Zero);
         Assert.True(shot.IsRemoved);
         Assert.Null(h.Main.newBall2);
-        Assert.Equal(before + pot.score, mainscript.score);
+        Assert.Equal(before + pot.score, LevelSession.Current.score);
     }
 
     [Theory]
@@ -101,10 +102,10 @@ public sealed class PotTests
     {
         using var h = Level();
         LevelData.LimitAmount = 3;
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         GamePlay.Instance!.GameStatus = GameState.Win;
         h.Until(() => Scenes.Find(Names.Canvas)!.Transform.Find(Names.MenuComplete)!.Owner.ActiveSelf, 30, "the complete panel");
-        Assert.True(mainscript.score - before >= 3 * Pots().Min(p => p.score));
+        Assert.True(LevelSession.Current.score - before >= 3 * Pots().Min(p => p.score));
         Assert.Null(Scenes.FindWithTag(Tags.Ball));
     }
 }

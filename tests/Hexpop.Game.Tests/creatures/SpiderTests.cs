@@ -30,7 +30,7 @@ public sealed class SpiderTests
 
     private static void Combo(GameHarness h, int value)
     {
-        h.Main.ComboCount = value;
+        h.Main.Combo.Set(value);
         h.Frames(2);
     }
 
@@ -90,7 +90,7 @@ public sealed class SpiderTests
         Assert.Equal(plainBefore - 1, Spiders.Seated().Count(b => b.color == 0));
 
         var all = Spiders.Seated();
-        h.Main.ComboCount = 0;
+        h.Main.Combo.Break();
         Assert.Equal(4, Spiders.Seated().Count);
         var leaving = all.Where(b => b.Transform.Parent == null).ToList();
         Assert.Equal(2, leaving.Count);
@@ -126,7 +126,7 @@ public sealed class SpiderTests
         foreach (var b in Spiders.Seated().Skip(seated)) b.MoveOut();
         for (var c = 1; Spiders.Seated().Count < seated; c++) Combo(h, c);
         Assert.Equal(seated, Spiders.Seated().Count);
-        h.Main.ComboCount = 0;
+        h.Main.Combo.Break();
         Assert.Equal(left, Spiders.Seated().Count);
     }
 
@@ -135,7 +135,7 @@ public sealed class SpiderTests
     {
         using var h = Level();
         Combo(h, 1);
-        h.Main.ComboCount = 5;
+        h.Main.Combo.Set(5);
         h.Frames(2);
         var spiders = Spiders.Seated();
         var strong = spiders.Single(b => b.color == 2);
@@ -144,28 +144,28 @@ public sealed class SpiderTests
         var scores = new List<int>();
         foreach (var b in plain)
         {
-            var s0 = mainscript.score;
+            var s0 = LevelSession.Current.score;
             b.HitBy(shot);
-            scores.Add(mainscript.score - s0);
+            scores.Add(LevelSession.Current.score - s0);
         }
         Assert.Equal(new[] { 25, 50, 50 }, scores);
         Assert.Equal(2, shot.Ball().HitBug1);
 
         var falling = Scenes.AllObjects().Count(o => o.Layer == Layers.Falling);
         var first = Board.Put(BallColor.red, 0, -3);
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         strong.HitBy(first);
-        Assert.Equal(75, mainscript.score - before);
+        Assert.Equal(75, LevelSession.Current.score - before);
         Assert.Equal(1, strong.color);
         Assert.Equal(falling + 1, Scenes.AllObjects().Count(o => o.Layer == Layers.Falling));
         Assert.Contains(Scenes.AllObjects(), o => o.Layer == Layers.Falling && Vector3.Distance(o.Transform.Position, strong.Transform.Position + Vector3.UnitY) < 0.01f);
 
-        before = mainscript.score;
+        before = LevelSession.Current.score;
         strong.HitBy(first);
-        Assert.Equal(100, mainscript.score - before);
-        before = mainscript.score;
+        Assert.Equal(100, LevelSession.Current.score - before);
+        before = LevelSession.Current.score;
         strong.HitBy(Board.Put(BallColor.red, 0, -3));
-        Assert.Equal(50, mainscript.score - before);
+        Assert.Equal(50, LevelSession.Current.score - before);
         Assert.Equal(falling + 1, Scenes.AllObjects().Count(o => o.Layer == Layers.Falling));
     }
 
@@ -174,9 +174,9 @@ public sealed class SpiderTests
     {
         using var h = Level();
         var spider = Spiders.Seated()[0];
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         spider.HitBy(Scenes.Find(Names.TopBorder));
-        Assert.Equal(before, mainscript.score);
+        Assert.Equal(before, LevelSession.Current.score);
         h.Runner.Audio.ClearHistory();
         for (var i = 0; i < 5; i++) spider.HitBy(Board.Put(BallColor.red, 0, -3));
         Assert.Equal(4, h.Runner.Audio.History.Count(n => n == "bug"));
@@ -207,11 +207,11 @@ public sealed class SpiderTests
         using var h = Level();
         var spider = Spiders.Seated().OrderBy(b => b.Transform.Position.Y).First();
         var at = spider.Transform.Position;
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         var shot = h.CatapultBall!;
         h.ShootAt(AimThrough(h, at));
-        h.Until(() => mainscript.score != before, 3f, "the spider hit");
-        Assert.Equal(25, mainscript.score - before);
+        h.Until(() => LevelSession.Current.score != before, 3f, "the spider hit");
+        Assert.Equal(25, LevelSession.Current.score - before);
         var b = shot.Ball();
         Assert.Equal(1, b.HitBug1);
         h.Frames(1);
@@ -228,12 +228,12 @@ public sealed class SpiderTests
         var spider = Spiders.Seated().OrderBy(b => b.Transform.Position.Y).First();
         spider.GetComponent<CircleCollider>()!.IsTrigger = true;
         var at = spider.Transform.Position;
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         var shot = h.CatapultBall!;
         h.ShootAt(AimThrough(h, at));
         h.Until(() => shot.Transform.Position.Y > at.Y + 0.6f || !shot.Ball().setTarget, 3f, "the ball passing the spider");
         Assert.True(shot.Ball().setTarget);
-        Assert.Equal(before, mainscript.score);
+        Assert.Equal(before, LevelSession.Current.score);
         Assert.Equal(0, shot.Ball().HitBug1);
     }
 }

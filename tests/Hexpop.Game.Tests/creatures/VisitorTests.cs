@@ -74,7 +74,7 @@ public sealed class VisitorTests
         var score = SceneObject.Instantiate(main.BonusScore!);
         var liana = SceneObject.Instantiate(main.BonusLiana!);
         h.Frames(1);
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
 
         var resting = Shot(score.Transform.Position, inFlight: false);
         h.Frames(2);
@@ -84,13 +84,13 @@ public sealed class VisitorTests
         Shot(score.Transform.Position, inFlight: true);
         h.Frames(2);
         Assert.True(score.IsRemoved);
-        Assert.Equal(before, mainscript.score);
-        Assert.False(mainscript.ElectricBoost);
+        Assert.Equal(before, LevelSession.Current.score);
+        Assert.False(LevelSession.Current.ElectricBoost);
 
         Shot(liana.Transform.Position, inFlight: true);
         h.Frames(2);
         Assert.True(liana.IsRemoved);
-        Assert.True(mainscript.ElectricBoost);
+        Assert.True(LevelSession.Current.ElectricBoost);
         Assert.True(main.ElectricLiana.ActiveSelf);
 
         var again = SceneObject.Instantiate(main.BonusLiana!);
@@ -98,7 +98,7 @@ public sealed class VisitorTests
         Shot(again.Transform.Position, inFlight: true);
         h.Frames(2);
         Assert.True(again.IsRemoved);
-        Assert.True(mainscript.ElectricBoost);
+        Assert.True(LevelSession.Current.ElectricBoost);
         Assert.True(main.ElectricLiana.ActiveSelf);
     }
 

@@ -27,11 +27,11 @@ public sealed class AimingLineTests
     public void Aimed_straight_at_a_ball_the_run_ends_on_it_and_there_is_no_reflected_run()
     {
         using var h = Aiming(new Vector2(-0.165f, 4.5f), out var guide);
-        var end = DrawLine.waypoints[1];
-        Assert.Equal(DrawLine.waypoints[1], DrawLine.waypoints[2]);
+        var end = LevelSession.Current.waypoints[1];
+        Assert.Equal(LevelSession.Current.waypoints[1], LevelSession.Current.waypoints[2]);
         Assert.InRange(end.Y, 4.4f, 4.8f);
         Assert.Empty(Shown(guide, guide.pointers2));
-        var length = Vector2.Distance(DrawLine.waypoints[0], end);
+        var length = Vector2.Distance(LevelSession.Current.waypoints[0], end);
         // Dots 2/3 apart strictly inside the run; the last one shown is hidden by its own march at once.
         var laid = Enumerable.Range(0, 15).Count(i => i / 1.5f < length);
         h.Frames(1);
@@ -42,10 +42,10 @@ public sealed class AimingLineTests
     public void Aimed_at_the_side_wall_the_run_is_mirrored_upwards_and_back()
     {
         using var h = Aiming(new Vector2(3.5f, -3.6f), out var guide);
-        var hit = DrawLine.waypoints[1];
+        var hit = LevelSession.Current.waypoints[1];
         Assert.InRange(hit.X, 3.7f, 3.9f);
-        var incoming = Vector2.Normalize(hit - DrawLine.waypoints[0]);
-        var outgoing = Vector2.Normalize(DrawLine.waypoints[2] - hit);
+        var incoming = Vector2.Normalize(hit - LevelSession.Current.waypoints[0]);
+        var outgoing = Vector2.Normalize(LevelSession.Current.waypoints[2] - hit);
         Assert.Equal(-incoming.X, outgoing.X, 0.02f);
         Assert.Equal(incoming.Y, outgoing.Y, 0.02f);
         Assert.NotEmpty(Shown(guide, guide.pointers2));
@@ -56,7 +56,7 @@ public sealed class AimingLineTests
     {
         using var h = Aiming(new Vector2(-0.9f, -2f), out _);
         // The cast crosses "GameOverBorder" first; with no wall or ball within ten units the run is full.
-        var run = Vector2.Distance(DrawLine.waypoints[0], DrawLine.waypoints[1]);
+        var run = Vector2.Distance(LevelSession.Current.waypoints[0], LevelSession.Current.waypoints[1]);
         Assert.Equal(10f, run, 2);
     }
 
@@ -81,7 +81,7 @@ public sealed class AimingLineTests
         var dot = guide.pointers[2]!;
         var mark = dot.GetComponent<LinePoint>()!;
         // The third dot of the run sits 4/3 along it; the next one 2/3 further.
-        Assert.Equal(4f / 3f, Vector2.Distance(DrawLine.waypoints[0], mark.startPoint), 3);
+        Assert.Equal(4f / 3f, Vector2.Distance(LevelSession.Current.waypoints[0], mark.startPoint), 3);
         Assert.Equal(2f / 3f, Vector2.Distance(mark.startPoint, mark.nextPoint), 3);
         var before = Vector2.Distance(mark.startPoint, At(dot));
         for (var frame = 1; frame <= 5; frame++)
@@ -117,12 +117,12 @@ public sealed class AimingLineTests
             h.Runner.Script.Press(Camera.Main!.WorldToScreen(new Vector3(-0.165f, 4.5f, 0)));
             h.Frames(1);
         }
-        else mainscript.StopControl = true;
-        var end = DrawLine.waypoints[1];
+        else LevelSession.Current.StopControl = true;
+        var end = LevelSession.Current.waypoints[1];
         var place = guide.pointers[1]!.GetComponent<LinePoint>()!.startPoint;
         h.Runner.Script.Move(Camera.Main!.WorldToScreen(new Vector3(-2f, 3f, 0)));
         h.Frames(1);
-        Assert.Equal(frozen, DrawLine.waypoints[1] == end);
+        Assert.Equal(frozen, LevelSession.Current.waypoints[1] == end);
         Assert.Equal(frozen, guide.pointers[1]!.GetComponent<LinePoint>()!.startPoint == place);
         Assert.NotEmpty(Shown(guide, guide.pointers));
         // Lifting the finger hides the guide either way.

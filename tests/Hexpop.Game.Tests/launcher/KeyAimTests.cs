@@ -49,7 +49,7 @@ public sealed class KeyAimTests
         var guide = Scenes.Find("DrawLine")!.GetComponent<DrawLine>()!;
         Assert.Contains(guide.pointers, d => d!.GetComponent<SpriteRenderer>()!.Enabled);
         // The first run of the guide leaves the launcher along the aim.
-        var run = Vector2.Normalize(DrawLine.waypoints[1] - DrawLine.waypoints[0]);
+        var run = Vector2.Normalize(LevelSession.Current.waypoints[1] - LevelSession.Current.waypoints[0]);
         Assert.Equal(MathF.Cos(expected * MathF.PI / 180f), run.X, 2);
     }
 

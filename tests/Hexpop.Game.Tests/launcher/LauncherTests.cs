@@ -47,7 +47,25 @@ public sealed class LauncherTests
         Assert.Same(s, Box(h, Names.BoxCatapult).Busy);
         Assert.Same(c, Box(h, Names.BoxSecond).Busy);
         Assert.True(s.Ball().newBall);
-        Assert.False(Grid.waitForAnim);
+        Assert.False(LevelSession.Current.waitForAnim);
+    }
+
+    [Fact]
+    public void A_level_left_in_the_middle_of_a_swap_leaves_the_next_level_free_to_swap()
+    {
+        using var h = Playing();
+        h.Seconds(0.6f);
+        h.Main.ChangeBoost();
+        // Back to the level at once (the pause menu's way out and in), before the balls have arrived.
+        h.StartLevelText(LevelDoc.Make(2, 30, "1,2,1,2,1,2,1,2,1,2,1"));
+        h.ToPlaying();
+        h.Seconds(0.6f);
+        var c = Box(h, Names.BoxCatapult).Busy!;
+        var s = Box(h, Names.BoxSecond).Busy!;
+        h.Main.ChangeBoost();
+        h.Seconds(0.35f);
+        Assert.Same(s, Box(h, Names.BoxCatapult).Busy);
+        Assert.Same(c, Box(h, Names.BoxSecond).Busy);
     }
 
     [Fact]
@@ -57,7 +75,7 @@ public sealed class LauncherTests
         var c = Box(h, Names.BoxCatapult).Busy!;
         Box(h, Names.BoxSecond).busy = null;
         h.Main.ChangeBoost();
-        Assert.False(Grid.waitForAnim);
+        Assert.False(LevelSession.Current.waitForAnim);
         Assert.True(c.Ball().newBall);
         h.ShootAt(new Vector2(0, 3));
         Assert.True(c.Ball().launched);

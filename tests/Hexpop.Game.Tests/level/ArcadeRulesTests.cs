@@ -105,7 +105,7 @@ public sealed class ArcadeRulesTests
 
         // A run that beats the best: the bar shows the new best with the end panel.
         h.Seconds(1f);
-        mainscript.score = 900;
+        LevelSession.Current.score = 900;
         Scenes.Find(Names.Meshes)!.Transform.Position += new Vector3(0, -6f, 0);
         h.Until(() => Shown("ArcadeOver"), 5, "the arcade's end panel");
         h.Frames(2);

@@ -70,7 +70,7 @@ public sealed class ArcadeTests
     {
         using var h = Arcade(best);
         h.Seconds(1);
-        mainscript.score = score;
+        LevelSession.Current.score = score;
         // The board hangs down past the danger line.
         Scenes.Find(Names.Meshes)!.Transform.Position += new Vector3(0, -6f, 0);
         h.Until(() => h.State == GameState.GameOver, 3, "the end of the run");

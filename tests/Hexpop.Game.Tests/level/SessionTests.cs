@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.shot;
 using Hexpop.Game.Tests.support;
 
 namespace Hexpop.Game.Tests.level;
@@ -14,7 +15,7 @@ public sealed class SessionTests
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, LevelDoc.Row(1)));
         h.ToPlaying();
         var miss = Board.Put(BallColor.red, 0, -1);
-        h.Main.checkBall = miss;
+        h.Main.Shots.Land(new ShotLanding(miss, false));
         h.Frames(1);
         Assert.Equal(0, h.Main.bounceCounter);
         Assert.True(h.Main.dropDownTime > 0);
@@ -24,7 +25,7 @@ public sealed class SessionTests
         Board.Put(BallColor.green, 0.67f, -1.8f);
         Board.Put(BallColor.green, -0.67f, -1.8f);
         h.Main.destringAloneBall = false;
-        h.Main.checkBall = hit;
+        h.Main.Shots.Land(new ShotLanding(hit, false));
         h.Frames(1);
         Assert.True(h.Main.destringAloneBall);
     }
@@ -50,7 +51,7 @@ public sealed class SessionTests
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, 100, 200, 300, LevelDoc.Row(1)));
         h.ToPlaying();
-        mainscript.score = 350;
+        LevelSession.Current.score = 350;
         h.Frames(1);
         Assert.Equal(3, h.Main.stars);
         Assert.All(h.Main.starsObject, s => Assert.True(s!.ActiveSelf));

@@ -1,4 +1,5 @@
 using Hexpop.Engine;
+using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.shot;
@@ -23,9 +24,9 @@ public sealed class MatchingTests
         var landed = Board.Put(BallColor.red, 0f, -1f);
         Board.Put(BallColor.red, -0.67f, -1f);
         Board.Put(BallColor.red, 0.67f, -1f);
-        landed.Ball().checkNearestColor();
+        h.Main.ShowShot(new ShotLanding(landed, false));
         h.Seconds(0.5f);
-        Assert.Equal(60, mainscript.score);
+        Assert.Equal(60, LevelSession.Current.score);
         Assert.Equal(1, h.Main.ComboCount);
     }
 
@@ -38,7 +39,7 @@ public sealed class MatchingTests
         var landed = Board.Put(BallColor.red, -0.25f, -1.5f);
         Board.Put(BallColor.red, 0.5f, -1.5f);
         Board.Put(BallColor.red, thirdX, -1.5f);
-        landed.Ball().checkNearestColor();
+        h.Main.ShowShot(new ShotLanding(landed, false));
         Assert.Equal(expectedGroup, h.Main.countOfPreparedToDestroy);
     }
 
@@ -52,21 +53,21 @@ public sealed class MatchingTests
         h.Main.destroy(popping);
         h.Frames(1);
         Assert.False(popping.IsRemoved);
-        landed.Ball().checkNearestColor();
+        h.Main.ShowShot(new ShotLanding(landed, false));
         h.Seconds(0.5f);
         Assert.Equal(2, h.Main.countOfPreparedToDestroy);
-        Assert.Equal(0, mainscript.score);
+        Assert.Equal(0, LevelSession.Current.score);
     }
 
     [Fact]
     public void Two_in_a_row_is_a_miss_that_raises_the_miss_count_and_ends_the_combo()
     {
         using var h = Playing();
-        h.Main.ComboCount = 3;
+        h.Main.Combo.Set(3);
         var landed = Board.Put(BallColor.red, 0f, -1f);
         Board.Put(BallColor.red, 0.67f, -1f);
         var misses = h.Main.bounceCounter;
-        landed.Ball().checkNearestColor();
+        h.Main.ShowShot(new ShotLanding(landed, false));
         Assert.Equal(misses + 1, h.Main.bounceCounter);
         Assert.Equal(0, h.Main.ComboCount);
     }
@@ -82,14 +83,14 @@ public sealed class MatchingTests
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < (r < 2 ? 11 : 3); c++)
                 group.Add(Board.Put(BallColor.green, -3.515f + (r % 2) * 0.33f + 0.67f * c, -0.5f - 0.58f * r));
-        group[0].Ball().checkNearestColor();
+        h.Main.ShowShot(new ShotLanding(group[0], false));
         Assert.Equal(size, h.Main.countOfPreparedToDestroy);
         Assert.Equal(poppedAtOnce, Board.Popped(group));
         h.Frames(1);
         Assert.Equal(poppedNextFrame, Board.Popped(group));
         h.Seconds(1.5f);
         Assert.Equal(size, Board.Popped(group));
-        Assert.Equal(score, mainscript.score);
+        Assert.Equal(score, LevelSession.Current.score);
     }
 
     [Theory]
@@ -104,10 +105,10 @@ public sealed class MatchingTests
     public void The_sixth_match_in_a_row_doubles_the_pot_score_and_a_miss_ends_it()
     {
         using var h = Playing();
-        for (var i = 0; i < 6; i++) h.Main.ComboCount++;
+        for (var i = 0; i < 6; i++) h.Main.Combo.Hit();
         Assert.Equal(2, mainscript.doubleScore);
         Assert.True(h.Main.FireEffect!.ActiveSelf);
-        h.Main.ComboCount = 0;
+        h.Main.Combo.Break();
         Assert.Equal(1, mainscript.doubleScore);
         Assert.False(h.Main.FireEffect!.ActiveSelf);
     }

@@ -62,7 +62,7 @@ public sealed class SpecialBallTests
         Assert.True(Gone(At(0, 5)) && Gone(At(0, 6)) && Gone(At(1, 4)) && Gone(At(1, 5)));
         Assert.Equal(sparedTag != "", !Gone(right));
         Assert.False(Gone(At(1, 3)) || Gone(At(1, 7)) || Gone(At(0, 4)) || Gone(At(0, 7)));
-        Assert.Equal(score, mainscript.score);
+        Assert.Equal(score, LevelSession.Current.score);
         // Its own matching step finds no colour and ends the combo it started.
         Assert.Equal(0, h.Main.ComboCount);
     }
@@ -81,7 +81,7 @@ public sealed class SpecialBallTests
         Assert.All(row, b => Assert.True(b.IsRemoved || b.Layer == Layers.Falling, $"{b.Name} still on the board"));
         Assert.All(top, b => Assert.Equal(Layers.Ball, b.Layer));
         // Ten for the light, ten for the landed ball; the swept row falls for nothing.
-        Assert.Equal(20, mainscript.score);
+        Assert.Equal(20, LevelSession.Current.score);
         Assert.Contains("spark", h.Runner.Audio.History);
     }
 
@@ -94,7 +94,7 @@ public sealed class SpecialBallTests
         var board = Row(0).Concat(Row(1)).ToList();
         var shot = ShootAtMiddle(h);
         Assert.True(shot.IsRemoved);
-        Assert.Equal(10, mainscript.score);
+        Assert.Equal(10, LevelSession.Current.score);
         Assert.Contains("black_hole", h.Runner.Audio.History);
         Assert.DoesNotContain(board, Gone);
         Assert.Equal(Tags.BlackHole, hole.Tag);
@@ -145,7 +145,7 @@ public sealed class SpecialBallTests
         Assert.Contains("black_hole", h.Runner.Audio.History);
         Assert.DoesNotContain(board, Gone);
         Assert.Equal(0, h.Main.ComboCount);
-        Assert.Equal(10, mainscript.score);
+        Assert.Equal(10, LevelSession.Current.score);
         Assert.Equal(29, LevelData.limitAmount);
         h.Until(() => h.CatapultReady, 3, "the next ball");
     }
@@ -164,7 +164,7 @@ public sealed class SpecialBallTests
         var beside = Board.Put(BallColor.blue, -0.5f, -2f);
         beside.Tag = item;
         h.Frames(1);
-        landed.Ball().checkNearestColor();
+        h.Main.ShowShot(new ShotLanding(landed, false));
         Assert.Equal(GameState.WaitForTarget2, h.State);
         h.Frames(1);
         if (item == "light") Assert.True(beside.Ball().Destroyed || beside.IsRemoved, "the light went off");

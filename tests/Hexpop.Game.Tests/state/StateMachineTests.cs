@@ -19,7 +19,7 @@ public sealed class StateMachineTests
         h.Frames(1);
         Assert.NotNull(GamePlay.Instance);
         Assert.Equal(1, h.Main.currentLevel);
-        Assert.Equal(0, mainscript.score);
+        Assert.Equal(0, LevelSession.Current.score);
         Assert.Equal(GameState.BlockedGame, h.State);
         Assert.Equal(781, Hexpop.Game.board.creatorBall.Instance!.squares.Count);
     }
@@ -29,13 +29,13 @@ public sealed class StateMachineTests
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
-        mainscript.score = 999;
-        mainscript.stage = 4;
+        LevelSession.Current.score = 999;
+        LevelSession.Current.stage = 4;
         h.Runner.Store.SetInt(Keys.OpenLevel, 2);
         h.Runner.LoadScene(GameBoot.Scenes.Game);
         h.Frames(2);
-        Assert.Equal(0, mainscript.score);
-        Assert.Equal(1, mainscript.stage);
+        Assert.Equal(0, LevelSession.Current.score);
+        Assert.Equal(1, LevelSession.Current.stage);
         Assert.Equal(2, h.Main.currentLevel);
     }
 

@@ -44,7 +44,7 @@ public sealed class WinSequenceTests
         h.ToPlaying();
         LevelData.LimitAmount = 0;
         h.Main.newBall = h.Main.boxCatapult;
-        mainscript.score = score;
+        LevelSession.Current.score = score;
         h.Main.stars = stars;
         // Balls falling into the pots at the win would add to the score.
         Scenes.Find(Names.CanvasPots)!.SetActive(false);

@@ -25,7 +25,7 @@ public sealed class EconomyTests
         LevelData.LimitAmount = 0;
         h.Main.newBall = h.Main.boxCatapult;
         h.Main.stars = stars;
-        mainscript.score = 0;
+        LevelSession.Current.score = 0;
         // Balls falling into the pots at the win would add to the score, and so to the stars.
         Scenes.Find(Names.CanvasPots)!.SetActive(false);
         h.Runner.Audio.ClearHistory();

@@ -104,7 +104,7 @@ public sealed class LevelPanelTests
         var panel = Panel(Names.MenuComplete);
         // Out of reach, so that the session keeps the stars given here.
         LevelData.star1 = LevelData.star2 = LevelData.star3 = 1_000_000;
-        mainscript.score = score;
+        LevelSession.Current.score = score;
         h.Main.stars = stars;
         panel.SetActive(true);
         h.Until(() => panel.Transform.LocalScale.X == 1f, 2, "the show animation");

@@ -20,7 +20,7 @@ public sealed class ScorePopupTests
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
         var at = Camera.Main!.ScreenToWorld(new System.Numerics.Vector2(x, y));
-        var before = mainscript.score;
+        var before = LevelSession.Current.score;
         var worst = 0;
         for (var i = 0; i < count; i++)
         {
@@ -45,7 +45,7 @@ public sealed class ScorePopupTests
                 }
         }
 
-        Assert.Equal(before + count * value, mainscript.score);
+        Assert.Equal(before + count * value, LevelSession.Current.score);
         // Numbers wanted on one spot within a moment are one number: a second's worth never stacks up past a few.
         Assert.InRange(worst, 1, 4);
     }

@@ -1,4 +1,4 @@
-namespace Hexpop.Game.shot;
+namespace Hexpop.Game.board;
 
 /// <summary>Score of a cleared group: the n-th pop adds 20n - 10, so n pops score 5n(n+1).</summary>
 public static class Scoring
