@@ -156,4 +156,25 @@ public sealed class VersusSceneTests
         // A match costs no life.
         Assert.Equal(5, InitScriptName.InitScript.Lifes);
     }
+
+    [Theory]
+    // Up and to the left of the launcher: a shot to the left.
+    [InlineData(-2f, 3f, 1)]
+    // Let go level with the launcher: the aim is taken back, nothing is shot.
+    [InlineData(-2f, -3.5f, 0)]
+    // On the other player's field: not this player's press.
+    [InlineData(13.2f, 3f, 0)]
+    public void The_mouse_aims_and_shoots_player_one_s_field(float x, float y, int shots)
+    {
+        using var h = Match("ComputerEasy");
+        h.Press(Button(Panel("GetReady"), "Start"));
+        var left = Play().match!.Fields[0];
+        var at = Camera.Main!.WorldToScreen(new Vector3(-Hexpop.Game.scenes.VersusMatchScene.FieldX + x, y, 0));
+        h.Runner.Script.Press(at);
+        h.Frames(3);
+        h.Runner.Script.Release(at);
+        h.Frames(1);
+        Assert.Equal(shots, left.Shots);
+        if (shots > 0) Assert.True(left.Aim > 100f);
+    }
 }
