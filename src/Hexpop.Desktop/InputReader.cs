@@ -10,6 +10,7 @@ namespace Hexpop.Desktop;
 internal sealed class InputReader
 {
     private readonly GamepadReader gamepad = new();
+    private readonly GamepadReader secondGamepad = new(second: true);
     private bool pressSpoiled;
 
     /// <summary>
@@ -41,6 +42,7 @@ internal sealed class InputReader
             if (Raylib.IsKeyReleased(board)) frame.KeysReleased.Add(key);
         }
         gamepad.Read(frame);
+        secondGamepad.Read(frame);
         return frame;
     }
 }

@@ -23,6 +23,7 @@ public static class GameStart
         content.ArtBalls.Symbols = settings.Symbols;
         // Collections of values that the game's components hold, copied with their objects.
         CopiedCollections.Dictionary<SceneObject, bool>();
+        CopiedCollections.List<System.Numerics.Vector2>();
         Layers.Name(runner.Layers);
         runner.Assets.RegisterTextSource(EmbeddedText.Read);
         runner.RegisterScene(GameBoot.Scenes.Gallery, GalleryScene.Build);
@@ -30,6 +31,7 @@ public static class GameStart
         runner.RegisterScene(GameBoot.Scenes.Menu, MenuScene.Build);
         runner.RegisterScene(GameBoot.Scenes.Map, MapScene.Build);
         runner.RegisterScene(GameBoot.Scenes.Arcade, ArcadeBoard.Start);
+        versus.VersusScenes.Register(runner);
         // Whatever the last scene changed is on disk before the next one runs.
         runner.SceneLoaded += _ => runner.Store.Save();
         // Only the very first level of a run started with --level ends the program when its file is broken.
