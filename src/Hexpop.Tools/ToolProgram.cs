@@ -31,6 +31,7 @@ public static class ToolProgram
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
         "       Hexpop.Tools --similarity [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
         "       Hexpop.Tools --arcade-runs --skill newcomer|good [--seeds N] [--first N] [--max-seconds S] [--parallel N]\n" +
+        "       Hexpop.Tools --lessons DIR [--from N] [--to N] [--seeds N] [--skill NAME] [--set-stars] [--proofs FILE]\n" +
         "       Hexpop.Tools [game options]   (the game, with the benchmark scenes)";
 
     public static int Main(string[] args)
@@ -44,6 +45,7 @@ public static class ToolProgram
             if (args.Contains("--level-report")) return Report(args);
             if (args.Contains("--similarity")) return Similarity(args);
             if (args.Contains("--arcade-runs")) return Arcade(args);
+            if (args.Contains("--lessons")) return Lessons(args);
             if (args.Contains("--level-file") || args.Contains("--autoplay")) return LevelFile(args);
         }
         catch (ArgumentException e)
@@ -248,6 +250,16 @@ public static class ToolProgram
         if (Option(args, "--out") is { } output) File.WriteAllText(output, text);
         else Console.Write(text);
         return 0;
+    }
+
+    private static int Lessons(string[] args)
+    {
+        var dir = Option(args, "--lessons") ?? throw new ArgumentException("--lessons needs the levels' folder");
+        var seeds = IntOption(args, "--seeds", 40);
+        if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
+        Log.Quiet = true;
+        return LevelLessons.Run(dir, IntOption(args, "--from", 1), IntOption(args, "--to", 10), seeds,
+            LevelLessons.Skill(Option(args, "--skill") ?? "careful"), args.Contains("--set-stars"), Option(args, "--proofs"), Console.Out);
     }
 
     private static int Report(string[] args)
