@@ -290,7 +290,11 @@ public sealed class AutoPlayer
             if (Pointer(from, new Vector2(MathF.Cos(shot), MathF.Sin(shot))) is not { } pointer) continue;
             best = new Plan(pointer, false, default, value, stop.At)
             {
-                Walls = stop.Walls, Popped = outcome.Popped, Fallen = outcome.Fallen, Targets = outcome.Targets, TargetsByFall = outcome.TargetsByFall,
+                Walls = stop.Walls,
+                Popped = outcome.Popped,
+                Fallen = outcome.Fallen,
+                Targets = outcome.Targets,
+                TargetsByFall = outcome.TargetsByFall,
             };
         }
         return best;
