@@ -28,7 +28,7 @@ public static class ToolProgram
         "       Hexpop.Tools --calibrate FILE [--seeds N] [--place N]   (sets the file's LMT and STAR1..3)\n" +
         "       Hexpop.Tools --make-levels --out DIR --proofs FILE [--from N] [--to N] [--seeds N]\n" +
         "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
-        "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
+        "       Hexpop.Tools --level-report --out FILE.md [--seeds N] [--plays FILE.csv]   (--plays: the calibration's plays)\n" +
         "       Hexpop.Tools --similarity [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
         "       Hexpop.Tools --arcade-runs --skill newcomer|good [--seeds N] [--first N] [--max-seconds S] [--parallel N]\n" +
         "       Hexpop.Tools --lessons DIR [--from N] [--to N] [--seeds N] [--skill NAME] [--set-stars] [--proofs FILE]\n" +
@@ -268,7 +268,7 @@ public static class ToolProgram
         var seeds = IntOption(args, "--seeds", 8);
         if (seeds < 5) throw new ArgumentException("--seeds must be at least 5 for a win rate worth reading");
         Log.Quiet = true;
-        LevelReport.Write(output, seeds, Console.Out);
+        LevelReport.Write(output, seeds, Console.Out, Option(args, "--plays"));
         return 0;
     }
 }

@@ -50,7 +50,7 @@ public sealed class PreTutorial : Component
         else if (mainscript.Instance?.currentLevel == LevelItems.SurpriseBallsLevel && itemPicture is not null && itemText is not null)
         {
             var (title, text) = LevelItems.SurpriseBalls;
-            Introduce(title, text, "ball_violet");
+            Introduce(title, text, "ball_red");
         }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
     }
