@@ -329,7 +329,7 @@ public static class LevelReport
         }
         c.DrawPath(path, line);
         using var title = new SKFont(SKTypeface.Default, 20);
-        c.DrawText("Win rate of the automatic player with its 90 % interval (bars: blue Vertical, orange Rounded, green Animals) and median moves left on a win (line)", left, 30, SKTextAlign.Left, title, ink);
+        c.DrawText("Win rate, 90 % interval (blue Vertical, orange Rounded, green Animals); line: median moves left on a win", left, 30, SKTextAlign.Left, title, ink);
         c.DrawText("level", left + plotW / 2f, h - 12, SKTextAlign.Center, font, ink);
         c.Flush();
         using var image = surface.Snapshot();
