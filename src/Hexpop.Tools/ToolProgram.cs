@@ -28,9 +28,10 @@ public static class ToolProgram
         "       Hexpop.Tools --calibrate FILE [--seeds N] [--place N]   (sets the file's LMT and STAR1..3)\n" +
         "       Hexpop.Tools --make-levels --out DIR --proofs FILE [--from N] [--to N] [--seeds N]\n" +
         "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
-        "       Hexpop.Tools --level-report --out FILE.md [--seeds N] [--plays FILE.csv]   (--plays: the calibration's plays)\n" +
+        "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
         "       Hexpop.Tools --similarity [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
         "       Hexpop.Tools --arcade-runs --skill newcomer|good [--seeds N] [--first N] [--max-seconds S] [--parallel N]\n" +
+        "       Hexpop.Tools --level-report --out FILE.md --plays FILE.csv   (the report from the calibration's plays)\n" +
         "       Hexpop.Tools --lessons DIR [--from N] [--to N] [--seeds N] [--skill NAME] [--set-stars] [--proofs FILE]\n" +
         "       Hexpop.Tools [game options]   (the game, with the benchmark scenes)";
 
