@@ -18,10 +18,25 @@ public sealed record AutoPlayResult(int Level, ModeGame Mode, string Result, int
 
     public bool Won => Result == "Win";
 
+    /// <summary>What the player planned for each shot it fired, in order.</summary>
+    public IReadOnlyList<ShotNote> ShotNotes { get; init; } = Array.Empty<ShotNote>();
+
+    /// <summary>Balls on the board when the first shot was planned.</summary>
+    public int BallsAtStart { get; init; }
+
+    /// <summary>Balls on the board when the last shot was planned.</summary>
+    public int BallsBeforeLastShot { get; init; }
+
     /// <summary>The line the level benchmark and the designer's command print for one play.</summary>
     public string Line =>
         $"level {Level,3}  {Mode,-8}  {Result,-8}  stars {Stars}  score {Score,6}  shots {Shots,3}";
 }
+
+/// <summary>
+/// One shot as the player planned it: the side walls it bounced off on its way, whether the ball was swapped in
+/// first, and what the planner expected it to pop, drop and free (targets: top-row stars, animals or the cat).
+/// </summary>
+public readonly record struct ShotNote(int Walls, bool Swapped, int Popped, int Fallen, int Targets, int TargetsByFall);
 
 /// <summary>
 /// How well the automatic player plays: what each setting changes in its planning and shooting.
@@ -85,6 +100,9 @@ public sealed class AutoPlayer
     private int frames;
     /// <summary>The moves left when the level was won (the win then spends them on its bonus balls).</summary>
     private int? movesAtWin;
+    private readonly List<ShotNote> notes = new();
+    private int ballsAtStart = -1;
+    private int ballsBeforeLast;
 
     private readonly PlayerSkill skill;
     /// <summary>Frames the player has looked at the ready ball so far.</summary>
@@ -166,6 +184,7 @@ public sealed class AutoPlayer
             return false;
         }
         shotBall = Held();
+        notes.Add(new ShotNote(plan.Walls, swappedThisShot, plan.Popped, plan.Fallen, plan.Targets, plan.TargetsByFall));
         LastShot = shotBall;
         PredictedLanding = plan.Landing;
         Press(Camera.Main!.WorldToScreen(new Vector3(plan.Pointer, 0)));
@@ -185,6 +204,9 @@ public sealed class AutoPlayer
         new(level, LevelData.mode, result, mainscript.Instance?.stars ?? 0, LevelSession.Current.score, Shots, frames)
         {
             MovesLeft = result == "Win" ? movesAtWin ?? (int)LevelData.limitAmount : (int)LevelData.limitAmount,
+            ShotNotes = notes.ToArray(),
+            BallsAtStart = Math.Max(0, ballsAtStart),
+            BallsBeforeLastShot = ballsBeforeLast,
         };
 
     private static string? Finished()
@@ -224,7 +246,14 @@ public sealed class AutoPlayer
 
     // ---- planning ----
 
-    private readonly record struct Plan(Vector2 Pointer, bool Swap, Vector2 Button, float Value, Vector2? Landing = null);
+    private readonly record struct Plan(Vector2 Pointer, bool Swap, Vector2 Button, float Value, Vector2? Landing = null)
+    {
+        public int Walls { get; init; }
+        public int Popped { get; init; }
+        public int Fallen { get; init; }
+        public int Targets { get; init; }
+        public int TargetsByFall { get; init; }
+    }
 
     private Plan PlanShot()
     {
@@ -232,6 +261,8 @@ public sealed class AutoPlayer
         var held = Held()!;
         var from = new Vector2(held.Transform.Position.X, held.Transform.Position.Y);
         var board = BoardPicture.Take(main);
+        if (ballsAtStart < 0) ballsAtStart = board.Count;
+        ballsBeforeLast = board.Count;
         var now = BestAim(board, from, held.Tag);
         if (skill.Swaps && !swappedThisShot && main.boxSecond?.GetComponent<Grid>()?.Busy is { } next && next != null && next.Tag != held.Tag
             && Scenes.Find(Names.Canvas)?.Transform.Find(Names.Change)?.Owner.GetComponent<UiElement>() is { } button
@@ -252,13 +283,20 @@ public sealed class AutoPlayer
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             if (Pointer(from, d) is null) continue;
             if (Predict(board, from, d, skill.WallBounces) is not { } stop) continue;
-            var value = board.Value(stop, colour) + (float)random.NextDouble() * 0.5f;
+            var value = board.Value(stop, colour, out var outcome) + (float)random.NextDouble() * 0.5f;
             if (value <= best.Value) continue;
             // The hand is less sure than the eye: the shot leaves a little off the planned line.
             var error = skill.AimErrorDegrees <= 0 ? 0f : (float)(random.NextDouble() * 2 - 1) * skill.AimErrorDegrees;
             var shot = Math.Clamp(deg + error, 14f, 166f) * MathF.PI / 180f;
             if (Pointer(from, new Vector2(MathF.Cos(shot), MathF.Sin(shot))) is not { } pointer) continue;
-            best = new Plan(pointer, false, default, value, stop.At);
+            best = new Plan(pointer, false, default, value, stop.At)
+            {
+                Walls = stop.Walls,
+                Popped = outcome.Popped,
+                Fallen = outcome.Fallen,
+                Targets = outcome.Targets,
+                TargetsByFall = outcome.TargetsByFall,
+            };
         }
         return best;
     }
@@ -321,7 +359,7 @@ public sealed class AutoPlayer
             if (first == float.MaxValue) return null;
             var at = start + dir * MathF.Max(0f, first);
             if (first == ballT || first == topT)
-                return board.SlotNear(at, touched?.Tag == Tags.BlackHole);
+                return board.SlotNear(at, touched?.Tag == Tags.BlackHole) is { } stop ? stop with { Walls = walls } : null;
             if (first == roundTopT)
             {
                 topUsed = true;
@@ -336,7 +374,10 @@ public sealed class AutoPlayer
         return null;
     }
 
-    internal readonly record struct Stop(int Slot, Vector2 At, bool Swallowed);
+    internal readonly record struct Stop(int Slot, Vector2 At, bool Swallowed, int Walls = 0);
+
+    /// <summary>What the planner expects a shot to do.</summary>
+    internal readonly record struct Expected(int Popped, int Fallen, int Targets, int TargetsByFall);
 
     /// <summary>The board as the planner sees it: live balls and free slots at their places, with their neighbours.</summary>
     private sealed class BoardPicture
@@ -354,6 +395,8 @@ public sealed class AutoPlayer
         private int TargetsNeeded { get; init; }
 
         public bool IsBoardBall(SceneObject o) => onBoard.Contains(o);
+
+        public int Count => balls.Count;
 
         public static BoardPicture Take(mainscript main)
         {
@@ -421,8 +464,9 @@ public sealed class AutoPlayer
         /// What a ball of <paramref name="colour"/> stopping there is worth: the game's shot rules say what pops and
         /// what falls; a light beside the landing is the player's own guess (it sweeps its row, and the shot with it).
         /// </summary>
-        public float Value(Stop stop, string colour)
+        public float Value(Stop stop, string colour, out Expected expected)
         {
+            expected = default;
             if (stop.Swallowed) return -30f;
             var at = stop.At;
             var n = balls.Count;
@@ -451,6 +495,7 @@ public sealed class AutoPlayer
                 falling = graph.Detached(Anchor);
             }
             var fallen = 0;
+            var byFall = 0;
             var down = new bool[n + 1];
             foreach (var i in falling)
             {
@@ -458,8 +503,10 @@ public sealed class AutoPlayer
                 // The shot itself hanging from nothing is no ball of the board coming down.
                 if (i == shot) continue;
                 fallen++;
-                if (balls[i].Target) targets++;
+                if (balls[i].Target) byFall++;
             }
+            targets += byFall;
+            expected = new Expected(popped, fallen, targets, byFall);
 
             var value = 10f * popped + 14f * fallen + 2f * lights;
             value += (TargetsNeeded > 0 ? 120f : 20f) * Math.Min(targets, Math.Max(1, TargetsNeeded)) + 10f * targets;

@@ -31,6 +31,8 @@ public static class ToolProgram
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
         "       Hexpop.Tools --similarity [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
         "       Hexpop.Tools --arcade-runs --skill newcomer|good [--seeds N] [--first N] [--max-seconds S] [--parallel N]\n" +
+        "       Hexpop.Tools --level-report --out FILE.md --plays FILE.csv   (the report from the calibration's plays)\n" +
+        "       Hexpop.Tools --lessons DIR [--from N] [--to N] [--seeds N] [--skill NAME] [--set-stars] [--proofs FILE]\n" +
         "       Hexpop.Tools [game options]   (the game, with the benchmark scenes)";
 
     public static int Main(string[] args)
@@ -44,6 +46,7 @@ public static class ToolProgram
             if (args.Contains("--level-report")) return Report(args);
             if (args.Contains("--similarity")) return Similarity(args);
             if (args.Contains("--arcade-runs")) return Arcade(args);
+            if (args.Contains("--lessons")) return Lessons(args);
             if (args.Contains("--level-file") || args.Contains("--autoplay")) return LevelFile(args);
         }
         catch (ArgumentException e)
@@ -250,13 +253,23 @@ public static class ToolProgram
         return 0;
     }
 
+    private static int Lessons(string[] args)
+    {
+        var dir = Option(args, "--lessons") ?? throw new ArgumentException("--lessons needs the levels' folder");
+        var seeds = IntOption(args, "--seeds", 40);
+        if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
+        Log.Quiet = true;
+        return LevelLessons.Run(dir, IntOption(args, "--from", 1), IntOption(args, "--to", 10), seeds,
+            LevelLessons.Skill(Option(args, "--skill") ?? "careful"), args.Contains("--set-stars"), Option(args, "--proofs"), Console.Out);
+    }
+
     private static int Report(string[] args)
     {
         var output = Option(args, "--out") ?? throw new ArgumentException("--level-report needs --out FILE.md");
         var seeds = IntOption(args, "--seeds", 8);
         if (seeds < 5) throw new ArgumentException("--seeds must be at least 5 for a win rate worth reading");
         Log.Quiet = true;
-        LevelReport.Write(output, seeds, Console.Out);
+        LevelReport.Write(output, seeds, Console.Out, Option(args, "--plays"));
         return 0;
     }
 }

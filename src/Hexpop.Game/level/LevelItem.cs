@@ -55,6 +55,16 @@ public static class LevelItems
 
     public static LevelItem IntroducedAt(int level) => Introductions.GetValueOrDefault(level, LevelItem.None);
 
+    /// <summary>
+    /// The level that first deals part of its board anew on every try (the random cells, code 6); its pre-level
+    /// panel says so, as it does for a new item. No earlier level has random cells.
+    /// </summary>
+    public const int SurpriseBallsLevel = 10;
+
+    /// <summary>The pre-level panel's heading and explanation on <see cref="SurpriseBallsLevel"/>.</summary>
+    public static readonly (string Title, string Text) SurpriseBalls =
+        ("New: surprise balls", "Some balls take a new colour on every try, so no two tries are alike: look again before you aim.");
+
     /// <summary>The pre-level panel's heading and explanation of an item met for the first time.</summary>
     public static (string Title, string Text) Explanation(LevelItem item) => item switch
     {

@@ -45,14 +45,25 @@ public sealed class PreTutorial : Component
                  && itemPicture is not null && itemText is not null)
         {
             var (title, text) = LevelItems.Explanation(item);
-            image?.Owner.SetActive(false);
-            itemPicture.Sprite = Hexpop.Game.content.ArtBook.Get(Hexpop.Game.board.LevelItemLook.SpriteOf(item));
-            itemPicture.Owner.SetActive(true);
-            itemText.Text = text;
-            itemText.Owner.SetActive(true);
-            if (caption is not null) caption.Text = title;
+            Introduce(title, text, Hexpop.Game.board.LevelItemLook.SpriteOf(item));
+        }
+        else if (mainscript.Instance?.currentLevel == LevelItems.SurpriseBallsLevel && itemPicture is not null && itemText is not null)
+        {
+            var (title, text) = LevelItems.SurpriseBalls;
+            Introduce(title, text, "ball_red");
         }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
+    }
+
+    /// <summary>Shows something met for the first time in place of the mode's picture: its look and what it does.</summary>
+    private void Introduce(string title, string text, string sprite)
+    {
+        image?.Owner.SetActive(false);
+        itemPicture!.Sprite = Hexpop.Game.content.ArtBook.Get(sprite);
+        itemPicture.Owner.SetActive(true);
+        itemText!.Text = text;
+        itemText.Owner.SetActive(true);
+        if (caption is not null) caption.Text = title;
     }
 
     /// <summary>The line under the goal that says what wins: how many stars, the cat, or how many animals.</summary>

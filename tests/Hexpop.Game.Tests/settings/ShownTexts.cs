@@ -72,6 +72,8 @@ public static class ShownTexts
             texts.Add(title);
             texts.Add(text);
         }
+        texts.Add(Hexpop.Game.level.LevelItems.SurpriseBalls.Title);
+        texts.Add(Hexpop.Game.level.LevelItems.SurpriseBalls.Text);
         foreach (var made in Made) texts.Add(made);
         foreach (var name in LevelNames()) texts.Add(name);
         return texts.Where(NeedsWords).ToList();

@@ -62,7 +62,7 @@ public sealed class LevelSimilarityTests
     {
         var notes = LevelReport.Notes();
         Assert.Equal(LevelRuns.Shipped(), notes.Keys.Order());
-        var table = LevelReport.Markdown(new[] { new LevelReport.Row(1, ModeGame.Vertical, 3, 4, 13, "", 1, 9, 3100, 10, 3100, 3300, 0) { Name = "First Pop", Note = notes[1] } }, 8, "x.png");
+        var table = LevelReport.Markdown(new[] { new LevelReport.Row(1, ModeGame.Vertical, 3, 4, 13, "", 1, 9, 3100, 10, 3100, 3300, 0) { Name = "First Pop", Note = notes[1] } }, "x", 8, null, "x.png", new[] { "b.png" });
         Assert.Contains($"| 1 | First Pop | Vertical |", table);
         Assert.Contains($"| {notes[1]} |", table);
     }
