@@ -68,8 +68,8 @@ internal sealed class FrameLayers : IDisposable
         var partial = !Whole && sameTarget && before == (bottom.Calls, top.Calls) && painted && spare is not null;
         if (partial && !ChangedBoxes(spare!, list, bottom.Calls, top.Calls, scale, width, height))
         {
-            // Many changes, or calls that changed places: the one box around all the calls between the layers
-            // (the whole picture when a clear is among them).
+            // Calls that changed places, or a clear among the changes: the one box around all the calls between
+            // the layers (the whole picture when a clear is among them).
             boxes.Clear();
             if (middle is { } now && lastMiddle is { } then)
             {
@@ -111,8 +111,8 @@ internal sealed class FrameLayers : IDisposable
 
     // The most boxes a frame is drawn in: past that, the nearest are joined.
     private const int MostBoxes = 12;
-    // Past this many changed calls a frame is drawn in one box: a screen full of moving things gains nothing from more.
-    private const int MostChanges = 160;
+    // Past this many changed calls a frame is drawn in one box around them: a screen full of moving things gains nothing from more.
+    private const int MostChanges = 320;
     private readonly List<(int X, int Y, int W, int H)> boxes = new();
     private readonly Dictionary<DrawCommand, int> counts = new(SameCall.Instance);
     private readonly Dictionary<DrawCommand, int> gone = new(SameCall.Instance);
@@ -145,7 +145,6 @@ internal sealed class FrameLayers : IDisposable
                 gone[call] = n;
                 left[call] = n;
             }
-        if (gone.Count > MostChanges) return false;
         for (var i = from; i < wasEnd; i++)
             if (left.TryGetValue(was[i], out var n) && n > 0)
             {
@@ -176,16 +175,45 @@ internal sealed class FrameLayers : IDisposable
             a++;
             b++;
         }
+        // Hundreds of changes (a board shaking after a hit, a screen of moving balls) gain nothing from boxes of
+        // their own: they are drawn as one box around them, which is still far less than the whole picture.
+        if (changed.Count > MostChanges)
+        {
+            AddHull(scale, width, height);
+            return true;
+        }
         Join(scale, width, height);
         // Boxes that cover most of the picture cost more drawn one by one than as one.
-        return boxes.Sum(b => (long)b.W * b.H) * 2 <= (long)width * height;
+        if (boxes.Sum(b => (long)b.W * b.H) * 2 > (long)width * height)
+        {
+            var all = Union(boxes);
+            boxes.Clear();
+            boxes.Add(all);
+        }
+        return true;
 
         bool Add(DrawList list, int i)
         {
-            if (list.BoundsOf(in list[i]) is not { } r || changed.Count >= MostChanges) return false;
+            if (list.BoundsOf(in list[i]) is not { } r) return false;
             if (r.Width > 0 && r.Height > 0) changed.Add(r);
             return true;
         }
+    }
+
+    /// <summary>One box around every changed call, in target pixels, with the margin the tiles give them.</summary>
+    private void AddHull(float scale, int width, int height)
+    {
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var r in changed)
+        {
+            x0 = MathF.Min(x0, r.X);
+            y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width);
+            y1 = MathF.Max(y1, r.Y + r.Height);
+        }
+        var hull = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        var (x, y, w, h) = Region(hull, hull, scale, width, height);
+        if (w > 0 && h > 0) boxes.Add((x, y, w, h));
     }
 
     private static bool Skip(Dictionary<DrawCommand, int> skip, in DrawCommand call)

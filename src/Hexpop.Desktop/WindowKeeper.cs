@@ -38,7 +38,9 @@ internal sealed class WindowKeeper(KeyValueStore store, bool remember)
     /// <summary>Writes the state into the store (the caller saves it).</summary>
     public void Remember()
     {
-        if (!remember || windowed is not { } bounds) return;
+        if (!remember) return;
+        Track();
+        if (windowed is not { } bounds) return;
         WindowPlacement.Remember(store, new WindowState(bounds, FullScreen));
     }
 
