@@ -184,7 +184,9 @@ internal sealed class FrameLayers : IDisposable
         }
         Join(scale, width, height);
         // Boxes that cover most of the picture cost more drawn one by one than as one.
-        if (boxes.Sum(b => (long)b.W * b.H) * 2 > (long)width * height)
+        long area = 0;
+        foreach (var box in boxes) area += (long)box.W * box.H;
+        if (area * 2 > (long)width * height)
         {
             var all = Union(boxes);
             boxes.Clear();
@@ -359,12 +361,15 @@ internal sealed class FrameLayers : IDisposable
     /// <summary>Two boxes in reference pixels as one box of whole target pixels, with a pixel to spare for filtering.</summary>
     private static (int, int, int, int) Region(Rectangle a, Rectangle b, float scale, int width, int height)
     {
-        var boxes = new[] { a, b }.Where(r => r.Width > 0 && r.Height > 0).ToArray();
-        if (boxes.Length == 0) return (0, 0, 0, 0);
-        var x0 = Math.Max(0, (int)MathF.Floor(boxes.Min(r => r.X) * scale) - 2);
-        var y0 = Math.Max(0, (int)MathF.Floor(boxes.Min(r => r.Y) * scale) - 2);
-        var x1 = Math.Min(width, (int)MathF.Ceiling(boxes.Max(r => r.X + r.Width) * scale) + 2);
-        var y1 = Math.Min(height, (int)MathF.Ceiling(boxes.Max(r => r.Y + r.Height) * scale) + 2);
+        var hasA = a.Width > 0 && a.Height > 0;
+        var hasB = b.Width > 0 && b.Height > 0;
+        if (!hasA && !hasB) return (0, 0, 0, 0);
+        if (!hasA) a = b;
+        if (!hasB) b = a;
+        var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X) * scale) - 2);
+        var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) * scale) - 2);
+        var x1 = Math.Min(width, (int)MathF.Ceiling(MathF.Max(a.X + a.Width, b.X + b.Width) * scale) + 2);
+        var y1 = Math.Min(height, (int)MathF.Ceiling(MathF.Max(a.Y + a.Height, b.Y + b.Height) * scale) + 2);
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
