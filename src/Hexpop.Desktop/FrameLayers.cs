@@ -66,7 +66,8 @@ internal sealed class FrameLayers : IDisposable
         var middle = list.Bounds(bottom.Calls, list.Count - top.Calls);
         boxes.Clear();
         var partial = !Whole && sameTarget && before == (bottom.Calls, top.Calls) && painted && spare is not null;
-        if (partial && !ChangedBoxes(spare!, list, bottom.Calls, top.Calls, scale, width, height))
+        // The calls both frames share at the start and the end are the same call for call: only those between are compared.
+        if (partial && !ChangedBoxes(spare!, list, Math.Max(prefix, bottom.Calls), Math.Max(suffix, top.Calls), scale, width, height))
         {
             // Calls that changed places, or a clear among the changes: the one box around all the calls between
             // the layers (the whole picture when a clear is among them).

@@ -296,7 +296,7 @@ internal sealed class WindowHost
             }
             else Raylib.PollInputEvents();
             runner.EndFrame();
-            fps?.FrameDone();
+            fps?.FrameDone(changed, runner.Time.Now);
             if (paced) pacer.Wait(inBackground ? BackgroundFrameRate : FrameRate);
 
             if (RunLimits.ExitAsked() is { } code) return code;
