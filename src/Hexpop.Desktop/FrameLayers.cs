@@ -146,6 +146,8 @@ internal sealed class FrameLayers : IDisposable
                 gone[call] = n;
                 left[call] = n;
             }
+        // A screen full of moving things (render-800): the box around the middle, without sorting out which moved.
+        if (gone.Count > MostChanges) return false;
         for (var i = from; i < wasEnd; i++)
             if (left.TryGetValue(was[i], out var n) && n > 0)
             {
