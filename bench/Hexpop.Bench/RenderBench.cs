@@ -35,7 +35,7 @@ public sealed class RenderBench : IBenchmark
                 display.Name, TimeSpan.FromMinutes(5));
             foreach (var line in run.Output.Split('\n'))
                 if (line.StartsWith("fps ", StringComparison.Ordinal))
-                    figures.Enqueue(double.Parse(line[4..], CultureInfo.InvariantCulture));
+                    figures.Enqueue(double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture));
             if (run.ExitCode != 0 || figures.Count < blocks)
                 throw new InvalidOperationException($"the window run failed (exit {run.ExitCode}, {figures.Count} figures):\n{run.Errors}");
         }

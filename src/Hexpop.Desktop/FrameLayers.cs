@@ -66,10 +66,11 @@ internal sealed class FrameLayers : IDisposable
         var middle = list.Bounds(bottom.Calls, list.Count - top.Calls);
         boxes.Clear();
         var partial = !Whole && sameTarget && before == (bottom.Calls, top.Calls) && painted && spare is not null;
-        if (partial && !ChangedBoxes(spare!, list, bottom.Calls, top.Calls, scale, width, height))
+        // The calls both frames share at the start and the end are the same call for call: only those between are compared.
+        if (partial && !ChangedBoxes(spare!, list, Math.Max(prefix, bottom.Calls), Math.Max(suffix, top.Calls), scale, width, height))
         {
-            // Many changes, or calls that changed places: the one box around all the calls between the layers
-            // (the whole picture when a clear is among them).
+            // Calls that changed places, or a clear among the changes: the one box around all the calls between
+            // the layers (the whole picture when a clear is among them).
             boxes.Clear();
             if (middle is { } now && lastMiddle is { } then)
             {
@@ -111,8 +112,8 @@ internal sealed class FrameLayers : IDisposable
 
     // The most boxes a frame is drawn in: past that, the nearest are joined.
     private const int MostBoxes = 12;
-    // Past this many changed calls a frame is drawn in one box: a screen full of moving things gains nothing from more.
-    private const int MostChanges = 160;
+    // Past this many changed calls a frame is drawn in one box around them: a screen full of moving things gains nothing from more.
+    private const int MostChanges = 320;
     private readonly List<(int X, int Y, int W, int H)> boxes = new();
     private readonly Dictionary<DrawCommand, int> counts = new(SameCall.Instance);
     private readonly Dictionary<DrawCommand, int> gone = new(SameCall.Instance);
@@ -145,6 +146,7 @@ internal sealed class FrameLayers : IDisposable
                 gone[call] = n;
                 left[call] = n;
             }
+        // A screen full of moving things (render-800): the box around the middle, without sorting out which moved.
         if (gone.Count > MostChanges) return false;
         for (var i = from; i < wasEnd; i++)
             if (left.TryGetValue(was[i], out var n) && n > 0)
@@ -176,16 +178,47 @@ internal sealed class FrameLayers : IDisposable
             a++;
             b++;
         }
+        // Hundreds of changes (a board shaking after a hit, a screen of moving balls) gain nothing from boxes of
+        // their own: they are drawn as one box around them, which is still far less than the whole picture.
+        if (changed.Count > MostChanges)
+        {
+            AddHull(scale, width, height);
+            return true;
+        }
         Join(scale, width, height);
         // Boxes that cover most of the picture cost more drawn one by one than as one.
-        return boxes.Sum(b => (long)b.W * b.H) * 2 <= (long)width * height;
+        long area = 0;
+        foreach (var box in boxes) area += (long)box.W * box.H;
+        if (area * 2 > (long)width * height)
+        {
+            var all = Union(boxes);
+            boxes.Clear();
+            boxes.Add(all);
+        }
+        return true;
 
         bool Add(DrawList list, int i)
         {
-            if (list.BoundsOf(in list[i]) is not { } r || changed.Count >= MostChanges) return false;
+            if (list.BoundsOf(in list[i]) is not { } r) return false;
             if (r.Width > 0 && r.Height > 0) changed.Add(r);
             return true;
         }
+    }
+
+    /// <summary>One box around every changed call, in target pixels, with the margin the tiles give them.</summary>
+    private void AddHull(float scale, int width, int height)
+    {
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var r in changed)
+        {
+            x0 = MathF.Min(x0, r.X);
+            y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width);
+            y1 = MathF.Max(y1, r.Y + r.Height);
+        }
+        var hull = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        var (x, y, w, h) = Region(hull, hull, scale, width, height);
+        if (w > 0 && h > 0) boxes.Add((x, y, w, h));
     }
 
     private static bool Skip(Dictionary<DrawCommand, int> skip, in DrawCommand call)
@@ -331,12 +364,15 @@ internal sealed class FrameLayers : IDisposable
     /// <summary>Two boxes in reference pixels as one box of whole target pixels, with a pixel to spare for filtering.</summary>
     private static (int, int, int, int) Region(Rectangle a, Rectangle b, float scale, int width, int height)
     {
-        var boxes = new[] { a, b }.Where(r => r.Width > 0 && r.Height > 0).ToArray();
-        if (boxes.Length == 0) return (0, 0, 0, 0);
-        var x0 = Math.Max(0, (int)MathF.Floor(boxes.Min(r => r.X) * scale) - 2);
-        var y0 = Math.Max(0, (int)MathF.Floor(boxes.Min(r => r.Y) * scale) - 2);
-        var x1 = Math.Min(width, (int)MathF.Ceiling(boxes.Max(r => r.X + r.Width) * scale) + 2);
-        var y1 = Math.Min(height, (int)MathF.Ceiling(boxes.Max(r => r.Y + r.Height) * scale) + 2);
+        var hasA = a.Width > 0 && a.Height > 0;
+        var hasB = b.Width > 0 && b.Height > 0;
+        if (!hasA && !hasB) return (0, 0, 0, 0);
+        if (!hasA) a = b;
+        if (!hasB) b = a;
+        var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X) * scale) - 2);
+        var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) * scale) - 2);
+        var x1 = Math.Min(width, (int)MathF.Ceiling(MathF.Max(a.X + a.Width, b.X + b.Width) * scale) + 2);
+        var y1 = Math.Min(height, (int)MathF.Ceiling(MathF.Max(a.Y + a.Height, b.Y + b.Height) * scale) + 2);
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 

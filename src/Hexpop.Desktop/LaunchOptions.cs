@@ -32,7 +32,7 @@ public sealed class LaunchOptions
         "                         and let go there (an aimed shot); repeatable\n" +
         "  --headless             run without a window at 1/60 s a frame until --frames or --at\n" +
         "  --no-vsync             draw as fast as possible\n" +
-        "  --report-fps N         print \"fps X\" every N frames\n" +
+        "  --report-fps N         print \"fps X drawn Y at T\" every N frames (frames and new pictures a second, game time)\n" +
         "  --report-drawn         print the drawing calls and pixels of the run at its end\n" +
         "  --report-state         print \"state SCENE STATE moves N\" whenever one of them changes\n" +
         "\n" +

@@ -16,6 +16,9 @@ internal sealed class WindowHost
     private const double BackgroundFrameRate = 10;
     // An unchanged picture is still shown again now and then, in case the window system lost it.
     private const float ShowAgainAfter = 0.5f;
+    // Frames between two questions to the X server about the window's place and size (each is a round trip).
+    private const int TrackEvery = 30;
+    private const int SizeEvery = 8;
 
     private readonly Runner runner;
     private readonly LaunchOptions options;
@@ -202,12 +205,21 @@ internal sealed class WindowHost
         Letterbox? shownBox = null;
         var backBufferWhole = false;
         (int, int)? swappedSize = null;
+        (int, int)? copierSize = null;
+        var sinceSized = 0;
+        var sinceTracked = 0;
         while (!Raylib.WindowShouldClose())
         {
             var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             // F11, Alt+Enter, or the settings screen's switch.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter) || runner.FullscreenToggleRequested)
-                Raylib.ToggleBorderlessWindowed();
+            var toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter) || runner.FullscreenToggleRequested;
+            // The window's place is a question to the X server each time: asked now and then, before full screen and at the end.
+            if (toggle || keeper.Settling || ++sinceTracked >= TrackEvery)
+            {
+                keeper.Track();
+                sinceTracked = 0;
+            }
+            if (toggle) Raylib.ToggleBorderlessWindowed();
             runner.FullscreenToggleRequested = false;
             runner.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
             FollowFocus();
@@ -216,7 +228,6 @@ internal sealed class WindowHost
                 picture.Reference = runner.ScreenSize;
                 keeper.Shape(runner.ScreenSize);
             }
-            keeper.Track();
 
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);
             var elapsed = pacer.FrameTime();
@@ -226,6 +237,7 @@ internal sealed class WindowHost
             // A long gap between frames means the loop was held up (the window hidden or being moved): a button
             // held through it is treated as held through a focus change.
             var disturbed = inBackground || windowSize != lastSize || elapsed > StalledFrame;
+            if (windowSize != lastSize) keeper.Track();
             lastSize = windowSize;
             var read = input.Read(box, hideEnter: altHeld, disturbed);
             var frame = hooks?.ScriptedInput == true ? runner.Script.TakeFrame() : read;
@@ -256,7 +268,14 @@ internal sealed class WindowHost
             if (changed || visible && (sinceShown >= ShowAgainAfter || shownBox != box))
             {
                 Raylib.BeginDrawing();
-                var size = copier?.Size();
+                // The X server's idea of the window's size costs a round trip; the window library hears of a change
+                // at the next event poll at the latest (and the box changes with it), so it is asked every few frames.
+                if (copier is not null && (shownBox != box || ++sinceSized >= SizeEvery))
+                {
+                    copierSize = copier.Size();
+                    sinceSized = 0;
+                }
+                var size = copierSize;
                 var way = WindowCopy.Plan(copier is not null, shownBox == box && size == swappedSize, backBufferWhole, changed);
                 if (way == WindowCopy.Way.Swap) swappedSize = size;
                 if (way == WindowCopy.Way.Swap)
@@ -282,7 +301,7 @@ internal sealed class WindowHost
             }
             else Raylib.PollInputEvents();
             runner.EndFrame();
-            fps?.FrameDone();
+            fps?.FrameDone(changed, runner.Time.Now);
             if (paced) pacer.Wait(inBackground ? BackgroundFrameRate : FrameRate);
 
             if (RunLimits.ExitAsked() is { } code) return code;
@@ -297,21 +316,26 @@ internal sealed class WindowHost
     /// Brings the back buffer up to date as <paramref name="way"/> says and copies what changed to the window; an
     /// unchanged picture is shown again whole (the window system may have lost it). Returns the pixels shown.
     /// </summary>
-    private static long Show(WindowCopy copier, Picture picture, Letterbox box, WindowCopy.Way way, bool alsoWhole)
+    private long Show(WindowCopy copier, Picture picture, Letterbox box, WindowCopy.Way way, bool alsoWhole)
     {
         var windowHeight = Raylib.GetRenderHeight();
         long shownPixels = 0;
         if (way == WindowCopy.Way.Part)
         {
             // Each changed box on its own: a shot's flight and a spider's walk across the field are two small boxes.
+            copies.Clear();
             foreach (var part in picture.Boxes)
             {
                 var shown = picture.Present(box, part);
-                Rlgl.DrawRenderBatchActive();
-                copier.Show(shown.X, shown.Y, shown.W, shown.H, windowHeight);
-                shownPixels += (long)shown.W * shown.H;
+                if (shown.W > 0 && shown.H > 0) copies.Add(shown);
                 // A picture not shown at its own size was drawn and shown whole.
                 if (shown.W >= Raylib.GetRenderWidth() && shown.H >= windowHeight) break;
+            }
+            Rlgl.DrawRenderBatchActive();
+            foreach (var (x, y, w, h) in CopyBoxes.Join(copies))
+            {
+                copier.Show(x, y, w, h, windowHeight);
+                shownPixels += (long)w * h;
             }
             if (alsoWhole)
             {
@@ -329,6 +353,8 @@ internal sealed class WindowHost
         Raylib.PollInputEvents();
         return shownPixels;
     }
+
+    private readonly List<(int X, int Y, int W, int H)> copies = new();
 
     private static int SaveShot(Picture picture, string path)
     {

@@ -31,6 +31,9 @@ internal sealed class WindowKeeper(KeyValueStore store, bool remember)
         if (restored is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>A change of shape is being applied: the window is followed every frame until it has settled.</summary>
+    public bool Settling => settling > 0 || restoreAfterFullScreen;
+
     /// <summary>Follows the window's size and place while it is a plain window.</summary>
     public void Track()
     {
@@ -94,7 +97,9 @@ internal sealed class WindowKeeper(KeyValueStore store, bool remember)
     /// <summary>Writes the state into the store (the caller saves it).</summary>
     public void Remember()
     {
-        if (!remember || windowed is not { } bounds) return;
+        if (!remember) return;
+        Track();
+        if (windowed is not { } bounds) return;
         WindowPlacement.Remember(store, new WindowState(bounds, FullScreen));
     }
 

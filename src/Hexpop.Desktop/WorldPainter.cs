@@ -19,6 +19,9 @@ internal sealed class WorldPainter(TextureCache textures)
 
     private Camera? camera;
     private WorldView view;
+    private List<Renderer> found = new();
+    private Scene? foundIn;
+    private int foundAt;
     private int count;
 
     /// <summary>Finds and orders this frame's renderers and puts their sprites on the GPU.</summary>
@@ -28,7 +31,15 @@ internal sealed class WorldPainter(TextureCache textures)
         count = 0;
         if (camera is null) return;
         view = new WorldView(camera, runner.ScreenSize);
-        count = Sort(runner.Scene.FindAll<Renderer>());
+        // Walking every object of a board for its renderers is the frame's largest search: it is done again only
+        // when the scene's live objects or components changed.
+        if (!ReferenceEquals(runner.Scene, foundIn) || runner.Scene.Changes != foundAt)
+        {
+            found = runner.Scene.FindAll<Renderer>();
+            foundIn = runner.Scene;
+            foundAt = runner.Scene.Changes;
+        }
+        count = Sort(found);
         for (var i = 0; i < count; i++)
         {
             var sprite = order[i] switch

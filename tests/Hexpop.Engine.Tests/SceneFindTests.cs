@@ -65,6 +65,43 @@ public sealed class SceneFindTests
         Assert.Equal(new[] { "Star1", "Star2", "Star3" }, Scenes.FindAll<Marker>().Select(m => m.Name));
         Assert.Equal("Star1", Scenes.FindFirst<Marker>()!.Name);
     }
+
+    // A painter keeps its find by type while the scene's change count stays: every change that alters the find moves it.
+    [Theory]
+    [InlineData("make an object")]
+    [InlineData("copy a template")]
+    [InlineData("remove an object")]
+    [InlineData("deactivate an object")]
+    [InlineData("deactivate a parent")]
+    [InlineData("activate again")]
+    [InlineData("add a component")]
+    [InlineData("remove a component")]
+    public void Changes_MovesWithEveryChangeAFindByTypeSees(string change)
+    {
+        var r = Board();
+        var template = SceneObject.CreateTemplate("Star4");
+        template.AddComponent<Marker>();
+        var hidden = Scenes.Find("Star3")!;
+        hidden.SetActive(false);
+        var count = r.Scene.Changes;
+        var found = r.Scene.FindAll<Marker>();
+
+        switch (change)
+        {
+            case "make an object": new SceneObject("Star4").AddComponent<Marker>(); break;
+            case "copy a template": SceneObject.Instantiate(template); break;
+            case "remove an object": SceneObject.Remove(Scenes.Find("Star1")); break;
+            case "deactivate an object": Scenes.Find("Star1")!.SetActive(false); break;
+            case "deactivate a parent": Scenes.Find("Panel/Image")!.SetActive(false); break;
+            case "activate again": hidden.SetActive(true); break;
+            case "add a component": Scenes.Find("Panel")!.AddComponent<Marker>(); break;
+            case "remove a component": SceneObject.Remove(Scenes.Find("Star2")!.GetComponent<Marker>()); break;
+        }
+        r.Step(1f / 60f);
+
+        Assert.NotEqual(found, r.Scene.FindAll<Marker>());
+        Assert.NotEqual(count, r.Scene.Changes);
+    }
 }
 
 /// <summary>The scene's count of active objects follows copies, activation, parents and removal.</summary>
@@ -98,4 +135,5 @@ public sealed class ActiveCountTests
         r.Step(1f / 60f);
         Assert.Equal(1, r.Scene.ActiveCount);
     }
+
 }

@@ -15,6 +15,15 @@ public sealed class Scene
 
     public string Name { get; internal set; } = "";
 
+    /// <summary>
+    /// Counts the changes to which objects and components are live and active in the scene (an object made, removed,
+    /// made active or inactive; a component put on or taken off): a find's result holds while the count stays.
+    /// Read between frames; enabled flags are not counted.
+    /// </summary>
+    public int Changes { get; private set; }
+
+    internal void NoteChange() => Changes++;
+
     /// <summary>Every live object (active or not) in creation order. A snapshot: safe to keep while the scene changes.</summary>
     public SceneObject[] AllObjects()
     {
@@ -100,6 +109,7 @@ public sealed class Scene
     internal void Register(SceneObject o)
     {
         objects.Add(o);
+        Changes++;
         if (o.activeInHierarchy && !o.removed) activeCount++;
         // A copy joins with its components already on it.
         foreach (var c in o.ComponentList)
@@ -121,9 +131,17 @@ public sealed class Scene
         return list;
     }
 
-    internal void NoteActive(bool nowActive) => activeCount += nowActive ? 1 : -1;
+    internal void NoteActive(bool nowActive)
+    {
+        activeCount += nowActive ? 1 : -1;
+        Changes++;
+    }
 
-    internal void NoteRemoved() => removedSinceCompact++;
+    internal void NoteRemoved()
+    {
+        removedSinceCompact++;
+        Changes++;
+    }
 
     /// <summary>
     /// Hands <paramref name="service"/> out by its type to everything in this scene (see <see cref="Service{T}"/>), from

@@ -198,6 +198,7 @@ public sealed class SceneObject : EngineObject
         if (!isTemplate && runner is not null)
         {
             if (c is Canvas canvas) runner.Scene.NoteCanvas(canvas);
+            runner.Scene.NoteChange();
             runner.Lifecycle.ComponentAdded(c);
         }
         return c;
@@ -210,7 +211,11 @@ public sealed class SceneObject : EngineObject
         components.Add(c);
     }
 
-    internal void DetachComponent(Component c) => components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        components.Remove(c);
+        if (!isTemplate) runner?.Scene.NoteChange();
+    }
 
     internal void OnParentChanged()
     {

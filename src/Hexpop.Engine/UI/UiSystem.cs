@@ -84,9 +84,10 @@ public sealed class UiSystem
     private static void Collect(SceneObject o, List<UiElement> into)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components)
+        // The lists themselves, not their read-only views: walked twice a frame, each view's enumerator is an allocation.
+        foreach (var c in o.ComponentList)
             if (c is UiElement e && e.Enabled && !e.removed) into.Add(e);
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.ChildList)
             if (child.Owner.GetComponent<Canvas>() is null) Collect(child.Owner, into);
     }
 }
