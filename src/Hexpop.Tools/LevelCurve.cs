@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Hexpop.Tools;
+
+/// <summary>
+/// <c>--calibrate-levels</c>: sets the moves and stars of a run of shipped level files from many plays of the
+/// automatic player at its one fixed strength (<see cref="PlayerSkill.Careful"/>), and writes their proofs.
+/// <para>The rules, so a designer can check them:</para>
+/// <list type="bullet">
+/// <item>Each level is played on seeds 1..N with moves to spare; the shots each winning play needed are its cost.</item>
+/// <item>Moves: the fewest with which the level's target share of the plays wins (<see cref="Target"/>, falling
+/// from 97 % after the first ten to 62 % at the last; a breather gets 8 points more), and at least so many that the
+/// median winning play uses at most <see cref="MostUsed"/> of them.</item>
+/// <item>The plays are then made again with those moves: their win rate, with its 90 % interval, is the level's
+/// figure, and their winning scores set the stars: two at the median winning score, three at a score that a
+/// quarter of the wins reach but never less than <see cref="ThirdOverSecond"/> times the second.</item>
+/// </list>
+/// </summary>
+public static class LevelCurve
+{
+    public const double MostUsed = 0.85;
+    public const double ThirdOverSecond = 1.15;
+
+    /// <summary>Levels whose moves are loose on purpose, after a hard stretch.</summary>
+    public static readonly HashSet<int> Breathers = new() { 19, 34, 49, 64, 79, 94 };
+
+    /// <summary>The share of plays that must win level <paramref name="n"/>.</summary>
+    public static double Target(int n)
+    {
+        if (n <= 10) return 0.98;
+        var t = (n - 11) / 89.0;
+        var share = 0.96 - 0.34 * t;
+        return Breathers.Contains(n) ? Math.Min(0.98, share + 0.08) : share;
+    }
+
+    public sealed record Figures(int Level, int Moves, int Plays, int Wins, double Low, double High, double MedianUse,
+        int Star1, int Star2, int Star3, double ThreeShare, int ProofSeed, AutoPlayResult? Proof);
+
+    /// <summary>The Wilson interval of <paramref name="wins"/> of <paramref name="plays"/> at 90 % (z = 1.645).</summary>
+    public static (double Low, double High) Interval(int wins, int plays)
+    {
+        if (plays == 0) return (0, 1);
+        const double z = 1.6449;
+        var p = wins / (double)plays;
+        var d = 1 + z * z / plays;
+        var centre = (p + z * z / (2 * plays)) / d;
+        var half = z * Math.Sqrt(p * (1 - p) / plays + z * z / (4.0 * plays * plays)) / d;
+        return (Math.Max(0, centre - half), Math.Min(1, centre + half));
+    }
+
+    /// <summary>The moves for level <paramref name="n"/> from the shots its winning plays needed (null: lost).</summary>
+    public static int MovesFor(int n, IReadOnlyList<int?> shots)
+    {
+        var wins = shots.Where(s => s is not null).Select(s => s!.Value).Order().ToList();
+        if (wins.Count == 0) return LevelMaker.ExploreMoves;
+        var need = (int)Math.Ceiling(Target(n) * shots.Count - 1e-9);
+        var moves = need <= wins.Count ? wins[need - 1] : wins[^1];
+        // The median winning play must leave room: at most MostUsed of the moves.
+        while (moves < LevelMaker.ExploreMoves)
+        {
+            var won = wins.Where(s => s <= moves).ToList();
+            if (won.Count > 0 && Median(won) <= MostUsed * moves + 1e-9) break;
+            moves++;
+        }
+        return moves;
+    }
+
+    /// <summary>Star thresholds from the winning scores: one for a win, two at the median, three for the best quarter.</summary>
+    public static (int Star1, int Star2, int Star3) Stars(IReadOnlyList<int> winningScores)
+    {
+        if (winningScores.Count == 0) return (10, 20, 30);
+        var sorted = winningScores.Order().ToList();
+        var star2 = Math.Max(20, (int)Median(sorted.Select(s => (double)s).ToList()) / 50 * 50);
+        var quarter = sorted[Math.Clamp((int)Math.Ceiling(0.75 * sorted.Count) - 1, 0, sorted.Count - 1)];
+        var floor = (int)Math.Ceiling(ThirdOverSecond * star2 / 50.0) * 50;
+        var star3 = Math.Max(floor, (quarter + 49) / 50 * 50);
+        return (10, star2, star3);
+    }
+
+    private static double Median(IReadOnlyList<int> v) => Median(v.Select(x => (double)x).ToList());
+
+    private static double Median(IReadOnlyList<double> values)
+    {
+        var v = values.Order().ToList();
+        if (v.Count == 0) return 0;
+        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+
+    /// <summary>The figures of one level from its plays with its final moves.</summary>
+    public static Figures Measure(int n, int moves, IReadOnlyList<AutoPlayResult> plays, int[] seeds, (int, int, int)? stars = null)
+    {
+        var wins = plays.Where(r => r.Won).ToList();
+        var (s1, s2, s3) = stars ?? Stars(wins.Select(r => r.Score).ToList());
+        var (low, high) = Interval(wins.Count, plays.Count);
+        var first = plays.Select((r, i) => (r, i)).FirstOrDefault(p => p.r.Won);
+        return new Figures(n, moves, plays.Count, wins.Count, low, high,
+            wins.Count == 0 ? 0 : Median(wins.Select(r => r.Shots).ToList()) / moves, s1, s2, s3,
+            wins.Count == 0 ? 0 : wins.Count(r => r.Score >= s3) / (double)wins.Count,
+            first.r is null ? 0 : seeds[first.i],
+            first.r is null ? null : first.r with { Stars = first.r.Score >= s3 ? 3 : first.r.Score >= s2 ? 2 : 1 });
+    }
+
+    public static string Line(Figures f) => string.Create(CultureInfo.InvariantCulture,
+        $"level {f.Level,3}  moves {f.Moves,3}  won {f.Wins,2}/{f.Plays} {100.0 * f.Wins / Math.Max(1, f.Plays),5:0.0} % [{f.Low * 100:0}-{f.High * 100:0}]  median use {f.MedianUse * 100:0} %  stars {f.Star1} {f.Star2} {f.Star3} (3 stars {f.ThreeShare * 100:0} %)  proof {f.ProofSeed}{(Breathers.Contains(f.Level) ? "  breather" : "")}");
+
+    /// <summary>
+    /// Calibrates levels <paramref name="from"/>..<paramref name="to"/> of <paramref name="dir"/> (or only measures them
+    /// when <paramref name="measureOnly"/>), writes their LMT and stars and their rows of the proof table, and every
+    /// play to <paramref name="playsFile"/> when given.
+    /// </summary>
+    public static int Run(string dir, string proofFile, int from, int to, int seeds, int parallel, bool measureOnly, string? playsFile, TextWriter log)
+    {
+        var numbers = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(Path.Combine(dir, $"{n}.xml"))).ToList();
+        var texts = numbers.ToDictionary(n => n, n => File.ReadAllText(Path.Combine(dir, $"{n}.xml")));
+        var seedList = Enumerable.Range(1, seeds).ToArray();
+        var csv = new StringBuilder("phase,level,seed,moves,result,shots,score,moves_left\n");
+        Dictionary<int, AutoPlayResult[]> Play(Func<int, string> textOf, string phase)
+        {
+            var plays = numbers.SelectMany(n => seedList.Select(s => (n, s))).ToList();
+            var started = DateTime.UtcNow;
+            var results = LevelRuns.PlayAll(plays, n => textOf(n), parallel);
+            log.WriteLine($"{phase}: {plays.Count} plays in {(DateTime.UtcNow - started).TotalSeconds:0} s");
+            foreach (var r in results.Select((r, i) => (r, i)))
+                csv.Append(CultureInfo.InvariantCulture,
+                    $"{phase},{plays[r.i].n},{plays[r.i].s},{Property(textOf(plays[r.i].n), "LMT")},{r.r.Result},{r.r.Shots},{r.r.Score},{r.r.MovesLeft}\n");
+            return numbers.ToDictionary(n => n, n => plays.Select((p, i) => (p, i)).Where(x => x.p.n == n).Select(x => results[x.i]).ToArray());
+        }
+
+        var moves = numbers.ToDictionary(n => n, n => Property(texts[n], "LMT"));
+        if (!measureOnly)
+        {
+            var explore = Play(n => WithProperty(texts[n], "LMT", LevelMaker.ExploreMoves), "explore");
+            foreach (var n in numbers)
+                moves[n] = MovesFor(n, explore[n].Select(r => r.Won ? (int?)r.Shots : null).ToList());
+        }
+        var final = Play(n => WithProperty(texts[n], "LMT", moves[n]), measureOnly ? "measure" : "final");
+        var figures = new List<Figures>();
+        foreach (var n in numbers)
+        {
+            var f = measureOnly
+                ? Measure(n, moves[n], final[n], seedList, (Property(texts[n], "STAR1"), Property(texts[n], "STAR2"), Property(texts[n], "STAR3")))
+                : Measure(n, moves[n], final[n], seedList);
+            figures.Add(f);
+            log.WriteLine(Line(f));
+            if (measureOnly) continue;
+            var text = WithProperty(texts[n], "LMT", moves[n]);
+            text = WithProperty(WithProperty(WithProperty(text, "STAR1", f.Star1), "STAR2", f.Star2), "STAR3", f.Star3);
+            File.WriteAllText(Path.Combine(dir, $"{n}.xml"), text);
+        }
+        foreach (var block in figures.GroupBy(f => (f.Level - 1) / 10))
+        {
+            var w = block.Sum(f => f.Wins);
+            var p = block.Sum(f => f.Plays);
+            var (lo, hi) = Interval(w, p);
+            log.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"block {block.Key * 10 + 1,3}-{block.Key * 10 + 10,3}: {100.0 * w / Math.Max(1, p):0.0} % [{lo * 100:0.0}-{hi * 100:0.0}]  median use {block.Select(f => f.MedianUse).Order().ElementAt(block.Count() / 2) * 100:0} %"));
+        }
+        if (playsFile is not null) File.WriteAllText(playsFile, csv.ToString());
+        if (measureOnly) return 0;
+        // The proof rows of these levels change; every other row stays where it was.
+        var lines = File.Exists(proofFile) ? File.ReadAllLines(proofFile).ToList() : new List<string> { LevelProofs.Header };
+        foreach (var f in figures.Where(f => f.Proof is not null))
+        {
+            var r = f.Proof!;
+            var row = string.Create(CultureInfo.InvariantCulture, $"{f.Level},{f.ProofSeed},{r.Mode},{r.Score},{r.Stars},{r.Shots}");
+            var at = lines.FindIndex(l => l.StartsWith(f.Level.ToString(CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal));
+            if (at >= 0) lines[at] = row;
+            else
+            {
+                var after = lines.FindLastIndex(l => int.TryParse(l.Split(',')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) && k < f.Level);
+                lines.Insert(after < 0 ? 1 : after + 1, row);
+            }
+        }
+        File.WriteAllText(proofFile, string.Join("\n", lines) + "\n");
+        return figures.All(f => f.Wins > 0) ? 0 : 1;
+    }
+
+    private static int Property(string xml, string name)
+    {
+        var m = Regex.Match(xml, $"<property name=\"{name}\" type=\"int\" value=\"(\\d+)\"");
+        return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+    }
+
+    private static string WithProperty(string xml, string name, int value) =>
+        Regex.Replace(xml, $"(<property name=\"{name}\" type=\"int\" value=\")\\d+(\")",
+            m => m.Groups[1].Value + value.ToString(CultureInfo.InvariantCulture) + m.Groups[2].Value);
+}
