@@ -12,7 +12,8 @@ namespace Hexpop.Tools;
 /// <item>Each level is played on seeds 1..N with moves to spare; the shots each winning play needed are its cost.</item>
 /// <item>Moves: the fewest with which the level's target share of the plays wins (<see cref="Target"/>, falling
 /// from 97 % after the first ten to 62 % at the last; a breather gets 8 points more), and at least so many that the
-/// median winning play uses at most <see cref="MostUsed"/> of them.</item>
+/// median winning play uses at most <see cref="MostUsed"/> of them and at least <see cref="LeastUsed"/> (the band wins:
+/// a level whose plays need very different numbers of shots ends up won more or less often than its target).</item>
 /// <item>The plays are then made again with those moves: their win rate, with its 90 % interval, is the level's
 /// figure, and their winning scores set the stars: two at the median winning score, three at a score that a
 /// quarter of the wins reach but never less than <see cref="ThirdOverSecond"/> times the second.</item>
@@ -21,6 +22,11 @@ namespace Hexpop.Tools;
 public static class LevelCurve
 {
     public const double MostUsed = 0.85;
+    public const double LeastUsed = 0.55;
+
+    /// <summary>Moves the exploring plays may use: more than any level is given (a deep board of five colours needs
+    /// over a hundred shots from a player who plays every shot well).</summary>
+    public const int ExploreMoves = 150;
     public const double ThirdOverSecond = 1.15;
 
     /// <summary>Levels whose moves are loose on purpose, after a hard stretch.</summary>
@@ -54,16 +60,13 @@ public static class LevelCurve
     public static int MovesFor(int n, IReadOnlyList<int?> shots)
     {
         var wins = shots.Where(s => s is not null).Select(s => s!.Value).Order().ToList();
-        if (wins.Count == 0) return LevelMaker.ExploreMoves;
+        if (wins.Count == 0) return ExploreMoves;
         var need = (int)Math.Ceiling(Target(n) * shots.Count - 1e-9);
         var moves = need <= wins.Count ? wins[need - 1] : wins[^1];
-        // The median winning play must leave room: at most MostUsed of the moves.
-        while (moves < LevelMaker.ExploreMoves)
-        {
-            var won = wins.Where(s => s <= moves).ToList();
-            if (won.Count > 0 && Median(won) <= MostUsed * moves + 1e-9) break;
-            moves++;
-        }
+        double Use(int m) => wins.Where(s => s <= m).ToList() is { Count: > 0 } won ? Median(won) / m : 0;
+        // The median winning play must leave room (at most MostUsed of the moves) and still need most of them.
+        while (moves < ExploreMoves && Use(moves) > MostUsed + 1e-9) moves++;
+        while (moves > wins[0] && Use(moves) < LeastUsed - 1e-9 && Use(moves - 1) <= MostUsed + 1e-9) moves--;
         return moves;
     }
 
@@ -110,11 +113,11 @@ public static class LevelCurve
     /// when <paramref name="measureOnly"/>), writes their LMT and stars and their rows of the proof table, and every
     /// play to <paramref name="playsFile"/> when given.
     /// </summary>
-    public static int Run(string dir, string proofFile, int from, int to, int seeds, int parallel, bool measureOnly, string? playsFile, TextWriter log)
+    public static int Run(string dir, string proofFile, int from, int to, int seeds, int parallel, bool measureOnly, string? playsFile, TextWriter log, int firstSeed = 1)
     {
         var numbers = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(Path.Combine(dir, $"{n}.xml"))).ToList();
         var texts = numbers.ToDictionary(n => n, n => File.ReadAllText(Path.Combine(dir, $"{n}.xml")));
-        var seedList = Enumerable.Range(1, seeds).ToArray();
+        var seedList = Enumerable.Range(firstSeed, seeds).ToArray();
         var csv = new StringBuilder("phase,level,seed,moves,result,shots,score,moves_left\n");
         Dictionary<int, AutoPlayResult[]> Play(Func<int, string> textOf, string phase)
         {
@@ -131,7 +134,7 @@ public static class LevelCurve
         var moves = numbers.ToDictionary(n => n, n => Property(texts[n], "LMT"));
         if (!measureOnly)
         {
-            var explore = Play(n => WithProperty(texts[n], "LMT", LevelMaker.ExploreMoves), "explore");
+            var explore = Play(n => WithProperty(texts[n], "LMT", ExploreMoves), "explore");
             foreach (var n in numbers)
                 moves[n] = MovesFor(n, explore[n].Select(r => r.Won ? (int?)r.Shots : null).ToList());
         }
