@@ -10,13 +10,15 @@ namespace Hexpop.Tools;
 /// <para>The rules, so a designer can check them:</para>
 /// <list type="bullet">
 /// <item>Each level is played on seeds 1..N with moves to spare; the shots each winning play needed are its cost.</item>
-/// <item>Moves: the fewest with which the level's target share of the plays wins (<see cref="Target"/>, falling
-/// from 97 % after the first ten to 62 % at the last; a breather gets 8 points more), and at least so many that the
-/// median winning play uses at most <see cref="MostUsed"/> of them and at least <see cref="LeastUsed"/> (the band wins:
-/// a level whose plays need very different numbers of shots ends up won more or less often than its target).</item>
+/// <item>Moves: of the moves with which the median winning play uses between <see cref="LeastUsed"/> and
+/// <see cref="MostUsed"/> of them, those whose share of won plays comes closest to the level's target
+/// (<see cref="Target"/>: 86 % at level 11 falling to 62 % at the last; a breather 8 points more); the fewest of
+/// equals. The band comes first: a level whose plays need very different numbers of shots is won more or less often
+/// than its target.</item>
 /// <item>The plays are then made again with those moves: their win rate, with its 90 % interval, is the level's
-/// figure, and their winning scores set the stars: two at the median winning score, three at a score that a
-/// quarter of the wins reach but never less than <see cref="ThirdOverSecond"/> times the second.</item>
+/// figure, and their winning scores set the stars: two at the median winning score, three at
+/// <see cref="ThirdOverSecond"/> times the second where at least a tenth of the wins reach that, else at the best
+/// tenth, and never below the best quarter.</item>
 /// </list>
 /// </summary>
 public static class LevelCurve
@@ -30,14 +32,14 @@ public static class LevelCurve
     public const double ThirdOverSecond = 1.15;
 
     /// <summary>Levels whose moves are loose on purpose, after a hard stretch.</summary>
-    public static readonly HashSet<int> Breathers = new() { 19, 34, 49, 64, 79, 94 };
+    public static readonly HashSet<int> Breathers = new() { 19, 34, 49, 64, 79, 95 };
 
     /// <summary>The share of plays that must win level <paramref name="n"/>.</summary>
     public static double Target(int n)
     {
         if (n <= 10) return 0.98;
         var t = (n - 11) / 89.0;
-        var share = 0.96 - 0.34 * t;
+        var share = 0.86 - 0.24 * t;
         return Breathers.Contains(n) ? Math.Min(0.98, share + 0.08) : share;
     }
 
@@ -61,24 +63,39 @@ public static class LevelCurve
     {
         var wins = shots.Where(s => s is not null).Select(s => s!.Value).Order().ToList();
         if (wins.Count == 0) return ExploreMoves;
-        var need = (int)Math.Ceiling(Target(n) * shots.Count - 1e-9);
-        var moves = need <= wins.Count ? wins[need - 1] : wins[^1];
         double Use(int m) => wins.Where(s => s <= m).ToList() is { Count: > 0 } won ? Median(won) / m : 0;
-        // The median winning play must leave room (at most MostUsed of the moves) and still need most of them.
-        while (moves < ExploreMoves && Use(moves) > MostUsed + 1e-9) moves++;
-        while (moves > wins[0] && Use(moves) < LeastUsed - 1e-9 && Use(moves - 1) <= MostUsed + 1e-9) moves--;
+        var best = -1;
+        var bestGap = double.MaxValue;
+        for (var m = wins[0]; m <= ExploreMoves; m++)
+        {
+            var use = Use(m);
+            if (use < LeastUsed - 1e-9 || use > MostUsed + 1e-9) continue;
+            var gap = Math.Abs(wins.Count(s => s <= m) / (double)shots.Count - Target(n));
+            if (gap < bestGap - 1e-9)
+            {
+                best = m;
+                bestGap = gap;
+            }
+        }
+        var moves = best > 0 ? best : ExploreMoves;
         return moves;
     }
 
-    /// <summary>Star thresholds from the winning scores: one for a win, two at the median, three for the best quarter.</summary>
+    /// <summary>
+    /// Star thresholds from the winning scores: one for a win, two at the median, three at least 15 % above two but
+    /// never above the best tenth (so that one win in ten or more reaches it) and never below the best quarter (so
+    /// that at most about a quarter do).
+    /// </summary>
     public static (int Star1, int Star2, int Star3) Stars(IReadOnlyList<int> winningScores)
     {
         if (winningScores.Count == 0) return (10, 20, 30);
         var sorted = winningScores.Order().ToList();
+        int At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
         var star2 = Math.Max(20, (int)Median(sorted.Select(s => (double)s).ToList()) / 50 * 50);
-        var quarter = sorted[Math.Clamp((int)Math.Ceiling(0.75 * sorted.Count) - 1, 0, sorted.Count - 1)];
-        var floor = (int)Math.Ceiling(ThirdOverSecond * star2 / 50.0) * 50;
-        var star3 = Math.Max(floor, (quarter + 49) / 50 * 50);
+        var apart = (int)Math.Ceiling(ThirdOverSecond * star2 / 50.0) * 50;
+        var tenth = At(0.9) / 50 * 50;
+        var quarter = (At(0.75) + 49) / 50 * 50;
+        var star3 = Math.Max(star2 + 50, Math.Max(quarter, Math.Min(apart, tenth)));
         return (10, star2, star3);
     }
 
@@ -113,7 +130,7 @@ public static class LevelCurve
     /// when <paramref name="measureOnly"/>), writes their LMT and stars and their rows of the proof table, and every
     /// play to <paramref name="playsFile"/> when given.
     /// </summary>
-    public static int Run(string dir, string proofFile, int from, int to, int seeds, int parallel, bool measureOnly, string? playsFile, TextWriter log, int firstSeed = 1)
+    public static int Run(string dir, string proofFile, int from, int to, int seeds, int parallel, bool measureOnly, string? playsFile, TextWriter log, int firstSeed = 1, string? exploredFile = null)
     {
         var numbers = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(Path.Combine(dir, $"{n}.xml"))).ToList();
         var texts = numbers.ToDictionary(n => n, n => File.ReadAllText(Path.Combine(dir, $"{n}.xml")));
@@ -134,9 +151,20 @@ public static class LevelCurve
         var moves = numbers.ToDictionary(n => n, n => Property(texts[n], "LMT"));
         if (!measureOnly)
         {
-            var explore = Play(n => WithProperty(texts[n], "LMT", ExploreMoves), "explore");
+            // The player plays the same whatever the moves, so the shots of earlier exploring plays of the same boards
+            // (a plays file of this command) can stand in for new ones.
+            var known = exploredFile is null ? new Dictionary<int, List<int?>>() : Explored(exploredFile, seedList);
+            var fresh = numbers.Where(n => !known.ContainsKey(n)).ToList();
+            if (fresh.Count > 0)
+            {
+                var all = numbers;
+                numbers = fresh;
+                var explore = Play(n => WithProperty(texts[n], "LMT", ExploreMoves), "explore");
+                numbers = all;
+                foreach (var n in fresh) known[n] = explore[n].Select(r => r.Won ? (int?)r.Shots : null).ToList();
+            }
             foreach (var n in numbers)
-                moves[n] = MovesFor(n, explore[n].Select(r => r.Won ? (int?)r.Shots : null).ToList());
+                moves[n] = MovesFor(n, known[n]);
         }
         var final = Play(n => WithProperty(texts[n], "LMT", moves[n]), measureOnly ? "measure" : "final");
         var figures = new List<Figures>();
@@ -178,6 +206,19 @@ public static class LevelCurve
         }
         File.WriteAllText(proofFile, string.Join("\n", lines) + "\n");
         return figures.All(f => f.Wins > 0) ? 0 : 1;
+    }
+
+    /// <summary>The shots of each level's exploring plays in a plays file, for the levels it holds on every seed asked.</summary>
+    private static Dictionary<int, List<int?>> Explored(string file, int[] seeds)
+    {
+        var rows = File.ReadAllLines(file).Skip(1).Select(l => l.Split(','))
+            .Where(c => c.Length >= 6 && c[0] == "explore")
+            .Select(c => (Level: int.Parse(c[1], CultureInfo.InvariantCulture), Seed: int.Parse(c[2], CultureInfo.InvariantCulture),
+                Won: c[4] == "Win", Shots: int.Parse(c[5], CultureInfo.InvariantCulture)))
+            .ToList();
+        return rows.GroupBy(r => r.Level)
+            .Where(g => seeds.All(s => g.Any(r => r.Seed == s)))
+            .ToDictionary(g => g.Key, g => seeds.Select(s => g.Last(r => r.Seed == s)).Select(r => r.Won ? (int?)r.Shots : null).ToList());
     }
 
     private static int Property(string xml, string name)

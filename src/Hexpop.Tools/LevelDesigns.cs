@@ -14,14 +14,14 @@ public static class LevelDesigns
         float Clump = 0.15f, int Colors = 0, float Size = 0f, IReadOnlyList<string>? Art = null,
         IReadOnlyList<(LevelItem Item, int Count)>? Items = null);
 
-    /// <summary>A stone wall hung from two threads, open only at its two ends.</summary>
+    /// <summary>A stone wall hung from two threads, open at its two ends.</summary>
     private static readonly string[] Wall =
     {
         "ooooooooooo",
         "ooooooooooo",
         "..o..o..o..",
-        "..o.....o..",
-        ".SSSSSSSSS.",
+        "..o....o...",
+        "...SSSSS...",
         "...oo.oo...",
     };
 
@@ -51,15 +51,13 @@ public static class LevelDesigns
         "ooooooooooo",
         "ooooooooooo",
         "ooooooooooo",
-        "ooooooooooo",
-        "ooooooooooo",
-        "SSSSSSSSS..",
-        "ooooooooo..",
-        ".oooooooo..",
+        "SSSSSSSS...",
+        "oooooooo...",
         ".ooooooo...",
-        "..oooooo...",
+        ".oooooo....",
         "..ooooo....",
-        "...oooo....",
+        "..oooo.....",
+        "...ooo.....",
     };
 
     private static readonly Dictionary<int, Design> Boards = new()
@@ -85,7 +83,7 @@ public static class LevelDesigns
         [29] = new("clover", Size: 4.5f),
         [30] = new("chandelier", 27),
         [31] = new("funnel", 12),
-        [32] = new("mushroom", 11, Clump: 0.25f),
+        [32] = new("arch", 11, Width: 0.8f, Clump: 0.25f),
         [33] = new("diamond", 13),
         [34] = new("lens", Size: 4.5f),
         [35] = new("comb", 13),
@@ -123,7 +121,7 @@ public static class LevelDesigns
         [67] = new("twin", 35, Clump: 0.25f),
         [68] = new("cup", 17, Width: 0.9f, Lean: 0.2f),
         [69] = new("crescent", Size: 5f),
-        [70] = new("smile", 37),
+        [70] = new("smile", 28),
         [71] = new("pillars", 18, Width: 1.25f),
         [72] = new("hourglass", 35, Clump: 0.25f),
         [73] = new("fringe", 17),
@@ -142,11 +140,11 @@ public static class LevelDesigns
         [86] = new("heart", 18, Width: 0.9f),
         [87] = new("slope", 31, Lean: -0.1f, Clump: 0.25f),
         [88] = new("gate", Art: Portcullis, Items: new[] { (LevelItem.Cloud, 4) }),
-        [89] = new("rhombus", Size: 5.5f),
+        [89] = new("triangle", Size: 5f),
         [90] = new("drops", 41),
         [91] = new("funnel", 21, Lean: 0.25f),
         [92] = new("funnel", 39, Clump: 0.25f),
-        [93] = new("diamond", 21),
+        [93] = new("diamond", 17),
         [94] = new("grin", Size: 5f),
         [95] = new("lattice", 21),
         [96] = new("crown", 21),
