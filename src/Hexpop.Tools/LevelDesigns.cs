@@ -121,7 +121,7 @@ public static class LevelDesigns
         [67] = new("twin", 35, Clump: 0.25f),
         [68] = new("cup", 17, Width: 0.9f, Lean: 0.2f),
         [69] = new("crescent", Size: 5f),
-        [70] = new("smile", 28),
+        [70] = new("tunnels", 26),
         [71] = new("pillars", 18, Width: 1.25f),
         [72] = new("hourglass", 35, Clump: 0.25f),
         [73] = new("fringe", 17),
