@@ -49,24 +49,21 @@ public static class LevelCurriculum
         var m = ModeOf(n);
         var colours = n <= 40 ? 4 : 5;
         if (m == ModeGame.Rounded) colours = Math.Min(colours, 4);
-        int rowsOf;
-        if (m == ModeGame.Rounded) rowsOf = n < 25 ? 6 : n < 55 ? 8 : 10;
-        else
-        {
-            rowsOf = (int)MathF.Round(8 + 14 * t);
-            // Every tenth level and the Animals levels after 50 are deep: the board scrolls as it is cleared.
-            if (n % 10 == 0 || m == ModeGame.Animals && n > 50) rowsOf = (int)MathF.Round(22 + 22 * t);
-            rowsOf = Math.Max(6, (int)(rowsOf * (attempt > 0 ? 0.85f : 1f)));
-        }
-        var shapes = LevelGenerator.Shapes;
-        var patterns = LevelGenerator.Patterns;
-        var shape = shapes[(n * 7) % shapes.Length];
-        // Animals hang from a solid body: a thin stem would drop every animal with one shot.
-        if (m == ModeGame.Animals) shape = new[] { "block", "arch", "wave", "pyramid", "hourglass" }[n % 5];
-        var patternOf = patterns[(n * 5 + n / 3) % patterns.Length];
-        var roughness = (0.06f + 0.3f * t) * ease;
+        var d = LevelDesigns.Of(n);
+        var rowsOf = m == ModeGame.Rounded ? 2 * (int)MathF.Ceiling(d.Size) : d.Art?.Count ?? d.Rows;
+        if (attempt > 0 && m != ModeGame.Rounded && d.Art is null) rowsOf = Math.Max(6, (int)(rowsOf * 0.85f));
+        // Random balls come with the depth of the curve; a hand-drawn board keeps the balls it was drawn with.
+        var roughness = d.Art is null ? (0.02f + 0.12f * t) * ease : 0f;
         var targets = m == ModeGame.Animals ? Math.Min(8, 3 + n / 18) : 0;
-        return new LevelPlan(n, m, colours, rowsOf, shape, patternOf, roughness, ItemsOf(n, m), targets, seed);
+        var items = d.Items ?? ItemsOf(n, m);
+        return new LevelPlan(n, m, d.Colors > 0 ? d.Colors : colours, rowsOf, d.Shape, "clusters", roughness, items, targets, seed)
+        {
+            Width = m == ModeGame.Rounded ? d.Size : d.Width,
+            Lean = d.Lean,
+            Ceiling = d.Ceiling,
+            Clump = Math.Min(0.7f, d.Clump + 0.15f * attempt),
+            Art = d.Art,
+        };
     }
 
     /// <summary>An item alone on its own level, then now and then, then mixed with the others.</summary>

@@ -11,6 +11,23 @@ public sealed record LevelPlan(int Number, ModeGame Mode, int Colors, int Rows, 
 {
     /// <summary>The rounded board's radius in rings around the cat (Rounded levels only).</summary>
     public int Radius => Mode == ModeGame.Rounded ? Math.Clamp(Rows / 2, 2, 5) : 0;
+
+    /// <summary>The figure's width as a share of the board's (a hanging figure) or its radius in cells (a round one, 0: from the rows).</summary>
+    public float Width { get; init; } = 1f;
+
+    /// <summary>How far the figure stands off the middle, as a share of half the width (negative: to the left).</summary>
+    public float Lean { get; init; }
+
+    /// <summary>Cells of the two ceiling rows, centred (11: wall to wall); a small puzzle hangs from a short ceiling.</summary>
+    public int Ceiling { get; init; } = 11;
+
+    /// <summary>Colours by chance rather than by the pattern: the chance that a ball takes the colour of a ball beside
+    /// it (small groups, as a designer places them); below 0 the pattern colours the board.</summary>
+    public float Clump { get; init; } = -1f;
+
+    /// <summary>A board drawn by hand, one string per row from the top: '.' empty, 'o' a ball, 'x' a random ball,
+    /// 'S' a stone; the pattern or the clump colours it. Null: the figure is drawn from <see cref="Shape"/>.</summary>
+    public IReadOnlyList<string>? Art { get; init; }
 }
 
 /// <summary>A generated level: the board, its marks and items, and the values the level file states.</summary>
@@ -79,8 +96,9 @@ public sealed class GeneratedLevel
 public static class LevelGenerator
 {
     private const int W = LevelDocument.Columns;
+    private const int TargetsNeeded = 6;
 
-    public static readonly string[] Shapes = { "block", "pyramid", "heart", "diamond", "arch", "pillars", "chandelier", "wave", "cup", "tree", "smile", "hourglass" };
+    public static readonly string[] Shapes = LevelFigures.Hanging;
     public static readonly string[] Patterns = { "columns", "bands", "rings", "checker", "diagonal", "clusters", "quadrants", "picture" };
 
     /// <summary>Refuses a plan that cannot make a level, saying why.</summary>
@@ -94,8 +112,10 @@ public static class LevelGenerator
         var cells = p.Mode == ModeGame.Rounded ? 3 * p.Radius * (p.Radius + 1) : p.Rows * W;
         if (p.Colors > cells)
             throw new ArgumentException($"level {p.Number}: {p.Colors} colours cannot fit in {cells} cells");
-        if (!Shapes.Contains(p.Shape) && p.Mode != ModeGame.Rounded)
+        if (p.Art is null && !Shapes.Contains(p.Shape) && p.Mode != ModeGame.Rounded)
             throw new ArgumentException($"level {p.Number}: no shape '{p.Shape}' (shapes: {string.Join(", ", Shapes)})");
+        if (p.Ceiling is < TargetsNeeded or > W)
+            throw new ArgumentException($"level {p.Number}: a ceiling of {p.Ceiling} cells; the top row needs {TargetsNeeded} to {W}");
         if (!Patterns.Contains(p.Pattern))
             throw new ArgumentException($"level {p.Number}: no pattern '{p.Pattern}' (patterns: {string.Join(", ", Patterns)})");
         if (p.Mode == ModeGame.Animals && p.Targets < 1)
@@ -131,71 +151,61 @@ public static class LevelGenerator
     private static void Hanging(GeneratedLevel level, int[] palette, Random rng)
     {
         var p = level.Plan;
-        var h = p.Rows;
+        var h = p.Art?.Count ?? p.Rows;
         for (var r = 0; r < h; r++)
             for (var c = 0; c < W; c++)
-                if (Inside(p.Shape, r, c, h))
-                    level.Map[r * W + c] = Colour(p.Pattern, palette, r, c, h, p.Seed);
+            {
+                var mark = p.Art is { } art ? (c < art[r].Length ? art[r][c] : '.') : Inside(p, r, c, h) ? 'o' : '.';
+                if (mark == '.') continue;
+                var i = r * W + c;
+                level.Map[i] = mark == 'x' ? (int)BallColor.random
+                    : mark is >= '1' and <= '5' ? palette[(mark - '1') % palette.Length]
+                    : Colour(p.Pattern, palette, r, c, h, p.Seed);
+                if (mark == 'S') level.Items[i] = LevelItem.Stone;
+            }
         // A figure whose lowest point falls short of the last row asked for gets that point carried down to it:
         // the cells of the last row under balls of the row above, so that the board has the rows it was asked for.
-        if (h >= 2 && Enumerable.Range(0, W).All(c => level.Map[(h - 1) * W + c] == 0))
+        if (p.Art is null && h >= 2 && Enumerable.Range(0, W).All(c => level.Map[(h - 1) * W + c] == 0))
             for (var c = 0; c < W; c++)
             {
                 var i = (h - 1) * W + c;
                 if (Neighbours(i).Any(q => q / W == h - 2 && level.Map[q] >= 1))
                     level.Map[i] = Colour(p.Pattern, palette, h - 1, c, h, p.Seed);
             }
+        if (p.Clump >= 0) Mosaic(level, palette, rng, firstRow: 1);
         // The top row holds the targets: in pairs on the first levels (a shot beside a pair frees two), one
         // colour after another later, so that every target costs aiming and none comes free with the body.
         var pairs = p.Number <= 30;
         var turn = rng.Next(palette.Length);
         for (var c = 0; c < W; c++)
-            level.Map[c] = palette[((pairs ? c / 2 : c) + turn) % palette.Length];
+            if (level.Map[c] >= 1) level.Map[c] = palette[((pairs ? c / 2 : c) + turn) % palette.Length];
         KeepAttached(level, anchor: i => i < W);
     }
 
-    private static bool Inside(string shape, int r, int c, int h)
+    /// <summary>Colours by chance in small groups: a ball takes the colour of a ball beside it with the plan's clump
+    /// chance, else any colour of the palette; random balls and the cat stay.</summary>
+    private static void Mosaic(GeneratedLevel level, int[] palette, Random rng, int firstRow)
     {
-        var (x, y) = At(r, c);
-        var u = x / 5.5f;
-        var v = h <= 1 ? 0f : r / (float)(h - 1);
-        // Two full ceiling rows: every figure hangs from them and the top row holds its targets.
-        if (r < 2) return true;
-        return shape switch
+        var done = new bool[LevelDocument.Cells];
+        for (var i = firstRow * W; i < LevelDocument.Cells; i++)
         {
-            "block" => true,
-            "pyramid" => MathF.Abs(u) <= 1.02f - 0.9f * v,
-            "heart" => Heart(u, v),
-            "diamond" => MathF.Abs(u) + MathF.Abs(2f * v - 1f) * 0.9f <= 1.05f || r < 3,
-            "arch" => !(MathF.Abs(u) < 0.45f && v > 0.45f),
-            "pillars" => (int)MathF.Floor((x + 5.75f) / 2.2f) % 2 == 0 || v < 0.2f,
-            "chandelier" => v < 0.15f || MathF.Abs(u) < 0.12f && v < 0.45f || Blob(u, v, 0f, 0.7f, 0.55f, 0.3f) || Blob(u, v, -0.65f, 0.45f, 0.3f, 0.25f) || Blob(u, v, 0.65f, 0.45f, 0.3f, 0.25f),
-            "wave" => v <= 0.55f + 0.4f * MathF.Sin(u * MathF.PI * 1.5f),
-            "cup" => MathF.Abs(u) > 0.55f - 0.3f * v || v > 0.8f,
-            "tree" => v < 0.6f && MathF.Abs(u) <= 0.25f + 0.9f * v || MathF.Abs(u) < 0.18f,
-            "smile" => Smile(u, v),
-            "hourglass" => MathF.Abs(u) <= 0.25f + 0.8f * MathF.Abs(2f * v - 1f),
-            _ => true,
-        };
+            if (level.Map[i] is < 1 or >= 6 || level.Plan.Art is { } art && i / W < art.Count && art[i / W][i % W] is >= '1' and <= '5') continue;
+            var near = Neighbours(i).Where(q => done[q] && level.Map[q] is >= 1 and <= 5).ToList();
+            level.Map[i] = near.Count > 0 && rng.NextDouble() < level.Plan.Clump
+                ? level.Map[near[rng.Next(near.Count)]]
+                : palette[rng.Next(palette.Length)];
+            done[i] = true;
+        }
     }
 
-    private static bool Blob(float u, float v, float cu, float cv, float ru, float rv) =>
-        (u - cu) * (u - cu) / (ru * ru) + (v - cv) * (v - cv) / (rv * rv) <= 1f;
-
-    private static bool Heart(float u, float v)
+    private static bool Inside(LevelPlan p, int r, int c, int h)
     {
-        // An upside-down-proof heart: two lobes near the top, a point at the bottom.
-        var x = u * 1.25f;
-        var y = 1.2f - v * 2.3f;
-        var a = x * x + y * y - 1f;
-        return a * a * a - x * x * y * y * y <= 0f || v < 0.12f;
-    }
-
-    private static bool Smile(float u, float v)
-    {
-        if (!Blob(u, v, 0f, 0.5f, 1.0f, 0.55f) && v > 0.1f) return false;
-        var eye = Blob(u, v, -0.38f, 0.35f, 0.14f, 0.1f) || Blob(u, v, 0.38f, 0.35f, 0.14f, 0.1f);
-        return !eye;
+        // Two ceiling rows: every figure hangs from them and the top row holds its targets.
+        if (r < 2) return Math.Abs(c - 5) * 2 < p.Ceiling + (r == 1 ? 1 : 0);
+        var (x, _) = At(r, c);
+        var u = (x / 5.5f - p.Lean) / p.Width;
+        var v = h <= 1 ? 0f : r / (float)(h - 1);
+        return LevelFigures.InsideHanging(p.Shape, u, v, r, c);
     }
 
     private static int Colour(string pattern, int[] palette, int r, int c, int h, int seed)
@@ -234,10 +244,11 @@ public static class LevelGenerator
     private static void Rounded(GeneratedLevel level, int[] palette, Random rng)
     {
         var p = level.Plan;
-        var radius = p.Radius;
+        var radius = p.Width > 1f ? p.Width : p.Radius;
         // The cat sits near row 12, where the turned board fills the middle of the field; the row keeps the parity
         // of radius + 1 so that every radius gets the same ring shape.
-        var centreRow = Math.Clamp(radius + 1 + 2 * ((12 - (radius + 1)) / 2), 3, 15);
+        var ring = (int)MathF.Ceiling(radius);
+        var centreRow = Math.Clamp(ring + 1 + 2 * ((12 - (ring + 1)) / 2), 3, 15);
         var centreCol = 5;
         var (cx, cy) = At(centreRow, centreCol);
         for (var r = 0; r < LevelDocument.Rows; r++)
@@ -245,8 +256,8 @@ public static class LevelGenerator
             {
                 var (x, y) = At(r, c);
                 var d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
-                if (d > radius + 0.35f) continue;
                 var angle = MathF.Atan2(y - cy, x - cx);
+                if (!LevelFigures.InsideRound(p.Shape, d, angle, x - cx, y - cy, radius)) continue;
                 var k = p.Pattern switch
                 {
                     "rings" => (int)MathF.Round(d),
@@ -259,6 +270,7 @@ public static class LevelGenerator
                 level.Map[r * W + c] = palette[((k % palette.Length) + palette.Length) % palette.Length];
             }
         level.Map[centreRow * W + centreCol] = (int)BallColor.centerball;
+        if (p.Clump >= 0) Mosaic(level, palette, rng, firstRow: 0);
         KeepAttached(level, anchor: i => level.Map[i] == (int)BallColor.centerball);
     }
 

@@ -193,6 +193,29 @@ public static class LevelMaker
         }
     }
 
+    /// <summary>
+    /// Writes the boards of levels <paramref name="numbers"/> from their plans into <paramref name="levelsDir"/>, each
+    /// keeping the name, moves and stars its file had (the calibration sets moves and stars afterwards).
+    /// </summary>
+    public static void WriteBoards(IEnumerable<int> numbers, string levelsDir, TextWriter log)
+    {
+        foreach (var n in numbers)
+        {
+            var level = LevelGenerator.Make(LevelCurriculum.Plan(n));
+            var path = Path.Combine(levelsDir, $"{n}.xml");
+            if (File.Exists(path))
+            {
+                var old = TileMapReader.Read(File.ReadAllText(path), path);
+                level.Name = old.Name;
+                level.Moves = old.Limit ?? ExploreMoves;
+                (level.Star1, level.Star2, level.Star3) = (old.Star1 ?? 10, old.Star2 ?? 20, old.Star3 ?? 30);
+            }
+            File.WriteAllText(path, level.ToXml());
+            log.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {n,3} {level.Plan.Mode,-8} {level.Plan.Shape,-10} {level.Balls,3} balls, {level.UsedRows,2} rows, same-colour neighbours {LevelSimilarity.SameColourShare(level.Map) * 100:0} %"));
+        }
+    }
+
     /// <summary>Writes the level files into <paramref name="levelsDir"/> and the proof table to <paramref name="proofFile"/>.</summary>
     public static void Write(IReadOnlyList<Made> made, string levelsDir, string proofFile)
     {

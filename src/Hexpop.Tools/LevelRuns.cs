@@ -46,10 +46,11 @@ public static class LevelRuns
     }
 
     /// <summary>Plays every (level, seed) pair, spread over the machine's cores; results in the order asked.</summary>
-    public static AutoPlayResult[] PlayAll(IReadOnlyList<(int Level, int Seed)> plays, Func<int, string?>? document = null)
+    public static AutoPlayResult[] PlayAll(IReadOnlyList<(int Level, int Seed)> plays, Func<int, string?>? document = null, int parallel = 0)
     {
         var results = new AutoPlayResult[plays.Count];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+        // A shared machine gets a bounded number of workers; 0 takes every core.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = parallel > 0 ? parallel : Environment.ProcessorCount };
         Parallel.For(0, plays.Count, options, i =>
         {
             var (level, seed) = plays[i];

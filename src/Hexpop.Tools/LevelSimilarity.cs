@@ -23,6 +23,12 @@ public static class LevelSimilarity
     {
         public int Cells { get; } = Rows.Sum(r => BitOperations.PopCount(r));
 
+        /// <summary>The board's share of same-colour neighbours (<see cref="SameColourShare"/>), when known.</summary>
+        public double? SameColour { get; init; }
+
+        /// <summary>The board's balls, when known.</summary>
+        public int Balls { get; init; }
+
         public static Shape Of(int[] map)
         {
             var rows = new uint[LevelDocument.Rows];
@@ -77,7 +83,14 @@ public static class LevelSimilarity
     public sealed record ModeFigures(ModeGame Mode, int Levels, int DistinctShapes, int AlikePairs, Pair? Closest);
 
     public sealed record Figures(int Levels, int DistinctShapes, int SameShapePairs, IReadOnlyList<Pair> AlikePairs,
-        IReadOnlyList<ModeFigures> Modes);
+        IReadOnlyList<ModeFigures> Modes)
+    {
+        /// <summary>The median share of same-colour neighbours over the boards, when known.</summary>
+        public double? SameColour { get; init; }
+
+        /// <summary>The smallest, median and largest board in balls.</summary>
+        public (int Least, int Median, int Most) Balls { get; init; }
+    }
 
     /// <summary>The figures of a set of boards: each board's number, mode and shape.</summary>
     public static Figures Measure(IReadOnlyList<(int Level, ModeGame Mode, Shape Shape)> boards)
@@ -94,8 +107,14 @@ public static class LevelSimilarity
             return new ModeFigures(m, mine.Count, Groups(mine, within), within.Count(p => p.Similarity >= Alike - 1e-9),
                 within.OrderByDescending(p => p.Similarity).ThenBy(p => p.A).ThenBy(p => p.B).FirstOrDefault());
         }).ToList();
+        var shares = boards.Where(b => b.Shape.SameColour is not null).Select(b => b.Shape.SameColour!.Value).Order().ToList();
+        var balls = boards.Select(b => b.Shape.Balls).Order().ToList();
         return new Figures(boards.Count, Groups(boards.Select(b => b.Level).ToHashSet(), pairs),
-            pairs.Count(p => p.Similarity >= 1 - 1e-9), alike, modes);
+            pairs.Count(p => p.Similarity >= 1 - 1e-9), alike, modes)
+        {
+            SameColour = shares.Count == 0 ? null : shares[shares.Count / 2],
+            Balls = balls.Count == 0 ? (0, 0, 0) : (balls[0], balls[balls.Count / 2], balls[^1]),
+        };
     }
 
     /// <summary>The groups the alike pairs join the levels into.</summary>
@@ -108,12 +127,40 @@ public static class LevelSimilarity
         return levels.Select(Root).Distinct().Count();
     }
 
+    /// <summary>
+    /// The share of touching pairs of coloured balls (codes 1 to 5) that have the same colour: how much a board's
+    /// colours gather in clumps (about one in the number of colours when they are strewn by chance).
+    /// </summary>
+    public static double SameColourShare(int[] map)
+    {
+        int pairs = 0, same = 0;
+        for (var i = 0; i < map.Length && i < LevelDocument.Cells; i++)
+        {
+            if (map[i] is < 1 or > 5) continue;
+            foreach (var q in LevelGenerator.Neighbours(i))
+                if (q > i && map[q] is >= 1 and <= 5)
+                {
+                    pairs++;
+                    if (map[q] == map[i]) same++;
+                }
+        }
+        return pairs == 0 ? 0 : same / (double)pairs;
+    }
+
     /// <summary>The shipped boards.</summary>
     public static List<(int Level, ModeGame Mode, Shape Shape)> Shipped() =>
-        LevelRuns.Shipped().Select(n =>
+        Boards(LevelRuns.Shipped().Select(n => (n, EmbeddedText.Read(Paths.Level(n))!)));
+
+    /// <summary>The boards of the level files N.xml of a folder, 1 up to the first that is missing.</summary>
+    public static List<(int Level, ModeGame Mode, Shape Shape)> InFolder(string dir) =>
+        Boards(Enumerable.Range(1, 999).TakeWhile(n => File.Exists(Path.Combine(dir, $"{n}.xml")))
+            .Select(n => (n, File.ReadAllText(Path.Combine(dir, $"{n}.xml")))));
+
+    private static List<(int Level, ModeGame Mode, Shape Shape)> Boards(IEnumerable<(int N, string Text)> files) =>
+        files.Select(f =>
         {
-            var doc = TileMapReader.Read(EmbeddedText.Read(Paths.Level(n))!, Paths.Level(n));
-            return (n, (ModeGame)(doc.Mode ?? 0), Shape.Of(doc.Map));
+            var doc = TileMapReader.Read(f.Text, $"{f.N}.xml");
+            return (f.N, (ModeGame)(doc.Mode ?? 0), Shape.Of(doc.Map) with { SameColour = SameColourShare(doc.Map), Balls = doc.Map.Count(v => v >= 1) });
         }).ToList();
 
     /// <summary>The figures as a section of the level report.</summary>
@@ -127,7 +174,10 @@ public static class LevelSimilarity
         sb.Append("at the best vertical shift of one board against the other and with or without the horizontal mirror, so that ");
         sb.Append(inv, $"a moved or mirrored copy counts as alike. Boards at least {Alike:P0} alike are one shape; the distinct shapes are the ");
         sb.Append("groups that such pairs join (a chain of alike pairs is one group).\n\n");
-        sb.Append(inv, $"{f.Levels} boards: {f.DistinctShapes} distinct shapes; {f.AlikePairs.Count} pairs at least {Alike:P0} alike, {f.SameShapePairs} of them the same shape exactly.\n\n");
+        sb.Append(inv, $"{f.Levels} boards: {f.DistinctShapes} distinct shapes; {f.AlikePairs.Count} pairs at least {Alike:P0} alike, {f.SameShapePairs} of them the same shape exactly.");
+        if (f.SameColour is { } share)
+            sb.Append(inv, $" Boards of {f.Balls.Least} to {f.Balls.Most} balls (median {f.Balls.Median}); a median board has {share * 100:0} % of its touching balls in the same colour.");
+        sb.Append("\n\n");
         sb.Append("| mode | levels | distinct shapes | pairs at least 90 % alike | closest pair | alike |\n");
         sb.Append("| --- | ---: | ---: | ---: | --- | ---: |\n");
         foreach (var m in f.Modes)

@@ -27,9 +27,13 @@ public static class ToolProgram
         "                    [--noise 0..1] [--animals N] [--seed N] [--level N]\n" +
         "       Hexpop.Tools --calibrate FILE [--seeds N] [--place N]   (sets the file's LMT and STAR1..3)\n" +
         "       Hexpop.Tools --make-levels --out DIR --proofs FILE [--from N] [--to N] [--seeds N]\n" +
+        "       Hexpop.Tools --make-boards --out DIR [--from N] [--to N]   (boards only; names, moves and stars kept)\n" +
+        "       Hexpop.Tools --calibrate-levels --levels DIR --proofs FILE [--from N] [--to N] [--seeds N] [--parallel N]\n" +
+        "                    [--measure] [--first-seed N] [--plays FILE.csv] [--explored FILE.csv]\n" +
+        "                    (moves, stars and proofs from many plays; --measure only plays; --explored reuses exploring plays)\n" +
         "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
-        "       Hexpop.Tools --similarity [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
+        "       Hexpop.Tools --similarity [--levels DIR] [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
         "       Hexpop.Tools --arcade-runs --skill newcomer|good [--seeds N] [--first N] [--max-seconds S] [--parallel N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md --plays FILE.csv   (the report from the calibration's plays)\n" +
         "       Hexpop.Tools --lessons DIR [--from N] [--to N] [--seeds N] [--skill NAME] [--set-stars] [--proofs FILE]\n" +
@@ -41,6 +45,8 @@ public static class ToolProgram
         {
             if (args.Contains("--generate")) return Generate(args);
             if (args.Contains("--calibrate")) return Calibrate(args);
+            if (args.Contains("--calibrate-levels")) return CalibrateLevels(args);
+            if (args.Contains("--make-boards")) return MakeBoards(args);
             if (args.Contains("--make-levels")) return MakeLevels(args);
             if (args.Contains("--prove-levels")) return ProveLevels(args);
             if (args.Contains("--level-report")) return Report(args);
@@ -235,6 +241,28 @@ public static class ToolProgram
         return made.All(m => m.ProofSeed > 0) ? 0 : 1;
     }
 
+    private static int MakeBoards(string[] args)
+    {
+        var dir = Option(args, "--out") ?? throw new ArgumentException("--make-boards needs --out DIR");
+        var from = IntOption(args, "--from", 11);
+        var to = IntOption(args, "--to", LevelCurriculum.Count);
+        if (from < 1 || to > LevelCurriculum.Count || from > to)
+            throw new ArgumentException($"--from and --to choose levels within 1..{LevelCurriculum.Count}");
+        LevelMaker.WriteBoards(Enumerable.Range(from, to - from + 1), dir, Console.Out);
+        return 0;
+    }
+
+    private static int CalibrateLevels(string[] args)
+    {
+        var dir = Option(args, "--levels") ?? throw new ArgumentException("--calibrate-levels needs --levels DIR");
+        var proofs = Option(args, "--proofs") ?? throw new ArgumentException("--calibrate-levels needs --proofs FILE");
+        var seeds = IntOption(args, "--seeds", 40);
+        if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
+        return LevelCurve.Run(dir, proofs, IntOption(args, "--from", 11), IntOption(args, "--to", LevelCurriculum.Count), seeds,
+            IntOption(args, "--parallel", 5), args.Contains("--measure"), Option(args, "--plays"), Console.Out, IntOption(args, "--first-seed", 1),
+            Option(args, "--explored"));
+    }
+
     private static int ProveLevels(string[] args)
     {
         var dir = Option(args, "--levels") ?? throw new ArgumentException("--prove-levels needs --levels DIR");
@@ -247,7 +275,8 @@ public static class ToolProgram
 
     private static int Similarity(string[] args)
     {
-        var text = LevelSimilarity.Markdown(LevelSimilarity.Measure(LevelSimilarity.Shipped()));
+        var boards = Option(args, "--levels") is { } dir ? LevelSimilarity.InFolder(dir) : LevelSimilarity.Shipped();
+        var text = LevelSimilarity.Markdown(LevelSimilarity.Measure(boards));
         if (Option(args, "--out") is { } output) File.WriteAllText(output, text);
         else Console.Write(text);
         return 0;

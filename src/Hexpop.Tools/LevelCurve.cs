@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Hexpop.Tools;
+
+/// <summary>
+/// <c>--calibrate-levels</c>: sets the moves and stars of a run of shipped level files from many plays of the
+/// automatic player at its one fixed strength (<see cref="PlayerSkill.Careful"/>), and writes their proofs.
+/// <para>The rules, so a designer can check them:</para>
+/// <list type="bullet">
+/// <item>Each level is played on seeds 1..N with moves to spare; the shots each winning play needed are its cost.</item>
+/// <item>Moves: of the moves with which the median winning play uses between <see cref="LeastUsed"/> and
+/// <see cref="MostUsed"/> of them, those whose share of won plays comes closest to the level's target
+/// (<see cref="Target"/>: 86 % at level 11 falling to 62 % at the last; a breather 8 points more); the fewest of
+/// equals. The band comes first: a level whose plays need very different numbers of shots is won more or less often
+/// than its target.</item>
+/// <item>The plays are then made again with those moves: their win rate, with its 90 % interval, is the level's
+/// figure, and their winning scores set the stars: two at the median winning score, three at
+/// <see cref="ThirdOverSecond"/> times the second where at least a tenth of the wins reach that, else at the best
+/// tenth, and never below the best quarter.</item>
+/// </list>
+/// </summary>
+public static class LevelCurve
+{
+    public const double MostUsed = 0.85;
+    public const double LeastUsed = 0.55;
+
+    /// <summary>Moves the exploring plays may use: more than any level is given (a deep board of five colours needs
+    /// over a hundred shots from a player who plays every shot well).</summary>
+    public const int ExploreMoves = 150;
+    public const double ThirdOverSecond = 1.15;
+
+    /// <summary>Levels whose moves are loose on purpose, after a hard stretch.</summary>
+    public static readonly HashSet<int> Breathers = new() { 19, 34, 49, 64, 79, 95 };
+
+    /// <summary>The share of plays that must win level <paramref name="n"/>.</summary>
+    public static double Target(int n)
+    {
+        if (n <= 10) return 0.98;
+        var t = (n - 11) / 89.0;
+        var share = 0.86 - 0.24 * t;
+        return Breathers.Contains(n) ? Math.Min(0.98, share + 0.08) : share;
+    }
+
+    public sealed record Figures(int Level, int Moves, int Plays, int Wins, double Low, double High, double MedianUse,
+        int Star1, int Star2, int Star3, double ThreeShare, int ProofSeed, AutoPlayResult? Proof);
+
+    /// <summary>The Wilson interval of <paramref name="wins"/> of <paramref name="plays"/> at 90 % (z = 1.645).</summary>
+    public static (double Low, double High) Interval(int wins, int plays)
+    {
+        if (plays == 0) return (0, 1);
+        const double z = 1.6449;
+        var p = wins / (double)plays;
+        var d = 1 + z * z / plays;
+        var centre = (p + z * z / (2 * plays)) / d;
+        var half = z * Math.Sqrt(p * (1 - p) / plays + z * z / (4.0 * plays * plays)) / d;
+        return (Math.Max(0, centre - half), Math.Min(1, centre + half));
+    }
+
+    /// <summary>The moves for level <paramref name="n"/> from the shots its winning plays needed (null: lost).</summary>
+    public static int MovesFor(int n, IReadOnlyList<int?> shots)
+    {
+        var wins = shots.Where(s => s is not null).Select(s => s!.Value).Order().ToList();
+        if (wins.Count == 0) return ExploreMoves;
+        double Use(int m) => wins.Where(s => s <= m).ToList() is { Count: > 0 } won ? Median(won) / m : 0;
+        var best = -1;
+        var bestGap = double.MaxValue;
+        for (var m = wins[0]; m <= ExploreMoves; m++)
+        {
+            var use = Use(m);
+            if (use < LeastUsed - 1e-9 || use > MostUsed + 1e-9) continue;
+            var gap = Math.Abs(wins.Count(s => s <= m) / (double)shots.Count - Target(n));
+            if (gap < bestGap - 1e-9)
+            {
+                best = m;
+                bestGap = gap;
+            }
+        }
+        var moves = best > 0 ? best : ExploreMoves;
+        return moves;
+    }
+
+    /// <summary>
+    /// Star thresholds from the winning scores: one for a win, two at the median, three at least 15 % above two but
+    /// never above the best tenth (so that one win in ten or more reaches it) and never below the best quarter (so
+    /// that at most about a quarter do).
+    /// </summary>
+    public static (int Star1, int Star2, int Star3) Stars(IReadOnlyList<int> winningScores)
+    {
+        if (winningScores.Count == 0) return (10, 20, 30);
+        var sorted = winningScores.Order().ToList();
+        int At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
+        var star2 = Math.Max(20, (int)Median(sorted.Select(s => (double)s).ToList()) / 50 * 50);
+        var apart = (int)Math.Ceiling(ThirdOverSecond * star2 / 50.0) * 50;
+        var tenth = At(0.9) / 50 * 50;
+        var quarter = (At(0.75) + 49) / 50 * 50;
+        var star3 = Math.Max(star2 + 50, Math.Max(quarter, Math.Min(apart, tenth)));
+        return (10, star2, star3);
+    }
+
+    private static double Median(IReadOnlyList<int> v) => Median(v.Select(x => (double)x).ToList());
+
+    private static double Median(IReadOnlyList<double> values)
+    {
+        var v = values.Order().ToList();
+        if (v.Count == 0) return 0;
+        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+
+    /// <summary>The figures of one level from its plays with its final moves.</summary>
+    public static Figures Measure(int n, int moves, IReadOnlyList<AutoPlayResult> plays, int[] seeds, (int, int, int)? stars = null)
+    {
+        var wins = plays.Where(r => r.Won).ToList();
+        var (s1, s2, s3) = stars ?? Stars(wins.Select(r => r.Score).ToList());
+        var (low, high) = Interval(wins.Count, plays.Count);
+        var first = plays.Select((r, i) => (r, i)).FirstOrDefault(p => p.r.Won);
+        return new Figures(n, moves, plays.Count, wins.Count, low, high,
+            wins.Count == 0 ? 0 : Median(wins.Select(r => r.Shots).ToList()) / moves, s1, s2, s3,
+            wins.Count == 0 ? 0 : wins.Count(r => r.Score >= s3) / (double)wins.Count,
+            first.r is null ? 0 : seeds[first.i],
+            first.r is null ? null : first.r with { Stars = first.r.Score >= s3 ? 3 : first.r.Score >= s2 ? 2 : 1 });
+    }
+
+    public static string Line(Figures f) => string.Create(CultureInfo.InvariantCulture,
+        $"level {f.Level,3}  moves {f.Moves,3}  won {f.Wins,2}/{f.Plays} {100.0 * f.Wins / Math.Max(1, f.Plays),5:0.0} % [{f.Low * 100:0}-{f.High * 100:0}]  median use {f.MedianUse * 100:0} %  stars {f.Star1} {f.Star2} {f.Star3} (3 stars {f.ThreeShare * 100:0} %)  proof {f.ProofSeed}{(Breathers.Contains(f.Level) ? "  breather" : "")}");
+
+    /// <summary>
+    /// Calibrates levels <paramref name="from"/>..<paramref name="to"/> of <paramref name="dir"/> (or only measures them
+    /// when <paramref name="measureOnly"/>), writes their LMT and stars and their rows of the proof table, and every
+    /// play to <paramref name="playsFile"/> when given.
+    /// </summary>
+    public static int Run(string dir, string proofFile, int from, int to, int seeds, int parallel, bool measureOnly, string? playsFile, TextWriter log, int firstSeed = 1, string? exploredFile = null)
+    {
+        var numbers = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(Path.Combine(dir, $"{n}.xml"))).ToList();
+        var texts = numbers.ToDictionary(n => n, n => File.ReadAllText(Path.Combine(dir, $"{n}.xml")));
+        var seedList = Enumerable.Range(firstSeed, seeds).ToArray();
+        var csv = new StringBuilder("phase,level,seed,moves,result,shots,score,moves_left\n");
+        Dictionary<int, AutoPlayResult[]> Play(Func<int, string> textOf, string phase)
+        {
+            var plays = numbers.SelectMany(n => seedList.Select(s => (n, s))).ToList();
+            var started = DateTime.UtcNow;
+            var results = LevelRuns.PlayAll(plays, n => textOf(n), parallel);
+            log.WriteLine($"{phase}: {plays.Count} plays in {(DateTime.UtcNow - started).TotalSeconds:0} s");
+            foreach (var r in results.Select((r, i) => (r, i)))
+                csv.Append(CultureInfo.InvariantCulture,
+                    $"{phase},{plays[r.i].n},{plays[r.i].s},{Property(textOf(plays[r.i].n), "LMT")},{r.r.Result},{r.r.Shots},{r.r.Score},{r.r.MovesLeft}\n");
+            return numbers.ToDictionary(n => n, n => plays.Select((p, i) => (p, i)).Where(x => x.p.n == n).Select(x => results[x.i]).ToArray());
+        }
+
+        var moves = numbers.ToDictionary(n => n, n => Property(texts[n], "LMT"));
+        if (!measureOnly)
+        {
+            // The player plays the same whatever the moves, so the shots of earlier exploring plays of the same boards
+            // (a plays file of this command) can stand in for new ones.
+            var known = exploredFile is null ? new Dictionary<int, List<int?>>() : Explored(exploredFile, seedList);
+            var fresh = numbers.Where(n => !known.ContainsKey(n)).ToList();
+            if (fresh.Count > 0)
+            {
+                var all = numbers;
+                numbers = fresh;
+                var explore = Play(n => WithProperty(texts[n], "LMT", ExploreMoves), "explore");
+                numbers = all;
+                foreach (var n in fresh) known[n] = explore[n].Select(r => r.Won ? (int?)r.Shots : null).ToList();
+            }
+            foreach (var n in numbers)
+                moves[n] = MovesFor(n, known[n]);
+        }
+        var final = Play(n => WithProperty(texts[n], "LMT", moves[n]), measureOnly ? "measure" : "final");
+        var figures = new List<Figures>();
+        foreach (var n in numbers)
+        {
+            var f = measureOnly
+                ? Measure(n, moves[n], final[n], seedList, (Property(texts[n], "STAR1"), Property(texts[n], "STAR2"), Property(texts[n], "STAR3")))
+                : Measure(n, moves[n], final[n], seedList);
+            figures.Add(f);
+            log.WriteLine(Line(f));
+            if (measureOnly) continue;
+            var text = WithProperty(texts[n], "LMT", moves[n]);
+            text = WithProperty(WithProperty(WithProperty(text, "STAR1", f.Star1), "STAR2", f.Star2), "STAR3", f.Star3);
+            File.WriteAllText(Path.Combine(dir, $"{n}.xml"), text);
+        }
+        foreach (var block in figures.GroupBy(f => (f.Level - 1) / 10))
+        {
+            var w = block.Sum(f => f.Wins);
+            var p = block.Sum(f => f.Plays);
+            var (lo, hi) = Interval(w, p);
+            log.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"block {block.Key * 10 + 1,3}-{block.Key * 10 + 10,3}: {100.0 * w / Math.Max(1, p):0.0} % [{lo * 100:0.0}-{hi * 100:0.0}]  median use {block.Select(f => f.MedianUse).Order().ElementAt(block.Count() / 2) * 100:0} %"));
+        }
+        if (playsFile is not null) File.WriteAllText(playsFile, csv.ToString());
+        if (measureOnly) return 0;
+        // The proof rows of these levels change; every other row stays where it was.
+        var lines = File.Exists(proofFile) ? File.ReadAllLines(proofFile).ToList() : new List<string> { LevelProofs.Header };
+        foreach (var f in figures.Where(f => f.Proof is not null))
+        {
+            var r = f.Proof!;
+            var row = string.Create(CultureInfo.InvariantCulture, $"{f.Level},{f.ProofSeed},{r.Mode},{r.Score},{r.Stars},{r.Shots}");
+            var at = lines.FindIndex(l => l.StartsWith(f.Level.ToString(CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal));
+            if (at >= 0) lines[at] = row;
+            else
+            {
+                var after = lines.FindLastIndex(l => int.TryParse(l.Split(',')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) && k < f.Level);
+                lines.Insert(after < 0 ? 1 : after + 1, row);
+            }
+        }
+        File.WriteAllText(proofFile, string.Join("\n", lines) + "\n");
+        return figures.All(f => f.Wins > 0) ? 0 : 1;
+    }
+
+    /// <summary>The shots of each level's exploring plays in a plays file, for the levels it holds on every seed asked.</summary>
+    private static Dictionary<int, List<int?>> Explored(string file, int[] seeds)
+    {
+        var rows = File.ReadAllLines(file).Skip(1).Select(l => l.Split(','))
+            .Where(c => c.Length >= 6 && c[0] == "explore")
+            .Select(c => (Level: int.Parse(c[1], CultureInfo.InvariantCulture), Seed: int.Parse(c[2], CultureInfo.InvariantCulture),
+                Won: c[4] == "Win", Shots: int.Parse(c[5], CultureInfo.InvariantCulture)))
+            .ToList();
+        return rows.GroupBy(r => r.Level)
+            .Where(g => seeds.All(s => g.Any(r => r.Seed == s)))
+            .ToDictionary(g => g.Key, g => seeds.Select(s => g.Last(r => r.Seed == s)).Select(r => r.Won ? (int?)r.Shots : null).ToList());
+    }
+
+    private static int Property(string xml, string name)
+    {
+        var m = Regex.Match(xml, $"<property name=\"{name}\" type=\"int\" value=\"(\\d+)\"");
+        return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+    }
+
+    private static string WithProperty(string xml, string name, int value) =>
+        Regex.Replace(xml, $"(<property name=\"{name}\" type=\"int\" value=\")\\d+(\")",
+            m => m.Groups[1].Value + value.ToString(CultureInfo.InvariantCulture) + m.Groups[2].Value);
+}

@@ -1,0 +1,67 @@
+using Hexpop.Game.core;
+using Hexpop.Tools;
+
+namespace Hexpop.Game.Tests.tools;
+
+/// <summary>The calibration's rules for moves, stars and win-rate intervals, and the shipped boards they were set on.</summary>
+public sealed class LevelCurveTests
+{
+    private static int?[] Shots(params int[] wins) => wins.Select(s => s == 0 ? (int?)null : s).ToArray();
+
+    public static TheoryData<string, int, int?[], int> MovesCases() => new()
+    {
+        // 40 plays needing 11..50 shots: the fewest moves with which the level's share of them wins.
+        { "the last level's share of a wide spread", 100, Shots(Enumerable.Range(11, 40).ToArray()), 11 + (int)Math.Ceiling(LevelCurve.Target(100) * 40) - 1 },
+        // Every play needs 20 shots: 20 moves would make the median win use all of them, so moves are added
+        // until it uses at most 85 % (20 / 24 = 83 %).
+        { "a tight spread gets room", 50, Shots(Enumerable.Repeat(20, 40).ToArray()), 24 },
+        // Most plays win in 5 shots, a few need 40: 40 moves would leave the median win using an eighth of them. In
+        // the band, 6 to 9 moves all win 90 % of the plays (level 11 aims at 86 %): the fewest, 6 (5 / 6 = 83 %).
+        { "a long tail does not give moves that never matter", 11, Shots(Enumerable.Repeat(5, 36).Concat(Enumerable.Repeat(40, 4)).ToArray()), 6 },
+        { "never won: the most the exploring plays had", 50, Shots(0, 0, 0), LevelCurve.ExploreMoves },
+    };
+
+    [Theory]
+    [MemberData(nameof(MovesCases))]
+    public void Moves_win_about_the_levels_share_with_the_median_win_using_55_to_85_percent_of_them(string why, int level, int?[] shots, int expected)
+    {
+        Assert.True(expected == LevelCurve.MovesFor(level, shots), $"{why}: {LevelCurve.MovesFor(level, shots)} moves instead of {expected}");
+    }
+
+    [Fact]
+    public void Two_stars_sit_at_the_median_win_and_three_between_the_best_quarter_and_the_best_tenth()
+    {
+        // Scores 1000, 1100, ..., 4900: median 2950, 15 % above it 3400, but the best quarter (11 of 40 wins) starts
+        // at 3900: three stars there.
+        Assert.Equal((10, 2950, 3900), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 1000 + 100 * i).ToList()));
+        // 30 wins at 1000 and 10 at 2000: 15 % above the median (1150) is what a quarter reach.
+        Assert.Equal((10, 1000, 1150), LevelCurve.Stars(Enumerable.Repeat(1000, 30).Concat(Enumerable.Repeat(2000, 10)).ToList()));
+        // Wins within 10 % of each other: 15 % above the median no win reaches, so three stars go to the best tenth.
+        var close = Enumerable.Range(0, 40).Select(i => 5000 + 12 * i).ToList();
+        var (_, two, three) = LevelCurve.Stars(close);
+        Assert.Equal(5200, two);
+        Assert.Equal(5400, three);
+        Assert.InRange(close.Count(s => s >= three) / 40.0, 0.10, 0.35);
+    }
+
+    [Theory]
+    [InlineData(20, 40, 0.374, 0.626)]
+    [InlineData(40, 40, 0.937, 1.0)]
+    [InlineData(0, 40, 0.0, 0.063)]
+    public void A_win_rate_carries_its_90_percent_interval(int wins, int plays, double low, double high)
+    {
+        var (lo, hi) = LevelCurve.Interval(wins, plays);
+        Assert.Equal(low, lo, 3);
+        Assert.Equal(high, hi, 3);
+    }
+
+    [Fact]
+    public void No_two_shipped_boards_are_90_percent_alike_and_each_mode_has_its_own_shapes()
+    {
+        var f = LevelSimilarity.Measure(LevelSimilarity.Shipped());
+        Assert.True(f.AlikePairs.Count == 0, "alike: " + string.Join(", ", f.AlikePairs.Select(p => $"{p.A}-{p.B} {p.Similarity:P0}")));
+        Assert.All(f.Modes, m => Assert.True(m.DistinctShapes >= 15, $"{m.Mode}: {m.DistinctShapes} shapes"));
+        Assert.Equal(f.Modes.Single(m => m.Mode == ModeGame.Rounded).Levels, f.Modes.Single(m => m.Mode == ModeGame.Rounded).DistinctShapes);
+        Assert.Equal(f.Modes.Single(m => m.Mode == ModeGame.Animals).Levels, f.Modes.Single(m => m.Mode == ModeGame.Animals).DistinctShapes);
+    }
+}
