@@ -6,12 +6,12 @@ namespace Hexpop.Engine.Tests;
 /// <summary>Templates and their deep copies.</summary>
 public sealed class TemplateCopyTests
 {
-    private sealed class Star : Component
+    internal sealed class Star : Component
     {
         public int Points = 1;
     }
 
-    private sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public int Score;
         public SceneObject? Self;
@@ -31,7 +31,7 @@ public sealed class TemplateCopyTests
         protected internal override void OnStart() => Started = true;
     }
 
-    private sealed class Ticker : Component
+    internal sealed class Ticker : Component
     {
         protected internal override void OnStart() => StartRoutine(Tick());
         private static IEnumerator Tick()
@@ -149,7 +149,7 @@ public sealed class TemplateCopyTests
         Assert.Equal(1, original.InnerStar!.Points);
     }
 
-    private sealed class Lookup : Component
+    internal sealed class Lookup : Component
     {
         public Dictionary<string, int> ByName = new(StringComparer.OrdinalIgnoreCase);
         public HashSet<string> Seen = new(StringComparer.OrdinalIgnoreCase);

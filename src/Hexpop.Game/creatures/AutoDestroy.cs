@@ -1,5 +1,4 @@
 using Hexpop.Engine;
-using Hexpop.Game.core;
 
 namespace Hexpop.Game.creatures;
 
@@ -11,8 +10,8 @@ public sealed class AutoDestroy : Component
     protected override void OnEnable()
     {
         // Shown again before it hid: the new showing gets its full time.
-        CancelInvoke(Methods.Hide);
-        Invoke(Methods.Hide, Delay);
+        CancelInvoke(Hide);
+        Invoke(Hide, Delay);
     }
 
     public void Hide() => Owner.SetActive(false);

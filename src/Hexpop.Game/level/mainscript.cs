@@ -404,7 +404,8 @@ public sealed class mainscript : Component
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
         Grid.waitForAnim = true;
         if (c.GetComponent<ball>() is { } cb) cb.newBall = false;
-        Tween.MoveTo(s, boxCatapult!.Transform.Position, 0.3f, Methods.NewBall);
+        var arriving = s.GetComponent<bouncer>();
+        Tween.MoveTo(s, boxCatapult!.Transform.Position, 0.3f, arriving is null ? null : arriving.newBall);
         Tween.MoveTo(c, boxSecond!.Transform.Position, 0.3f);
         second.Busy = c;
         catapult.Busy = s;
