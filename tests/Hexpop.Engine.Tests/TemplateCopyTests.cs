@@ -31,6 +31,13 @@ public sealed class TemplateCopyTests
         protected internal override void OnStart() => Started = true;
     }
 
+    /// <summary>Fields whose declared type does not say what they hold.</summary>
+    internal sealed class Loose : Component
+    {
+        public object? Any;
+        public IEnumerable<int>? Numbers;
+    }
+
     internal sealed class Ticker : Component
     {
         protected internal override void OnStart() => StartRoutine(Tick());
@@ -70,6 +77,28 @@ public sealed class TemplateCopyTests
         h.ByName["first"] = star1;
         h.Grid[1, 1] = 7;
         return (root, h);
+    }
+
+    [Fact]
+    public void FieldsOfAnOpenType_AreCopiedByWhatTheyHold()
+    {
+        TestRunners.Make();
+        var root = SceneObject.CreateTemplate("Loose");
+        var part = SceneObject.CreateTemplate("Part");
+        part.Transform.SetParent(root.Transform);
+        var loose = root.AddComponent<Loose>();
+        loose.Any = part;
+        loose.Numbers = new[] { 1, 2 };
+
+        var copy = SceneObject.Instantiate(root);
+        var copied = copy.GetComponent<Loose>()!;
+        Assert.Same(copy.Transform.Children[0].Owner, copied.Any);
+        Assert.NotSame(loose.Numbers, copied.Numbers);
+        Assert.Equal(new[] { 1, 2 }, copied.Numbers);
+
+        // A list behind an interface cannot be copied without its type: the copy stops, naming it.
+        loose.Numbers = new List<int> { 3 };
+        Assert.Contains("List", Assert.Throws<NotSupportedException>(() => SceneObject.Instantiate(root)).Message);
     }
 
     [Fact]
