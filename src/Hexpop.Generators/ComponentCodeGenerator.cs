@@ -34,7 +34,7 @@ public sealed class ComponentCodeGenerator : IIncrementalGenerator
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
         var models = context.SyntaxProvider.CreateSyntaxProvider(
-                static (node, _) => node is ClassDeclarationSyntax { BaseList: not null },
+                static (node, _) => node is ClassDeclarationSyntax { BaseList: not null } or RecordDeclarationSyntax { BaseList: not null },
                 static (ctx, ct) => Describe(ctx, ct))
             .Where(static m => m is not null)
             .Collect();
