@@ -6,6 +6,7 @@ namespace Hexpop.Tools;
 /// <summary>
 /// The tools' own options, read by the command-line parser. Anything else on the line belongs to the game, which the
 /// level-file and autoplay runs hand it to, so it is left alone here. A value option given twice keeps its first value.
+/// An option asked for by a name not listed below is read the same way, as a value option of that name.
 /// </summary>
 public sealed class ToolArguments
 {
@@ -22,9 +23,13 @@ public sealed class ToolArguments
     private readonly Dictionary<string, Option<bool>> switches = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Option<string?>> values = new(StringComparer.Ordinal);
     private readonly ParseResult result;
+    private readonly IReadOnlyList<string> raw;
 
-    public ToolArguments(IReadOnlyList<string> args)
+    public ToolArguments(IReadOnlyList<string> args) : this(args, null) { }
+
+    private ToolArguments(IReadOnlyList<string> args, string? unlisted)
     {
+        raw = args;
         var root = new RootCommand { TreatUnmatchedTokensAsErrors = false };
         root.Options.Clear();
         root.Directives.Clear();
@@ -33,7 +38,7 @@ public sealed class ToolArguments
             switches[name] = new Option<bool>(name) { Arity = ArgumentArity.Zero };
             root.Options.Add(switches[name]);
         }
-        foreach (var name in Values)
+        foreach (var name in unlisted is null ? Values : Values.Append(unlisted))
         {
             values[name] = new Option<string?>(name) { Arity = ArgumentArity.OneOrMore, CustomParser = r => First(r, name) };
             root.Options.Add(values[name]);
@@ -50,14 +55,18 @@ public sealed class ToolArguments
         return null;
     }
 
+    /// <summary>The tools' code reads its arguments as they came.</summary>
+    public static implicit operator ToolArguments(string[] args) => new(args);
+
     /// <summary>The switch is on the line.</summary>
-    public bool Has(string name) => result.GetResult(switches[name]) is { Implicit: false };
+    public bool Has(string name) => switches.TryGetValue(name, out var o) ? result.GetResult(o) is { Implicit: false } : raw.Contains(name);
 
     /// <summary>The value option is on the line (with a value or without).</summary>
-    public bool Given(string name) => result.GetResult(values[name]) is { Implicit: false };
+    public bool Given(string name) => values.TryGetValue(name, out var o) ? result.GetResult(o) is { Implicit: false } : raw.Contains(name);
 
     /// <summary>The value of an option, or null when it is not given.</summary>
-    public string? Text(string name) => result.GetValue(values[name]);
+    public string? Text(string name) =>
+        values.TryGetValue(name, out var o) ? result.GetValue(o) : new ToolArguments(raw, name).Checked().Text(name);
 
     /// <summary>These arguments, once a tool is to run: a mistake in its options stops it with the parser's message.</summary>
     public ToolArguments Checked() => result.Errors.Count == 0 ? this : throw new ArgumentException(result.Errors[0].Message);

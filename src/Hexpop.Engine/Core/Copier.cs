@@ -116,3 +116,17 @@ internal sealed class Copier
         c.OnCopied();
     }
 }
+
+/// <summary>
+/// Registrations the copies of collections of values once needed in the native build. Copies are now made by code
+/// written at build time for each component class, so these do nothing; they stay only so that the call sites of
+/// work written before this change still build, and go with those call sites.
+/// </summary>
+public static class CopiedCollections
+{
+    public static void List<T>() { }
+
+    public static void Dictionary<TKey, TValue>() where TKey : notnull { }
+
+    public static void Set<T>() { }
+}

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Hexpop.Engine;
-using Hexpop.Game.core;
 using Hexpop.Game.level;
 
 namespace Hexpop.Game.Tests.tools;
@@ -38,7 +37,7 @@ public sealed class ComponentCopyTests
     [MemberData(nameof(CopiedClasses))]
     public void A_copy_points_every_field_at_the_copied_parts_and_owns_its_collections(string className)
     {
-        var runner = GameBoot.CreateRunner(new RunnerOptions { Seed = 1 });
+        var runner = new Runner(new RunnerOptions { Seed = 1 });
         var type = ComponentClasses().Single(t => t.FullName == className);
         var root = SceneObject.CreateTemplate("Prefab");
         // Inactive, so that the copy gets no hooks: only what the copy itself does is looked at.

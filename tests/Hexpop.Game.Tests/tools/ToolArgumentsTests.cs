@@ -18,6 +18,16 @@ public sealed class ToolArgumentsTests
         Assert.Null(a.Text("--out"));
     }
 
+    [Fact]
+    public void An_option_read_by_a_name_not_listed_is_read_as_a_value_option()
+    {
+        ToolArguments a = new[] { "--generate", "--plays", "p.csv", "--set-stars" };
+
+        Assert.Equal("p.csv", a.Text("--plays"));
+        Assert.True(a.Has("--set-stars"));
+        Assert.Throws<ArgumentException>(() => ((ToolArguments)new[] { "--plays" }).Text("--plays"));
+    }
+
     [Theory]
     [InlineData("--generate", "--out")]
     [InlineData("--generate", "--out", "--headless")]
