@@ -4,15 +4,12 @@ using System.CommandLine.Parsing;
 namespace Hexpop.Tools;
 
 /// <summary>
-/// The tools' own options, read by the command-line parser. Anything else on the line belongs to the game, which the
-/// level-file and autoplay runs hand it to, so it is left alone here. A value option given twice keeps its first value.
-/// An option asked for by a name not listed below is read the same way, as a value option of that name.
+/// The tools' options with values, read by the command-line parser. Anything else on the line (the tools' switches,
+/// the game's options, which the level-file and autoplay runs hand on) is left alone here. A value option given twice
+/// keeps its first value; an option read by a name not listed below is read the same way.
 /// </summary>
 public sealed class ToolArguments
 {
-    private static readonly string[] Switches =
-        { "--generate", "--make-levels", "--prove-levels", "--level-report", "--similarity", "--arcade-runs", "--autoplay" };
-
     private static readonly string[] Values =
     {
         "--calibrate", "--level-file", "--out", "--proofs", "--levels", "--from", "--to", "--seeds", "--place", "--mode", "--colors",
@@ -20,7 +17,6 @@ public sealed class ToolArguments
         "--parallel",
     };
 
-    private readonly Dictionary<string, Option<bool>> switches = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Option<string?>> values = new(StringComparer.Ordinal);
     private readonly ParseResult result;
     private readonly IReadOnlyList<string> raw;
@@ -33,11 +29,6 @@ public sealed class ToolArguments
         var root = new RootCommand { TreatUnmatchedTokensAsErrors = false };
         root.Options.Clear();
         root.Directives.Clear();
-        foreach (var name in Switches)
-        {
-            switches[name] = new Option<bool>(name) { Arity = ArgumentArity.Zero };
-            root.Options.Add(switches[name]);
-        }
         foreach (var name in unlisted is null ? Values : Values.Append(unlisted))
         {
             values[name] = new Option<string?>(name) { Arity = ArgumentArity.OneOrMore, CustomParser = r => First(r, name) };
@@ -55,19 +46,14 @@ public sealed class ToolArguments
         return null;
     }
 
-    /// <summary>The tools' code reads its arguments as they came.</summary>
-    public static implicit operator ToolArguments(string[] args) => new(args);
-
-    /// <summary>The switch is on the line.</summary>
-    public bool Has(string name) => switches.TryGetValue(name, out var o) ? result.GetResult(o) is { Implicit: false } : raw.Contains(name);
-
-    /// <summary>The value option is on the line (with a value or without).</summary>
-    public bool Given(string name) => values.TryGetValue(name, out var o) ? result.GetResult(o) is { Implicit: false } : raw.Contains(name);
-
-    /// <summary>The value of an option, or null when it is not given.</summary>
-    public string? Text(string name) =>
-        values.TryGetValue(name, out var o) ? result.GetValue(o) : new ToolArguments(raw, name).Checked().Text(name);
-
-    /// <summary>These arguments, once a tool is to run: a mistake in its options stops it with the parser's message.</summary>
-    public ToolArguments Checked() => result.Errors.Count == 0 ? this : throw new ArgumentException(result.Errors[0].Message);
+    /// <summary>The value of an option, or null when it is not given; an option without its value throws
+    /// <see cref="ArgumentException"/> with the parser's message.</summary>
+    public string? Text(string name)
+    {
+        if (!values.TryGetValue(name, out var option)) return new ToolArguments(raw, name).Text(name);
+        foreach (var e in result.Errors)
+            if (e.SymbolResult is OptionResult o && ReferenceEquals(o.Option, option) || e.SymbolResult is ArgumentResult { Parent: OptionResult p } && ReferenceEquals(p.Option, option))
+                throw new ArgumentException(e.Message);
+        return result.GetValue(option);
+    }
 }

@@ -35,17 +35,16 @@ public static class ToolProgram
 
     public static int Main(string[] args)
     {
-        var tools = new ToolArguments(args);
         try
         {
-            if (tools.Has("--generate")) return Generate(tools.Checked());
-            if (tools.Given("--calibrate")) return Calibrate(tools.Checked());
-            if (tools.Has("--make-levels")) return MakeLevels(tools.Checked());
-            if (tools.Has("--prove-levels")) return ProveLevels(tools.Checked());
-            if (tools.Has("--level-report")) return Report(tools.Checked());
-            if (tools.Has("--similarity")) return Similarity(tools.Checked());
-            if (tools.Has("--arcade-runs")) return Arcade(tools.Checked());
-            if (tools.Given("--level-file") || tools.Has("--autoplay")) return LevelFile(args, tools.Checked());
+            if (args.Contains("--generate")) return Generate(args);
+            if (args.Contains("--calibrate")) return Calibrate(args);
+            if (args.Contains("--make-levels")) return MakeLevels(args);
+            if (args.Contains("--prove-levels")) return ProveLevels(args);
+            if (args.Contains("--level-report")) return Report(args);
+            if (args.Contains("--similarity")) return Similarity(args);
+            if (args.Contains("--arcade-runs")) return Arcade(args);
+            if (args.Contains("--level-file") || args.Contains("--autoplay")) return LevelFile(args);
         }
         catch (ArgumentException e)
         {
@@ -53,15 +52,16 @@ public static class ToolProgram
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        // The game's own command line, which reads (and checks) its options itself.
         return Hexpop.Desktop.Program.Run(args, new HostHooks { Prepare = RegisterBenchScenes });
     }
 
     private static void RegisterBenchScenes(Runner runner) => runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build);
 
-    private static string? Option(ToolArguments args, string name) => args.Text(name);
+    /// <summary>The value of a tool's option (the first one given), read by the command-line parser; a mistake in it
+    /// stops the tool with the parser's message.</summary>
+    private static string? Option(string[] args, string name) => new ToolArguments(args).Text(name);
 
-    private static int IntOption(ToolArguments args, string name, int fallback)
+    private static int IntOption(string[] args, string name, int fallback)
     {
         if (Option(args, name) is not { } text) return fallback;
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
@@ -89,12 +89,12 @@ public static class ToolProgram
     /// A level file in the window or headless; progress goes to a throwaway folder. With the automatic player the
     /// run ends with the level and prints the line the level benchmark prints; its status is 0 for a win, 1 else.
     /// </summary>
-    private static int LevelFile(string[] args, ToolArguments tools)
+    private static int LevelFile(string[] args)
     {
-        var autoplay = tools.Has("--autoplay");
+        var autoplay = args.Contains("--autoplay");
         // Without a file, the automatic player plays a shipped level (--level N) as the game ships it.
-        var file = Option(tools, "--level-file");
-        var shipped = IntOption(tools, "--level", 1);
+        var file = Option(args, "--level-file");
+        var shipped = IntOption(args, "--level", 1);
         string? text = null;
         LevelDocument? document = null;
         try
@@ -123,7 +123,7 @@ public static class ToolProgram
         var data = Directory.CreateTempSubdirectory("hexpop-level-file-");
         if (!rest.Contains("--data-dir")) rest.AddRange(new[] { "--data-dir", data.FullName });
         rest.AddRange(new[] { "--level", number.ToString(CultureInfo.InvariantCulture) });
-        var seed = IntOption(tools, "--seed", 1);
+        var seed = IntOption(args, "--seed", 1);
         if (!rest.Contains("--seed")) rest.AddRange(new[] { "--seed", "1" });
         AutoPlayer? player = null;
         AutoPlayResult? result = null;
@@ -168,7 +168,7 @@ public static class ToolProgram
     }
 
     /// <summary>Arcade runs of the automatic player at one strength: a line per run, then the median length.</summary>
-    private static int Arcade(ToolArguments args)
+    private static int Arcade(string[] args)
     {
         var skill = PlayerSkill.Named(Option(args, "--skill") ?? "newcomer");
         var first = IntOption(args, "--first", 1);
@@ -182,7 +182,7 @@ public static class ToolProgram
         return 0;
     }
 
-    private static int Generate(ToolArguments args)
+    private static int Generate(string[] args)
     {
         var mode = (ModeGame)IntOption(args, "--mode", 0);
         if (!Enum.IsDefined(mode)) throw new ArgumentException($"--mode is 0 (Vertical), 1 (Rounded) or 2 (Animals), got {(int)mode}");
@@ -204,14 +204,14 @@ public static class ToolProgram
         return 0;
     }
 
-    private static int Calibrate(ToolArguments args)
+    private static int Calibrate(string[] args)
     {
         var file = Option(args, "--calibrate") ?? throw new ArgumentException("--calibrate needs a level file");
         Log.Quiet = true;
         return LevelCalibration.Run(file, IntOption(args, "--seeds", 10), IntOption(args, "--place", 50), Console.Out);
     }
 
-    private static int MakeLevels(ToolArguments args)
+    private static int MakeLevels(string[] args)
     {
         var outDir = Option(args, "--out") ?? throw new ArgumentException("--make-levels needs --out DIR");
         var proofs = Option(args, "--proofs") ?? throw new ArgumentException("--make-levels needs --proofs FILE");
@@ -227,7 +227,7 @@ public static class ToolProgram
         return made.All(m => m.ProofSeed > 0) ? 0 : 1;
     }
 
-    private static int ProveLevels(ToolArguments args)
+    private static int ProveLevels(string[] args)
     {
         var dir = Option(args, "--levels") ?? throw new ArgumentException("--prove-levels needs --levels DIR");
         var proofs = Option(args, "--proofs") ?? throw new ArgumentException("--prove-levels needs --proofs FILE");
@@ -237,7 +237,7 @@ public static class ToolProgram
         return LevelMaker.Prove(dir, proofs, seeds, Console.Out) ? 0 : 1;
     }
 
-    private static int Similarity(ToolArguments args)
+    private static int Similarity(string[] args)
     {
         var text = LevelSimilarity.Markdown(LevelSimilarity.Measure(LevelSimilarity.Shipped()));
         if (Option(args, "--out") is { } output) File.WriteAllText(output, text);
@@ -245,7 +245,7 @@ public static class ToolProgram
         return 0;
     }
 
-    private static int Report(ToolArguments args)
+    private static int Report(string[] args)
     {
         var output = Option(args, "--out") ?? throw new ArgumentException("--level-report needs --out FILE.md");
         var seeds = IntOption(args, "--seeds", 8);
