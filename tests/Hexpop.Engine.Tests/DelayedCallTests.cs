@@ -66,6 +66,35 @@ public sealed class DelayedCallTests
         Assert.Equal(new[] { "CancelHide" }, Journal.Current.Lines);
     }
 
+    private static readonly MethodCall<Target> StartFallCall = new(nameof(Target.StartFall), static t => t.StartFall());
+    private static readonly MethodCall<Target> HideCall = new(nameof(Target.Hide), static t => t.Hide());
+
+    [Fact]
+    public void TypedMethodCalls_RunAreAskedAboutAndCancelledByTheSameCall()
+    {
+        var r = TestRunners.Make();
+        var t = new SceneObject("ball").AddComponent<Target>();
+        t.Invoke(StartFallCall, 0.25f);
+        t.Invoke(HideCall, 0.1f);
+        Assert.True(t.IsInvoking(HideCall));
+        t.CancelInvoke(HideCall);
+        Assert.False(t.IsInvoking(HideCall));
+        Assert.True(t.IsInvoking(StartFallCall));
+        r.Run(5, 0.1f);
+
+        Assert.Equal(new[] { "StartFall @3" }, Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void TypedMethodCallOfAnotherClass_IsRefused()
+    {
+        TestRunners.Make();
+        var other = new SceneObject("other").AddComponent<OtherKind>();
+        Assert.Throws<ArgumentException>(() => other.Invoke(HideCall, 0.1f));
+    }
+
+    internal sealed class OtherKind : Component { }
+
     [Fact]
     public void CancelAll_CancelsEveryCallOfTheComponentOnly()
     {

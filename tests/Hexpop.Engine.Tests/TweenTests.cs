@@ -56,6 +56,19 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void TypedCompletion_IsCalledOnEveryComponentOfItsClass()
+    {
+        var r = TestRunners.Make();
+        var o = new SceneObject("ball");
+        o.AddComponent<Ball>();
+        o.AddComponent<AlsoListens>();
+        Tween.MoveTo(o, Vector3.One, 0.1f, new MethodCall<Ball>(nameof(Ball.newBall), static b => b.newBall()));
+        r.Run(2, 0.1f);
+
+        Assert.Equal(new[] { "newBall ball @1 at 1" }, Journal.Current.Lines);
+    }
+
+    [Fact]
     public void NewMoveOfTheSameObject_ReplacesTheOneInProgress()
     {
         var r = TestRunners.Make();

@@ -72,4 +72,9 @@ public static class Tween
     /// then calls <paramref name="onComplete"/>.</summary>
     public static void MoveTo(SceneObject target, Vector3 position, float duration, Action? onComplete = null) =>
         Runner.Current.Tweens.MoveTo(target, position, duration, onComplete);
+
+    /// <summary>Moves <paramref name="target"/> as <see cref="MoveTo(SceneObject, Vector3, float, Action?)"/>, then calls
+    /// <paramref name="onComplete"/> on every component of the object that is a <typeparamref name="T"/>.</summary>
+    public static void MoveTo<T>(SceneObject target, Vector3 position, float duration, MethodCall<T> onComplete) where T : Component =>
+        Runner.Current.Tweens.MoveTo(target, position, duration, () => target.SendMessage<T>(onComplete.On));
 }

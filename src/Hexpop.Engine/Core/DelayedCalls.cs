@@ -10,6 +10,8 @@ public sealed class DelayedCalls
     {
         public required Component Target;
         public required Action Call;
+        /// <summary>What cancelling and asking compare: the delegate, or the <see cref="MethodCall{T}"/> it came from.</summary>
+        public required object Key;
         /// <summary>The method as written at the call site, for the log.</summary>
         public required string Name;
         public double Due;
@@ -18,19 +20,19 @@ public sealed class DelayedCalls
 
     internal DelayedCalls(Runner runner) => this.runner = runner;
 
-    internal void Schedule(Component target, Action call, string name, float delay) =>
-        pending.Add(new Entry { Target = target, Call = call, Name = name, Due = runner.Time.Now + Math.Max(0f, delay) });
+    internal void Schedule(Component target, Action call, object key, string name, float delay) =>
+        pending.Add(new Entry { Target = target, Call = call, Key = key, Name = name, Due = runner.Time.Now + Math.Max(0f, delay) });
 
-    internal void Cancel(Component target, Action? call)
+    internal void Cancel(Component target, object? key)
     {
         foreach (var e in pending)
-            if (ReferenceEquals(e.Target, target) && (call is null || e.Call.Equals(call))) e.Cancelled = true;
+            if (ReferenceEquals(e.Target, target) && (key is null || e.Key.Equals(key))) e.Cancelled = true;
     }
 
-    internal bool IsPending(Component target, Action call)
+    internal bool IsPending(Component target, object key)
     {
         foreach (var e in pending)
-            if (!e.Cancelled && ReferenceEquals(e.Target, target) && e.Call.Equals(call)) return true;
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && e.Key.Equals(key)) return true;
         return false;
     }
 

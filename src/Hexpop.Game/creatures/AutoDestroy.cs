@@ -1,4 +1,5 @@
 using Hexpop.Engine;
+using Hexpop.Game.core;
 
 namespace Hexpop.Game.creatures;
 
@@ -10,8 +11,8 @@ public sealed class AutoDestroy : Component
     protected override void OnEnable()
     {
         // Shown again before it hid: the new showing gets its full time.
-        CancelInvoke(Hide);
-        Invoke(Hide, Delay);
+        CancelInvoke(Methods.Hide);
+        Invoke(Methods.Hide, Delay);
     }
 
     public void Hide() => Owner.SetActive(false);

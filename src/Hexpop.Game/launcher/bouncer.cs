@@ -37,7 +37,7 @@ public sealed class bouncer : Component
     public void bounceToCatapult(Vector3 p)
     {
         BeginMove(p);
-        Tween.MoveTo(Owner, p, MoveTime, newBall);
+        Tween.MoveTo(Owner, p, MoveTime, Methods.NewBall);
         Grid.waitForAnim = false;
     }
 

@@ -404,8 +404,7 @@ public sealed class mainscript : Component
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
         Grid.waitForAnim = true;
         if (c.GetComponent<ball>() is { } cb) cb.newBall = false;
-        var arriving = s.GetComponent<bouncer>();
-        Tween.MoveTo(s, boxCatapult!.Transform.Position, 0.3f, arriving is null ? null : arriving.newBall);
+        Tween.MoveTo(s, boxCatapult!.Transform.Position, 0.3f, Methods.NewBall);
         Tween.MoveTo(c, boxSecond!.Transform.Position, 0.3f);
         second.Busy = c;
         catapult.Busy = s;

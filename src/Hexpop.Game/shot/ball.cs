@@ -216,7 +216,7 @@ public sealed class ball : Component
     private void ReflectSide(RigidBody? rb)
     {
         touchedSide = true;
-        Invoke(CanceltouchedSide, 0.1f);
+        Invoke(Methods.CanceltouchedSide, 0.1f);
         target = new Vector3(-target.X, target.Y, 0);
         if (rb is not null) rb.Velocity = new Vector2(-rb.Velocity.X, rb.Velocity.Y);
     }
@@ -396,7 +396,7 @@ public sealed class ball : Component
         setTarget = true;
         startTime = Time.Now;
         target = Vector3.Zero;
-        Invoke(StartFall, 0.4f);
+        Invoke(Methods.StartFall, 0.4f);
     }
 
     /// <summary>Identity membership; a IsRemoved object matches a IsRemoved entry.</summary>
@@ -533,7 +533,7 @@ public sealed class ball : Component
 
     public void growUpDelayed() => growUp();
 
-    public void growUpPlaySound() => Invoke(growUpDelayed, 1f / Rng.Range(2, 10));
+    public void growUpPlaySound() => Invoke(Methods.GrowUpDelayed, 1f / Rng.Range(2, 10));
 
     /// <summary>Pops this ball after a short random delay.</summary>
     public void destroy()

@@ -14,8 +14,8 @@ public sealed class EffectTests
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(0, 30, LevelDoc.Row(1)));
         h.Frames(1);
         var o = new SceneObject("Hint");
-        var hiding = o.AddComponent<AutoDestroy>();
-        Assert.True(hiding.IsInvoking(hiding.Hide));
+        o.AddComponent<AutoDestroy>();
+        Assert.True(o.GetComponent<AutoDestroy>()!.IsInvoking(Methods.Hide));
         h.Seconds(2.9f);
         Assert.True(o.ActiveSelf);
         h.Seconds(0.2f);
