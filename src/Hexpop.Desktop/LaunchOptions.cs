@@ -184,12 +184,23 @@ public sealed class LaunchOptions
 
     private static Option<bool> Flag(string name, params string[] aliases) => new(name, aliases) { Arity = ArgumentArity.Zero };
 
-    private static Option<string?> Text(string name) => new(name)
+    private static Option<string?> Text(string name) => Reference(name, static (_, text) => text);
+
+    /// <summary>An option whose value is a class (a text, an address): the last one given counts.</summary>
+    private static Option<T?> Reference<T>(string name, Func<string, string, T> parse) where T : class => new(name)
     {
         Arity = ArgumentArity.OneOrMore,
-        CustomParser = r => r.Tokens[^1].Value,
+        CustomParser = r =>
+        {
+            T? last = null;
+            foreach (var token in r.Tokens)
+                if (Try(r, name, token.Value, parse, out var v)) last = v;
+                else return null;
+            return last;
+        },
     };
 
+    /// <summary>An option whose value is a number, a size, a point: the last one given counts.</summary>
     private static Option<T?> Value<T>(string name, Func<string, string, T> parse) where T : struct => new(name)
     {
         Arity = ArgumentArity.OneOrMore,
