@@ -38,7 +38,7 @@ public sealed class FrameBench : IBenchmark
         return null;
     }
 
-    private sealed class Spinner : Component
+    internal sealed class Spinner : Component
     {
         private float angle;
         private int ticks;

@@ -21,9 +21,6 @@ public static class GameStart
         // The player's settings come first: the ball art and the keys follow them from the first frame.
         var settings = Hexpop.Game.settings.GameSettings.For(runner);
         content.ArtBalls.Symbols = settings.Symbols;
-        // Collections of values that the game's components hold, copied with their objects.
-        CopiedCollections.Dictionary<SceneObject, bool>();
-        CopiedCollections.List<System.Numerics.Vector2>();
         Layers.Name(runner.Layers);
         runner.Assets.RegisterTextSource(EmbeddedText.Read);
         runner.RegisterScene(GameBoot.Scenes.Gallery, GalleryScene.Build);

@@ -66,14 +66,9 @@ public static class ToolProgram
 
     private static void RegisterBenchScenes(Runner runner) => runner.RegisterScene(BenchRenderScene.Name, BenchRenderScene.Build);
 
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        if (i < 0) return null;
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            throw new ArgumentException($"{name} needs a value");
-        return args[i + 1];
-    }
+    /// <summary>The value of a tool's option (the first one given), read by the command-line parser; a mistake in it
+    /// stops the tool with the parser's message.</summary>
+    private static string? Option(string[] args, string name) => new ToolArguments(args).Text(name);
 
     private static int IntOption(string[] args, string name, int fallback)
     {

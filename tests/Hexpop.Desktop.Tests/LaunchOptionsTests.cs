@@ -56,6 +56,17 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void A_value_given_again_replaces_the_first_and_a_switch_takes_no_value()
+    {
+        var o = LaunchOptions.Parse(new[] { "--level", "2", "--seed", "1", "--level", "3" }, out var error);
+        Assert.Null(error);
+        Assert.Equal((3, 1), (o!.Level, o.Seed));
+
+        Assert.Null(LaunchOptions.Parse(new[] { "--dev", "false" }, out error));
+        Assert.Contains("'false'", error);
+    }
+
+    [Fact]
     public void The_help_names_every_option()
     {
         foreach (var option in new[] { "--level", "--scene", "--data-dir", "--seed", "--dev", "--window-size", "--verbose", "--screenshot",

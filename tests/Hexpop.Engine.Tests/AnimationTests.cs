@@ -1,9 +1,9 @@
 namespace Hexpop.Engine.Tests;
 
-/// <summary>Animations: play, is playing, stop, and events that call a method by name.</summary>
+/// <summary>Animations: play, is playing, stop, and events that call a method of the object's components.</summary>
 public sealed class AnimationTests
 {
-    private sealed class Listener : Component
+    internal sealed class Listener : Component
     {
         public void Pop() => Journal.Add($"Pop @{Time.FrameCount}");
         public void Begin() => Journal.Add($"Begin @{Time.FrameCount}");
@@ -21,7 +21,7 @@ public sealed class AnimationTests
             Length = 0.5f,
             Loop = loop,
             Sample = (obj, t) => obj.Transform.LocalScale = new System.Numerics.Vector3(1 + t, 1, 1),
-            Events = { (0f, "Begin"), (0.25f, "Pop") },
+            Events = { (0f, AnimationEvent.Call<Listener>(static l => l.Begin())), (0.25f, AnimationEvent.Call<Listener>(static l => l.Pop())) },
         });
         return anim;
     }

@@ -1,30 +1,30 @@
 namespace Hexpop.Engine.Tests;
 
-/// <summary>Calls of a component's method by name after a delay, and their cancelling.</summary>
+/// <summary>Calls of a component's method after a delay, and their cancelling.</summary>
 public sealed class DelayedCallTests
 {
-    private sealed class Target : Component
+    internal sealed class Target : Component
     {
-        private void StartFall() => Journal.Add($"StartFall @{Time.FrameCount}");
+        public void StartFall() => Journal.Add($"StartFall @{Time.FrameCount}");
         public void Hide() => Journal.Add($"Hide @{Time.FrameCount}");
         public void CancelHide()
         {
             Journal.Add("CancelHide");
-            CancelInvoke(nameof(Hide));
+            CancelInvoke(Hide);
         }
         public void Explode() => throw new InvalidOperationException("boom");
     }
 
     [Fact]
-    public void CallByName_RunsOnTheFirstFrameAtWhichTheDelayHasPassed()
+    public void Call_RunsOnTheFirstFrameAtWhichTheDelayHasPassed()
     {
         var r = TestRunners.Make();
         var t = new SceneObject("ball").AddComponent<Target>();
-        t.Invoke("StartFall", 0.25f);
+        t.Invoke(t.StartFall, 0.25f);
         r.Run(5, 0.1f);
 
         Assert.Equal(new[] { "StartFall @3" }, Journal.Current.Lines);
-        Assert.False(t.IsInvoking("StartFall"));
+        Assert.False(t.IsInvoking(t.StartFall));
     }
 
     [Fact]
@@ -32,25 +32,25 @@ public sealed class DelayedCallTests
     {
         var r = TestRunners.Make();
         var t = new SceneObject("ball").AddComponent<Target>();
-        t.Invoke("Hide", 0.15f);
-        t.Invoke("StartFall", 0.12f);
+        t.Invoke(t.Hide, 0.15f);
+        t.Invoke(t.StartFall, 0.12f);
         r.Run(2, 0.1f);
 
         Assert.Equal(new[] { "StartFall @2", "Hide @2" }, Journal.Current.Lines);
     }
 
     [Fact]
-    public void CancelByName_CancelsOnlyThatMethod()
+    public void CancelOfOneMethod_CancelsOnlyThatMethod()
     {
         var r = TestRunners.Make();
         var t = new SceneObject("ball").AddComponent<Target>();
-        t.Invoke("Hide", 0.1f);
-        t.Invoke("StartFall", 0.1f);
-        Assert.True(t.IsInvoking("Hide"));
-        t.CancelInvoke("Hide");
+        t.Invoke(t.Hide, 0.1f);
+        t.Invoke(t.StartFall, 0.1f);
+        Assert.True(t.IsInvoking(t.Hide));
+        t.CancelInvoke(t.Hide);
         r.Run(3, 0.1f);
 
-        Assert.False(t.IsInvoking("Hide"));
+        Assert.False(t.IsInvoking(t.Hide));
         Assert.Equal(new[] { "StartFall @1" }, Journal.Current.Lines);
     }
 
@@ -59,26 +59,56 @@ public sealed class DelayedCallTests
     {
         var r = TestRunners.Make();
         var t = new SceneObject("ball").AddComponent<Target>();
-        t.Invoke("CancelHide", 0.1f);
-        t.Invoke("Hide", 0.1f);
+        t.Invoke(t.CancelHide, 0.1f);
+        t.Invoke(t.Hide, 0.1f);
         r.Run(3, 0.1f);
 
         Assert.Equal(new[] { "CancelHide" }, Journal.Current.Lines);
     }
 
+    private static readonly MethodCall<Target> StartFallCall = new(nameof(Target.StartFall), static t => t.StartFall());
+    private static readonly MethodCall<Target> HideCall = new(nameof(Target.Hide), static t => t.Hide());
+
     [Fact]
-    public void MissingMethod_LogsOneLineNamingItAndCallsNothing()
+    public void TypedMethodCalls_RunAreAskedAboutAndCancelledByTheSameCall()
     {
-        ExpectLog.Error("NoSuchMethod");
         var r = TestRunners.Make();
         var t = new SceneObject("ball").AddComponent<Target>();
-        t.Invoke("NoSuchMethod", 0f);
-        r.Run(2);
+        t.Invoke(StartFallCall, 0.25f);
+        t.Invoke(HideCall, 0.1f);
+        Assert.True(t.IsInvoking(HideCall));
+        t.CancelInvoke(HideCall);
+        Assert.False(t.IsInvoking(HideCall));
+        Assert.True(t.IsInvoking(StartFallCall));
+        r.Run(5, 0.1f);
 
-        var line = Assert.Single(Log.Captured);
-        Assert.Contains("NoSuchMethod", line);
-        Assert.Contains("ball", line);
-        Assert.Empty(Journal.Current.Lines);
+        Assert.Equal(new[] { "StartFall @3" }, Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void TypedMethodCallOfAnotherClass_IsRefused()
+    {
+        TestRunners.Make();
+        var other = new SceneObject("other").AddComponent<OtherKind>();
+        Assert.Throws<ArgumentException>(() => other.Invoke(HideCall, 0.1f));
+    }
+
+    internal sealed class OtherKind : Component { }
+
+    [Fact]
+    public void CancelAll_CancelsEveryCallOfTheComponentOnly()
+    {
+        var r = TestRunners.Make();
+        var t = new SceneObject("ball").AddComponent<Target>();
+        var other = new SceneObject("other").AddComponent<Target>();
+        t.Invoke(t.Hide, 0.1f);
+        t.Invoke(t.StartFall, 0.1f);
+        other.Invoke(other.StartFall, 0.1f);
+        t.CancelInvoke();
+        r.Run(3, 0.1f);
+
+        Assert.False(t.IsInvoking(t.StartFall));
+        Assert.Equal(new[] { "StartFall @1" }, Journal.Current.Lines);
     }
 
     [Fact]
@@ -87,11 +117,12 @@ public sealed class DelayedCallTests
         ExpectLog.Error("boom");
         var r = TestRunners.Make();
         var t = new SceneObject("ball").AddComponent<Target>();
-        t.Invoke("Explode", 0f);
-        t.Invoke("Hide", 0.1f);
+        t.Invoke(t.Explode, 0f);
+        t.Invoke(t.Hide, 0.1f);
         r.Run(2, 0.1f);
 
-        Assert.Single(Log.Captured, l => l.Contains("Explode") && l.Contains("boom"));
+        // The log names the method as the call wrote it.
+        Assert.Single(Log.Captured, l => l.Contains("Target.t.Explode") && l.Contains("'ball'") && l.Contains("boom"));
         Assert.Equal(new[] { "Hide @1" }, Journal.Current.Lines);
     }
 
@@ -102,7 +133,7 @@ public sealed class DelayedCallTests
     {
         var r = TestRunners.Make();
         var t = new SceneObject("ball").AddComponent<Target>();
-        t.Invoke("Hide", 0.35f);
+        t.Invoke(t.Hide, 0.35f);
         r.Step(0.1f);
         if (how == "remove") SceneObject.Remove(t.Owner);
         else t.Owner.SetActive(false);

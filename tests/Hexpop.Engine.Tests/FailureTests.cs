@@ -6,7 +6,7 @@ namespace Hexpop.Engine.Tests;
 /// <summary>What goes wrong inside a frame is logged on one line naming where, play goes on, and a test sees it.</summary>
 public sealed class FailureTests
 {
-    private sealed class Yielder : Component
+    internal sealed class Yielder : Component
     {
         public object? Value;
         public long Resumed;
@@ -19,7 +19,7 @@ public sealed class FailureTests
         }
     }
 
-    private sealed class Thrower : Component
+    internal sealed class Thrower : Component
     {
         public string Step = "";
         public int Calls;
@@ -30,7 +30,7 @@ public sealed class FailureTests
         protected internal override void OnPhysicsStep() => Fail("physics");
     }
 
-    private sealed class Counter : Component
+    internal sealed class Counter : Component
     {
         public int Updates;
         protected internal override void OnUpdate() => Updates++;

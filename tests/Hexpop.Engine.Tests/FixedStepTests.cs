@@ -3,7 +3,7 @@ namespace Hexpop.Engine.Tests;
 /// <summary>The fixed physics step: an accumulator of frame time, a cap of steps per frame, the dropped backlog.</summary>
 public sealed class FixedStepTests
 {
-    private sealed class StepCounter : Component
+    internal sealed class StepCounter : Component
     {
         public int Steps;
         public float SeenDelta;

@@ -5,7 +5,7 @@ namespace Hexpop.Engine.Tests;
 /// <summary>The input snapshot of a frame: pointer down, held, up; keys down, held, up.</summary>
 public sealed class InputTests
 {
-    private sealed class Watcher : Component
+    internal sealed class Watcher : Component
     {
         protected internal override void OnUpdate()
         {

@@ -7,6 +7,10 @@ public sealed class KeyValueStoreTests
 {
     private static KeyValueStore Open(TempDir dir) => new(dir.File(KeyValueStore.FileName));
 
+    /// <summary>The temporary file of a save, written whole and flushed, and not yet renamed over the save.</summary>
+    private static void LeaveInterruptedSave(TempDir dir, KeyValueStore store) =>
+        File.WriteAllText(dir.File(KeyValueStore.FileName + ".tmp"), store.Serialize());
+
     [Fact]
     public void SavedValues_ComeBackInANewRunner()
     {
@@ -204,8 +208,9 @@ public sealed class KeyValueStoreTests
 
         store.SetInt("Level", 8);
         store.SetString("Name", "new");
-        store.BeforeReplace = () => throw new SimulatedCrashException();
-        Assert.Throws<SimulatedCrashException>(() => store.Save());
+        // What a save stopped between writing its temporary file and putting it in place leaves (SaveKillTests
+        // stops the real program there).
+        LeaveInterruptedSave(dir, store);
 
         Log.Capture();
         var after = Open(dir);
@@ -221,8 +226,7 @@ public sealed class KeyValueStoreTests
         using var dir = new TempDir();
         var store = Open(dir);
         store.SetInt("Level", 7);
-        store.BeforeReplace = () => throw new SimulatedCrashException();
-        Assert.Throws<SimulatedCrashException>(() => store.Save());
+        LeaveInterruptedSave(dir, store);
 
         var next = Open(dir);
         next.SetInt("Level", 9);

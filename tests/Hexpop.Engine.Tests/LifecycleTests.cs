@@ -3,7 +3,7 @@ namespace Hexpop.Engine.Tests;
 /// <summary>Creation, enable, start, frame, disable and removal hooks, and their order.</summary>
 public sealed class LifecycleTests
 {
-    private class Hooked : Component
+    internal class Hooked : Component
     {
         protected internal override void OnCreate() => Journal.Add($"create {Name}");
         protected internal override void OnEnable() => Journal.Add($"enable {Name}");
@@ -15,16 +15,16 @@ public sealed class LifecycleTests
     }
 
     /// <summary>Looks up, when created, an object the builder makes after it.</summary>
-    private sealed class FindsLater : Component
+    internal sealed class FindsLater : Component
     {
         protected internal override void OnCreate() => Journal.Add($"found {(Scenes.Find("last") is not null ? "last" : "nothing")}");
     }
 
-    [StartOrder(-30)] private sealed class GamePlayLike : Hooked { }
-    [StartOrder(-20)] private sealed class MainLike : Hooked { }
-    [StartOrder(-10)] private sealed class CreatorLike : Hooked { }
+    [StartOrder(-30)] internal sealed class GamePlayLike : Hooked { }
+    [StartOrder(-20)] internal sealed class MainLike : Hooked { }
+    [StartOrder(-10)] internal sealed class CreatorLike : Hooked { }
 
-    private sealed class AddsDuringPlay : Component
+    internal sealed class AddsDuringPlay : Component
     {
         protected internal override void OnUpdate()
         {

@@ -3,7 +3,7 @@ namespace Hexpop.Engine.Tests;
 /// <summary>Removal of objects and components, and removed references reading as none.</summary>
 public sealed class RemovalTests
 {
-    private sealed class Ball : Component
+    internal sealed class Ball : Component
     {
         public int Updates;
         protected internal override void OnUpdate() => Updates++;

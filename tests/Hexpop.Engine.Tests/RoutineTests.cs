@@ -6,7 +6,7 @@ namespace Hexpop.Engine.Tests;
 public sealed class RoutineTests
 {
     /// <summary>Runs a routine from its start hook and records each step of the frame around it.</summary>
-    private sealed class Host : Component
+    internal sealed class Host : Component
     {
         public Func<Host, IEnumerator>? Body;
         public Routine? Running;
@@ -16,7 +16,7 @@ public sealed class RoutineTests
         }
     }
 
-    private sealed class PhaseRecorder : Component
+    internal sealed class PhaseRecorder : Component
     {
         protected internal override void OnPhysicsStep() => Journal.Add($"physics step @{Time.FrameCount}");
         protected internal override void OnUpdate() => Journal.Add($"update @{Time.FrameCount}");

@@ -3,7 +3,7 @@ namespace Hexpop.Engine.Tests;
 /// <summary>Finding objects: by name, by tag, by type, a child by path.</summary>
 public sealed class SceneFindTests
 {
-    private sealed class Marker : Component { }
+    internal sealed class Marker : Component { }
 
     private static Runner Board()
     {

@@ -6,7 +6,7 @@ namespace Hexpop.Engine.Tests;
 public sealed class SceneLoadTests
 {
     /// <summary>Static state the game keeps across loads.</summary>
-    private sealed class Memory : Component
+    internal sealed class Memory : Component
     {
         [ThreadStatic] public static int Builds;
         public int Created;
@@ -24,7 +24,7 @@ public sealed class SceneLoadTests
     }
 
     /// <summary>Leaves something behind when it goes, as an effect on removal would.</summary>
-    private sealed class LeavesDebris : Component
+    internal sealed class LeavesDebris : Component
     {
         protected internal override void OnRemove() => new SceneObject("debris");
     }
@@ -101,8 +101,8 @@ public sealed class SceneLoadTests
         var board = Scenes.Find("board")!.GetComponent<Memory>()!;
         var music = Scenes.Find("music")!.GetComponent<Memory>()!;
         r.Step(1 / 60f);
-        board.Invoke("Ping", 0.04f);
-        music.Invoke("Ping", 0.04f);
+        board.Invoke(board.Ping, 0.04f);
+        music.Invoke(music.Ping, 0.04f);
         Scenes.Load("menu");
         r.Step(1 / 60f);
         Journal.Current.Lines.Clear();

@@ -6,12 +6,12 @@ namespace Hexpop.Engine.Tests;
 /// <summary>Templates and their deep copies.</summary>
 public sealed class TemplateCopyTests
 {
-    private sealed class Star : Component
+    internal sealed class Star : Component
     {
         public int Points = 1;
     }
 
-    private sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public int Score;
         public SceneObject? Self;
@@ -31,7 +31,14 @@ public sealed class TemplateCopyTests
         protected internal override void OnStart() => Started = true;
     }
 
-    private sealed class Ticker : Component
+    /// <summary>Fields whose declared type does not say what they hold.</summary>
+    internal sealed class Loose : Component
+    {
+        public object? Any;
+        public IEnumerable<int>? Numbers;
+    }
+
+    internal sealed class Ticker : Component
     {
         protected internal override void OnStart() => StartRoutine(Tick());
         private static IEnumerator Tick()
@@ -70,6 +77,28 @@ public sealed class TemplateCopyTests
         h.ByName["first"] = star1;
         h.Grid[1, 1] = 7;
         return (root, h);
+    }
+
+    [Fact]
+    public void FieldsOfAnOpenType_AreCopiedByWhatTheyHold()
+    {
+        TestRunners.Make();
+        var root = SceneObject.CreateTemplate("Loose");
+        var part = SceneObject.CreateTemplate("Part");
+        part.Transform.SetParent(root.Transform);
+        var loose = root.AddComponent<Loose>();
+        loose.Any = part;
+        loose.Numbers = new[] { 1, 2 };
+
+        var copy = SceneObject.Instantiate(root);
+        var copied = copy.GetComponent<Loose>()!;
+        Assert.Same(copy.Transform.Children[0].Owner, copied.Any);
+        Assert.NotSame(loose.Numbers, copied.Numbers);
+        Assert.Equal(new[] { 1, 2 }, copied.Numbers);
+
+        // A list behind an interface cannot be copied without its type: the copy stops, naming it.
+        loose.Numbers = new List<int> { 3 };
+        Assert.Contains("List", Assert.Throws<NotSupportedException>(() => SceneObject.Instantiate(root)).Message);
     }
 
     [Fact]
@@ -149,7 +178,7 @@ public sealed class TemplateCopyTests
         Assert.Equal(1, original.InnerStar!.Points);
     }
 
-    private sealed class Lookup : Component
+    internal sealed class Lookup : Component
     {
         public Dictionary<string, int> ByName = new(StringComparer.OrdinalIgnoreCase);
         public HashSet<string> Seen = new(StringComparer.OrdinalIgnoreCase);

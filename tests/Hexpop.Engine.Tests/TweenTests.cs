@@ -2,15 +2,20 @@ using System.Numerics;
 
 namespace Hexpop.Engine.Tests;
 
-/// <summary>Linear moves to a position over a time, finished by a call by name.</summary>
+/// <summary>Linear moves to a position over a time, finished by a completion call.</summary>
 public sealed class TweenTests
 {
-    private sealed class Ball : Component
+    internal interface IArrival
+    {
+        void newBall();
+    }
+
+    internal sealed class Ball : Component, IArrival
     {
         public void newBall() => Journal.Add($"newBall {Name} @{Time.FrameCount} at {Transform.Position.X:0.###}");
     }
 
-    private sealed class AlsoListens : Component
+    internal sealed class AlsoListens : Component, IArrival
     {
         public void newBall() => Journal.Add("also");
     }
@@ -20,9 +25,9 @@ public sealed class TweenTests
     {
         var r = TestRunners.Make();
         var o = new SceneObject("ball");
-        o.AddComponent<Ball>();
+        var ball = o.AddComponent<Ball>();
         o.Transform.Position = new Vector3(2, 1, 0);
-        Tween.MoveTo(o, new Vector3(12, 1, 0), 1f, "newBall");
+        Tween.MoveTo(o, new Vector3(12, 1, 0), 1f, ball.newBall);
 
         r.Run(3, 0.1f);
         Assert.Equal(5f, o.Transform.Position.X, 4);
@@ -38,16 +43,29 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void CompletionMethod_IsCalledOnEveryComponentThatHasIt()
+    public void CompletionMessage_IsCalledOnEveryComponentThatListens()
     {
         var r = TestRunners.Make();
         var o = new SceneObject("ball");
         o.AddComponent<Ball>();
         o.AddComponent<AlsoListens>();
-        Tween.MoveTo(o, Vector3.One, 0.1f, "newBall");
+        Tween.MoveTo(o, Vector3.One, 0.1f, () => o.SendMessage<IArrival>(static a => a.newBall()));
         r.Run(2, 0.1f);
 
         Assert.Equal(new[] { "newBall ball @1 at 1", "also" }, Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void TypedCompletion_IsCalledOnEveryComponentOfItsClass()
+    {
+        var r = TestRunners.Make();
+        var o = new SceneObject("ball");
+        o.AddComponent<Ball>();
+        o.AddComponent<AlsoListens>();
+        Tween.MoveTo(o, Vector3.One, 0.1f, new MethodCall<Ball>(nameof(Ball.newBall), static b => b.newBall()));
+        r.Run(2, 0.1f);
+
+        Assert.Equal(new[] { "newBall ball @1 at 1" }, Journal.Current.Lines);
     }
 
     [Fact]
@@ -55,8 +73,8 @@ public sealed class TweenTests
     {
         var r = TestRunners.Make();
         var o = new SceneObject("ball");
-        o.AddComponent<Ball>();
-        Tween.MoveTo(o, new Vector3(10, 0, 0), 1f, "newBall");
+        var ball = o.AddComponent<Ball>();
+        Tween.MoveTo(o, new Vector3(10, 0, 0), 1f, ball.newBall);
         r.Run(5, 0.1f);
         Tween.MoveTo(o, new Vector3(5, 5, 0), 0.5f);
         r.Run(10, 0.1f);
@@ -66,15 +84,32 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void MissingCompletionMethod_LogsOneLine()
+    public void CompletionOfAComponentRemovedDuringTheMove_IsNotCalled()
     {
-        ExpectLog.Error("nothingHere");
         var r = TestRunners.Make();
         var o = new SceneObject("ball");
-        Tween.MoveTo(o, Vector3.One, 0.1f, "nothingHere");
+        var ball = o.AddComponent<Ball>();
+        Tween.MoveTo(o, Vector3.One, 0.3f, ball.newBall);
+        r.Step(0.1f);
+        SceneObject.Remove(ball);
+        r.Run(5, 0.1f);
+
+        Assert.Equal(Vector3.One, o.Transform.Position);
+        Assert.Empty(Journal.Current.Lines);
+    }
+
+    [Fact]
+    public void FailingCompletion_LogsOneLineNamingTheObject()
+    {
+        ExpectLog.Error("arrival broke");
+        var r = TestRunners.Make();
+        var o = new SceneObject("ball");
+        Tween.MoveTo(o, Vector3.One, 0.1f, static () => throw new InvalidOperationException("arrival broke"));
         r.Run(3, 0.1f);
 
-        Assert.Contains("nothingHere", Assert.Single(Log.Captured));
+        var line = Assert.Single(Log.Captured);
+        Assert.Contains("'ball'", line);
+        Assert.Equal(0, r.Tweens.Count);
     }
 
     [Fact]
@@ -82,8 +117,8 @@ public sealed class TweenTests
     {
         var r = TestRunners.Make();
         var o = new SceneObject("ball");
-        o.AddComponent<Ball>();
-        Tween.MoveTo(o, Vector3.One, 0.5f, "newBall");
+        var ball = o.AddComponent<Ball>();
+        Tween.MoveTo(o, Vector3.One, 0.5f, ball.newBall);
         r.Step(0.1f);
         SceneObject.Remove(o);
         r.Run(10, 0.1f);

@@ -6,7 +6,7 @@ namespace Hexpop.Engine.Tests;
 public sealed class UiPointerTests
 {
     /// <summary>What the game's own components see of the pointer.</summary>
-    private sealed class GameSide : Component
+    internal sealed class GameSide : Component
     {
         protected internal override void OnUpdate()
         {

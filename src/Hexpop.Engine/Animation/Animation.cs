@@ -1,7 +1,8 @@
 namespace Hexpop.Engine;
 
 /// <summary>A named animation: a sampler called with the time since it began, its length, looping, and events that
-/// call a method by name on the object when their time is passed.</summary>
+/// are called with the object when their time is passed (<see cref="AnimationEvent.Call{T}"/> calls a method of its
+/// components).</summary>
 public sealed class AnimationClip
 {
     public required string Name { get; init; }
@@ -9,7 +10,7 @@ public sealed class AnimationClip
     public bool Loop { get; init; }
     /// <summary>Applies the pose at a time to the object.</summary>
     public Action<SceneObject, float>? Sample { get; init; }
-    public List<(float Time, string Method)> Events { get; init; } = new();
+    public List<(float Time, Action<SceneObject> Call)> Events { get; init; } = new();
 }
 
 /// <summary>Plays animation clips on its object (play, is playing, stop).</summary>
@@ -98,12 +99,20 @@ public sealed class Animation : Component
     /// started or stopped a play.</summary>
     private bool FireEvents(AnimationClip clip, int play, float from, float to, bool includeFrom)
     {
-        foreach (var (t, method) in clip.Events)
+        foreach (var (t, call) in clip.Events)
         {
             if (t > to || t < from || (t == from && !includeFrom)) continue;
-            Owner.SendMessage(method);
+            call(Owner);
             if (plays != play || !ReferenceEquals(playing, clip)) return false;
         }
         return true;
     }
+}
+
+/// <summary>Events of animation clips.</summary>
+public static class AnimationEvent
+{
+    /// <summary>An event that calls <paramref name="call"/> on every component of the animated object that is a
+    /// <typeparamref name="T"/>, as in <c>AnimationEvent.Call&lt;Star&gt;(static s =&gt; s.Pop())</c>.</summary>
+    public static Action<SceneObject> Call<T>(Action<T> call) where T : class => o => o.SendMessage(call);
 }

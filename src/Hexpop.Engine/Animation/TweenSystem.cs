@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Hexpop.Engine;
 
 /// <summary>
-/// Linear moves of objects to a world position over a time, finished by a call of a named method on the object
-/// (every component that has it). A new move of the same object replaces the one in progress.
+/// Linear moves of objects to a world position over a time, finished by a completion call (typically a method of one
+/// of the object's components, as in <c>Tween.MoveTo(Owner, p, 0.3f, newBall)</c>). A new move of the same object
+/// replaces the one in progress.
 /// </summary>
 public sealed class TweenSystem
 {
@@ -18,7 +19,7 @@ public sealed class TweenSystem
         public Vector3 To;
         public float Duration;
         public float Elapsed;
-        public string? OnComplete;
+        public Action? OnComplete;
         public bool Done;
     }
 
@@ -26,7 +27,7 @@ public sealed class TweenSystem
 
     public int Count => moves.Count;
 
-    public void MoveTo(SceneObject target, Vector3 position, float duration, string? onComplete = null)
+    public void MoveTo(SceneObject target, Vector3 position, float duration, Action? onComplete = null)
     {
         foreach (var m in moves)
             if (ReferenceEquals(m.Target, target)) m.Done = true;
@@ -47,8 +48,16 @@ public sealed class TweenSystem
             m.Target.Transform.Position = SameFloat.Lerp(m.From, m.To, t);
             if (t < 1f) continue;
             m.Done = true;
-            if (m.OnComplete is { } name && !m.Target.SendMessage(name))
-                Log.Error($"tween of '{m.Target.Name}' ended but no component has '{name}'");
+            // A completion of a component removed meanwhile goes with it.
+            if (m.OnComplete is not { } done || done.Target is Component { removed: true }) continue;
+            try
+            {
+                done();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"completion of the tween of '{m.Target.Name}' failed: {Failure.Describe(e)}");
+            }
         }
         moves.RemoveAll(static m => m.Done);
     }
@@ -60,7 +69,12 @@ public sealed class TweenSystem
 public static class Tween
 {
     /// <summary>Moves <paramref name="target"/> linearly to <paramref name="position"/> over <paramref name="duration"/> seconds,
-    /// then calls <paramref name="onComplete"/> by name on it.</summary>
-    public static void MoveTo(SceneObject target, Vector3 position, float duration, string? onComplete = null) =>
+    /// then calls <paramref name="onComplete"/>.</summary>
+    public static void MoveTo(SceneObject target, Vector3 position, float duration, Action? onComplete = null) =>
         Runner.Current.Tweens.MoveTo(target, position, duration, onComplete);
+
+    /// <summary>Moves <paramref name="target"/> as <see cref="MoveTo(SceneObject, Vector3, float, Action?)"/>, then calls
+    /// <paramref name="onComplete"/> on every component of the object that is a <typeparamref name="T"/>.</summary>
+    public static void MoveTo<T>(SceneObject target, Vector3 position, float duration, MethodCall<T> onComplete) where T : Component =>
+        Runner.Current.Tweens.MoveTo(target, position, duration, () => target.SendMessage<T>(onComplete.On));
 }

@@ -91,13 +91,31 @@ public abstract class Component : EngineObject
         list.Clear();
     }
 
-    /// <summary>Calls the parameterless method named <paramref name="method"/> on this component after a delay in seconds.</summary>
-    public void Invoke(string method, float delay) => Runner.Current.Delayed.Schedule(this, method, delay);
+    /// <summary>Calls <paramref name="method"/> (a method of this component, as in <c>Invoke(StartFall, 0.6f)</c>) after a
+    /// delay in seconds, after the frame step; the call belongs to this component and is dropped when it is removed or
+    /// inactive. The compiler fills in <paramref name="name"/>, which the log uses.</summary>
+    public void Invoke(Action method, float delay, [CallerArgumentExpression(nameof(method))] string name = "") =>
+        Runner.Current.Delayed.Schedule(this, method, method, name, delay);
 
-    /// <summary>Cancels pending delayed calls of this component (all of them when no name is given).</summary>
-    public void CancelInvoke(string? method = null) => Runner.Current.Delayed.Cancel(this, method);
+    /// <summary>Calls <paramref name="method"/> on this component after a delay in seconds, as <see cref="Invoke(Action, float, string)"/>.</summary>
+    public void Invoke<T>(MethodCall<T> method, float delay) where T : Component
+    {
+        var self = this as T ?? throw new ArgumentException($"{method} is not a method of {GetType().Name}", nameof(method));
+        Runner.Current.Delayed.Schedule(this, () => method.On(self), method, method.Name, delay);
+    }
 
-    public bool IsInvoking(string method) => Runner.Current.Delayed.IsPending(this, method);
+    /// <summary>Cancels every pending delayed call of this component.</summary>
+    public void CancelInvoke() => Runner.Current.Delayed.Cancel(this, null);
+
+    /// <summary>Cancels the pending delayed calls of this component to <paramref name="method"/>.</summary>
+    public void CancelInvoke(Action method) => Runner.Current.Delayed.Cancel(this, method);
+
+    /// <summary>Cancels the pending delayed calls of this component to <paramref name="method"/>.</summary>
+    public void CancelInvoke<T>(MethodCall<T> method) where T : Component => Runner.Current.Delayed.Cancel(this, method);
+
+    public bool IsInvoking(Action method) => Runner.Current.Delayed.IsPending(this, method);
+
+    public bool IsInvoking<T>(MethodCall<T> method) where T : Component => Runner.Current.Delayed.IsPending(this, method);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Component CloneShallow() => (Component)MemberwiseClone();

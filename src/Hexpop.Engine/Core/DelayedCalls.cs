@@ -1,6 +1,6 @@
 namespace Hexpop.Engine;
 
-/// <summary>Calls of a component's parameterless method by name after a delay; run after the frame step.</summary>
+/// <summary>Calls of a component's parameterless method after a delay; run after the frame step.</summary>
 public sealed class DelayedCalls
 {
     private readonly Runner runner;
@@ -9,33 +9,30 @@ public sealed class DelayedCalls
     private sealed class Entry
     {
         public required Component Target;
-        public required string Method;
+        public required Action Call;
+        /// <summary>What cancelling and asking compare: the delegate, or the <see cref="MethodCall{T}"/> it came from.</summary>
+        public required object Key;
+        /// <summary>The method as written at the call site, for the log.</summary>
+        public required string Name;
         public double Due;
         public bool Cancelled;
     }
 
     internal DelayedCalls(Runner runner) => this.runner = runner;
 
-    internal void Schedule(Component target, string method, float delay)
-    {
-        if (MethodCache.Find(target.GetType(), method, 0) is null)
-        {
-            Log.Error($"delayed call: {target.GetType().Name} on '{target.Owner.Name}' has no method '{method}'");
-            return;
-        }
-        pending.Add(new Entry { Target = target, Method = method, Due = runner.Time.Now + Math.Max(0f, delay) });
-    }
+    internal void Schedule(Component target, Action call, object key, string name, float delay) =>
+        pending.Add(new Entry { Target = target, Call = call, Key = key, Name = name, Due = runner.Time.Now + Math.Max(0f, delay) });
 
-    internal void Cancel(Component target, string? method)
+    internal void Cancel(Component target, object? key)
     {
         foreach (var e in pending)
-            if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method)) e.Cancelled = true;
+            if (ReferenceEquals(e.Target, target) && (key is null || e.Key.Equals(key))) e.Cancelled = true;
     }
 
-    internal bool IsPending(Component target, string method)
+    internal bool IsPending(Component target, object key)
     {
         foreach (var e in pending)
-            if (!e.Cancelled && ReferenceEquals(e.Target, target) && e.Method == method) return true;
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && e.Key.Equals(key)) return true;
         return false;
     }
 
@@ -51,11 +48,11 @@ public sealed class DelayedCalls
             if (e.Target.removed || !e.Target.Owner.ActiveInHierarchy) continue;
             try
             {
-                MethodCache.Find(e.Target.GetType(), e.Method, 0)!.Invoke(e.Target, null);
+                e.Call();
             }
-            catch (System.Reflection.TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Log.Error($"delayed call '{e.Target.GetType().Name}.{e.Method}' on '{e.Target.Owner.Name}' failed: {Failure.Describe(ex)}");
+                Log.Error($"delayed call '{e.Target.GetType().Name}.{e.Name}' on '{e.Target.Owner.Name}' failed: {Failure.Describe(ex)}");
             }
         }
         pending.RemoveAll(static e => e.Cancelled);

@@ -6,10 +6,9 @@ public static class Failure
     /// <summary>The exception's type and message and the frame that threw, on one line.</summary>
     public static string Describe(Exception e)
     {
-        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : e;
-        var frame = inner.StackTrace?.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-        var message = inner.Message.ReplaceLineEndings(" ");
-        return frame is null ? $"{inner.GetType().Name}: {message}" : $"{inner.GetType().Name}: {message} ({frame})";
+        var frame = e.StackTrace?.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        var message = e.Message.ReplaceLineEndings(" ");
+        return frame is null ? $"{e.GetType().Name}: {message}" : $"{e.GetType().Name}: {message} ({frame})";
     }
 
     /// <summary>Runs one step of a component; an exception is logged with the step, the component and its object, and play goes on.</summary>

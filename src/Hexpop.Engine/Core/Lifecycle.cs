@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
@@ -222,9 +221,10 @@ internal sealed class Lifecycle
 }
 
 /// <summary>
-/// What the lifecycle needs to know of a component type: its start order and which frame hooks it overrides. Every
-/// component holds its type's entry from construction on, and copies share it, so bringing a copied board to life
-/// looks nothing up.
+/// What the lifecycle needs to know of a component type: its start order, which frame and contact hooks it overrides
+/// and its copy steps, put together from the generated entries of the class and its bases (<see cref="ComponentTypes"/>).
+/// Every component holds its type's entry from construction on, and copies share it, so bringing a copied board to
+/// life looks nothing up.
 /// </summary>
 internal sealed class ComponentKind
 {
@@ -234,19 +234,21 @@ internal sealed class ComponentKind
     public readonly bool Update;
     public readonly bool LateUpdate;
     public readonly bool PhysicsStep;
+    public readonly ComponentHooks Hooks;
+    /// <summary>The copy steps of the class and its bases, the class's own first.</summary>
+    public readonly CopyFields[] Copy;
 
-    private ComponentKind(Type type)
+    internal ComponentKind(int order, ComponentHooks hooks, CopyFields[] copy)
     {
-        Order = type.GetCustomAttribute<StartOrderAttribute>()?.Order ?? 0;
-        Update = Overrides(type, nameof(Component.OnUpdate));
-        LateUpdate = Overrides(type, nameof(Component.OnLateUpdate));
-        PhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
+        Order = order;
+        Hooks = hooks;
+        Update = (hooks & ComponentHooks.Update) != 0;
+        LateUpdate = (hooks & ComponentHooks.LateUpdate) != 0;
+        PhysicsStep = (hooks & ComponentHooks.PhysicsStep) != 0;
+        Copy = copy;
     }
 
-    public static ComponentKind Of(Type type) => byType.GetOrAdd(type, static t => new ComponentKind(t));
-
-    private static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    public static ComponentKind Of(Type type) => byType.GetOrAdd(type, static t => ComponentTypes.Describe(t));
 }
 
 /// <summary>

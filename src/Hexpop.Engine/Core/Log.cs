@@ -1,14 +1,10 @@
 namespace Hexpop.Engine;
 
-/// <summary>The engine's diagnostic log: one line per call, to the console and to any listeners (tests read it).</summary>
+/// <summary>The engine's diagnostic log: one line per call, to the console and to any listeners (the log file, the
+/// tests' recorder).</summary>
 public static class Log
 {
-    [ThreadStatic] private static List<string>? captured;
-    // The error watch follows the flow of work, not the thread: tasks, parallel loops and threads started by
-    // whoever watches write to the same watch, so an error on a worker reaches the test that started it.
-    private static readonly AsyncLocal<ErrorWatch?> errors = new();
-
-    /// <summary>Raised for every line on the thread that wrote it.</summary>
+    /// <summary>Raised for every line, on the thread (and in the flow of work) that wrote it.</summary>
     public static event Action<string>? Line;
 
     /// <summary>When true, lines are not written to the terminal (tests and benchmarks).</summary>
@@ -16,40 +12,6 @@ public static class Log
 
     /// <summary>Where lines go on the terminal; the desktop host sets it, nothing is written before.</summary>
     public static Action<string>? Terminal { get; set; }
-
-    /// <summary>Lines written on this thread since <see cref="Capture"/> was called.</summary>
-    public static IReadOnlyList<string> Captured => captured ?? (IReadOnlyList<string>)Array.Empty<string>();
-
-    /// <summary>Starts recording this thread's lines (each test thread records its own).</summary>
-    public static void Capture() => captured = new List<string>();
-
-    /// <summary>Starts collecting the error lines of this flow of work apart from <see cref="Captured"/>: those of this
-    /// thread and of every task, parallel loop or thread started from it afterwards (the test harness fails a test
-    /// that wrote an error it did not expect, on whichever thread).</summary>
-    public static void WatchErrors() => errors.Value = new ErrorWatch();
-
-    /// <summary>Ends <see cref="WatchErrors"/> and hands back the error lines written since, by any of its threads.</summary>
-    public static IReadOnlyList<string> TakeErrors()
-    {
-        var watch = errors.Value;
-        errors.Value = null;
-        return watch?.Take() ?? (IReadOnlyList<string>)Array.Empty<string>();
-    }
-
-    private sealed class ErrorWatch
-    {
-        private readonly List<string> lines = new();
-
-        public void Add(string line)
-        {
-            lock (lines) lines.Add(line);
-        }
-
-        public IReadOnlyList<string> Take()
-        {
-            lock (lines) return lines.ToArray();
-        }
-    }
 
     /// <summary>
     /// Text from outside (a file, the store) made fit for one log line: quoted, control and invisible characters
@@ -89,16 +51,10 @@ public static class Log
     public const string NoticePrefix = "note: ";
     public const string ErrorPrefix = "error: ";
 
-    public static void Error(string message)
-    {
-        var line = ErrorPrefix + message;
-        errors.Value?.Add(line);
-        Write(line);
-    }
+    public static void Error(string message) => Write(ErrorPrefix + message);
 
     private static void Write(string line)
     {
-        captured?.Add(line);
         Line?.Invoke(line);
         if (!Quiet) Terminal?.Invoke(line);
     }

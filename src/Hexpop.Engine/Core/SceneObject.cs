@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Hexpop.Engine;
@@ -107,8 +106,6 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
-    public Component AddComponent(Type type) => Attach((Component)Activator.CreateInstance(type)!);
-
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -154,17 +151,16 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    /// <summary>Calls the method named <paramref name="method"/> on every component that has one (none: nothing happens).</summary>
-    public bool SendMessage(string method, object? argument = null)
+    /// <summary>Calls <paramref name="call"/> on every live component of this object that is a <typeparamref name="T"/>
+    /// (a class or an interface), in component order; false when there is none.</summary>
+    public bool SendMessage<T>(Action<T> call) where T : class
     {
         var any = false;
         foreach (var c in components.ToArray())
         {
-            if (c.removed) continue;
-            var m = MethodCache.Find(c.GetType(), method, argument is null ? 0 : 1);
-            if (m is null) continue;
+            if (c.removed || c is not T listener) continue;
             any = true;
-            m.Invoke(c, argument is null ? null : new[] { argument });
+            call(listener);
         }
         return any;
     }
@@ -280,19 +276,4 @@ public sealed class SceneObject : EngineObject
     }
 
     public override string ToString() => Name;
-}
-
-/// <summary>Looks up methods called by name (delayed calls, messages, animation events), cached per type.</summary>
-internal static class MethodCache
-{
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, int), MethodInfo?> cache = new();
-
-    public static MethodInfo? Find(Type type, string name, int parameterCount) =>
-        cache.GetOrAdd((type, name, parameterCount), static key =>
-        {
-            for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
-                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (m.Name == key.Item2 && m.GetParameters().Length == key.Item3) return m;
-            return null;
-        });
 }

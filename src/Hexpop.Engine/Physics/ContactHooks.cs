@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Hexpop.Engine;
 
 /// <summary>Which contact hooks a component type overrides, so that contacts nobody listens to cost no allocation.</summary>
@@ -9,25 +6,21 @@ internal static class ContactHooks
     [Flags]
     public enum Kind { None = 0, TriggerEnter = 1, CollisionEnter = 2, CollisionStay = 4 }
 
-    private static readonly ConcurrentDictionary<Type, Kind> byType = new();
-
-    public static Kind Of(Type type) => byType.GetOrAdd(type, static t =>
+    public static Kind Of(Component c)
     {
+        var hooks = c.kind.Hooks;
         var k = Kind.None;
-        if (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider))) k |= Kind.TriggerEnter;
-        if (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision))) k |= Kind.CollisionEnter;
-        if (Overrides(t, nameof(Component.OnCollisionStay), typeof(Collision))) k |= Kind.CollisionStay;
+        if ((hooks & ComponentHooks.TriggerEnter) != 0) k |= Kind.TriggerEnter;
+        if ((hooks & ComponentHooks.CollisionEnter) != 0) k |= Kind.CollisionEnter;
+        if ((hooks & ComponentHooks.CollisionStay) != 0) k |= Kind.CollisionStay;
         return k;
-    });
+    }
 
     /// <summary>True when some live component of the object overrides one of the hooks in <paramref name="kind"/>.</summary>
     public static bool AnyOn(SceneObject o, Kind kind)
     {
         foreach (var c in o.ComponentList)
-            if (!c.removed && (Of(c.GetType()) & kind) != 0) return true;
+            if (!c.removed && (Of(c) & kind) != 0) return true;
         return false;
     }
-
-    private static bool Overrides(Type type, string method, Type parameter) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, new[] { parameter })?.DeclaringType != typeof(Component);
 }

@@ -666,7 +666,7 @@ public sealed class PhysicsWorld
         if (!ContactHooks.AnyOn(own.Owner, ContactHooks.Kind.TriggerEnter)) return;
         foreach (var c in own.Owner.Components.ToArray())
         {
-            if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c.GetType()) & ContactHooks.Kind.TriggerEnter) == 0) continue;
+            if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c) & ContactHooks.Kind.TriggerEnter) == 0) continue;
             Failure.Guard(c, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(other));
         }
     }
@@ -685,7 +685,7 @@ public sealed class PhysicsWorld
         var collision = new Collision { Collider = other, OwnCollider = own, Contacts = points, RelativeVelocity = relative };
         foreach (var c in own.Owner.Components.ToArray())
         {
-            if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c.GetType()) & kind) == 0) continue;
+            if (c.removed || !c.IsActiveAndEnabled || (ContactHooks.Of(c) & kind) == 0) continue;
             if (stay) Failure.Guard(c, nameof(Component.OnCollisionStay), c => c.OnCollisionStay(collision));
             else Failure.Guard(c, nameof(Component.OnCollisionEnter), c => c.OnCollisionEnter(collision));
         }

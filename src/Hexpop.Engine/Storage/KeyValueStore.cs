@@ -41,9 +41,6 @@ public sealed class KeyValueStore
     /// <summary>Set when the last save could not be written (the previous file is then still whole).</summary>
     public bool LastSaveFailed { get; private set; }
 
-    /// <summary>Runs between writing the temporary file and replacing the old one; tests use it to simulate a crash.</summary>
-    internal Action? BeforeReplace { get; set; }
-
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
@@ -84,7 +81,6 @@ public sealed class KeyValueStore
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            BeforeReplace?.Invoke();
             // Something other than a file where the save goes (a folder cannot be replaced by a file, a link is
             // the player's own) is set aside; the rename then puts the new file in its place.
             if (FileKinds.At(Path) is var kind and not FileKind.Missing and not FileKind.Regular
@@ -97,7 +93,7 @@ public sealed class KeyValueStore
             LastSaveFailed = false;
             return true;
         }
-        catch (Exception e) when (e is not SimulatedCrashException)
+        catch (Exception e)
         {
             // One line until a save works again; the game saves at every change.
             if (!LastSaveFailed) Log.Error($"could not save {Quote(Path)}: {Log.Printable(e.Message, 160)}");
@@ -253,12 +249,6 @@ public sealed class KeyValueStore
     }
 
     private static string Quote(string? path) => Log.Printable(path ?? "", 200);
-}
-
-/// <summary>Thrown by tests from <see cref="KeyValueStore.BeforeReplace"/> to stop a save as a crash would.</summary>
-public sealed class SimulatedCrashException : Exception
-{
-    public SimulatedCrashException() : base("simulated crash") { }
 }
 
 /// <summary>The current runner's key-value store.</summary>

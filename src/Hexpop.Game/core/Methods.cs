@@ -1,15 +1,17 @@
+using Hexpop.Engine;
 using Hexpop.Game.creatures;
 using Hexpop.Game.launcher;
 using Hexpop.Game.shot;
 
 namespace Hexpop.Game.core;
 
-/// <summary>Names of methods called by name (delayed calls and the completion call of a tween); a rename breaks the build here.</summary>
+/// <summary>The methods the design calls after a delay or at the end of a tween, by their names: typed calls that the
+/// compiler checks (a rename breaks the build here), never looked up at run time.</summary>
 public static class Methods
 {
-    public const string CanceltouchedSide = nameof(ball.CanceltouchedSide);
-    public const string GrowUpDelayed = nameof(ball.growUpDelayed);
-    public const string StartFall = nameof(ball.StartFall);
-    public const string Hide = nameof(AutoDestroy.Hide);
-    public const string NewBall = nameof(bouncer.newBall);
+    public static readonly MethodCall<ball> CanceltouchedSide = new(nameof(ball.CanceltouchedSide), static b => b.CanceltouchedSide());
+    public static readonly MethodCall<ball> GrowUpDelayed = new(nameof(ball.growUpDelayed), static b => b.growUpDelayed());
+    public static readonly MethodCall<ball> StartFall = new(nameof(ball.StartFall), static b => b.StartFall());
+    public static readonly MethodCall<AutoDestroy> Hide = new(nameof(AutoDestroy.Hide), static a => a.Hide());
+    public static readonly MethodCall<bouncer> NewBall = new(nameof(bouncer.newBall), static b => b.newBall());
 }

@@ -90,7 +90,7 @@ public sealed class PhysicsContactReportTests
         Assert.Equal(4f - 0.25f - 0.25f, ball.Transform.Position.X, 0.03f);
     }
 
-    private sealed class RemoveOtherAndSwitchOff : Component
+    internal sealed class RemoveOtherAndSwitchOff : Component
     {
         public bool RemoveNow;
         public int Calls;

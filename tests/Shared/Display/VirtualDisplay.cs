@@ -5,7 +5,7 @@ using System.Runtime.InteropServices;
 namespace Hexpop.Desktop;
 
 /// <summary>
-/// An X display for runs of the window without a desktop (the smoke test, the render benchmark): the current
+/// An X display for runs of the window without a desktop (the window tests, the window benchmarks): the current
 /// DISPLAY when it answers, else a private Xvfb server on a free display number, stopped on dispose.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable

@@ -7,7 +7,7 @@ namespace Hexpop.Desktop;
 public static class DesktopLauncher
 {
     /// <summary>This program's assembly; its runtime and dependency files sit beside it in every build output.</summary>
-    public static string AssemblyPath => Path.Combine(AppContext.BaseDirectory, typeof(DesktopLauncher).Assembly.GetName().Name + ".dll");
+    public static string AssemblyPath => Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll");
 
     public static LaunchOutcome Run(IEnumerable<string> args, string display, TimeSpan timeout, Action<string>? onOutputLine = null,
         IReadOnlyDictionary<string, string>? environment = null) =>

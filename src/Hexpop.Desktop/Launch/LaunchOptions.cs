@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Hexpop.Desktop;
@@ -87,57 +89,158 @@ public sealed class LaunchOptions
     /// <summary>Parses the arguments; on a mistake returns null and a message for the user.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = new LaunchOptions();
+        var syntax = new Syntax();
+        // No response files, no bundled short flags: every argument means what it says.
+        var result = syntax.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
         error = null;
-        for (var i = 0; i < args.Count; i++)
+        if (result.Errors.Count > 0)
         {
-            var arg = args[i];
-            string Next()
-            {
-                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value");
-                return args[++i];
-            }
-            try
-            {
-                switch (arg)
-                {
-                    case "--level": o.Level = PositiveInt(arg, Next(), allowZero: false); break;
-                    case "--scene": o.Scene = Next(); break;
-                    case "--seed": o.Seed = Int(arg, Next()); break;
-                    case "--data-dir": o.DataDir = Next(); break;
-                    case "--dev": o.Dev = true; break;
-                    case "--screenshot": o.Screenshot = Next(); break;
-                    case "--at": o.At = Seconds(arg, Next()); break;
-                    case "--frames": o.Frames = PositiveInt(arg, Next(), allowZero: false); break;
-                    case "--headless": o.Headless = true; break;
-                    case "--window-size": (o.WindowWidth, o.WindowHeight) = Size(arg, Next()); o.WindowSizeGiven = true; break;
-                    case "--no-vsync": o.VSync = false; break;
-                    case "--report-fps": o.ReportFpsEvery = PositiveInt(arg, Next(), allowZero: false); break;
-                    case "--report-drawn": o.ReportDrawn = true; break;
-                    case "--report-state": o.ReportState = true; break;
-                    case "--help" or "-h": o.Help = true; break;
-                    case "--version": o.Version = true; break;
-                    case "--export-icons": o.ExportIcons = Next(); break;
-                    case "--verbose": o.Verbose = true; break;
-                    case "--press": o.Presses.Add(Press(arg, Next())); break;
-                    case "--pointer": o.Pointer = Point(arg, Next()); break;
-                    case "--click": o.Clicks.Add(Click(arg, Next())); break;
-                    case "--aim": o.Aims.Add(AimAt(arg, Next())); break;
-                    default: throw new FormatException($"unknown option '{arg}'");
-                }
-            }
-            catch (FormatException e)
-            {
-                error = e.Message;
-                return null;
-            }
+            error = result.Errors[0].Message;
+            return null;
         }
+        var o = syntax.Read(result);
         if (o.Headless && o.Screenshot is not null)
         {
             error = "--screenshot needs the window; it cannot be combined with --headless";
             return null;
         }
         return o;
+    }
+
+    /// <summary>The options as the parser knows them. A value option may be given again (the last one counts); the
+    /// repeatable ones keep every value in order.</summary>
+    private sealed class Syntax
+    {
+        public readonly RootCommand Root = new();
+        private readonly Option<int?> level = Value("--level", static (o, t) => PositiveInt(o, t, allowZero: false));
+        private readonly Option<string?> scene = Text("--scene");
+        private readonly Option<int?> seed = Value("--seed", Int);
+        private readonly Option<string?> dataDir = Text("--data-dir");
+        private readonly Option<bool> dev = Flag("--dev");
+        private readonly Option<string?> screenshot = Text("--screenshot");
+        private readonly Option<double?> at = Value("--at", Seconds);
+        private readonly Option<int?> frames = Value("--frames", static (o, t) => PositiveInt(o, t, allowZero: false));
+        private readonly Option<bool> headless = Flag("--headless");
+        private readonly Option<(int, int)?> windowSize = Value<(int, int)>("--window-size", Size);
+        private readonly Option<bool> noVsync = Flag("--no-vsync");
+        private readonly Option<int?> reportFps = Value("--report-fps", static (o, t) => PositiveInt(o, t, allowZero: false));
+        private readonly Option<bool> reportDrawn = Flag("--report-drawn");
+        private readonly Option<bool> reportState = Flag("--report-state");
+        private readonly Option<bool> help = Flag("--help", "-h");
+        private readonly Option<bool> version = Flag("--version");
+        private readonly Option<string?> exportIcons = Text("--export-icons");
+        private readonly Option<bool> verbose = Flag("--verbose");
+        private readonly Option<List<(string, double)>> presses = Each<(string, double)>("--press", Press);
+        private readonly Option<System.Numerics.Vector2?> pointer = Value<System.Numerics.Vector2>("--pointer", Point);
+        private readonly Option<List<(System.Numerics.Vector2, double)>> clicks = Each<(System.Numerics.Vector2, double)>("--click", Click);
+        private readonly Option<List<Aim>> aims = Each<Aim>("--aim", AimAt);
+
+        public Syntax()
+        {
+            // The program prints its own help and version: the parser's stand-ins would differ from them.
+            Root.Options.Clear();
+            Root.Directives.Clear();
+            foreach (var option in new Option[]
+                     {
+                         level, scene, seed, dataDir, dev, screenshot, at, frames, headless, windowSize, noVsync, reportFps, reportDrawn,
+                         reportState, help, version, exportIcons, verbose, presses, pointer, clicks, aims,
+                     })
+                Root.Options.Add(option);
+        }
+
+        public LaunchOptions Read(ParseResult r)
+        {
+            var o = new LaunchOptions
+            {
+                Level = r.GetValue(level),
+                Scene = r.GetValue(scene),
+                Seed = r.GetValue(seed),
+                DataDir = r.GetValue(dataDir),
+                Dev = r.GetValue(dev),
+                Screenshot = r.GetValue(screenshot),
+                At = r.GetValue(at),
+                Frames = r.GetValue(frames),
+                Headless = r.GetValue(headless),
+                VSync = !r.GetValue(noVsync),
+                ReportFpsEvery = r.GetValue(reportFps),
+                ReportDrawn = r.GetValue(reportDrawn),
+                ReportState = r.GetValue(reportState),
+                Help = r.GetValue(help),
+                Version = r.GetValue(version),
+                ExportIcons = r.GetValue(exportIcons),
+                Verbose = r.GetValue(verbose),
+                Pointer = r.GetValue(pointer),
+            };
+            if (r.GetValue(windowSize) is { } size)
+            {
+                (o.WindowWidth, o.WindowHeight) = size;
+                o.WindowSizeGiven = true;
+            }
+            o.Presses.AddRange(r.GetValue(presses) ?? new());
+            o.Clicks.AddRange(r.GetValue(clicks) ?? new());
+            o.Aims.AddRange(r.GetValue(aims) ?? new());
+            return o;
+        }
+    }
+
+    private static Option<bool> Flag(string name, params string[] aliases) => new(name, aliases) { Arity = ArgumentArity.Zero };
+
+    private static Option<string?> Text(string name) => Reference(name, static (_, text) => text);
+
+    /// <summary>An option whose value is a class (a text, an address): the last one given counts.</summary>
+    private static Option<T?> Reference<T>(string name, Func<string, string, T> parse) where T : class => new(name)
+    {
+        Arity = ArgumentArity.OneOrMore,
+        CustomParser = r =>
+        {
+            T? last = null;
+            foreach (var token in r.Tokens)
+                if (Try(r, name, token.Value, parse, out var v)) last = v;
+                else return null;
+            return last;
+        },
+    };
+
+    /// <summary>An option whose value is a number, a size, a point: the last one given counts.</summary>
+    private static Option<T?> Value<T>(string name, Func<string, string, T> parse) where T : struct => new(name)
+    {
+        Arity = ArgumentArity.OneOrMore,
+        CustomParser = r =>
+        {
+            T? last = null;
+            foreach (var token in r.Tokens)
+                if (Try(r, name, token.Value, parse, out var v)) last = v;
+                else return null;
+            return last;
+        },
+    };
+
+    private static Option<List<T>> Each<T>(string name, Func<string, string, T> parse) => new(name)
+    {
+        Arity = ArgumentArity.OneOrMore,
+        CustomParser = r =>
+        {
+            var list = new List<T>();
+            foreach (var token in r.Tokens)
+                if (Try(r, name, token.Value, parse, out var v)) list.Add(v);
+                else break;
+            return list;
+        },
+    };
+
+    private static bool Try<T>(ArgumentResult r, string name, string text, Func<string, string, T> parse, out T value)
+    {
+        try
+        {
+            value = parse(name, text);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            r.AddError(e.Message);
+            value = default!;
+            return false;
+        }
     }
 
     private static int Int(string option, string text) =>
