@@ -35,6 +35,8 @@ public sealed class GameRun
     public readonly ProfileState Profile = new();
     public readonly BoardState Board = new();
     public readonly ScreenState Screens = new();
+    /// <summary>The versus match to play next (set by the versus menu, taken by the match scene).</summary>
+    public versus.VersusSetup? Versus;
 
     /// <summary>The session controller's shared values (one level at a time).</summary>
     public sealed class SessionState
