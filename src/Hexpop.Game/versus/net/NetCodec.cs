@@ -21,16 +21,7 @@ public static class NetCodec
                 PutInt(body, h.Seed);
                 break;
             case FieldStateMessage f:
-                body.Add((byte)f.Round);
-                PutInt(body, f.Score);
-                PutShort(body, (short)f.AimCentidegrees);
-                body.Add((byte)f.Current);
-                body.Add((byte)f.Next);
-                body.Add((byte)f.Incoming);
-                body.Add(f.Lost ? (byte)1 : (byte)0);
-                body.Add((byte)f.Rows);
-                for (var i = 0; i < f.Cells.Length; i += 2)
-                    body.Add((byte)(f.Cells[i] | (i + 1 < f.Cells.Length ? f.Cells[i + 1] << 4 : 0)));
+                body.AddRange(f.State.ToBytes());
                 break;
             case AttackMessage a:
                 body.Add((byte)a.Round);
@@ -111,25 +102,12 @@ public static class NetCodec
     private static NetDrop? ReadField(ref Reader r, out NetMessage? message)
     {
         message = null;
-        if (!r.Byte(out var round) || !r.Int(out var score) || !r.Short(out var aim) || !r.Byte(out var current)
-            || !r.Byte(out var next) || !r.Byte(out var incoming) || !r.Byte(out var lost) || !r.Byte(out var rows))
-            return NetDrop.Malformed;
-        if (!RoundInRange(round) || score is < 0 or > NetProtocol.MaxScore || Math.Abs((int)aim) > NetProtocol.MaxAimCentidegrees
-            || current is < 1 or > NetProtocol.MaxCellCode || next is < 1 or > NetProtocol.MaxCellCode
-            || incoming > NetProtocol.MaxAttackBalls || lost > 1 || rows > NetProtocol.MaxRows)
+        if (!r.Bytes(VersusFieldState.WireSize, out var bytes)) return NetDrop.Malformed;
+        // The snapshot checks its own values: colours, finite numbers, the aim's reach, no negatives.
+        if (!VersusFieldState.TryRead(bytes, out var state) || !RoundInRange(state!.Round) || state.Score > NetProtocol.MaxScore
+            || state.PendingAttack > 2 * VersusAttack.Cap)
             return NetDrop.OutOfRange;
-        var cells = new byte[rows * NetProtocol.Columns];
-        for (var i = 0; i < cells.Length; i += 2)
-        {
-            if (!r.Byte(out var pair)) return NetDrop.Malformed;
-            int low = pair & 0xF, high = pair >> 4;
-            if (low > NetProtocol.MaxCellCode || high > NetProtocol.MaxCellCode) return NetDrop.OutOfRange;
-            // The padding nibble after an odd count of cells is always 0.
-            if (i + 1 >= cells.Length && high != 0) return NetDrop.Malformed;
-            cells[i] = (byte)low;
-            if (i + 1 < cells.Length) cells[i + 1] = (byte)high;
-        }
-        message = new FieldStateMessage(round, score, aim, current, next, incoming, lost == 1, cells);
+        message = new FieldStateMessage(state);
         return null;
     }
 
@@ -137,7 +115,7 @@ public static class NetCodec
     {
         message = null;
         if (!r.Byte(out var round) || !r.Byte(out var balls)) return NetDrop.Malformed;
-        if (!RoundInRange(round) || balls is < 1 or > NetProtocol.MaxAttackBalls) return NetDrop.OutOfRange;
+        if (!RoundInRange(round) || balls is < 1 or > VersusAttack.Cap) return NetDrop.OutOfRange;
         message = new AttackMessage(round, balls);
         return null;
     }
@@ -148,11 +126,11 @@ public static class NetCodec
         if (!r.Byte(out var round) || !r.Byte(out var loser) || !r.Byte(out var hostWins) || !r.Byte(out var joinWins)
             || !r.Int(out var hostScore) || !r.Int(out var joinScore))
             return NetDrop.Malformed;
-        const int toWin = NetProtocol.MaxRounds / 2 + 1;
-        if (!RoundInRange(round) || loser > (byte)NetRole.Join || hostWins > toWin || joinWins > toWin
+        const int toWin = VersusRounds.ToWin;
+        if (!RoundInRange(round) || loser > (byte)RoundLoser.Both || hostWins > toWin || joinWins > toWin
             || hostWins + joinWins > round || hostScore is < 0 or > NetProtocol.MaxScore || joinScore is < 0 or > NetProtocol.MaxScore)
             return NetDrop.OutOfRange;
-        message = new RoundResultMessage(round, (NetRole)loser, hostWins, joinWins, hostScore, joinScore);
+        message = new RoundResultMessage(round, (RoundLoser)loser, hostWins, joinWins, hostScore, joinScore);
         return null;
     }
 
@@ -165,19 +143,12 @@ public static class NetCodec
         return null;
     }
 
-    private static bool RoundInRange(int round) => round is >= 1 and <= NetProtocol.MaxRounds;
+    private static bool RoundInRange(int round) => round is >= 1 and <= NetProtocol.MaxRound;
 
     private static void PutInt(List<byte> to, int value)
     {
         Span<byte> b = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(b, value);
-        foreach (var x in b) to.Add(x);
-    }
-
-    private static void PutShort(List<byte> to, short value)
-    {
-        Span<byte> b = stackalloc byte[2];
-        BinaryPrimitives.WriteInt16LittleEndian(b, value);
         foreach (var x in b) to.Add(x);
     }
 
@@ -205,12 +176,12 @@ public static class NetCodec
             return true;
         }
 
-        public bool Short(out short value)
+        public bool Bytes(int count, out ReadOnlySpan<byte> value)
         {
-            value = 0;
-            if (at + 2 > data.Length) return false;
-            value = BinaryPrimitives.ReadInt16LittleEndian(data[at..]);
-            at += 2;
+            value = default;
+            if (at + count > data.Length) return false;
+            value = data.Slice(at, count);
+            at += count;
             return true;
         }
 

@@ -13,7 +13,7 @@ public sealed class NetInbox
     private readonly RateBucket events = new(NetProtocol.EventsPerSecond);
     private uint lastState;
     private uint lastEvent;
-    private long floodWindowStart = long.MinValue;
+    private long? floodWindowStart;
     private int floodWindowCount;
 
     public NetCounters Counters { get; } = new();
@@ -24,7 +24,7 @@ public sealed class NetInbox
     /// <summary>The message in <paramref name="data"/>, or null when it was dropped (and counted).</summary>
     public NetMessage? Take(ReadOnlySpan<byte> data, long nowMs)
     {
-        if (nowMs - floodWindowStart >= 1000)
+        if (floodWindowStart is not { } start || nowMs - start >= 1000)
         {
             floodWindowStart = nowMs;
             floodWindowCount = 0;

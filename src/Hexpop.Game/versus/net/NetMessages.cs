@@ -18,16 +18,10 @@ public enum NetRole : byte
 public sealed record HelloMessage(NetRole Role, string GameVersion, int Seed) : NetMessage(NetMessageKind.Hello);
 
 /// <summary>
-/// What the other player sees of a side's field: the round, the score, the board's cells row by row from the top
-/// (0 empty, 1..5 the colours), the launcher's aim and balls, the balls announced to land, and whether it has lost.
-/// Nothing of the player's profile is in it.
+/// What the other player sees of a side's field, and all its mirror needs: the field's own snapshot (board, score,
+/// launcher, aim, shot in the air, attacks on their way, whether it has lost). Nothing of the player's profile is in it.
 /// </summary>
-public sealed record FieldStateMessage(
-    int Round, int Score, int AimCentidegrees, int Current, int Next, int Incoming, bool Lost, byte[] Cells)
-    : NetMessage(NetMessageKind.FieldState)
-{
-    public int Rows => Cells.Length / NetProtocol.Columns;
-}
+public sealed record FieldStateMessage(VersusFieldState State) : NetMessage(NetMessageKind.FieldState);
 
 /// <summary>Balls sent to the other field in a round.</summary>
 public sealed record AttackMessage(int Round, int Balls) : NetMessage(NetMessageKind.Attack);
@@ -36,8 +30,16 @@ public sealed record AttackMessage(int Round, int Balls) : NetMessage(NetMessage
 /// A round's end. The joining side sends one when it loses (the loser named); the host, who keeps the count,
 /// sends the outcome both sides show: the loser, the rounds each has won and both scores.
 /// </summary>
-public sealed record RoundResultMessage(int Round, NetRole Loser, int HostWins, int JoinWins, int HostScore, int JoinScore)
+public sealed record RoundResultMessage(int Round, RoundLoser Loser, int HostWins, int JoinWins, int HostScore, int JoinScore)
     : NetMessage(NetMessageKind.RoundResult);
+
+/// <summary>Who lost a round: one side, or both in the same moment (the round is played again).</summary>
+public enum RoundLoser : byte
+{
+    Host = 0,
+    Join = 1,
+    Both = 2,
+}
 
 /// <summary>Why a side ends the connection.</summary>
 public enum ByeReason : byte

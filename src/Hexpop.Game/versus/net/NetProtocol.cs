@@ -12,7 +12,7 @@ public static class NetProtocol
     /// <summary>Magic, protocol version, kind, sequence number.</summary>
     public const int HeaderBytes = 8;
 
-    /// <summary>No message is larger: a field state of the tallest board fits, and one datagram carries it whole.</summary>
+    /// <summary>No message is larger: a field state fits with room, and one datagram carries it whole.</summary>
     public const int MaxMessageBytes = 1024;
 
     /// <summary>The port a host listens on unless the player chooses another; discovery asks there too.</summary>
@@ -36,23 +36,11 @@ public static class NetProtocol
     /// <summary>The longest game version text a hello carries.</summary>
     public const int MaxVersionBytes = 40;
 
-    /// <summary>Board size on the wire: the level board's columns and at most its rows.</summary>
-    public const int Columns = 11, MaxRows = 70;
-
-    /// <summary>Cell codes on the wire: 0 empty, 1..5 the five colours.</summary>
-    public const int MaxCellCode = 5;
-
-    /// <summary>Most balls one attack message carries (the game's own cap is lower).</summary>
-    public const int MaxAttackBalls = 30;
-
-    /// <summary>A match has at most this many rounds (best of three).</summary>
-    public const int MaxRounds = 3;
+    /// <summary>Rounds are numbered from 1; a round both players lose is played again under the next number.</summary>
+    public const int MaxRound = 99;
 
     /// <summary>A score never passes this.</summary>
     public const int MaxScore = 99_999_999;
-
-    /// <summary>The launcher's angle on the wire, in hundredths of a degree either side of straight up.</summary>
-    public const int MaxAimCentidegrees = 9_000;
 
     /// <summary>The connection key a joining game presents; anything else is refused before a peer exists.</summary>
     public const string ConnectKey = "hexpop-versus-1";

@@ -326,12 +326,12 @@ public sealed class NetSession : IDisposable
     /// <summary>At most ten discovery answers a second, so the host cannot be used to bounce traffic at others.</summary>
     private sealed class DiscoveryBucket
     {
-        private long windowStart = long.MinValue;
+        private long? windowStart;
         private int count;
 
         public bool TryTake(long nowMs)
         {
-            if (nowMs - windowStart >= 1000)
+            if (windowStart is not { } start || nowMs - start >= 1000)
             {
                 windowStart = nowMs;
                 count = 0;
