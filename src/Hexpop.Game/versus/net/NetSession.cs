@@ -154,6 +154,15 @@ public sealed class NetSession : IDisposable
         SendNow(message);
     }
 
+    /// <summary>Counts a message the match did not take where it came (a result sent by the joining game, a late attack).</summary>
+    public void Refuse() => inbox.Refuse();
+
+    /// <summary>Sends bytes as they are, bypassing the codec (tests send what a hostile peer would).</summary>
+    internal void SendRaw(byte[] bytes, bool reliable)
+    {
+        if (peer is not null) peer.Send(bytes, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
+    }
+
     /// <summary>This player leaves: the peer is told, and the session ends.</summary>
     public void Leave()
     {
