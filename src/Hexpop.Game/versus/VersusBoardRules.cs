@@ -63,9 +63,11 @@ public static class VersusBoardRules
     /// <summary>A ball at <paramref name="p"/> overlaps a board ball.</summary>
     public static bool Touches(byte[] cells, int parity, Vector2 p)
     {
+        // Touching centres are under 0.66 apart: the rows and columns next to the ball's own cell hold them all.
         var row = (int)MathF.Round((GridTop - p.Y) / StepY);
-        for (var r = Math.Max(0, row - 2); r <= Math.Min(Capacity - 1, row + 2); r++)
-            for (var c = 0; c < Columns; c++)
+        var col = (int)MathF.Round((p.X - GridLeft) / StepX);
+        for (var r = Math.Max(0, row - 1); r <= Math.Min(Capacity - 1, row + 1); r++)
+            for (var c = Math.Max(0, col - 2); c <= Math.Min(Columns - 1, col + 1); c++)
             {
                 var i = r * Columns + c;
                 if (cells[i] != 0 && Vector2.DistanceSquared(p, SlotPosition(i, parity)) < 4f * BallRadius * BallRadius) return true;

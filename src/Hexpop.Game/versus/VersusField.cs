@@ -137,7 +137,7 @@ public sealed class VersusField
         {
             if (Clock >= NextDropAt)
             {
-                NextDropAt += DropPeriod;
+                NextDropAt += DropPeriodAt(Clock);
                 PushRow(VersusRandom.Stream.Row, RowsAdded++);
                 events.Add(new VersusFieldEvent(VersusFieldEvent.Kind.RowAdded, -1, 0, default));
             }

@@ -38,7 +38,7 @@ public sealed record VersusFieldState
     public VersusFlight? Flight { get; init; }
 
     /// <summary>The size of <see cref="ToBytes"/>: every state has the same length.</summary>
-    public const int WireSize = VersusRules.Capacity * VersusRules.Columns + 2 + 4 * 10 + 1 + 1 + 1 + 16 + 1;
+    public const int WireSize = VersusRules.Capacity * VersusRules.Columns + 2 + 6 * 4 + 4 * 4 + 2 + 1 + 4 * 4 + 1;
 
     public byte[] ToBytes()
     {

@@ -36,6 +36,10 @@ public static class VersusRules
     public const int Colours = ArcadeBoard.Colors;
     /// <summary>A row comes down this often, as in the arcade; the first one a whole period after the start.</summary>
     public const float DropPeriod = ArcadeBoard.FirstRowAfter;
+    /// <summary>After this long a round speeds up: two players who keep their boards clear would otherwise never end it.</summary>
+    public const float SteadyFor = 120f;
+    /// <summary>Past <see cref="SteadyFor"/>, a second less between rows every half minute, down to this.</summary>
+    public const float FastestPeriod = 3f;
     public const float TurnSpeed = AimControl.TurnSpeed;
     public const float LowestAngle = AimControl.LowestAngle;
 
@@ -43,6 +47,10 @@ public static class VersusRules
 
     /// <summary>The first row whose balls lie below the loss line.</summary>
     public static readonly int LossRow = FirstRowBelow(LossLine);
+
+    /// <summary>The wait for the next row after one came down at <paramref name="clock"/> seconds into the round.</summary>
+    public static float DropPeriodAt(float clock) =>
+        clock < SteadyFor ? DropPeriod : MathF.Max(FastestPeriod, DropPeriod - MathF.Floor((clock - SteadyFor) / 30f + 1f));
 
     public static float RowY(int row) => GridTop - StepY * row;
 

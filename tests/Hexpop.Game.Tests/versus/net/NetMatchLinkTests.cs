@@ -10,42 +10,6 @@ public class NetMatchLinkTests
     private const string Version = "0.3.0 (test)";
     private const float Dt = 1f / 60f;
 
-    /// <summary>
-    /// Shoots on a beat where a trial shot on a copy of its field drops the most (then scores the most); the
-    /// offset makes two of them choose apart.
-    /// </summary>
-    private sealed class Shooter(float every, float offset) : IVersusSide
-    {
-        private float wait;
-
-        public string Label => "Shooter";
-        public bool PlaysLocally => true;
-
-        public void Step(VersusField own, VersusField other, float dt)
-        {
-            wait += dt;
-            if (wait < every || own.Flight is not null) return;
-            wait = 0;
-            var state = own.Capture();
-            var (best, bestValue) = (90f, -1);
-            for (var aim = 20f + offset; aim < 160f; aim += 5f)
-            {
-                var trial = new VersusField(own.Seed);
-                trial.Apply(state);
-                trial.SetAim(aim);
-                trial.Shoot();
-                var sent = 0;
-                for (var k = 0; k < 240 && trial.Flight is not null; k++) sent += trial.Step(1f / 60f);
-                var value = sent * 100_000 + trial.Score;
-                if (value > bestValue) (best, bestValue) = (aim, value);
-            }
-            own.SetAim(best);
-            own.Shoot();
-        }
-
-        public void AttackSent(VersusField own, int balls) { }
-    }
-
     private static void Until(Func<bool> done, Action step)
     {
         var guard = System.Diagnostics.Stopwatch.StartNew();
@@ -80,8 +44,8 @@ public class NetMatchLinkTests
         var (host, join) = Linked();
         using var h = host;
         using var j = join;
-        var hostMatch = new VersusMatch(host.Session.Seed, host.WrapLocal(new Shooter(0.6f, 0f)), host.Remote);
-        var joinMatch = new VersusMatch(join.Session.Seed, join.WrapLocal(new Shooter(0.9f, 2.5f)), join.Remote);
+        var hostMatch = new VersusMatch(host.Session.Seed, host.WrapLocal(new ComputerSide(VersusStrength.Hard, 1)), host.Remote);
+        var joinMatch = new VersusMatch(join.Session.Seed, join.WrapLocal(new ComputerSide(VersusStrength.Normal, 2)), join.Remote);
         var attacksLanded = 0;
 
         Until(() => host.Done && join.Done, () =>
@@ -142,7 +106,7 @@ public class NetMatchLinkTests
         var (host, join) = Linked();
         using var h = host;
         using var j = join;
-        var hostMatch = new VersusMatch(host.Session.Seed, host.WrapLocal(new Shooter(0.6f, 0f)), host.Remote);
+        var hostMatch = new VersusMatch(host.Session.Seed, host.WrapLocal(new ComputerSide(VersusStrength.Normal, 3)), host.Remote);
         for (var i = 0; i < 30; i++) hostMatch.Step(Dt);
         // The joining game's first event took sequence 1 (its hello), so a fresh attack would go as 2.
         join.Session.SendRaw(NetCodec.Encode(new AttackMessage(1, 3), 2), reliable: true);
