@@ -35,6 +35,7 @@ public sealed class GameRun
     public readonly ProfileState Profile = new();
     public readonly BoardState Board = new();
     public readonly ScreenState Screens = new();
+    public readonly versus.net.NetRunState Net = new();
     /// <summary>The versus match to play next (set by the versus menu, taken by the match scene).</summary>
     public versus.VersusSetup? Versus;
 
