@@ -19,6 +19,12 @@ public sealed class LaunchOptions
         "  --window-size WxH      open the window at this size (and leave the remembered size alone)\n" +
         "  --verbose              also show the game's log lines on the terminal (they always go to hexpop.log)\n" +
         "\n" +
+        "Network versus:\n" +
+        "  --versus-host PORT     open the versus hosting panel and host on PORT (0: any free port)\n" +
+        "  --versus-join A:PORT   open the versus joining panel and join the game at address A, port PORT\n" +
+        "  --versus-cpu STRENGTH  the computer plays this side's field: easy, normal or hard\n" +
+        "                         (with --headless the run ends when the network match does)\n" +
+        "\n" +
         "Review and measure:\n" +
         "  --screenshot FILE      save what the window shows as a PNG and exit (game time steps 1/60 s a frame)\n" +
         "  --at SECONDS           when to take the screenshot, or when a --headless run ends\n" +
@@ -68,6 +74,12 @@ public sealed class LaunchOptions
     /// <summary>Where --export-icons writes the icon theme's folders.</summary>
     public string? ExportIcons { get; private set; }
     public bool Verbose { get; private set; }
+    /// <summary>--versus-host: the port to host a network match on (0: any free one).</summary>
+    public int? VersusHost { get; private set; }
+    /// <summary>--versus-join: the address and port of the game to join.</summary>
+    public System.Net.IPEndPoint? VersusJoin { get; private set; }
+    /// <summary>--versus-cpu: the computer plays this side of the network match at this strength.</summary>
+    public Hexpop.Game.versus.VersusStrength? VersusCpu { get; private set; }
     /// <summary>Keys pressed at given game times (screenshots of a menu, a pause).</summary>
     public List<(string Key, double At)> Presses { get; } = new();
     /// <summary>Where the pointer rests, in reference pixels.</summary>
@@ -122,6 +134,9 @@ public sealed class LaunchOptions
                     case "--pointer": o.Pointer = Point(arg, Next()); break;
                     case "--click": o.Clicks.Add(Click(arg, Next())); break;
                     case "--aim": o.Aims.Add(AimAt(arg, Next())); break;
+                    case "--versus-host": o.VersusHost = NetPort(arg, Next()); break;
+                    case "--versus-join": o.VersusJoin = Hexpop.Game.versus.net.NetAddresses.TryEndPoint(Next(), out var at) ? at : throw new FormatException($"{arg} expects ADDRESS:PORT (like 192.168.1.20:47610)"); break;
+                    case "--versus-cpu": o.VersusCpu = Strength(arg, Next()); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }
@@ -130,6 +145,11 @@ public sealed class LaunchOptions
                 error = e.Message;
                 return null;
             }
+        }
+        if (o.VersusHost is not null && o.VersusJoin is not null)
+        {
+            error = "--versus-host and --versus-join cannot be combined: a game hosts or joins";
+            return null;
         }
         if (o.Headless && o.Screenshot is not null)
         {
@@ -149,6 +169,15 @@ public sealed class LaunchOptions
         var v = Int(option, text);
         return v > 0 || allowZero && v == 0 ? v : throw new FormatException($"{option} expects a number above zero, got '{text}'");
     }
+
+    private static int NetPort(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v <= 65535
+            ? v
+            : throw new FormatException($"{option} expects a port from 0 to 65535, got '{text}'");
+
+    private static Hexpop.Game.versus.VersusStrength Strength(string option, string text) =>
+        Hexpop.Game.versus.VersusStrength.All.FirstOrDefault(s => string.Equals(s.Name, text, StringComparison.OrdinalIgnoreCase))
+        ?? throw new FormatException($"{option} expects easy, normal or hard, got '{text}'");
 
     private static double Seconds(string option, string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && double.IsFinite(v)

@@ -61,6 +61,7 @@ public static class ShownTexts
             texts.Add(text);
         }
         foreach (var made in Made) texts.Add(made);
+        foreach (var net in versus.net.NetShownTexts.All()) texts.Add(net);
         foreach (var name in LevelNames()) texts.Add(name);
         return texts.Where(NeedsWords).ToList();
     }
