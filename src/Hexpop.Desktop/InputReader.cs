@@ -10,6 +10,7 @@ namespace Hexpop.Desktop;
 internal sealed class InputReader
 {
     private readonly GamepadReader gamepad = new();
+    private readonly GamepadReader secondGamepad = new(second: true);
     private bool pressSpoiled;
 
     /// <summary>
@@ -42,6 +43,7 @@ internal sealed class InputReader
         }
         frame.Typed = TypedText();
         gamepad.Read(frame);
+        secondGamepad.Read(frame);
         return frame;
     }
 

@@ -37,7 +37,8 @@ internal sealed class Picture : IDisposable
         spare = new DrawList(font);
     }
 
-    public Vector2 Reference { get; }
+    /// <summary>The picture's size in reference pixels; it follows the scene (a landscape match), and a new size is drawn whole.</summary>
+    public Vector2 Reference { get; set; }
 
     /// <inheritdoc cref="FrameLayers.Drawn"/>
     public (long Calls, long Pixels) Drawn => layers.Drawn;

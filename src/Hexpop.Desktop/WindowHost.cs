@@ -211,6 +211,11 @@ internal sealed class WindowHost
             runner.FullscreenToggleRequested = false;
             runner.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
             FollowFocus();
+            if (picture.Reference != runner.ScreenSize)
+            {
+                picture.Reference = runner.ScreenSize;
+                keeper.Shape(runner.ScreenSize);
+            }
             keeper.Track();
 
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picture.Reference);

@@ -12,6 +12,9 @@ namespace Hexpop.Desktop;
 internal sealed class WindowKeeper(KeyValueStore store, bool remember)
 {
     private ScreenRect? windowed;
+    private bool landscape;
+    // Frames left in which the window may still be on its way back to the kept size.
+    private int settling;
 
     /// <summary>Call once the (hidden) window exists: sizes, places and shows it.</summary>
     public void Place(int? givenWidth, int? givenHeight)
@@ -30,9 +33,51 @@ internal sealed class WindowKeeper(KeyValueStore store, bool remember)
     /// <summary>Follows the window's size and place while it is a plain window.</summary>
     public void Track()
     {
-        if (FullScreen || Raylib.IsWindowMinimized()) return;
+        // A landscape scene's window is the scene's, not the player's: the kept portrait one stays as it was.
+        if (landscape || FullScreen || Raylib.IsWindowMinimized()) return;
         var p = Raylib.GetWindowPosition();
-        windowed = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var now = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The window system applies a resize a few frames late; until then the landscape size must not be taken.
+        if (settling > 0 && now != windowed)
+        {
+            settling--;
+            return;
+        }
+        settling = 0;
+        windowed = now;
+    }
+
+    /// <summary>
+    /// The scene's picture changed shape. A landscape picture gets a landscape window of the kept window's height
+    /// (narrower screens: as wide as they allow), centred where the window was; a portrait picture gets the kept
+    /// portrait window back. A window that fills the screen stays so: the picture is letterboxed in it.
+    /// </summary>
+    public void Shape(Vector2 picture)
+    {
+        var wide = picture.X > picture.Y;
+        if (wide == landscape) return;
+        landscape = wide;
+        if (FullScreen || windowed is not { } kept) return;
+        if (!wide)
+        {
+            Raylib.SetWindowSize(kept.Width, kept.Height);
+            Raylib.SetWindowPosition(kept.X, kept.Y);
+            settling = 60;
+            return;
+        }
+        var monitor = Monitor(Raylib.GetCurrentMonitor());
+        var usable = WorkArea.Read() is { } area && area.Overlaps(monitor, 1, 1) ? Clip(area, monitor) : monitor;
+        var height = Math.Min(kept.Height, usable.Height);
+        var width = (int)MathF.Round(height * picture.X / picture.Y);
+        if (width > usable.Width)
+        {
+            width = usable.Width;
+            height = (int)MathF.Round(width * picture.Y / picture.X);
+        }
+        var x = Math.Clamp(kept.X + (kept.Width - width) / 2, usable.X, Math.Max(usable.X, usable.X + usable.Width - width));
+        var y = Math.Clamp(kept.Y + (kept.Height - height) / 2, usable.Y, Math.Max(usable.Y, usable.Y + usable.Height - height));
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(x, y);
     }
 
     /// <summary>Writes the state into the store (the caller saves it).</summary>

@@ -6,9 +6,11 @@ public enum Key
 {
     None, Escape, Enter, Space, Backspace, Tab, Left, Right, Up, Down, F11, LeftAlt, RightAlt,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    PageUp, PageDown, Home, End,
+    PageUp, PageDown, Home, End, LeftShift, RightShift,
     /// <summary>Gamepad: the bottom face button (A), the left face button (X), Start, and the stick or pad pushed left or right.</summary>
     PadA, PadX, PadStart, PadLeft, PadRight, PadUp, PadDown,
+    /// <summary>The same on a second gamepad (two players in a versus match).</summary>
+    Pad2A, Pad2X, Pad2Start, Pad2Left, Pad2Right, Pad2Up, Pad2Down,
 }
 
 /// <summary>

@@ -100,7 +100,17 @@ public sealed class Runner
     /// <summary>The player asked for less motion: no shaking, calmer particles, shorter glides.</summary>
     public bool ReducedMotion { get; set; }
     public string CurrentSceneName => Scene.Name;
-    public Vector2 ScreenSize => new(Options.ScreenWidth, Options.ScreenHeight);
+    /// <summary>The reference picture in pixels: the options' size, unless the scene being played asked for another.</summary>
+    public Vector2 ScreenSize => screenRequest ?? new(Options.ScreenWidth, Options.ScreenHeight);
+
+    private Vector2? screenRequest;
+
+    /// <summary>
+    /// Called by a scene's builder: this scene's picture has another shape (a landscape match); the window host
+    /// turns the window to fit. Every scene load starts again from the options' size, so only the scene that asked
+    /// is drawn so.
+    /// </summary>
+    public void RequestScreenSize(int width, int height) => screenRequest = new Vector2(width, height);
 
     /// <summary>Raised after a scene has been built and its objects created.</summary>
     public event Action<string>? SceneLoaded;
@@ -292,6 +302,7 @@ public sealed class Runner
         Tweens.DropRemoved();
         Scene.Compact();
         Scene.Name = name;
+        screenRequest = null;
         Lifecycle.BeginSceneBuild();
         try
         {

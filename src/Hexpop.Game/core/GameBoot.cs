@@ -24,6 +24,7 @@ public static class GameBoot
         runner.RegisterScene(Scenes.Menu, MenuScene.Build);
         runner.RegisterScene(Scenes.Map, MapScene.Build);
         runner.RegisterScene(Scenes.Arcade, ArcadeBoard.Start);
+        versus.VersusScenes.Register(runner);
         // Whatever the last scene changed is on disk before the next one runs.
         runner.SceneLoaded += _ => runner.Store.Save();
         // Only the very first level of a run started with --level ends the program when its file is broken.

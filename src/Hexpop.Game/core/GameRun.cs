@@ -38,6 +38,8 @@ public sealed class GameRun
     public readonly versus.net.NetRunState Net = new();
     /// <summary>The versus match to play next (set by the versus menu, taken by the match scene).</summary>
     public versus.VersusSetup? Versus;
+    /// <summary>A line for the versus menu to show once (why a match ended, a refused choice).</summary>
+    public string? VersusMessage;
 
     /// <summary>The session controller's shared values (one level at a time).</summary>
     public sealed class SessionState

@@ -56,12 +56,18 @@ public static class MenuScene
     /// <summary>The endless arcade: its button, and its best score under it once there is one.</summary>
     private static void Arcade(SceneObject main, AnimationManager am, float y)
     {
-        UiBuild.Button(main, "Arcade", "button_orange", 0, y, 320, 96, "Arcade", () =>
+        UiBuild.Button(main, "Arcade", "button_orange", -140, y, 260, 96, "Arcade", () =>
         {
             am.PlaySoundButton();
             ArcadeBoard.Start();
         }, 46);
+        // Two players, or the computer: the versus menu.
+        UiBuild.Button(main, "Versus", "button_blue", 140, y, 260, 96, "Versus", () =>
+        {
+            am.PlaySoundButton();
+            Scenes.Load(versus.VersusScenes.Menu);
+        }, 46);
         var best = ArcadeBoard.Best;
-        if (best > 0) UiBuild.Text(main, "ArcadeBest", "Best " + best.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, y - 70, 400, 32, Color.FromHex(0xFFF1B8));
+        if (best > 0) UiBuild.Text(main, "ArcadeBest", "Best " + best.ToString(System.Globalization.CultureInfo.InvariantCulture), -140, y - 70, 300, 32, Color.FromHex(0xFFF1B8));
     }
 }

@@ -226,6 +226,8 @@ public sealed class GameSettings
         Key.Down => "Down",
         Key.PageUp => "Page Up",
         Key.PageDown => "Page Down",
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
         _ => key.ToString(),
     };
 

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.core;
+using Hexpop.Game.settings;
+using Hexpop.Game.ui;
+using Hexpop.Game.versus;
+
+namespace Hexpop.Game.scenes;
+
+/// <summary>
+/// The versus menu "versus" (portrait, as the title): who to play, a second player on this keyboard, the computer
+/// at three strengths, or a match over the network (hosting or joining open their own panels), with the player's
+/// match wins and, once, the line that says why the last match ended.
+/// </summary>
+public static class VersusMenuScene
+{
+    public static void Build()
+    {
+        UiBuild.EnsureSoundBank();
+        UiBuild.Music();
+        var camera = new SceneObject(Names.MainCamera) { Tag = Tags.MainCamera };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        cam.OrthographicSize = 7f;
+        cam.Background = Color.FromHex(0x6FB8FF);
+
+        var back = UiBuild.Canvas("Backdrop", 0);
+        UiBuild.Image(back, "Background", "bg_menu", 0, 0, 720, 1280, blocks: false);
+        var canvas = UiBuild.Canvas(Names.Canvas, 10);
+        var menu = UiBuild.Node(canvas, "VersusMenu", 0, 0);
+        UiBuild.Text(menu, "Title", "Versus", 0, 500, 600, 96, Color.White);
+        UiBuild.Text(menu, "Rounds", "Best of three rounds", 0, 420, 600, 38, Color.FromHex(0xFFF1B8));
+        var wins = VersusScenes.Wins;
+        UiBuild.Text(menu, "Wins", string.Format(CultureInfo.InvariantCulture, "Matches won: {0}", wins), 0, 360, 600, 34, Color.White);
+        var message = UiBuild.Text(menu, "Message", GameRun.Current.VersusMessage ?? "", 0, 295, 640, 30, Color.FromHex(0xFFD080));
+        message.Wrap = true;
+        message.Size = new Vector2(640, 80);
+        GameRun.Current.VersusMessage = null;
+
+        var y = 190f;
+        var two = UiBuild.Button(menu, "TwoPlayers", "button_green", 0, y, 480, 100, "Two players", () => Choose(VersusOpponent.TwoPlayers, message), 42);
+        two.Owner.AddComponent<Breathe>();
+        foreach (var (opponent, label) in new[]
+                 {
+                     (VersusOpponent.ComputerEasy, "Computer: Easy"),
+                     (VersusOpponent.ComputerNormal, "Computer: Normal"),
+                     (VersusOpponent.ComputerHard, "Computer: Hard"),
+                 })
+        {
+            y -= 118f;
+            UiBuild.Button(menu, opponent.ToString(), "button_orange", 0, y, 480, 100, label, () => Choose(opponent, message), 40);
+        }
+        var host = VersusNetPanels.Host(canvas);
+        var join = VersusNetPanels.Join(canvas);
+        y -= 130f;
+        UiBuild.Button(menu, "Host", "button_blue", 0, y, 480, 96, "Host a network match", () => Open(host), 36);
+        y -= 112f;
+        UiBuild.Button(menu, "Join", "button_blue", 0, y, 480, 96, "Join a network match", () => Open(join), 36);
+        var backButton = UiBuild.Button(menu, "Back", "button_grey", 0, -560, 300, 84, "Back", ToTitle, 36);
+        UiBuild.KeyButtons(menu, two, backButton, popup: false);
+        canvas.AddComponent<EnterKey>();
+        canvas.AddComponent<BackKey>().screen = BackKey.Screen.Map;
+    }
+
+    private static void Open(SceneObject panel)
+    {
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+        panel.SetActive(true);
+    }
+
+    private static void ToTitle()
+    {
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+        Scenes.Load(GameBoot.Scenes.Menu);
+    }
+
+    /// <summary>Starts a match against <paramref name="opponent"/>; two players are refused while their keys clash.</summary>
+    private static void Choose(VersusOpponent opponent, UiText message)
+    {
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+        if (opponent == VersusOpponent.TwoPlayers && VersusKeys.Clash(Runner.Current.Store, GameSettings.Current) is { } why)
+        {
+            message.Text = why;
+            return;
+        }
+        VersusScenes.StartMatch(new VersusSetup { Opponent = opponent, Seed = VersusScenes.NewSeed() });
+    }
+}
