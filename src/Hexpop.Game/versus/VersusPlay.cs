@@ -79,6 +79,12 @@ public sealed class VersusPlay : Component
     {
         Click();
         var s = setup ?? new VersusSetup();
+        // A network match's connection ends with it: another one starts from the hosting and joining panels.
+        if (s.Opponent == VersusOpponent.Network)
+        {
+            VersusScenes.BackToMenu();
+            return;
+        }
         VersusScenes.StartMatch(new VersusSetup { Opponent = s.Opponent, Seed = VersusScenes.NewSeed(), Remote = s.Remote, Local = s.Local });
     }
 

@@ -84,7 +84,8 @@ public sealed class NetHostScreen : Component
     public void Back()
     {
         Stop();
-        hooks?.Close();
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+        Owner.SetActive(false);
     }
 
     private void Open(int p)

@@ -36,7 +36,8 @@ public sealed class NetInbox
         ref var last = ref message!.IsEvent ? ref lastEvent : ref lastState;
         // Sequence numbers start at 1, so 0 (and anything not above the last taken) is a replay or overtaken.
         if (sequence <= last) return Drop(NetDrop.Stale);
-        if (!(message.IsEvent ? events : states).TryTake(nowMs)) return Drop(NetDrop.OverRate);
+        // A bye ends the connection whatever the rate: it is the last thing a peer says.
+        if (message is not ByeMessage && !(message.IsEvent ? events : states).TryTake(nowMs)) return Drop(NetDrop.OverRate);
         last = sequence;
         Counters.CountAccepted();
         return message;

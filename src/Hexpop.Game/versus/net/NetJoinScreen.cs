@@ -107,7 +107,8 @@ public sealed class NetJoinScreen : Component
     public void Back()
     {
         Close();
-        hooks?.Close();
+        SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+        Owner.SetActive(false);
     }
 
     private void Focus(NetTextField field)

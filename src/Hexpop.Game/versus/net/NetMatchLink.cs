@@ -102,8 +102,8 @@ public sealed class NetMatchLink : IDisposable
 
     internal void AttackOut(int round, int balls)
     {
+        // Sent with the next state: a burst of shots goes as one message, within the peer's rate.
         attacksOut[round] = attacksOut.GetValueOrDefault(round) + balls;
-        FlushAttacks();
     }
 
     internal (bool OwnLost, bool OtherLost)? Judge(VersusField mirrored, VersusField local)

@@ -14,6 +14,11 @@ public sealed class NetMatchPump : Component
     public Action<string>? backToMenu;
     public bool quitWhenDone;
     private bool leaving;
+    private float shown;
+    private bool begun;
+
+    /// <summary>The get-ready panel stays this long; then both machines start on their own (no one waits for the other's key).</summary>
+    public const float ReadySeconds = 3f;
 
     /// <summary>Puts a pump for <paramref name="link"/> into the scene being built.</summary>
     public static void Attach(NetMatchLink link, Action<string> backToMenu, bool quitWhenDone)
@@ -28,6 +33,11 @@ public sealed class NetMatchPump : Component
     {
         if (link is null || leaving) return;
         link.Pump();
+        if (!begun && (shown += Time.DeltaTime) >= ReadySeconds)
+        {
+            begun = true;
+            if (Scenes.FindFirst<VersusPlay>() is { State: VersusPlay.Phase.Ready } play) play.Begin();
+        }
         if (link.Failure is { } end)
         {
             leaving = true;
