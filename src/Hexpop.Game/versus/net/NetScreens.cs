@@ -15,18 +15,18 @@ public static class NetScreens
     /// <summary>Builds the hosting panel, hidden; opening it shows the port, hosting starts with its button.</summary>
     public static NetHostScreen BuildHost(SceneObject canvas, NetScreenHooks hooks)
     {
-        const float height = 820;
+        const float height = 700;
         var root = UiBuild.Popup(canvas, HostName, "Host a match", height);
         var screen = root.AddComponent<NetHostScreen>();
         screen.hooks = hooks;
-        UiBuild.Ink(root, "PortLabel", "Port", -150, 250, 200, 36).Align = TextAlign.Left;
-        screen.port = Field(root, "Port", 110, 250, 220, "0123456789", 5, screen.FocusPort);
-        screen.status = Wrapped(root, "Status", 120, 100);
-        screen.addresses = Wrapped(root, "Addresses", -10, 80);
-        screen.message = Wrapped(root, "Message", -140, 110);
+        UiBuild.Ink(root, "PortLabel", "Port", -150, 200, 200, 36).Align = TextAlign.Left;
+        screen.port = Field(root, "Port", 110, 200, 220, "0123456789", 5, screen.FocusPort);
+        screen.status = Wrapped(root, "Status", 80, 100);
+        screen.addresses = Wrapped(root, "Addresses", -30, 70);
+        screen.message = Wrapped(root, "Message", -140, 100);
         screen.message.Color = Color.FromHex(0xB8323A);
-        var back = UiBuild.Button(root, "Back", "button_blue", -130, -300, 220, 84, "Back", screen.Back, 38);
-        screen.hostButton = UiBuild.Button(root, "Host", "button_green", 130, -300, 220, 84, "Host", screen.Host, 38);
+        var back = UiBuild.Button(root, "Back", "button_blue", -130, -255, 220, 84, "Back", screen.Back, 38);
+        screen.hostButton = UiBuild.Button(root, "Host", "button_green", 130, -255, 220, 84, "Host", screen.Host, 38);
         UiBuild.KeyButtons(root, screen.hostButton, back);
         return screen;
     }
