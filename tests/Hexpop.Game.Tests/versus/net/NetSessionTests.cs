@@ -81,6 +81,19 @@ public class NetSessionTests
     }
 
     [Fact]
+    public void A_joining_game_accepts_no_connection()
+    {
+        using var looking = NetSession.Join(Version);
+        using var caller = NetSession.Join(Version);
+        caller.Connect(new IPEndPoint(IPAddress.Loopback, looking.Port));
+        PollUntil(() => caller.Phase == NetPhase.Ended, looking, caller);
+
+        Assert.Equal(NetEndReason.Refused, caller.End!.Reason);
+        Assert.Equal(1, looking.RefusedConnections);
+        Assert.Equal(NetPhase.Waiting, looking.Phase);
+    }
+
+    [Fact]
     public void A_player_who_leaves_ends_the_match_for_the_other()
     {
         var (host, join) = Playing();
