@@ -11,7 +11,8 @@ public sealed class LaunchOptions
         "\n" +
         "Play:\n" +
         "  --level N              start in level N (a broken level file ends the program with its fault)\n" +
-        "  --scene NAME           start in a scene: menu, map, game, arcade or gallery (all the art)\n" +
+        "  --scene NAME           start in a scene: menu, map, game, arcade, versus, gallery (all the art),\n" +
+        "                         or a versus match: versus-two, versus-easy, versus-normal, versus-hard\n" +
         "  --data-dir DIR         keep the save file and the log in DIR (default: $HEXPOP_DATA_DIR,\n" +
         "                         $XDG_DATA_HOME/hexpop or ~/.local/share/hexpop)\n" +
         "  --seed N               fix the random numbers\n" +

@@ -17,6 +17,7 @@ public static class GameBoot
         content.ArtBalls.Symbols = settings.Symbols;
         // Collections of values that the game's components hold, copied with their objects.
         CopiedCollections.Dictionary<SceneObject, bool>();
+        CopiedCollections.List<System.Numerics.Vector2>();
         Layers.Name(runner.Layers);
         runner.Assets.RegisterTextSource(EmbeddedText.Read);
         runner.RegisterScene(Scenes.Gallery, GalleryScene.Build);

@@ -64,7 +64,7 @@ public static class VersusMatchScene
     private static (IVersusSide, IVersusSide) Sides(VersusSetup setup, Runner runner)
     {
         var settings = GameSettings.For(runner);
-        var one = setup.Local?.Invoke() ?? new KeyboardSide("Player 1", VersusKeys.PlayerOne(settings), runner.Input);
+        var one = setup.Local?.Invoke() ?? new KeyboardSide("Player 1", VersusKeys.PlayerOne(settings), runner.Input) { MouseField = new Vector2(-FieldX, 0f) };
         IVersusSide other = setup.Opponent switch
         {
             VersusOpponent.TwoPlayers => new KeyboardSide("Player 2", VersusKeys.PlayerTwo(runner.Store, settings), runner.Input),

@@ -18,6 +18,9 @@ public static class ShownTexts
         "Press the key that shoots (Escape keeps Space).", "Escape always opens the pause menu.",
         "The balls change at the next start.", "Every key is back on its first place.",
         "Perfect!", "Amazing!", "Great!", "Awesome!",
+        "Matches won: 3", "3 balls incoming!", "1 ball incoming!", "Round 2: Player 1 wins", "Round 3: both crossed the line",
+        "Computer wins the match!", "Player 2 wins the match!", "Rounds won: 1", "A is a key of both players: change it in the settings",
+        "Player two has one key for two actions",
     };
 
     public static IReadOnlyList<string> Collect()
@@ -43,6 +46,14 @@ public static class ShownTexts
             ArcadeBoard.Start();
             h.Frames(1);
             Walk(h);
+            h.Runner.LoadSceneNow(Hexpop.Game.versus.VersusScenes.Menu);
+            Walk(h);
+            foreach (var scene in Hexpop.Game.versus.VersusScenes.Direct.Keys)
+            {
+                h.Runner.LoadSceneNow(scene);
+                h.Frames(1);
+                Walk(h);
+            }
         }
         foreach (var page in LevelPanels.Pages) texts.Add(page);
         texts.Add(LevelPanels.GeneralPage);
