@@ -59,6 +59,7 @@ public sealed class NetHostScreen : Component
         else if (session.End is { } end)
         {
             message!.Text = end.Message;
+            NetScreens.EndedBeforeMatch(end, launch);
             Stop();
         }
     }
@@ -95,6 +96,7 @@ public sealed class NetHostScreen : Component
         if (session.End is { } end)
         {
             message.Text = end.Message;
+            NetScreens.EndedBeforeMatch(end, launch);
             Stop();
             return;
         }

@@ -76,6 +76,7 @@ public sealed class NetJoinScreen : Component
         {
             // A failed try leaves the panel open, looking again, with the reason under the fields.
             message!.Text = end.Message;
+            NetScreens.EndedBeforeMatch(end, launch);
             Close();
             Browse();
             return;

@@ -81,6 +81,13 @@ public static class NetScreens
     internal static IVersusSide LocalSide(NetScreenHooks hooks, NetLaunch? launch, int seed) =>
         launch?.Computer is { } strength ? new ComputerSide(strength, seed ^ 0x5EED) : hooks.KeyboardSide();
 
+    /// <summary>Says why a session ended before its match began; a run started for one match from the command line ends here.</summary>
+    internal static void EndedBeforeMatch(NetEnd end, NetLaunch? launch)
+    {
+        Log.Info($"Versus back to the menu: {end.Message}");
+        if (launch?.QuitWhenDone ?? false) Runner.Current.Quit();
+    }
+
     /// <summary>Hands a playing session to a match scene.</summary>
     internal static void StartMatch(NetSession session, NetScreenHooks hooks, NetLaunch? launch)
     {
