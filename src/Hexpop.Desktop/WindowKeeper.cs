@@ -13,6 +13,7 @@ internal sealed class WindowKeeper(KeyValueStore store, bool remember)
 {
     private ScreenRect? windowed;
     private bool landscape;
+    private bool restoreAfterFullScreen;
     // Frames left in which the window may still be on its way back to the kept size.
     private int settling;
 
@@ -35,6 +36,15 @@ internal sealed class WindowKeeper(KeyValueStore store, bool remember)
     {
         // A landscape scene's window is the scene's, not the player's: the kept portrait one stays as it was.
         if (landscape || FullScreen || Raylib.IsWindowMinimized()) return;
+        // Full screen left after the landscape scene ended in it: the window comes back landscape, and is put back.
+        if (restoreAfterFullScreen && windowed is { } kept)
+        {
+            restoreAfterFullScreen = false;
+            Raylib.SetWindowSize(kept.Width, kept.Height);
+            Raylib.SetWindowPosition(kept.X, kept.Y);
+            settling = 60;
+            return;
+        }
         var p = Raylib.GetWindowPosition();
         var now = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The window system applies a resize a few frames late; until then the landscape size must not be taken.
@@ -57,6 +67,7 @@ internal sealed class WindowKeeper(KeyValueStore store, bool remember)
         var wide = picture.X > picture.Y;
         if (wide == landscape) return;
         landscape = wide;
+        restoreAfterFullScreen = !wide && FullScreen;
         if (FullScreen || windowed is not { } kept) return;
         if (!wide)
         {

@@ -57,10 +57,38 @@ public static class VersusMenuScene
         UiBuild.Button(menu, "Host", "button_blue", 0, y, 480, 96, "Host a network match", () => Open(host), 36);
         y -= 112f;
         UiBuild.Button(menu, "Join", "button_blue", 0, y, 480, 96, "Join a network match", () => Open(join), 36);
-        var backButton = UiBuild.Button(menu, "Back", "button_grey", 0, -560, 300, 84, "Back", ToTitle, 36);
+        var keysPanel = PlayerTwoKeysPanel(canvas);
+        var backButton = UiBuild.Button(menu, "Back", "button_grey", -150, -560, 260, 84, "Back", ToTitle, 36);
+        UiBuild.Button(menu, "PlayerTwoKeys", "button_grey", 150, -560, 260, 84, "Player 2 keys", () => Open(keysPanel), 32);
         UiBuild.KeyButtons(menu, two, backButton, popup: false);
         canvas.AddComponent<EnterKey>();
         canvas.AddComponent<BackKey>().screen = BackKey.Screen.Map;
+    }
+
+    /// <summary>The panel where player two's keys are changed, as the settings screen changes player one's.</summary>
+    private static SceneObject PlayerTwoKeysPanel(SceneObject canvas)
+    {
+        var panel = UiBuild.Popup(canvas, "PlayerTwoKeysPanel", "Player 2 keys", 640);
+        var keys = panel.AddComponent<PlayerTwoKeys>();
+        var y = 170f;
+        for (var i = 0; i < PlayerTwoKeys.Actions.Length; i++)
+        {
+            var action = PlayerTwoKeys.Actions[i];
+            UiBuild.Ink(panel, "Label" + action, SettingsMenu.Label(action), -120, y, 260, 36).Align = TextAlign.Left;
+            var button = UiBuild.Button(panel, "Key" + action + "Button", "button_blue", 140, y, 220, 60, "", () => keys.Bind(action), 32);
+            keys.keyLabels[i] = button.Owner.Transform.Find("Text")!.Owner.GetComponent<UiText>();
+            y -= 72f;
+        }
+        keys.message = UiBuild.Ink(panel, "Message", "", 0, y - 10, 540, 28);
+        keys.message.Wrap = true;
+        keys.message.Size = new Vector2(540, 70);
+        var done = UiBuild.Button(panel, "Done", "button_green", 0, -240, 240, 84, "Done", () =>
+        {
+            SoundBase.Instance?.PlayOneShot(SoundBase.Instance.click);
+            panel.SetActive(false);
+        }, 38);
+        keys.keys = UiBuild.KeyButtons(panel, done, done);
+        return panel;
     }
 
     private static void Open(SceneObject panel)

@@ -41,7 +41,7 @@ public sealed class FieldView : Component
             dots[i] = Sprite("Dot", "dot", GameTemplates.FlyingLayer, 1f);
             dots[i].Color = new Color(1f, 1f, 1f, 0.85f);
         }
-        strip = Sprite("IncomingStrip", "hud_bar", GameTemplates.EffectsLayer, 1f);
+        strip = Sprite("IncomingStrip", "progress_fill", GameTemplates.EffectsLayer, 1f);
         strip.Owner.Transform.LocalPosition = new Vector3(0f, GridTop + 1.25f, 0f);
         strip.Owner.Transform.LocalScale = new Vector3(2f * WallInner / strip.Sprite!.WorldWidth, 0.8f / strip.Sprite.WorldHeight, 1f);
         for (var i = 0; i < warning.Length; i++)

@@ -42,6 +42,8 @@ public sealed class VersusPlay : Component
     public Phase State { get; private set; } = Phase.Ready;
 
     private readonly int[] shots = new int[2];
+    // The frame a panel's button started or resumed play: the press that did it (A on a gamepad) must not shoot too.
+    private long playFrom = -1;
     private readonly int[] pending = new int[2];
 
     protected override void OnStart()
@@ -58,6 +60,7 @@ public sealed class VersusPlay : Component
         Click();
         ready?.SetActive(false);
         State = Phase.Playing;
+        playFrom = Time.FrameCount + 1;
     }
 
     public void Resume()
@@ -65,6 +68,7 @@ public sealed class VersusPlay : Component
         Click();
         pause?.SetActive(false);
         if (State == Phase.Paused) State = Phase.Playing;
+        playFrom = Time.FrameCount + 1;
     }
 
     /// <summary>Back to the versus menu; the window turns back to portrait with it.</summary>
@@ -98,7 +102,7 @@ public sealed class VersusPlay : Component
             if (PanelKeys.TopPopup() is { } top) top.back?.Click();
             else if (State == Phase.Playing) OpenPause();
         }
-        if (State == Phase.Playing)
+        if (State == Phase.Playing && Time.FrameCount >= playFrom)
         {
             match.Step(Time.DeltaTime);
             if (match.Over) Finish();

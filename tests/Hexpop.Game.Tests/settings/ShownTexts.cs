@@ -20,7 +20,7 @@ public static class ShownTexts
         "Perfect!", "Amazing!", "Great!", "Awesome!",
         "Matches won: 3", "3 balls incoming!", "1 ball incoming!", "Round 2: Player 1 wins", "Round 3: both crossed the line",
         "Computer wins the match!", "Player 2 wins the match!", "Rounds won: 1", "A is a key of both players: change it in the settings",
-        "Player two has one key for two actions",
+        "Player two has one key for two actions", "Space is player one's key.",
     };
 
     public static IReadOnlyList<string> Collect()

@@ -177,4 +177,28 @@ public sealed class VersusSceneTests
         Assert.Equal(shots, left.Shots);
         if (shots > 0) Assert.True(left.Aim > 100f);
     }
+
+    [Fact]
+    public void Player_two_s_keys_are_changed_on_their_panel_and_a_key_of_player_one_s_refused()
+    {
+        using var h = Menu();
+        h.Press(Button(Panel("VersusMenu"), "PlayerTwoKeys"));
+        Assert.True(Shown("PlayerTwoKeysPanel"));
+        var panel = Panel("PlayerTwoKeysPanel");
+        h.Press(Button(panel, "KeyShootButton"));
+        Key(h, Hexpop.Engine.Key.Space);
+        Assert.Equal("Space is player one's key.", Text(panel, "Message"));
+        Assert.Equal("W", Text(panel, "KeyShootButton/Text"));
+        h.Press(Button(panel, "KeyShootButton"));
+        Key(h, Hexpop.Engine.Key.S);
+        Assert.Equal("Shoot: S.", Text(panel, "Message"));
+        Assert.Equal("S", Text(panel, "KeyShootButton/Text"));
+        // Enter, waited for with the other keys, did not close the panel; now it does.
+        Key(h, Hexpop.Engine.Key.Enter);
+        Assert.False(Shown("PlayerTwoKeysPanel"));
+        // The match plays player two's shot on S.
+        h.Press(Button(Panel("VersusMenu"), "TwoPlayers"));
+        h.Frames(2);
+        Assert.Equal("Shoot: S", Text(Panel("GetReady"), "Keys1_1"));
+    }
 }
