@@ -78,6 +78,9 @@ public sealed class NetMatchLink : IDisposable
 
     public void Dispose() => Session.Dispose();
 
+    /// <summary>Sends <paramref name="local"/>'s state from now on, before its first step too (the get-ready panel's seconds).</summary>
+    public void Watch(VersusField local) => localField ??= local;
+
     internal void LocalStepped(VersusField own)
     {
         localField = own;

@@ -16,6 +16,7 @@ public sealed class NetMatchPump : Component
     private bool leaving;
     private float shown;
     private bool begun;
+    private bool watching;
 
     /// <summary>The get-ready panel stays this long; then both machines start on their own (no one waits for the other's key).</summary>
     public const float ReadySeconds = 3f;
@@ -32,6 +33,12 @@ public sealed class NetMatchPump : Component
     protected override void OnUpdate()
     {
         if (link is null || leaving) return;
+        // The local player plays the left field; its state goes out from the first frame, the sign of life.
+        if (!watching && Scenes.FindFirst<VersusPlay>()?.match is { } match)
+        {
+            watching = true;
+            link.Watch(match.Fields[0]);
+        }
         link.Pump();
         if (!begun && (shown += Time.DeltaTime) >= ReadySeconds)
         {
