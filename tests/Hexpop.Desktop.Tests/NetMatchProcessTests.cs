@@ -70,6 +70,9 @@ public sealed partial class NetMatchProcessTests : IDisposable
     [GeneratedRegex(@"^Versus match with .* begins, seed (\d+)")]
     private static partial Regex Begins();
 
+    [GeneratedRegex(@"^Versus network match in play$")]
+    private static partial Regex InPlay();
+
     [GeneratedRegex(@"^Versus (round \d+: \w+ lost; host \d, join \d|match over: .*)$")]
     private static partial Regex Outcome();
 
@@ -133,8 +136,8 @@ public sealed partial class NetMatchProcessTests : IDisposable
     public void When_one_game_is_killed_mid_match_the_other_says_so_and_ends_cleanly()
     {
         var (host, join) = StartPair();
-        join.WaitFor(Begins());
-        host.WaitFor(Begins());
+        join.WaitFor(InPlay());
+        host.WaitFor(InPlay());
 
         join.Process.Kill(entireProcessTree: true);
 

@@ -43,7 +43,11 @@ public sealed class NetMatchPump : Component
         if (!begun && (shown += Time.DeltaTime) >= ReadySeconds)
         {
             begun = true;
-            if (Scenes.FindFirst<VersusPlay>() is { State: VersusPlay.Phase.Ready } play) play.Begin();
+            if (Scenes.FindFirst<VersusPlay>() is { State: VersusPlay.Phase.Ready } play)
+            {
+                play.Begin();
+                Log.Info("Versus network match in play");
+            }
         }
         if (link.Failure is { } end)
         {
