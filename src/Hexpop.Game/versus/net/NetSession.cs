@@ -21,7 +21,10 @@ public sealed class NetSession : IDisposable
     private readonly Listener listener;
     private readonly Func<long> clock;
     private readonly Queue<NetMessage> received = new();
-    private readonly Dictionary<IPEndPoint, FoundHost> found = new();
+    private readonly Dictionary<IPEndPoint, (FoundHost Host, long Seen)> found = new();
+
+    /// <summary>A host that has not answered for this long has stopped hosting, and leaves the list.</summary>
+    public const int FoundForMs = 3_500;
     private readonly DiscoveryBucket answers = new();
     private NetPeer? peer;
     private NetInbox inbox = new();
@@ -74,7 +77,14 @@ public sealed class NetSession : IDisposable
     public int RefusedConnections { get; private set; }
 
     /// <summary>Hosts found on the local network, newest answer first.</summary>
-    public IReadOnlyList<FoundHost> Found => found.Values.Reverse().ToList();
+    public IReadOnlyList<FoundHost> Found
+    {
+        get
+        {
+            var now = clock();
+            return found.Values.Where(f => now - f.Seen <= FoundForMs).OrderByDescending(f => f.Seen).Select(f => f.Host).ToList();
+        }
+    }
 
     /// <summary>Opens <paramref name="port"/> (0: any free one) and waits for one player.</summary>
     public static NetSession Host(int port, int seed, string gameVersion, Func<long>? clock = null)
@@ -328,8 +338,9 @@ public sealed class NetSession : IDisposable
         }
         if (Phase != NetPhase.Waiting || !NetDiscovery.TryReadAnswer(data, out var port, out var version)) return;
         var endPoint = new IPEndPoint(from.Address.IsIPv4MappedToIPv6 ? from.Address.MapToIPv4() : from.Address, port);
-        found.Remove(endPoint);
-        if (found.Count < 16) found[endPoint] = new FoundHost(endPoint, version);
+        var now = clock();
+        foreach (var gone in found.Where(f => now - f.Value.Seen > FoundForMs).Select(f => f.Key).ToList()) found.Remove(gone);
+        if (found.Count < 16 || found.ContainsKey(endPoint)) found[endPoint] = (new FoundHost(endPoint, version), now);
     }
 
     /// <summary>At most ten discovery answers a second, so the host cannot be used to bounce traffic at others.</summary>

@@ -153,6 +153,25 @@ public class NetSessionTests
     }
 
     [Fact]
+    public void A_found_host_leaves_the_list_once_it_stops_answering()
+    {
+        long now = 0;
+        using var host = NetSession.Host(0, 1, Version);
+        using var looking = NetSession.Join(Version, () => now);
+        PollUntil(() =>
+        {
+            looking.Discover([Loopback(host)]);
+            return looking.Found.Count > 0;
+        }, host, looking);
+
+        host.FinishMatch();
+        now += NetSession.FoundForMs;
+        Assert.Single(looking.Found);
+        now += 1;
+        Assert.Empty(looking.Found);
+    }
+
+    [Fact]
     public void A_port_in_use_says_so()
     {
         using var first = NetSession.Host(0, 1, Version);
