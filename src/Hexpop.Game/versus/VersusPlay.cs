@@ -112,7 +112,8 @@ public sealed class VersusPlay : Component
 
     protected override void OnBackground(bool paused)
     {
-        if (paused && State == Phase.Playing) OpenPause();
+        // The other machine plays on: a network match goes on while this window is in the background.
+        if (paused && State == Phase.Playing && setup?.Opponent != VersusOpponent.Network) OpenPause();
     }
 
     private void OpenPause()

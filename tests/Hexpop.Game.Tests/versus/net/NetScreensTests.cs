@@ -103,6 +103,35 @@ public class NetScreensTests
     }
 
     [Fact]
+    public void A_network_match_starts_by_itself_and_plays_on_while_its_window_is_in_the_background()
+    {
+        using var h = new GameHarness();
+        var host = NetSession.Host(0, 5, Hexpop.Game.core.GameVersion.Text);
+        using var join = NetSession.Join(Hexpop.Game.core.GameVersion.Text);
+        join.Connect(new IPEndPoint(IPAddress.Loopback, host.Port));
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while ((host.Phase, join.Phase) != (NetPhase.Playing, NetPhase.Playing) && guard.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            host.Poll();
+            join.Poll();
+            Thread.Sleep(2);
+        }
+        var hooks = new NetScreenHooks(VersusScenes.StartMatch,
+            () => new KeyboardSide("Player 1", VersusKeys.PlayerOne(Hexpop.Game.settings.GameSettings.Current), h.Runner.Input),
+            m => VersusScenes.BackToMenu(m));
+
+        NetScreens.StartMatch(host, hooks, launch: null);
+        h.Seconds(NetMatchPump.ReadySeconds + 0.5f);
+        var play = Scenes.FindFirst<VersusPlay>()!;
+        Assert.Equal(VersusPlay.Phase.Playing, play.State);
+
+        h.Runner.SetBackground(true);
+        h.Frames(3);
+
+        Assert.Equal(VersusPlay.Phase.Playing, play.State);
+    }
+
+    [Fact]
     public void Typing_fills_the_focused_field_with_the_characters_it_takes()
     {
         using var h = new GameHarness();
