@@ -41,8 +41,18 @@ internal sealed class InputReader
             if (Raylib.IsKeyPressed(board)) frame.KeysPressed.Add(key);
             if (Raylib.IsKeyReleased(board)) frame.KeysReleased.Add(key);
         }
+        frame.Typed = TypedText();
         gamepad.Read(frame);
         secondGamepad.Read(frame);
         return frame;
+    }
+
+    /// <summary>The characters typed since the last frame (a text field's input), at most a few dozen.</summary>
+    private static string TypedText()
+    {
+        var text = new System.Text.StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c > 0 && text.Length < 32; c = Raylib.GetCharPressed())
+            if (c < 0x10000 && !char.IsControl((char)c)) text.Append((char)c);
+        return text.ToString();
     }
 }

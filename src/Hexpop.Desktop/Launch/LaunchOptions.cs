@@ -22,6 +22,12 @@ public sealed class LaunchOptions
         "  --window-size WxH      open the window at this size (and leave the remembered size alone)\n" +
         "  --verbose              also show the game's log lines on the terminal (they always go to hexpop.log)\n" +
         "\n" +
+        "Network versus:\n" +
+        "  --versus-host PORT     open the versus hosting panel and host on PORT (0: any free port)\n" +
+        "  --versus-join A:PORT   open the versus joining panel and join the game at address A, port PORT\n" +
+        "  --versus-cpu STRENGTH  the computer plays this side's field: easy, normal or hard\n" +
+        "                         (with --headless the run ends when the network match does)\n" +
+        "\n" +
         "Review and measure:\n" +
         "  --screenshot FILE      save what the window shows as a PNG and exit (game time steps 1/60 s a frame)\n" +
         "  --at SECONDS           when to take the screenshot, or when a --headless run ends\n" +
@@ -71,6 +77,12 @@ public sealed class LaunchOptions
     /// <summary>Where --export-icons writes the icon theme's folders.</summary>
     public string? ExportIcons { get; private set; }
     public bool Verbose { get; private set; }
+    /// <summary>--versus-host: the port to host a network match on (0: any free one).</summary>
+    public int? VersusHost { get; private set; }
+    /// <summary>--versus-join: the address and port of the game to join.</summary>
+    public System.Net.IPEndPoint? VersusJoin { get; private set; }
+    /// <summary>--versus-cpu: the computer plays this side of the network match at this strength.</summary>
+    public Hexpop.Game.versus.VersusStrength? VersusCpu { get; private set; }
     /// <summary>Keys pressed at given game times (screenshots of a menu, a pause).</summary>
     public List<(string Key, double At)> Presses { get; } = new();
     /// <summary>Where the pointer rests, in reference pixels.</summary>
@@ -99,6 +111,11 @@ public sealed class LaunchOptions
             return null;
         }
         var o = syntax.Read(result);
+        if (o.VersusHost is not null && o.VersusJoin is not null)
+        {
+            error = "--versus-host and --versus-join cannot be combined: a game hosts or joins";
+            return null;
+        }
         if (o.Headless && o.Screenshot is not null)
         {
             error = "--screenshot needs the window; it cannot be combined with --headless";
@@ -134,6 +151,10 @@ public sealed class LaunchOptions
         private readonly Option<System.Numerics.Vector2?> pointer = Value<System.Numerics.Vector2>("--pointer", Point);
         private readonly Option<List<(System.Numerics.Vector2, double)>> clicks = Each<(System.Numerics.Vector2, double)>("--click", Click);
         private readonly Option<List<Aim>> aims = Each<Aim>("--aim", AimAt);
+        private readonly Option<int?> versusHost = Value("--versus-host", NetPort);
+        private readonly Option<System.Net.IPEndPoint?> versusJoin = Reference("--versus-join", static (o, t) =>
+            Hexpop.Game.versus.net.NetAddresses.TryEndPoint(t, out var at) ? at : throw new FormatException($"{o} expects ADDRESS:PORT (like 192.168.1.20:47610)"));
+        private readonly Option<Hexpop.Game.versus.VersusStrength?> versusCpu = Reference("--versus-cpu", Strength);
 
         public Syntax()
         {
@@ -143,7 +164,7 @@ public sealed class LaunchOptions
             foreach (var option in new Option[]
                      {
                          level, scene, seed, dataDir, dev, screenshot, at, frames, headless, windowSize, noVsync, reportFps, reportDrawn,
-                         reportState, help, version, exportIcons, verbose, presses, pointer, clicks, aims,
+                         reportState, help, version, exportIcons, verbose, presses, pointer, clicks, aims, versusHost, versusJoin, versusCpu,
                      })
                 Root.Options.Add(option);
         }
@@ -170,6 +191,9 @@ public sealed class LaunchOptions
                 ExportIcons = r.GetValue(exportIcons),
                 Verbose = r.GetValue(verbose),
                 Pointer = r.GetValue(pointer),
+                VersusHost = r.GetValue(versusHost),
+                VersusJoin = r.GetValue(versusJoin),
+                VersusCpu = r.GetValue(versusCpu),
             };
             if (r.GetValue(windowSize) is { } size)
             {
@@ -253,6 +277,15 @@ public sealed class LaunchOptions
         var v = Int(option, text);
         return v > 0 || allowZero && v == 0 ? v : throw new FormatException($"{option} expects a number above zero, got '{text}'");
     }
+
+    private static int NetPort(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v <= 65535
+            ? v
+            : throw new FormatException($"{option} expects a port from 0 to 65535, got '{text}'");
+
+    private static Hexpop.Game.versus.VersusStrength Strength(string option, string text) =>
+        Hexpop.Game.versus.VersusStrength.All.FirstOrDefault(s => string.Equals(s.Name, text, StringComparison.OrdinalIgnoreCase))
+        ?? throw new FormatException($"{option} expects easy, normal or hard, got '{text}'");
 
     private static double Seconds(string option, string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && double.IsFinite(v)

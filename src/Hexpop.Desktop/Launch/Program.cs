@@ -50,10 +50,14 @@ public static class Program
         });
         times?.Step("runner");
         hooks?.Prepare?.Invoke(runner);
+        var scene = options.Scene;
+        if (options.VersusHost is not null || options.VersusJoin is not null)
+            scene = Hexpop.Game.versus.net.NetLaunchStart.Prepare(runner,
+                new Hexpop.Game.versus.net.NetLaunch(options.VersusHost, options.VersusJoin, options.VersusCpu, QuitWhenDone: options.Headless));
         using var signals = new ExitSignals(runner);
         try
         {
-            void Start() => GameStart.Start(runner, options.Scene, options.Level);
+            void Start() => GameStart.Start(runner, scene, options.Level);
             int status;
             if (options.Headless)
             {

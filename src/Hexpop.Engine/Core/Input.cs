@@ -28,6 +28,8 @@ public sealed class InputFrame
     public HashSet<Key> KeysHeld { get; } = new();
     public HashSet<Key> KeysPressed { get; } = new();
     public HashSet<Key> KeysReleased { get; } = new();
+    /// <summary>The characters typed this frame, in order (the keyboard's layout applied: what a text field takes).</summary>
+    public string Typed { get; set; } = "";
 
     public static InputFrame Idle(Vector2 pointer) => new() { Pointer = pointer };
 }
@@ -43,6 +45,8 @@ public sealed class InputState
     public bool PointerHeld => !capturedByUi && frame.PointerHeld;
     public bool PointerUp => !capturedByUi && frame.PointerReleased;
     public float Wheel => frame.Wheel;
+    /// <summary>The characters typed this frame (see <see cref="InputFrame.Typed"/>).</summary>
+    public string Typed => frame.Typed;
     public InputFrame Raw => frame;
 
     public bool KeyDown(Key k) => !KeysCaptured && frame.KeysPressed.Contains(Source(k));
@@ -115,6 +119,8 @@ public sealed class ScriptedInput
     public void Release(Vector2 at) { pointer = at; held = false; next = Build(false, true, next); }
     public void KeyPress(Key k) { keysHeld.Add(k); var f = Build(false, false, next); f.KeysPressed.Add(k); next = f; }
     public void KeyRelease(Key k) { keysHeld.Remove(k); var f = Build(false, false, next); f.KeysReleased.Add(k); next = f; }
+    /// <summary>Types these characters in the next frame.</summary>
+    public void Type(string text) { var f = Build(false, false, next); f.Typed = (next?.Typed ?? "") + text; next = f; }
     /// <summary>Turns the mouse wheel by this many notches in the next frame (positive: up).</summary>
     public void Scroll(float notches) { var f = Build(false, false, next); f.Wheel = notches + (next?.Wheel ?? 0f); next = f; }
 
@@ -130,6 +136,7 @@ public sealed class ScriptedInput
         foreach (var k in keysHeld) f.KeysHeld.Add(k);
         if (merge is not null)
         {
+            f.Typed = merge.Typed;
             foreach (var k in merge.KeysPressed) f.KeysPressed.Add(k);
             foreach (var k in merge.KeysReleased) f.KeysReleased.Add(k);
         }

@@ -11,12 +11,14 @@ public sealed class VersusMatch
     public const float BetweenRounds = 2.5f;
 
     private readonly IVersusSide[] sides;
+    private readonly int judgeIndex;
     private float pause;
 
     public VersusMatch(int seed, IVersusSide left, IVersusSide right)
     {
         Seed = seed;
         sides = new[] { left, right };
+        judgeIndex = left is IVersusRoundJudge ? 0 : right is IVersusRoundJudge ? 1 : -1;
         Fields = new[] { new VersusField(seed), new VersusField(seed) };
         foreach (var f in Fields) f.StartRound(1);
     }
@@ -57,13 +59,22 @@ public sealed class VersusMatch
             if (sides[other].PlaysLocally) Fields[other].ReceiveAttack(sent);
             sides[other].AttackSent(Fields[other], sent);
         }
-        if (Fields[0].Lost || Fields[1].Lost)
+        if (RoundEnd() is (bool leftLost, bool rightLost))
         {
-            var winner = Rounds.RoundEnded(Fields[0].Lost, Fields[1].Lost);
+            var winner = Rounds.RoundEnded(leftLost, rightLost);
             LastRoundWinner = winner ?? -1;
             RoundOver?.Invoke(winner ?? -1);
             if (!Over) pause = BetweenRounds;
         }
+    }
+
+    /// <summary>Who lost the round just ended, or null while it goes on: the fields' own losses, or a judging side's word.</summary>
+    private (bool Left, bool Right)? RoundEnd()
+    {
+        if (judgeIndex < 0) return Fields[0].Lost || Fields[1].Lost ? (Fields[0].Lost, Fields[1].Lost) : null;
+        var judge = (IVersusRoundJudge)sides[judgeIndex];
+        if (judge.JudgeRound(Fields[judgeIndex], Fields[1 - judgeIndex]) is not (bool own, bool other)) return null;
+        return judgeIndex == 0 ? (own, other) : (other, own);
     }
 
     private void NextRound()

@@ -83,6 +83,12 @@ public sealed class VersusPlay : Component
     {
         Click();
         var s = setup ?? new VersusSetup();
+        // A network match's connection ends with it: another one starts from the hosting and joining panels.
+        if (s.Opponent == VersusOpponent.Network)
+        {
+            VersusScenes.BackToMenu();
+            return;
+        }
         VersusScenes.StartMatch(new VersusSetup { Opponent = s.Opponent, Seed = VersusScenes.NewSeed(), Remote = s.Remote, Local = s.Local });
     }
 
@@ -106,7 +112,8 @@ public sealed class VersusPlay : Component
 
     protected override void OnBackground(bool paused)
     {
-        if (paused && State == Phase.Playing) OpenPause();
+        // The other machine plays on: a network match goes on while this window is in the background.
+        if (paused && State == Phase.Playing && setup?.Opponent != VersusOpponent.Network) OpenPause();
     }
 
     private void OpenPause()

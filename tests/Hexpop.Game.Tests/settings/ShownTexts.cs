@@ -75,6 +75,7 @@ public static class ShownTexts
         texts.Add(Hexpop.Game.level.LevelItems.SurpriseBalls.Title);
         texts.Add(Hexpop.Game.level.LevelItems.SurpriseBalls.Text);
         foreach (var made in Made) texts.Add(made);
+        foreach (var net in versus.net.NetShownTexts.All()) texts.Add(net);
         foreach (var name in LevelNames()) texts.Add(name);
         return texts.Where(NeedsWords).ToList();
     }
