@@ -18,6 +18,7 @@ public static class GameStart
         var runner = new Runner(options);
         var profile = runner.Services.Add(new InitScriptName.Profile { Levels = new ProfileLevels() });
         runner.Services.Add<ui.IRewardedVideos>(new ads.RewardedVideos());
+        runner.Services.Add<versus.IVersusNetwork>(new versus.net.VersusNetPanels());
         // The player's settings come first: the ball art and the keys follow them from the first frame.
         var settings = Hexpop.Game.settings.GameSettings.For(runner);
         content.ArtBalls.Symbols = settings.Symbols;

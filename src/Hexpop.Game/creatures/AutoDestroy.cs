@@ -1,5 +1,6 @@
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.shot;
 
 namespace Hexpop.Game.creatures;
 

@@ -51,8 +51,9 @@ public static class VersusMenuScene
             y -= 118f;
             UiBuild.Button(menu, opponent.ToString(), "button_orange", 0, y, 480, 100, label, () => Choose(opponent, message), 40);
         }
-        var host = VersusNetPanels.Host(canvas);
-        var join = VersusNetPanels.Join(canvas);
+        var network = Runner.Current.Services.Get<IVersusNetwork>();
+        var host = network.Host(canvas);
+        var join = network.Join(canvas);
         y -= 130f;
         UiBuild.Button(menu, "Host", "button_blue", 0, y, 480, 96, "Host a network match", () => Open(host), 36);
         y -= 112f;

@@ -1,9 +1,8 @@
 using Hexpop.Engine;
 using Hexpop.Game.creatures;
 using Hexpop.Game.launcher;
-using Hexpop.Game.shot;
 
-namespace Hexpop.Game.core;
+namespace Hexpop.Game.shot;
 
 /// <summary>The methods the design calls after a delay or at the end of a tween, by their names: typed calls that the
 /// compiler checks (a rename breaks the build here), never looked up at run time.</summary>
