@@ -69,6 +69,8 @@ internal sealed class WindowKeeper(KeyValueStore store, bool remember)
     {
         var wide = picture.X > picture.Y;
         if (wide == landscape) return;
+        // The window is followed only now and then: its place is read once more before the landscape one is put there.
+        if (wide) Track();
         landscape = wide;
         restoreAfterFullScreen = !wide && FullScreen;
         if (FullScreen || windowed is not { } kept) return;
