@@ -50,7 +50,7 @@ public static class LevelCurve
     public static (double Low, double High) Interval(int wins, int plays)
     {
         if (plays == 0) return (0, 1);
-        const double z = 1.6449;
+        const double z = 1.6448536;
         var p = wins / (double)plays;
         var d = 1 + z * z / plays;
         var centre = (p + z * z / (2 * plays)) / d;

@@ -64,16 +64,7 @@ public static class LevelLessons
     }
 
     /// <summary>Wilson's 90 % interval of a share of successes.</summary>
-    public static (double Low, double High) Wilson(int successes, int trials)
-    {
-        if (trials == 0) return (0, 1);
-        const double z = 1.6448536;
-        var p = successes / (double)trials;
-        var denominator = 1 + z * z / trials;
-        var centre = (p + z * z / (2 * trials)) / denominator;
-        var half = z * Math.Sqrt(p * (1 - p) / trials + z * z / (4.0 * trials * trials)) / denominator;
-        return (Math.Max(0, centre - half), Math.Min(1, centre + half));
-    }
+    public static (double Low, double High) Wilson(int successes, int trials) => LevelCurve.Interval(successes, trials);
 
     /// <summary>
     /// Stars from the winning scores: one for any win, two at the median, three at the highest score (in steps of

@@ -13,17 +13,8 @@ public static class MenuScene
 {
     public static void Build()
     {
-        UiBuild.EnsureSoundBank();
-        UiBuild.Music();
-        var camera = new SceneObject(Names.MainCamera) { Tag = Tags.MainCamera };
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = 7f;
-        cam.Background = Color.FromHex(0x6FB8FF);
+        var camera = UiBuild.TitleScreen();
         camera.AddComponent<InitScript>().targets = MapScene.Targets(LevelMap.CountLevels());
-
-        var back = UiBuild.Canvas("Backdrop", 0);
-        UiBuild.Image(back, "Background", "bg_menu", 0, 0, 720, 1280, blocks: false);
 
         var canvas = UiBuild.Canvas(Names.Canvas, 10);
         var main = UiBuild.Node(canvas, AnimationManager.PlayMain, 0, 0);

@@ -8,6 +8,24 @@ namespace Hexpop.Game.ui;
 /// <summary>Small helpers that build user-interface objects in reference pixels (canvas origin at the screen centre, y up).</summary>
 public static class UiBuild
 {
+    /// <summary>
+    /// The start of a title-like screen: its sounds and music, the camera over the sky blue, and the title's
+    /// backdrop picture. Returns the camera's object.
+    /// </summary>
+    public static SceneObject TitleScreen()
+    {
+        EnsureSoundBank();
+        Music();
+        var camera = new SceneObject(Names.MainCamera) { Tag = Tags.MainCamera };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        cam.OrthographicSize = 7f;
+        cam.Background = Color.FromHex(0x6FB8FF);
+        var back = Canvas("Backdrop", 0);
+        Image(back, "Background", "bg_menu", 0, 0, 720, 1280, blocks: false);
+        return camera;
+    }
+
     public static SceneObject Canvas(string name, int sortOrder)
     {
         var o = new SceneObject(name) { Layer = core.Layers.UI };

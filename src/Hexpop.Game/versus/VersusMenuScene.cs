@@ -17,16 +17,7 @@ public static class VersusMenuScene
 {
     public static void Build()
     {
-        UiBuild.EnsureSoundBank();
-        UiBuild.Music();
-        var camera = new SceneObject(Names.MainCamera) { Tag = Tags.MainCamera };
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = 7f;
-        cam.Background = Color.FromHex(0x6FB8FF);
-
-        var back = UiBuild.Canvas("Backdrop", 0);
-        UiBuild.Image(back, "Background", "bg_menu", 0, 0, 720, 1280, blocks: false);
+        UiBuild.TitleScreen();
         var canvas = UiBuild.Canvas(Names.Canvas, 10);
         var menu = UiBuild.Node(canvas, "VersusMenu", 0, 0);
         UiBuild.Text(menu, "Title", "Versus", 0, 500, 600, 96, Color.White);
