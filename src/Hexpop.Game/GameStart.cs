@@ -36,7 +36,7 @@ public static class GameStart
         runner.SceneLoaded += name =>
         {
             if (name == GameBoot.Scenes.Game) return;
-            LevelLoadFailure.StartedDirectly = false;
+            LevelStart.Of(runner).StartedDirectly = false;
             profile.LifeSpentOnLevel = false;
         };
         return runner;
@@ -56,7 +56,7 @@ public static class GameStart
                 GameBoot.RequestExit(1, LevelLoadFailure.NoSuchLevel(n));
                 return;
             }
-            LevelLoadFailure.StartedDirectly = scene is null or GameBoot.Scenes.Game;
+            LevelStart.Of(runner).StartedDirectly = scene is null or GameBoot.Scenes.Game;
             runner.Store.SetInt(Keys.OpenLevel, n);
             scene ??= GameBoot.Scenes.Game;
         }

@@ -83,6 +83,9 @@ public sealed record PlayerSkill(string Name, float AimStepDegrees, float AimErr
 /// </summary>
 public sealed class AutoPlayer
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     private const float Frame = 1f / 60f;
     /// <summary>Half the shot's collision box: the ball's centre stops this far before what its edge touches.</summary>
     private const float Half = 0.25f;
@@ -144,7 +147,7 @@ public sealed class AutoPlayer
     {
         frames++;
         if (Result is not null) return true;
-        if (movesAtWin is null && GamePlay.Instance?.GameStatus == GameState.Win) movesAtWin = (int)LevelData.limitAmount;
+        if (movesAtWin is null && GamePlay.Instance?.GameStatus == GameState.Win) movesAtWin = (int)Level.limitAmount;
         if (Finished() is { } end)
         {
             Result = Outcome(level, end);
@@ -201,9 +204,9 @@ public sealed class AutoPlayer
     }
 
     private AutoPlayResult Outcome(int level, string result) =>
-        new(level, LevelData.mode, result, mainscript.Instance?.stars ?? 0, LevelSession.Current.score, Shots, frames)
+        new(level, Level.mode, result, mainscript.Instance?.stars ?? 0, LevelSession.Current.score, Shots, frames)
         {
-            MovesLeft = result == "Win" ? movesAtWin ?? (int)LevelData.limitAmount : (int)LevelData.limitAmount,
+            MovesLeft = result == "Win" ? movesAtWin ?? (int)Level.limitAmount : (int)Level.limitAmount,
             ShotNotes = notes.ToArray(),
             BallsAtStart = Math.Max(0, ballsAtStart),
             BallsBeforeLastShot = ballsBeforeLast,
@@ -239,7 +242,7 @@ public sealed class AutoPlayer
         lastBoardPlace = place;
         lastBoardTurn = turn;
         stillFrames = still ? stillFrames + 1 : 0;
-        if (LevelData.mode == ModeGame.Rounded && LockLevelRounded.Instance is { } lockRound
+        if (Level.mode == ModeGame.Rounded && LockLevelRounded.Instance is { } lockRound
             && MathF.Abs(Quaternion.Dot(turn, lockRound.newRot)) < 0.99999f) return false;
         return stillFrames >= 3;
     }
@@ -401,14 +404,14 @@ public sealed class AutoPlayer
         public static BoardPicture Take(mainscript main)
         {
             var top = main.TopBorder?.Transform.Position.Y ?? 5.5f;
-            var needed = LevelData.mode switch
+            var needed = Level.mode switch
             {
                 ModeGame.Vertical => 6 - main.TargetCounter,
                 ModeGame.Animals => main.TotalTargets - main.TargetCounter,
                 _ => 1,
             };
-            var anchor = LevelData.mode == ModeGame.Rounded ? BoardAnchor.CentreBall(Tags.CenterBall) : BoardAnchor.Top(top - 0.01f);
-            var p = new BoardPicture { Mode = LevelData.mode, TopLine = top - 0.1f, Anchor = anchor, TargetsNeeded = needed };
+            var anchor = Level.mode == ModeGame.Rounded ? BoardAnchor.CentreBall(Tags.CenterBall) : BoardAnchor.Top(top - 0.01f);
+            var p = new BoardPicture { Mode = Level.mode, TopLine = top - 0.1f, Anchor = anchor, TargetsNeeded = needed };
             if (main.Balls is { } holder)
                 foreach (var child in holder.Transform.Children)
                 {

@@ -60,7 +60,7 @@ public sealed class LevelFileWatch : IDisposable
         {
             var document = LevelData.ReadFile(file);
             fault = null;
-            LevelData.PlayFile(number, file, document);
+            LevelStart.Of(runner).PlayFile(number, file, document);
             Log.Notice($"{file}: saved, playing it again ({(ModeGame)document.Mode!.Value}, {document.Limit} moves)");
             runner.LoadScene(GameBoot.Scenes.Game);
         }

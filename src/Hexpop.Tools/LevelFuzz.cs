@@ -47,14 +47,14 @@ public static class LevelFuzz
         {
             var (doc, what) = Document(rng);
             var file = $"fuzz-{seed}-{i}.tmx";
-            LevelData.ResetDefaults();
+            var level = new LevelData();
             var before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             string? failure = null;
             try
             {
-                LevelData.LoadDataFromText(doc, file);
-                failure = Unplayable();
+                level.LoadDataFromText(doc, file);
+                failure = Unplayable(level);
                 if (failure is null) loaded++;
             }
             catch (LevelFormatException e)
@@ -89,12 +89,12 @@ public static class LevelFuzz
     }
 
     /// <summary>Why a level that loaded could not be played to its end, or null.</summary>
-    private static string? Unplayable()
+    private static string? Unplayable(LevelData level)
     {
-        if (LevelData.limitAmount > LevelLimits.MaxMoves) return $"loaded with {LevelData.limitAmount} moves";
-        if (LevelData.map.Any(v => v > TileMapReader.MaxCode)) return "loaded a cell code above 7";
-        if (LevelData.colorsDict.Count == 0) return "loaded without colours";
-        if (LevelData.mode == Hexpop.Game.core.ModeGame.Rounded && BoardShape.RoundedFault(LevelData.map) is { } f) return "loaded a Rounded board: " + f;
+        if (level.limitAmount > LevelLimits.MaxMoves) return $"loaded with {level.limitAmount} moves";
+        if (level.map.Any(v => v > TileMapReader.MaxCode)) return "loaded a cell code above 7";
+        if (level.colorsDict.Count == 0) return "loaded without colours";
+        if (level.mode == Hexpop.Game.core.ModeGame.Rounded && BoardShape.RoundedFault(level.map) is { } f) return "loaded a Rounded board: " + f;
         return null;
     }
 

@@ -39,7 +39,7 @@ public static class LevelRuns
         const int number = DraftNumber;
         // The level scene asks whether its level is there; it plays the document.
         runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? text : null);
-        LevelData.PlayFile(number, file, document);
+        LevelStart.Of(runner).PlayFile(number, file, document);
         runner.Store.SetInt(Keys.OpenLevel, number);
         runner.LoadSceneNow(GameBoot.Scenes.Game);
         return new AutoPlayer(runner, seed).Play(0);

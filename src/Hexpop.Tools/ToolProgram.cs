@@ -144,7 +144,7 @@ public static class ToolProgram
                 RegisterBenchScenes(runner);
                 // The level scene asks whether its level is there; what it plays is the document read above.
                 if (text is not null) runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? text : null);
-                if (file is not null) LevelData.PlayFile(number, file, document);
+                if (file is not null) LevelStart.Of(runner).PlayFile(number, file, document);
                 if (autoplay) player = new AutoPlayer(runner, seed);
             },
             ScriptedInput = autoplay,

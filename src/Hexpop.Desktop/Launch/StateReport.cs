@@ -15,7 +15,7 @@ internal sealed class StateReport
     public void Follow(Runner runner)
     {
         var status = GamePlay.Instance?.GameStatus.ToString() ?? "-";
-        var moves = runner.CurrentSceneName == "game" && GamePlay.Instance is not null ? (int)LevelData.LimitAmount : -1;
+        var moves = runner.CurrentSceneName == "game" && GamePlay.Instance is not null ? (int)LevelData.Of(runner).LimitAmount : -1;
         var line = $"state {runner.CurrentSceneName} {status} moves {moves}";
         if (line == last) return;
         last = line;

@@ -11,6 +11,9 @@ namespace Hexpop.Game.board;
 /// <summary>A slot of the board (or of the launcher): remembers the ball that occupies it.</summary>
 public sealed class Grid : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     public SceneObject? busy;
     /// <summary>The row shift of this slot (0 or the odd-row offset); copied into a ball placed here.</summary>
     public float offset;
@@ -102,7 +105,7 @@ public sealed class Grid : Component
     {
         var state = GamePlay.Instance?.GameStatus;
         if (state is not (GameState.Playing or GameState.Win or GameState.WaitForTarget2)) return;
-        if (LevelData.LimitAmount <= 0 || mainscript.Instance is not { } main) return;
+        if (Level.LimitAmount <= 0 || mainscript.Instance is not { } main) return;
         busy = main.createFirstBall(Transform.Position);
     }
 

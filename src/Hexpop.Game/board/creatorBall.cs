@@ -18,6 +18,9 @@ namespace Hexpop.Game.board;
 [StartOrder(-80)]
 public sealed class creatorBall : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     /// <summary>The level scene's board builder, once it has started; none outside a level.</summary>
     public static creatorBall? Instance => Scenes.Service<creatorBall>();
     public const int columns = LevelDocument.Columns;
@@ -53,8 +56,8 @@ public sealed class creatorBall : Component
         var main = mainscript.Instance;
         try
         {
-            if (main is { arcadeMode: true }) LevelData.LoadDataFromText(ArcadeBoard.Document(), "the arcade board");
-            else LevelData.LoadDataFromXML(main?.currentLevel ?? 1);
+            if (main is { arcadeMode: true }) Level.LoadDataFromText(ArcadeBoard.Document(), "the arcade board");
+            else Level.LoadDataFromXML(main?.currentLevel ?? 1);
         }
         catch (LevelFormatException e)
         {
@@ -63,8 +66,8 @@ public sealed class creatorBall : Component
             return;
         }
         createMesh();
-        LoadMap(LevelData.map);
-        if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals)
+        LoadMap(Level.map);
+        if (Level.mode is ModeGame.Vertical or ModeGame.Animals)
         {
             boardMove = StartRoutine(MoveUpDownCor(false));
         }
@@ -164,18 +167,18 @@ public sealed class creatorBall : Component
                 if (v >= 1)
                 {
                     var b = createBall(place, (BallColor)v, false, r);
-                    if (b is not null && LevelData.items[c + columns * r] is var item and not LevelItem.None) LevelItemLook.Dress(b, item);
-                    if (b is not null && r == 0 && LevelData.mode == ModeGame.Vertical) TargetStars.Badge(b);
-                    if (LevelData.mode == ModeGame.Animals && LevelData.targets[c + columns * r] && b?.GetComponent<ball>() is { } bb)
+                    if (b is not null && Level.items[c + columns * r] is var item and not LevelItem.None) LevelItemLook.Dress(b, item);
+                    if (b is not null && r == 0 && Level.mode == ModeGame.Vertical) TargetStars.Badge(b);
+                    if (Level.mode == ModeGame.Animals && Level.targets[c + columns * r] && b?.GetComponent<ball>() is { } bb)
                     {
                         bb.isTarget = true;
                         MarkAnimal(b);
                         targets++;
                     }
                 }
-                else if (v == 0 && r == 0 && LevelData.mode == ModeGame.Vertical) TargetStars.Spawn(place);
+                else if (v == 0 && r == 0 && Level.mode == ModeGame.Vertical) TargetStars.Spawn(place);
             }
-        if (LevelData.mode == ModeGame.Animals && mainscript.Instance is { } main) main.TotalTargets = targets;
+        if (Level.mode == ModeGame.Animals && mainscript.Instance is { } main) main.TotalTargets = targets;
     }
 
     /// <summary>A target ball of an animals level carries its little animal, so the player sees what to free.</summary>
@@ -194,8 +197,8 @@ public sealed class creatorBall : Component
     public SceneObject? createBall(Vector3 vec, BallColor color, bool newball, int row)
     {
         if (ball is null) return null;
-        if (color == BallColor.random && LevelData.colorsDict.Count > 0)
-            color = LevelData.colorsDict[Rng.Range(0, LevelData.colorsDict.Count)];
+        if (color == BallColor.random && Level.colorsDict.Count > 0)
+            color = Level.colorsDict[Rng.Range(0, Level.colorsDict.Count)];
         if (newball && LevelSession.Current.colorsDict.Count > 0)
         {
             if (GamePlay.Instance?.GameStatus == GameState.Playing)
@@ -203,7 +206,7 @@ public sealed class creatorBall : Component
                 mainscript.Instance?.GetColorsInGame();
                 if (LevelSession.Current.colorsDict.Count > 0) color = LevelSession.Current.colorsDict[Rng.Range(0, LevelSession.Current.colorsDict.Count)];
             }
-            else if (LevelData.colorsDict.Count > 0) color = LevelData.colorsDict[Rng.Range(0, LevelData.colorsDict.Count)];
+            else if (Level.colorsDict.Count > 0) color = Level.colorsDict[Rng.Range(0, Level.colorsDict.Count)];
         }
         if (color == BallColor.random) color = BallColor.blue;
         var b = SceneObject.Instantiate(ball, Transform.Position, Transform.Rotation);
@@ -218,7 +221,7 @@ public sealed class creatorBall : Component
             if (bc is not null)
             {
                 bc.Enabled = false;
-                if (LevelData.mode == ModeGame.Vertical && row == 0) bc.isTarget = true;
+                if (Level.mode == ModeGame.Vertical && row == 0) bc.isTarget = true;
             }
             if (b.GetComponent<BoxCollider>() is { } box)
             {

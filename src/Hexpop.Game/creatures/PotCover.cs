@@ -10,8 +10,11 @@ namespace Hexpop.Game.creatures;
 /// </summary>
 public sealed class PotCover : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     protected override void OnStart()
     {
-        if (LevelData.mode != ModeGame.Vertical) Transform.Find(Names.Black)?.Owner.SetActive(false);
+        if (Level.mode != ModeGame.Vertical) Transform.Find(Names.Black)?.Owner.SetActive(false);
     }
 }

@@ -30,16 +30,16 @@ public static class ArcadeBoard
     /// <summary>Plays the arcade next: the level scene is loaded at the end of the frame.</summary>
     public static void Start()
     {
-        GameRun.Current.Level.Arcade = true;
+        LevelStart.Of(Runner.Current).Arcade = true;
         Scenes.Load(GameBoot.Scenes.Game);
     }
 
     /// <summary>True once for the scene being built when the arcade was asked for.</summary>
     public static bool Take()
     {
-        var level = GameRun.Current.Level;
-        var arcade = level.Arcade;
-        level.Arcade = false;
+        var start = LevelStart.Of(Runner.Current);
+        var arcade = start.Arcade;
+        start.Arcade = false;
         return arcade;
     }
 

@@ -4,32 +4,32 @@ namespace Hexpop.Game.level;
 
 /// <summary>
 /// What makes a level that loads unplayable or meaningless, for its author: the game would play it, but not as a
-/// level. Reads the level <see cref="LevelData"/> holds.
+/// level. Reads a level as <see cref="LevelData"/> holds it.
 /// </summary>
 public static class AuthorCheck
 {
     /// <summary>Stars of the top row that win a Vertical level; each empty top cell is one at once.</summary>
     public const int TopTargets = 6;
 
-    public static List<string> Findings()
+    public static List<string> Findings(LevelData level)
     {
         var found = new List<string>();
-        int s1 = LevelData.star1, s2 = LevelData.star2, s3 = LevelData.star3;
+        int s1 = level.star1, s2 = level.star2, s3 = level.star3;
         if (s1 == 0 && s2 == 0 && s3 == 0)
             found.Add("no star thresholds (STAR1..STAR3): three stars at score 0");
         else if (!(0 < s1 && s1 < s2 && s2 < s3))
             found.Add($"star thresholds {s1} {s2} {s3} do not rise from above 0 (STAR1 < STAR2 < STAR3)");
-        if (LevelData.limitAmount <= 0)
-            found.Add($"LMT is {LevelData.limitAmount}: the level is lost before the first shot");
+        if (level.limitAmount <= 0)
+            found.Add($"LMT is {level.limitAmount}: the level is lost before the first shot");
 
-        var map = LevelData.map;
+        var map = level.map;
         if (!map.Any(v => v >= 1))
             found.Add("the board has no ball");
         var shown = map.Where(v => v is >= 1 and <= 5).Distinct().Count();
-        if (shown > 0 && LevelData.colors > 0 && LevelData.colors != shown)
-            found.Add($"COLORS is {LevelData.colors}, but the board shows {shown} colours, and its random cells draw only from those");
+        if (shown > 0 && level.colors > 0 && level.colors != shown)
+            found.Add($"COLORS is {level.colors}, but the board shows {shown} colours, and its random cells draw only from those");
 
-        switch (LevelData.mode)
+        switch (level.mode)
         {
             case ModeGame.Vertical:
                 var empty = map.Take(LevelDocument.Columns).Count(v => v == 0);
@@ -40,11 +40,11 @@ public static class AuthorCheck
                     found.Add($"a cat (code 7) at {BoardShape.Place(cats[0])}{(cats.Count > 1 ? $" and {cats.Count - 1} more" : "")}: only a Rounded level turns about a cat; a Vertical level plays it as a plain ball");
                 break;
             case ModeGame.Animals:
-                if (!LevelData.targets.Any(t => t))
+                if (!level.targets.Any(t => t))
                     found.Add($"an Animals level without target balls (the '{TileMapReader.TargetsLayer}' layer) cannot be won");
                 break;
         }
-        if (LevelData.mode != ModeGame.Rounded && Hanging(map) is { } loose)
+        if (level.mode != ModeGame.Rounded && Hanging(map) is { } loose)
             found.Add(loose);
         return found;
     }

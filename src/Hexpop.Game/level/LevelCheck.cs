@@ -64,21 +64,21 @@ public static class LevelCheck
             status = Export(exportDir, output, errors);
         foreach (var file in files)
         {
-            LevelData.ResetDefaults();
+            var level = new LevelData();
             string? error = null;
             var findings = new List<string>();
             try
             {
-                LevelData.LoadDataFromFile(file);
-                findings = AuthorCheck.Findings();
+                level.LoadDataFromFile(file);
+                findings = AuthorCheck.Findings(level);
             }
             catch (LevelFormatException e)
             {
                 error = e.Message;
             }
             if (error is not null || findings.Count > 0) status = Math.Max(status, Faulty);
-            if (json) output.WriteLine(JsonLine(file, error, findings));
-            else output.Write(TextReport(file, error, findings));
+            if (json) output.WriteLine(JsonLine(level, file, error, findings));
+            else output.Write(TextReport(level, file, error, findings));
         }
         return status;
     }
@@ -97,7 +97,7 @@ public static class LevelCheck
         }
     }
 
-    private static string TextReport(string file, string? error, List<string> findings)
+    private static string TextReport(LevelData level, string file, string? error, List<string> findings)
     {
         var s = new StringBuilder();
         if (error is not null)
@@ -108,17 +108,17 @@ public static class LevelCheck
         }
         s.AppendLine(findings.Count == 0 ? $"{file}: ok" : $"{file}: loads, but");
         foreach (var f in findings) s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  warning {f}");
-        if (LevelData.name.Length > 0) s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  name    {LevelData.name}");
-        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  mode    {LevelData.mode}");
-        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  moves   {Number(LevelData.limitAmount)}");
-        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  colours {string.Join(" ", LevelData.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"))}");
-        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  stars   {LevelData.star1} {LevelData.star2} {LevelData.star3}");
-        var targets = TargetCells().ToList();
+        if (level.name.Length > 0) s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  name    {level.name}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  mode    {level.mode}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  moves   {Number(level.limitAmount)}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  colours {string.Join(" ", level.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"))}");
+        s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  stars   {level.star1} {level.star2} {level.star3}");
+        var targets = TargetCells(level).ToList();
         if (targets.Count > 0)
             s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  targets {string.Join(" ", targets.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
         foreach (var item in LevelItems.All)
         {
-            var cells = ItemCells(item).ToList();
+            var cells = ItemCells(level, item).ToList();
             if (cells.Count > 0)
                 s.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  {LevelItems.NameOf(item),-7} {string.Join(" ", cells.Select(i => $"{i / LevelDocument.Columns}:{i % LevelDocument.Columns}"))}");
         }
@@ -127,13 +127,13 @@ public static class LevelCheck
         {
             s.Append(CultureInfo.InvariantCulture, $"  {r,3} |");
             for (var c = 0; c < LevelDocument.Columns; c++)
-                s.Append(CultureInfo.InvariantCulture, $"{LevelData.map[c + LevelDocument.Columns * r],3}");
+                s.Append(CultureInfo.InvariantCulture, $"{level.map[c + LevelDocument.Columns * r],3}");
             s.AppendLine();
         }
         return s.ToString();
     }
 
-    private static string JsonLine(string file, string? error, List<string> findings)
+    private static string JsonLine(LevelData level, string file, string? error, List<string> findings)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -144,19 +144,19 @@ public static class LevelCheck
             if (error is null)
             {
                 w.WriteNull("error");
-                w.WriteString("mode", LevelData.mode.ToString());
-                w.WriteNumber("moves", LevelData.limitAmount);
+                w.WriteString("mode", level.mode.ToString());
+                w.WriteNumber("moves", level.limitAmount);
                 w.WriteStartArray("colors");
-                foreach (var p in LevelData.colorsDict.OrderBy(p => p.Key)) w.WriteStringValue(p.Value.ToString());
+                foreach (var p in level.colorsDict.OrderBy(p => p.Key)) w.WriteStringValue(p.Value.ToString());
                 w.WriteEndArray();
-                w.WriteNumber("star1", LevelData.star1);
-                w.WriteNumber("star2", LevelData.star2);
-                w.WriteNumber("star3", LevelData.star3);
+                w.WriteNumber("star1", level.star1);
+                w.WriteNumber("star2", level.star2);
+                w.WriteNumber("star3", level.star3);
                 w.WriteStartArray("map");
-                foreach (var code in LevelData.map) w.WriteNumberValue(code);
+                foreach (var code in level.map) w.WriteNumberValue(code);
                 w.WriteEndArray();
                 w.WriteStartArray("targets");
-                foreach (var i in TargetCells()) w.WriteNumberValue(i);
+                foreach (var i in TargetCells(level)) w.WriteNumberValue(i);
                 w.WriteEndArray();
                 // Only when there are any, so that a sound level's line stays as it always was.
                 if (findings.Count > 0)
@@ -169,7 +169,7 @@ public static class LevelCheck
                 foreach (var item in LevelItems.All)
                 {
                     w.WriteStartArray(LevelItems.NameOf(item));
-                    foreach (var i in ItemCells(item)) w.WriteNumberValue(i);
+                    foreach (var i in ItemCells(level, item)) w.WriteNumberValue(i);
                     w.WriteEndArray();
                 }
                 w.WriteEndObject();
@@ -185,11 +185,11 @@ public static class LevelCheck
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static IEnumerable<int> TargetCells() =>
-        Enumerable.Range(0, LevelDocument.Cells).Where(i => LevelData.targets[i]);
+    private static IEnumerable<int> TargetCells(LevelData level) =>
+        Enumerable.Range(0, LevelDocument.Cells).Where(i => level.targets[i]);
 
-    private static IEnumerable<int> ItemCells(LevelItem item) =>
-        Enumerable.Range(0, LevelDocument.Cells).Where(i => LevelData.items[i] == item);
+    private static IEnumerable<int> ItemCells(LevelData level, LevelItem item) =>
+        Enumerable.Range(0, LevelDocument.Cells).Where(i => level.items[i] == item);
 
     private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -4,46 +4,50 @@ using Hexpop.Game.core;
 namespace Hexpop.Game.level;
 
 /// <summary>
-/// The level being played, read from its level file. Static for the whole run: a property the next file does not
-/// state keeps its value, while the map, the targets and the colour table are rebuilt by every load. A file that
-/// cannot be read leaves everything as it was.
+/// The level being played, read from its level file. The run owns one (<see cref="Of"/>) and every level scene reads
+/// its file into it, so a property the next file does not state keeps its value, while the map, the targets and the
+/// colour table are rebuilt by every load. A file that cannot be read leaves everything as it was. A tool that only
+/// reads a file makes its own.
 /// </summary>
-public static class LevelData
+public sealed class LevelData
 {
+    /// <summary>The level <paramref name="runner"/> plays (or played last), made on first use.</summary>
+    public static LevelData Of(Runner runner) => runner.Services.GetOrAdd(static () => new LevelData());
+
     /// <summary>Cell codes, row by row: row r (0 at the top), column c at c + 11 × r.</summary>
-    public static int[] map { get => GameRun.Current.Level.map; set => GameRun.Current.Level.map = value; }
-    public static ModeGame mode { get => GameRun.Current.Level.mode; set => GameRun.Current.Level.mode = value; }
+    public int[] map = new int[LevelDocument.Cells];
+    public ModeGame mode = ModeGame.Vertical;
     /// <summary>Moves left; the reader stores it raw, every change in play goes through <see cref="LimitAmount"/>.</summary>
-    public static float limitAmount { get => GameRun.Current.Level.limitAmount; set => GameRun.Current.Level.limitAmount = value; }
+    public float limitAmount = 40f;
     /// <summary>The level's colours under keys 0, 1, 2, …; a random cell draws one key uniformly.</summary>
-    public static Dictionary<int, BallColor> colorsDict { get => GameRun.Current.Level.colorsDict; set => GameRun.Current.Level.colorsDict = value; }
+    public Dictionary<int, BallColor> colorsDict = new();
     /// <summary>The next key the reader gives a colour found on the map.</summary>
-    public static int key { get => GameRun.Current.Level.key; set => GameRun.Current.Level.key = value; }
+    public int key;
     /// <summary>How many colours a map without coloured cells plays with.</summary>
-    public static int colors { get => GameRun.Current.Level.colors; set => GameRun.Current.Level.colors = value; }
-    public static int star1 { get => GameRun.Current.Level.star1; set => GameRun.Current.Level.star1 = value; }
-    public static int star2 { get => GameRun.Current.Level.star2; set => GameRun.Current.Level.star2 = value; }
-    public static int star3 { get => GameRun.Current.Level.star3; set => GameRun.Current.Level.star3 = value; }
+    public int colors;
+    public int star1;
+    public int star2;
+    public int star3;
     /// <summary>The level's name (its NAME property); unlike the other properties it is never kept from the level
     /// before: a file without a name shows none.</summary>
-    public static string name { get => GameRun.Current.Level.name; set => GameRun.Current.Level.name = value; }
+    public string name = "";
     /// <summary>Balls the level's "targets" layer marks (Animals levels), same indexing as <see cref="map"/>.</summary>
-    public static bool[] targets { get => GameRun.Current.Level.targets; set => GameRun.Current.Level.targets = value; }
+    public bool[] targets = new bool[LevelDocument.Cells];
     /// <summary>The special item on each cell (the "items" layer), same indexing as <see cref="map"/>.</summary>
-    public static LevelItem[] items { get => GameRun.Current.Level.items; set => GameRun.Current.Level.items = value; }
+    public LevelItem[] items = new LevelItem[LevelDocument.Cells];
 
-    public static float LimitAmount
+    public float LimitAmount
     {
         get => limitAmount;
         set => limitAmount = value < 0 ? 0 : value;
     }
 
     /// <summary>Loads the level resource "Levels/" + <paramref name="currentLevel"/>, or the level file this run plays
-    /// under that number (<see cref="PlayFile"/>) as it was last read.</summary>
+    /// under that number (<see cref="LevelStart.PlayFile"/>) as it was last read.</summary>
     /// <exception cref="LevelFormatException">The level is missing or malformed; nothing was changed.</exception>
-    public static void LoadDataFromXML(int currentLevel)
+    public void LoadDataFromXML(int currentLevel)
     {
-        var state = GameRun.Current.Level;
+        var state = LevelStart.Of(Runner.Current);
         if (state.FileDocument is { } document && state.FileNumber == currentLevel)
         {
             Apply(document, state.File!);
@@ -57,7 +61,7 @@ public static class LevelData
 
     /// <summary>Loads a level file from disk, the way <see cref="LoadDataFromXML"/> reads a resource.</summary>
     /// <exception cref="LevelFormatException">The file is missing or malformed; nothing was changed.</exception>
-    public static void LoadDataFromFile(string file) => Apply(ReadFile(file), file);
+    public void LoadDataFromFile(string file) => Apply(ReadFile(file), file);
 
     /// <summary>
     /// Reads a level file from disk as the game plays it: a TMX or JSON map, its tile sets from beside it, and the
@@ -82,24 +86,6 @@ public static class LevelData
                 $"the map states no {string.Join(" and no ", missing)}; a level file states both in the map's own properties");
         Check(document, file);
         return document;
-    }
-
-    /// <summary>The name of the level file played under <paramref name="number"/>, for the bar, or null.</summary>
-    public static string? FileShownAs(int number)
-    {
-        var state = GameRun.Current.Level;
-        return state.File is { } file && state.FileNumber == number ? Path.GetFileName(file) : null;
-    }
-
-    /// <summary>
-    /// Plays a level file under a level number: the level scene of that number reads this document. Null stops.
-    /// </summary>
-    public static void PlayFile(int number, string? file, LevelDocument? document)
-    {
-        var state = GameRun.Current.Level;
-        state.FileNumber = number;
-        state.File = file;
-        state.FileDocument = document;
     }
 
     /// <summary>A level or tile-set file's text, or null with the fault; a file above the size bound is not read at all.</summary>
@@ -156,10 +142,10 @@ public static class LevelData
 
     /// <summary>Loads a level document given as text; <paramref name="file"/> names it in faults.</summary>
     /// <exception cref="LevelFormatException">The document is malformed; nothing was changed.</exception>
-    public static void LoadDataFromText(string text, string file) => Apply(TileMapReader.Read(text, file), file);
+    public void LoadDataFromText(string text, string file) => Apply(TileMapReader.Read(text, file), file);
 
     /// <summary>Puts every field back to its value at application start (a new run).</summary>
-    public static void ResetDefaults()
+    public void ResetDefaults()
     {
         map = new int[LevelDocument.Cells];
         mode = ModeGame.Vertical;
@@ -186,7 +172,7 @@ public static class LevelData
                 $"COLORS is {wanted} and the map has no coloured cell, but {stated} levels have only {ColorTable.MaxColors(stated)} colours");
     }
 
-    private static void Apply(LevelDocument level, string file)
+    private void Apply(LevelDocument level, string file)
     {
         var newMode = level.Mode is { } m ? (ModeGame)m : mode;
         var newColors = level.Colors ?? colors;

@@ -10,9 +10,6 @@ namespace Hexpop.Game.level;
 /// </summary>
 public static class LevelLoadFailure
 {
-    /// <summary>True when the level scene was the first scene of the run (started with --level).</summary>
-    public static bool StartedDirectly { get => GameRun.Current.Level.StartedDirectly; set => GameRun.Current.Level.StartedDirectly = value; }
-
     /// <summary>True when a level file of that number is there to be read (it may still be broken).</summary>
     public static bool Exists(int level) =>
         level >= 1 && Runner.Current.Assets.LoadText(Paths.Level(level), logMissing: false) is not null;
@@ -22,7 +19,7 @@ public static class LevelLoadFailure
 
     public static void Report(string message)
     {
-        if (StartedDirectly || !Runner.Current.HasScene(GameBoot.Scenes.Map))
+        if (LevelStart.Of(Runner.Current).StartedDirectly || !Runner.Current.HasScene(GameBoot.Scenes.Map))
         {
             GameBoot.RequestExit(1, message);
             return;

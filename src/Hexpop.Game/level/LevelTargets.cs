@@ -9,6 +9,9 @@ namespace Hexpop.Game.level;
 /// <summary>The centre check of rounded levels: once only colourless balls are left, the centre ball flies away and the level is won.</summary>
 public static class LevelTargets
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     /// <summary>
     /// Waits for the board to settle, then looks at the balls under <paramref name="balls"/>: a free centre is
     /// <paramref name="centreFreed"/> as it starts to fly away; else <paramref name="centreHeld"/>, and play goes on.
@@ -19,7 +22,7 @@ public static class LevelTargets
         if (gp is null) yield break;
         gp.Request(GameState.WaitForTarget2);
         yield return Wait.Seconds(1.5f);
-        if (LevelData.mode == ModeGame.Rounded && CentreIsFree(balls))
+        if (Level.mode == ModeGame.Rounded && CentreIsFree(balls))
         {
             gp.Request(GameState.WaitForTarget2);
             var centre = Scenes.FindWithTag(Tags.CenterBall);

@@ -7,6 +7,9 @@ namespace Hexpop.Game.level;
 /// <summary>The score bar: fills as the score nears the top star, with marks at the first two star scores.</summary>
 public sealed class ProgressBarScript : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     /// <summary>The score bar of the level in view; none in the arcade.</summary>
     public static ProgressBarScript? Instance => Slot.Of(Runner.Current).Bar;
 
@@ -64,7 +67,7 @@ public sealed class ProgressBarScript : Component
         var two = Transform.Find(Names.Star2);
         var three = Transform.Find(Names.Star3);
         if (one is null || two is null || three is null) return;
-        var (x1, x2) = MarkPlaces(LevelData.star1, LevelData.star2, LevelData.star3, w, MarkWidth(three) + MarkGap);
+        var (x1, x2) = MarkPlaces(Level.star1, Level.star2, Level.star3, w, MarkWidth(three) + MarkGap);
         one.LocalPosition = new Vector3(x1, one.LocalPosition.Y, 0);
         two.LocalPosition = new Vector3(x2, two.LocalPosition.Y, 0);
     }

@@ -19,6 +19,9 @@ namespace Hexpop.Game.level;
 [StartOrder(-90)]
 public sealed class mainscript : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     /// <summary>The level scene's controller, once it has started; none outside a level.</summary>
     public static mainscript? Instance => Scenes.Service<mainscript>();
 
@@ -169,7 +172,7 @@ public sealed class mainscript : Component
             StartRoutine(getBallsForMesh());
         }
         CheckEnd();
-        ProgressBarScript.Instance?.UpdateDisplay(LevelData.star3 == 0 ? 0f : level.score / (float)LevelData.star3);
+        ProgressBarScript.Instance?.UpdateDisplay(Level.star3 == 0 ? 0f : level.score / (float)Level.star3);
         UpdateStars();
     }
 
@@ -183,7 +186,7 @@ public sealed class mainscript : Component
         waitingLanding = null;
         ShowShot(landing);
         // The arcade is endless: its pressure is the falling board, not a count of moves.
-        if (!arcadeMode) LevelData.LimitAmount = LevelData.limitAmount - 1;
+        if (!arcadeMode) Level.LimitAmount = Level.limitAmount - 1;
         StartRoutine(destroyAloneBall());
         if (arcadeMode) return;
         var allowance = level.stage is >= 3 and <= 8 ? 2 : 1;
@@ -261,10 +264,10 @@ public sealed class mainscript : Component
         var state = gp.GameStatus;
         // An end that falls due during a pause is asked for all the same: the flow holds it until the player resumes.
         var inPlay = state is GameState.Playing or GameState.Pause;
-        if (LevelData.mode == ModeGame.Vertical && TargetCounter >= 6 && inPlay) gp.Request(GameState.Win);
-        else if (LevelData.mode == ModeGame.Rounded && TargetCounter >= 1 && (inPlay || state is GameState.WaitForTarget2 or GameState.WaitAfterClose)) gp.Request(GameState.Win);
-        else if (LevelData.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter >= TotalTargets && inPlay) gp.Request(GameState.Win);
-        else if (LevelData.limitAmount <= 0 && inPlay && newBall == null) gp.Request(GameState.GameOver);
+        if (Level.mode == ModeGame.Vertical && TargetCounter >= 6 && inPlay) gp.Request(GameState.Win);
+        else if (Level.mode == ModeGame.Rounded && TargetCounter >= 1 && (inPlay || state is GameState.WaitForTarget2 or GameState.WaitAfterClose)) gp.Request(GameState.Win);
+        else if (Level.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter >= TotalTargets && inPlay) gp.Request(GameState.Win);
+        else if (Level.limitAmount <= 0 && inPlay && newBall == null) gp.Request(GameState.GameOver);
         else if (arcadeMode && state == GameState.Playing && newBall == null && BoardReaches(ArcadeBoard.DangerLine)) gp.Request(GameState.GameOver);
     }
 
@@ -279,12 +282,12 @@ public sealed class mainscript : Component
 
     private void UpdateStars()
     {
-        if (level.score >= LevelData.star1 && stars < 1) stars = 1;
-        if (level.score >= LevelData.star2 && stars < 2) stars = 2;
-        if (level.score >= LevelData.star3 && stars < 3) stars = 3;
-        if (level.score >= LevelData.star1) starsObject[0]?.SetActive(true);
-        if (level.score >= LevelData.star2) starsObject[1]?.SetActive(true);
-        if (level.score >= LevelData.star3) starsObject[2]?.SetActive(true);
+        if (level.score >= Level.star1 && stars < 1) stars = 1;
+        if (level.score >= Level.star2 && stars < 2) stars = 2;
+        if (level.score >= Level.star3 && stars < 3) stars = 3;
+        if (level.score >= Level.star1) starsObject[0]?.SetActive(true);
+        if (level.score >= Level.star2) starsObject[1]?.SetActive(true);
+        if (level.score >= Level.star3) starsObject[2]?.SetActive(true);
     }
 
     /// <summary>The timed board drop: every board ball one row down and a new random top row.</summary>
@@ -321,7 +324,7 @@ public sealed class mainscript : Component
         if (Balls is null) return;
         foreach (var child in Balls.Transform.Children.ToArray())
             if (child.Owner.Tag != Tags.CenterBall) destroy(child.Owner);
-        if (LevelData.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing) CheckFreeChicken();
+        if (Level.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing) CheckFreeChicken();
     }
 
     /// <summary>Pops an object without score.</summary>
@@ -377,7 +380,7 @@ public sealed class mainscript : Component
     /// <summary>In a rounded level, checks whether the centre ball is free.</summary>
     public void CheckFreeChicken()
     {
-        if (LevelData.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing)
+        if (Level.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing)
             StartRoutine(LevelTargets.CheckFreeChickenCor(Balls, () => TargetCounter++, GetColorsInGame));
     }
 
@@ -431,7 +434,7 @@ public sealed class mainscript : Component
         destringAloneBall = false;
         StartRoutine(getBallsForMesh());
         dropingDown = false;
-        if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals) { if (!ArcadeBoard.RowsStayDown(this)) creatorBall?.MoveLevelDown(); }
+        if (Level.mode is ModeGame.Vertical or ModeGame.Animals) { if (!ArcadeBoard.RowsStayDown(this)) creatorBall?.MoveLevelDown(); }
         else CheckBallsBorderCross();
         yield return Wait.Seconds(0f);
         GetColorsInGame();

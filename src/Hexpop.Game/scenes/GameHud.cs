@@ -32,7 +32,7 @@ public static class GameHud
         if (main.arcadeMode) ArcadeCounters(bar.Owner, caption);
         else
         {
-            var file = LevelData.FileShownAs(Prefs.GetInt(Keys.OpenLevel, 0)) is not null;
+            var file = LevelStart.Of(Runner.Current).FileShownAs(Prefs.GetInt(Keys.OpenLevel, 0)) is not null;
             UiBuild.Text(bar.Owner, "LevelCaption", file ? "FILE" : "LEVEL", -262, 40, 130, 34, caption, TextAlign.Right);
             UiBuild.Text(bar.Owner, Names.Level, "1", -142, 40, 80, 34, Color.FromHex(0xCFE3FF), TextAlign.Left).Owner.AddComponent<Counter>();
             UiBuild.Text(bar.Owner, "MovesCaption", "MOVES", -250, 2, 200, 34, caption);

@@ -17,6 +17,9 @@ namespace Hexpop.Game.shot;
 /// </summary>
 public sealed class ball : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     public Sprite[] boosts = Array.Empty<Sprite>();
     public bool isTarget;
     public Vector3 target;
@@ -189,7 +192,7 @@ public sealed class ball : Component
         }
         if (p.X <= leftBorder && target.X < 0 && !touchedSide && fireBall) ReflectSide(rb);
         if (p.X >= rightBorder && target.X > 0 && !touchedSide && fireBall) ReflectSide(rb);
-        if (p.Y >= topBorder && target.Y > 0 && LevelData.mode == ModeGame.Rounded && !touchedTop)
+        if (p.Y >= topBorder && target.Y > 0 && Level.mode == ModeGame.Rounded && !touchedTop)
         {
             touchedTop = true;
             if (rb is not null) rb.Velocity = new Vector2(rb.Velocity.X, -rb.Velocity.Y);
@@ -270,7 +273,7 @@ public sealed class ball : Component
             if (other.Tag == Tag) SceneObject.RemoveNow(other);
             return;
         }
-        if (other.Name == Names.TopBorder && setTarget && LevelData.mode is ModeGame.Vertical or ModeGame.Animals && !findMesh)
+        if (other.Name == Names.TopBorder && setTarget && Level.mode is ModeGame.Vertical or ModeGame.Animals && !findMesh)
         {
             StopBall(true, other);
             if (fireBall) StartClearing(fireballArray, 1e-12f);
@@ -309,7 +312,7 @@ public sealed class ball : Component
             {
                 chosen.Busy = Owner;
                 if (GetComponent<bouncer>() is { } bn) bn.offset = chosen.offset;
-                if (LevelData.mode == ModeGame.Rounded) LockLevelRounded.Instance?.Rotate(target, Transform.Position);
+                if (Level.mode == ModeGame.Rounded) LockLevelRounded.Instance?.Rotate(target, Transform.Position);
             }
             if (Meshes is not null) Transform.SetParent(Meshes.Transform);
             if (GetComponent<RigidBody>() is { } rb) SceneObject.Remove(rb);
@@ -539,9 +542,9 @@ public sealed class ball : Component
         }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.pop, 0.5f);
         CheckNearCloud();
-        if (LevelData.mode == ModeGame.Vertical && isTarget) TargetStars.Release(Owner, p);
+        if (Level.mode == ModeGame.Vertical && isTarget) TargetStars.Release(Owner, p);
         // An animal set free by a pop counts as much as one that falls.
-        else if (LevelData.mode == ModeGame.Animals && isTarget && Main is { } m && m.TargetCounter < m.TotalTargets) m.TargetCounter++;
+        else if (Level.mode == ModeGame.Animals && isTarget && Main is { } m && m.TargetCounter < m.TotalTargets) m.TargetCounter++;
         SceneObject.Remove(Owner, 1f);
     }
 
@@ -570,7 +573,7 @@ public sealed class ball : Component
 
     /// <summary>What holds the board up in this level: the centre ball in a rounded level, else the top line.</summary>
     public static BoardAnchor Anchor(mainscript m) =>
-        LevelData.mode == ModeGame.Rounded ? BoardAnchor.CentreBall(Tags.CenterBall)
+        Level.mode == ModeGame.Rounded ? BoardAnchor.CentreBall(Tags.CenterBall)
         : BoardAnchor.Top(m.TopBorder is { } top ? top.Transform.Position.Y : float.PositiveInfinity);
 
     /// <summary>Lets the ball fall under gravity; a target ball leaves its star or flies to the counter.</summary>
@@ -580,8 +583,8 @@ public sealed class ball : Component
         Log.Info("Fall");
         if (mesh != null && mesh.GetComponent<Grid>() is { } slot) slot.Busy = null;
         if (IsRemoved) return;
-        if (LevelData.mode == ModeGame.Vertical && isTarget) TargetStars.Release(Owner, Transform.Position);
-        else if (LevelData.mode == ModeGame.Animals && isTarget) Runner.Current.Routines.StartDetached(FlyToTarget(), Owner);
+        if (Level.mode == ModeGame.Vertical && isTarget) TargetStars.Release(Owner, Transform.Position);
+        else if (Level.mode == ModeGame.Animals && isTarget) Runner.Current.Routines.StartDetached(FlyToTarget(), Owner);
         setTarget = false;
         Transform.SetParent(null);
         Layer = Layers.Falling;

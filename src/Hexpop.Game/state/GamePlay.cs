@@ -15,6 +15,9 @@ namespace Hexpop.Game.state;
 [StartOrder(-100)]
 public sealed class GamePlay : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     /// <summary>The level scene's flow, once it has started; none outside a level.</summary>
     public static GamePlay? Instance => Scenes.Service<GamePlay>();
 
@@ -73,11 +76,11 @@ public sealed class GamePlay : Component
         if (Input.KeyHeld(Key.W)) Request(GameState.Win);
         if (Input.KeyHeld(Key.L))
         {
-            LevelData.LimitAmount = 0;
+            Level.LimitAmount = 0;
             Request(GameState.GameOver);
         }
         if (Input.KeyHeld(Key.D)) mainscript.Instance?.destroyAllballs();
-        if (Input.KeyHeld(Key.M)) LevelData.LimitAmount = 1;
+        if (Input.KeyHeld(Key.M)) Level.LimitAmount = 1;
     }
 
     public void ShowPreTutorial() => CanvasChild(Names.PreTutorial)?.SetActive(true);
@@ -96,7 +99,7 @@ public sealed class GamePlay : Component
         Scenes.Find(Names.Music)?.SetActive(false);
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.winSound);
         yield return Wait.Seconds(1f);
-        if (LevelData.mode == ModeGame.Vertical)
+        if (Level.mode == ModeGame.Vertical)
         {
             yield return Wait.Seconds(1f);
             Scenes.Find(Names.CanvasPots)?.Transform.Find(Names.Black)?.Owner.SetActive(false);
@@ -110,7 +113,7 @@ public sealed class GamePlay : Component
         // Every move left flies out of the launcher, for as long as the sequence can wait; the moves still left
         // then score at once what the lowest pot gives, so a level with hundreds of moves left ends too.
         var pushEnd = Time.Now + WinPushSeconds;
-        while (LevelData.LimitAmount > 0)
+        while (Level.LimitAmount > 0)
         {
             if (Time.Now >= pushEnd)
             {
@@ -120,7 +123,7 @@ public sealed class GamePlay : Component
             var catapult = main?.boxCatapult?.GetComponent<Grid>();
             if (catapult?.Busy is { } held && held != null)
             {
-                LevelData.LimitAmount = LevelData.limitAmount - 1;
+                Level.LimitAmount = Level.limitAmount - 1;
                 catapult.Busy = null;
                 if (main?.Balls is { } holder) held.Transform.SetParent(holder.Transform);
                 held.Tag = Tags.Ball;
@@ -156,8 +159,8 @@ public sealed class GamePlay : Component
 
     private static void ScoreMovesLeft()
     {
-        var left = (int)LevelData.limitAmount;
-        LevelData.LimitAmount = 0;
+        var left = (int)Level.limitAmount;
+        Level.LimitAmount = 0;
         if (left <= 0) return;
         var pots = Scenes.FindAll<creatures.Pot>().Where(p => p.Owner.ActiveInHierarchy).ToList();
         if (pots.Count == 0) return;
@@ -176,7 +179,7 @@ public sealed class GamePlay : Component
         CanvasChild(Names.OutOfMoves)?.SetActive(true);
         yield return Wait.Seconds(1.5f);
         CanvasChild(Names.OutOfMoves)?.SetActive(false);
-        if (LevelData.LimitAmount <= 0) CanvasChild(Names.MenuPreGameOver)?.SetActive(true);
+        if (Level.LimitAmount <= 0) CanvasChild(Names.MenuPreGameOver)?.SetActive(true);
         yield return Wait.Seconds(0.1f);
     }
 

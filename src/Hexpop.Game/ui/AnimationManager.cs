@@ -12,6 +12,9 @@ namespace Hexpop.Game.ui;
 /// <summary>The menu and popup controller; one class serves every panel and chooses its behaviour by the panel's name.</summary>
 public sealed class AnimationManager : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     /// <summary>The run's player profile.</summary>
     private static Profile Player => Profile.Of(Runner.Current);
 
@@ -119,7 +122,7 @@ public sealed class AnimationManager : Component
             case Names.MenuPreGameOver:
                 if (profile is null || Player.Gems < ContinuePrice) return;
                 profile.SpendGems(ContinuePrice);
-                LevelData.LimitAmount = LevelData.limitAmount + ContinueMoves;
+                Level.LimitAmount = Level.limitAmount + ContinueMoves;
                 GamePlay.Instance?.Request(GameState.WaitAfterClose);
                 Owner.SetActive(false);
                 break;
@@ -310,7 +313,7 @@ public sealed class AnimationManager : Component
     {
         if (VideoUsed) return;
         if (GamePlay.Instance is { } level) level.rewardedVideoUsed = true;
-        LevelData.LimitAmount = LevelData.limitAmount + VideoMoves;
+        Level.LimitAmount = Level.limitAmount + VideoMoves;
         GamePlay.Instance?.Request(GameState.WaitAfterClose);
         Scenes.Find(Names.MenuPreGameOver)?.SetActive(false);
     }

@@ -11,6 +11,9 @@ namespace Hexpop.Game.ui;
 /// <summary>A head-up label that shows the value its own object name selects ("Moves", "Score", "Level", "Target", ...).</summary>
 public sealed class Counter : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     /// <summary>The run's player profile.</summary>
     private static Profile Player => Profile.Of(Runner.Current);
 
@@ -41,8 +44,8 @@ public sealed class Counter : Component
         switch (Name)
         {
             case Names.Moves:
-                label.Text = ((int)LevelData.limitAmount).ToString(inv);
-                if (LevelData.limitAmount <= 5 && GamePlay.Instance?.GameStatus == GameState.Playing)
+                label.Text = ((int)Level.limitAmount).ToString(inv);
+                if (Level.limitAmount <= 5 && GamePlay.Instance?.GameStatus == GameState.Playing)
                 {
                     IsRed = true;
                     label.Color = Alarm;
@@ -62,13 +65,13 @@ public sealed class Counter : Component
             case Names.Level:
                 var open = Prefs.GetInt(Keys.OpenLevel, 0);
                 // A level file played from outside shows its name, not the number it plays under.
-                label.Text = LevelData.FileShownAs(open) is { } name
+                label.Text = LevelStart.Of(Runner.Current).FileShownAs(open) is { } name
                     ? ShortName(Path.GetFileNameWithoutExtension(name))
                     : open.ToString(inv);
                 break;
             case Names.Target:
                 var count = main?.TargetCounter ?? 0;
-                label.Text = LevelData.mode switch
+                label.Text = Level.mode switch
                 {
                     ModeGame.Vertical => Math.Clamp(count, 0, TargetStars.ToWin).ToString(inv) + "/" + TargetStars.ToWin.ToString(inv),
                     ModeGame.Rounded => Math.Clamp(count, 0, 1).ToString(inv) + "/1",
@@ -105,7 +108,7 @@ public sealed class Counter : Component
     /// <summary>The name of the level chosen on the map, or of the running level.</summary>
     public static string LevelName()
     {
-        if (Scenes.CurrentName != GameBoot.Scenes.Map) return LevelData.name;
+        if (Scenes.CurrentName != GameBoot.Scenes.Map) return Level.name;
         var open = Prefs.GetInt(Keys.OpenLevel, 0);
         var names = InitScript.Instance?.levelNames ?? Array.Empty<string>();
         return open >= 0 && open < names.Length ? names[open] : "";
@@ -116,7 +119,7 @@ public sealed class Counter : Component
     {
         var goal = Scenes.CurrentName == GameBoot.Scenes.Map
             ? (int)(InitScript.Instance?.currentTarget ?? Target.Top)
-            : (int)LevelData.mode;
+            : (int)Level.mode;
         return goal switch
         {
             0 => "Clear the top",

@@ -8,6 +8,9 @@ namespace Hexpop.Game.ui;
 /// <summary>The pre-level picture, chosen by the level's mode; closing it starts play.</summary>
 public sealed class PreTutorial : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     /// <summary>One picture per mode: vertical, rounded, animals.</summary>
     public Sprite?[] pictures = new Sprite?[3];
     /// <summary>One line per mode under the picture.</summary>
@@ -29,11 +32,11 @@ public sealed class PreTutorial : Component
     protected override void OnStart()
     {
         image = Transform.ChildCount > 0 ? Transform.GetChild(0).Owner.GetComponent<UiImage>() : null;
-        var mode = (int)LevelData.mode;
+        var mode = (int)Level.mode;
         if (image is not null && mode < pictures.Length) image.Sprite = pictures[mode];
         if (caption is not null && mode < captions.Length) caption.Text = captions[mode];
-        if (goalLine is not null) goalLine.Text = WhatWins(LevelData.mode, mainscript.Instance?.TotalTargets ?? 0);
-        if (nameLine is not null) nameLine.Text = LevelData.name;
+        if (goalLine is not null) goalLine.Text = WhatWins(Level.mode, mainscript.Instance?.TotalTargets ?? 0);
+        if (nameLine is not null) nameLine.Text = Level.name;
         if (mainscript.Instance is { arcadeMode: true })
         {
             if (image is not null) image.Sprite = arcadePicture ?? pictures[0];

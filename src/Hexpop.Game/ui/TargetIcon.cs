@@ -7,6 +7,9 @@ namespace Hexpop.Game.ui;
 /// <summary>The picture of a level's goal: the top row's stars, or the animal to rescue.</summary>
 public sealed class TargetIcon : Component
 {
+    /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     public Sprite?[] targets = new Sprite?[2];
     /// <summary>Scene binding: refresh on every frame (the goal can change while the panel is open).</summary>
     public bool followGoal = true;
@@ -20,7 +23,7 @@ public sealed class TargetIcon : Component
     {
         var goal = Scenes.CurrentName == core.GameBoot.Scenes.Map
             ? (int)(InitScript.Instance?.currentTarget ?? core.Target.Top)
-            : (int)LevelData.mode;
+            : (int)Level.mode;
         if (goal >= 0 && goal < targets.Length) SetIcon(goal);
     }
 

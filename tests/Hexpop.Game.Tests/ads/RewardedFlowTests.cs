@@ -9,6 +9,8 @@ namespace Hexpop.Game.Tests.ads;
 
 public sealed class RewardedFlowTests
 {
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     private const string NotReady = "Video is not ready";
     private const string Checked = "====Check Video is loaded";
 
@@ -24,7 +26,7 @@ public sealed class RewardedFlowTests
             MobileAdsService.Simulation.FailLoads = mobileFails;
             VideoAdsService.Simulation.FailLoads = videoFails;
         });
-        var moves = LevelData.limitAmount;
+        var moves = Level.limitAmount;
 
         Scenes.FindFirst<AnimationManager>()!.watchAdsGetBall();
 
@@ -33,7 +35,7 @@ public sealed class RewardedFlowTests
         Assert.NotEmpty(asked);
         Assert.Equal(shown is null, asked.Contains(NotReady));
         Assert.Equal(shown == AdOverlayKind.Video, VideoAdsService.StateOf(AdsSettings.Current.Video.RewardedPlacement) == PlacementState.Showing);
-        Assert.Equal(moves, LevelData.limitAmount);
+        Assert.Equal(moves, Level.limitAmount);
     }
 
     [Theory]
@@ -46,11 +48,11 @@ public sealed class RewardedFlowTests
         music.Volume = 1f;
         var heard = new Listener();
         VideoAdsService.AddListener(heard);
-        var moves = LevelData.limitAmount;
+        var moves = Level.limitAmount;
 
         Scenes.FindFirst<AnimationManager>()!.watchAdsGetBall();
         Assert.Equal(0f, music.Volume);
-        Assert.Equal(moves, LevelData.limitAmount);
+        Assert.Equal(moves, Level.limitAmount);
 
         if (watchToEnd) h.Seconds(AdsSettings.Current.Simulation.WatchSeconds + 0.2f);
         var button = AdsFixture.Overlay!.ActionButton!;
@@ -58,7 +60,7 @@ public sealed class RewardedFlowTests
         AdsFixture.Press(h, button);
 
         Assert.Equal(result, heard.Result);
-        Assert.Equal(moves + 3, LevelData.limitAmount);
+        Assert.Equal(moves + 3, Level.limitAmount);
         Assert.Equal(0.6f, music.Volume);
         h.Frames(1);
         Assert.Null(AdsFixture.Overlay);
@@ -73,10 +75,10 @@ public sealed class RewardedFlowTests
     public void A_video_that_ends_in_failure_still_pays_the_moves()
     {
         using var h = AdsFixture.Start(_ => VideoAdsService.Simulation.FailShows = true);
-        var moves = LevelData.limitAmount;
+        var moves = Level.limitAmount;
         Assert.True(Scenes.FindFirst<VideoAdsEngine>()!.ShowVideoRewardAd());
         Assert.Null(AdsFixture.Overlay);
-        Assert.Equal(moves + 3, LevelData.limitAmount);
+        Assert.Equal(moves + 3, Level.limitAmount);
     }
 
     [Fact]
@@ -113,7 +115,7 @@ public sealed class RewardedFlowTests
         Log.Capture();
         var popup = Scenes.Find(Names.Canvas)!.Transform.Find(Names.MenuPreGameOver)!.Owner;
         popup.SetActive(true);
-        var moves = LevelData.limitAmount;
+        var moves = Level.limitAmount;
 
         popup.GetComponent<AnimationManager>()!.watchAdsGetBall();
         Assert.Equal(AdOverlayKind.Rewarded, AdsFixture.Overlay!.Kind);
@@ -121,7 +123,7 @@ public sealed class RewardedFlowTests
         AdsFixture.Press(h, AdsFixture.Overlay!.CloseButton!);
 
         Assert.Contains("HandleRewardedAdRewarded event received for 3 moves", Log.Captured);
-        Assert.Equal(moves + 3, LevelData.limitAmount);
+        Assert.Equal(moves + 3, Level.limitAmount);
         Assert.Equal(GameState.WaitAfterClose, h.State);
         Assert.False(popup.ActiveSelf);
         h.Seconds(1.1f);

@@ -57,9 +57,9 @@ public sealed class BoostSpendTests
     {
         using var h = Level(1, BoostType.FiveBallsBoost, 1);
         EmptyTheQueue(h);
-        var moves = LevelData.limitAmount;
+        var moves = LevelData.Of(Runner.Current).limitAmount;
         PressBoost(h, BoostType.FiveBallsBoost);
-        Assert.Equal(moves + 5, LevelData.limitAmount);
+        Assert.Equal(moves + 5, LevelData.Of(Runner.Current).limitAmount);
         Assert.Equal(0, h.Runner.Store.GetInt(nameof(BoostType.FiveBallsBoost)));
     }
 

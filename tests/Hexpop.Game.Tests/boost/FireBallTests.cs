@@ -69,17 +69,17 @@ public sealed class FireBallTests
     public void A_fire_ball_that_leaves_the_top_costs_one_move_and_the_next_press_shoots_the_next_ball()
     {
         using var h = Rows(3);
-        var moves = LevelData.limitAmount;
+        var moves = LevelData.Of(Runner.Current).limitAmount;
         var spent = ArmAndShoot(h);
         h.Until(() => spent.Ball().Destroyed, 3, "the fire ball's exit");
         h.Until(() => h.CatapultReady && h.Main.newBall2 == null && h.Main.newBall == null, 3, "the next ball");
-        Assert.Equal(moves - 1, LevelData.limitAmount);
+        Assert.Equal(moves - 1, LevelData.Of(Runner.Current).limitAmount);
         var next = h.CatapultBall!;
         Assert.NotSame(spent, next);
         h.ShootAt(new Vector2(1, 3));
         Assert.True(next.Ball().launched);
         Assert.Same(next, h.Main.newBall);
         h.Seconds(2);
-        Assert.Equal(moves - 2, LevelData.limitAmount);
+        Assert.Equal(moves - 2, LevelData.Of(Runner.Current).limitAmount);
     }
 }

@@ -101,7 +101,7 @@ public sealed class PotTests
     public void The_win_drops_the_moves_left_into_the_pots_for_their_points()
     {
         using var h = Level();
-        LevelData.LimitAmount = 3;
+        LevelData.Of(Runner.Current).LimitAmount = 3;
         var before = LevelSession.Current.score;
         GamePlay.Instance!.GameStatus = GameState.Win;
         h.Until(() => Scenes.Find(Names.Canvas)!.Transform.Find(Names.MenuComplete)!.Owner.ActiveSelf, 30, "the complete panel");

@@ -39,7 +39,7 @@ public sealed class SpiderPlaceTests
         h.ToPlaying();
         var holder = Scenes.Find(Names.Meshes)!.Transform;
         var balls = h.Main.Balls!.Transform.Children.Select(c => c.Owner).Where(b => b.Layer == Layers.Ball).ToList();
-        if (LevelData.mode == ModeGame.Rounded)
+        if (LevelData.Of(Runner.Current).mode == ModeGame.Rounded)
         {
             // The rounded board turns about its centre ball: every angle is a place its balls can reach.
             var turner = Scenes.FindFirst<Hexpop.Game.launcher.LockLevelRounded>()!.Transform;

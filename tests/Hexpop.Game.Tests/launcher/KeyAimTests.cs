@@ -86,7 +86,7 @@ public sealed class KeyAimTests
     public void A_thousand_presses_fire_no_ball_twice_and_no_ball_that_is_not_there()
     {
         using var h = Playing();
-        var moves = LevelData.LimitAmount;
+        var moves = LevelData.Of(Runner.Current).LimitAmount;
         for (var i = 0; i < 1000; i++)
         {
             h.Runner.Script.KeyPress(Key.Space);
@@ -94,7 +94,7 @@ public sealed class KeyAimTests
             h.Runner.Script.KeyRelease(Key.Space);
         }
         h.Seconds(3f);
-        var spent = (int)(moves - LevelData.LimitAmount);
+        var spent = (int)(moves - LevelData.Of(Runner.Current).LimitAmount);
         Assert.InRange(spent, 2, 1000);
         // Every shot fired took one move once it landed; none fired twice.
         Assert.Equal(spent, Launches());

@@ -27,7 +27,7 @@ public sealed class LauncherTests
         var next = Box(h, Names.BoxSecond).Busy!;
         h.ShootAt(new Vector2(0, 3));
         // The last move is in flight: the next ball moves up, but no new one is made.
-        LevelData.LimitAmount = 0;
+        LevelData.Of(Runner.Current).LimitAmount = 0;
         h.Seconds(0.6f);
         Assert.Same(next, Box(h, Names.BoxCatapult).Busy);
         Assert.True(Box(h, Names.BoxSecond).Busy == null);

@@ -49,12 +49,12 @@ public sealed class ArcadeTests
     public void Arcade_shots_cost_no_moves_and_the_bar_counts_down_to_the_next_row()
     {
         using var h = Arcade();
-        var moves = LevelData.limitAmount;
+        var moves = LevelData.Of(Runner.Current).limitAmount;
         h.Seconds(1);
         var shot = h.CatapultBall!;
         h.ShootAt(new Vector2(0.5f, 3));
         h.Until(() => h.Main.newBall == null && h.CatapultReady, 5, "the shot's end");
-        Assert.Equal(moves, LevelData.limitAmount);
+        Assert.Equal(moves, LevelData.Of(Runner.Current).limitAmount);
         h.Until(() => h.Main.ArcadedropDownTime - h.Runner.Time.Now is > 4.9f and < 5f, 12, "half a period left");
         Assert.Equal("5", Scenes.Find("NextRow")!.GetComponent<UiText>()!.Text);
         var line = Scenes.Find("RemainLine")!.GetComponent<LineRenderer>()!;

@@ -11,6 +11,8 @@ namespace Hexpop.Game.Tests.level;
 /// </summary>
 public sealed class AuthoredFileTests
 {
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     public AuthoredFileTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 3 });
 
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "level", "editor", "authored", name);
@@ -37,18 +39,18 @@ public sealed class AuthoredFileTests
     [InlineData("mode-by-name.tmx")]    // GM given as the project enum's name
     public void A_file_reads_as_the_editor_shows_it(string name)
     {
-        LevelData.LoadDataFromFile(Fixture(name));
-        Assert.Equal(Board(Row0, Row1, Row2), LevelData.map);
-        Assert.Equal(20f, LevelData.limitAmount);
-        Assert.Equal((100, 200, 300), (LevelData.star1, LevelData.star2, LevelData.star3));
+        Level.LoadDataFromFile(Fixture(name));
+        Assert.Equal(Board(Row0, Row1, Row2), Level.map);
+        Assert.Equal(20f, Level.limitAmount);
+        Assert.Equal((100, 200, 300), (Level.star1, Level.star2, Level.star3));
     }
 
     [Fact]
     public void The_mode_given_by_name_is_played()
     {
-        LevelData.LoadDataFromFile(Fixture("mode-by-name.tmx"));
-        Assert.Equal(ModeGame.Animals, LevelData.mode);
-        Assert.True(LevelData.targets[2 * 11 + 2]);
+        Level.LoadDataFromFile(Fixture("mode-by-name.tmx"));
+        Assert.Equal(ModeGame.Animals, Level.mode);
+        Assert.True(Level.targets[2 * 11 + 2]);
     }
 
     [Fact]
@@ -56,11 +58,11 @@ public sealed class AuthoredFileTests
     {
         // In the editor the even rows sit half a cell to the right; the game's odd rows do. Shifted half a cell to
         // the left, each odd row moves one column left and every ball keeps the balls it touches.
-        LevelData.LoadDataFromFile(Fixture("even-rows.tmx"));
-        Assert.Equal(Board(Row0, Row1[..10].Append(0).ToArray(), Row2), LevelData.map);
+        Level.LoadDataFromFile(Fixture("even-rows.tmx"));
+        Assert.Equal(Board(Row0, Row1[..10].Append(0).ToArray(), Row2), Level.map);
         // The editor's ball at row 1, column 4 sits under the balls at row 0, columns 3 and 4; in the game it is
         // at row 1, column 3, which sits under the same two.
-        Assert.Equal(5, LevelData.map[1 * 11 + 3]);
+        Assert.Equal(5, Level.map[1 * 11 + 3]);
         Assert.Equal(new[] { 3, 4 }, BoardShape.Neighbours(1 * 11 + 3).Where(i => i < 11).Order());
     }
 
@@ -70,12 +72,12 @@ public sealed class AuthoredFileTests
     [InlineData("json-items.tmj", 4)]
     public void Tile_objects_in_the_items_and_targets_object_layers_are_read_into_their_cells(string name, int stoneColumn)
     {
-        LevelData.LoadDataFromFile(Fixture(name));
-        Assert.Equal(LevelItem.Cloud, LevelData.items[0]);
-        Assert.Equal(LevelItem.Stone, LevelData.items[11 + stoneColumn]);
-        Assert.Equal(2, LevelData.items.Count(i => i != LevelItem.None));
+        Level.LoadDataFromFile(Fixture(name));
+        Assert.Equal(LevelItem.Cloud, Level.items[0]);
+        Assert.Equal(LevelItem.Stone, Level.items[11 + stoneColumn]);
+        Assert.Equal(2, Level.items.Count(i => i != LevelItem.None));
         if (!name.Contains("even", StringComparison.Ordinal))
-            Assert.Equal(new[] { 12 }, Enumerable.Range(0, LevelDocument.Cells).Where(i => LevelData.targets[i]));
+            Assert.Equal(new[] { 12 }, Enumerable.Range(0, LevelDocument.Cells).Where(i => Level.targets[i]));
     }
 
     [Theory]
@@ -95,7 +97,7 @@ public sealed class AuthoredFileTests
     public void A_file_the_game_cannot_play_as_drawn_is_refused_with_the_place_and_the_fault(string name, string fault)
     {
         var path = Fixture(name);
-        var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(path));
+        var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromFile(path));
         Assert.Equal(path, e.File);
         Assert.Equal(fault, e.Fault);
     }
@@ -108,7 +110,7 @@ public sealed class AuthoredFileTests
         {
             var path = Path.Combine(dir, "nocode.tmx");
             File.Copy(Fixture("nocode.tmx"), path);
-            var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(path));
+            var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromFile(path));
             Assert.Equal("the cell at row 0, column 0 holds gid 1, and the tile set 'balls.tsx' (line 10) cannot be opened: no tile set names cell codes, so the gids cannot be read", e.Fault);
         }
         finally
@@ -150,12 +152,12 @@ public sealed class AuthoredFileTests
     public void A_file_played_under_a_level_number_gives_what_the_check_reads(string name)
     {
         var path = Fixture(name);
-        LevelData.LoadDataFromFile(path);
-        var checkedMap = LevelData.map.ToArray();
-        LevelData.ResetDefaults();
-        LevelData.PlayFile(20000, path, LevelData.ReadFile(path));
-        LevelData.LoadDataFromXML(20000);
-        Assert.Equal(checkedMap, LevelData.map);
-        Assert.Equal(name, LevelData.FileShownAs(20000));
+        Level.LoadDataFromFile(path);
+        var checkedMap = Level.map.ToArray();
+        Level.ResetDefaults();
+        LevelStart.Of(Runner.Current).PlayFile(20000, path, LevelData.ReadFile(path));
+        Level.LoadDataFromXML(20000);
+        Assert.Equal(checkedMap, Level.map);
+        Assert.Equal(name, LevelStart.Of(Runner.Current).FileShownAs(20000));
     }
 }

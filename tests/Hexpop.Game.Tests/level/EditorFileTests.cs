@@ -10,6 +10,8 @@ namespace Hexpop.Game.Tests.level;
 /// </summary>
 public sealed class EditorFileTests
 {
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     public EditorFileTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 3 });
 
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "level", "editor", name);
@@ -30,21 +32,21 @@ public sealed class EditorFileTests
     [InlineData("infinite.tmx")]                // an endless map stored in 16 × 16 chunks
     public void A_file_the_editor_wrote_reads_as_drawn(string name)
     {
-        LevelData.LoadDataFromFile(Fixture(name));
+        Level.LoadDataFromFile(Fixture(name));
 
-        Assert.Equal(TopRows, LevelData.map.Take(22));
-        Assert.Equal(new[] { 2, 5, 3, 1, 4, 2, 5, 3, 1, 4, 2 }, LevelData.map.Skip(22).Take(11));
-        Assert.Equal(0, LevelData.map[44]);
-        Assert.Equal(20f, LevelData.limitAmount);
-        Assert.Equal((100, 200, 300), (LevelData.star1, LevelData.star2, LevelData.star3));
+        Assert.Equal(TopRows, Level.map.Take(22));
+        Assert.Equal(new[] { 2, 5, 3, 1, 4, 2, 5, 3, 1, 4, 2 }, Level.map.Skip(22).Take(11));
+        Assert.Equal(0, Level.map[44]);
+        Assert.Equal(20f, Level.limitAmount);
+        Assert.Equal((100, 200, 300), (Level.star1, Level.star2, Level.star3));
     }
 
     [Fact]
     public void An_endless_map_puts_each_chunk_at_its_place_down_to_the_last_row()
     {
-        LevelData.LoadDataFromFile(Fixture("infinite.tmx"));
-        Assert.Equal(3, LevelData.map[769]);
-        Assert.Equal(1, LevelData.map.Skip(44).Count(v => v != 0));
+        Level.LoadDataFromFile(Fixture("infinite.tmx"));
+        Assert.Equal(3, Level.map[769]);
+        Assert.Equal(1, Level.map.Skip(44).Count(v => v != 0));
     }
 
     [Theory]
@@ -56,7 +58,7 @@ public sealed class EditorFileTests
     public void A_file_the_game_cannot_use_is_refused_with_the_place_and_the_fault(string name, string fault)
     {
         var path = Fixture(name);
-        var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(path));
+        var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromFile(path));
         Assert.Equal(path, e.File);
         Assert.Equal(fault, e.Fault);
     }

@@ -8,9 +8,11 @@ namespace Hexpop.Game.Tests.level;
 /// <summary>What a tile-map editor saves loads as its author drew it.</summary>
 public sealed class EditorLayoutTests
 {
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     public EditorLayoutTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 3 });
 
-    private static void Load(string xml) => LevelData.LoadDataFromText(xml, "editor.tmx");
+    private static void Load(string xml) => Level.LoadDataFromText(xml, "editor.tmx");
 
     /// <summary>A board with every code in several places, the last row included.</summary>
     private static uint[] Sample()
@@ -34,8 +36,8 @@ public sealed class EditorLayoutTests
     {
         var map = Sample();
         Load(Document(Properties(("LMT", "21")) + OurTileset + Layer("board", map, form)));
-        Assert.Equal(map.Select(g => (int)g), LevelData.map);
-        Assert.Equal(21f, LevelData.limitAmount);
+        Assert.Equal(map.Select(g => (int)g), Level.map);
+        Assert.Equal(21f, Level.limitAmount);
     }
 
     [Theory]
@@ -46,7 +48,7 @@ public sealed class EditorLayoutTests
     {
         var map = Map((0, 0x80000001), (1, 0x40000002), (2, 0x20000003), (3, 0xE0000005), (4, 0xA0000007));
         Load(Document(Properties() + OurTileset + Layer("board", map, form)));
-        Assert.Equal(new[] { 1, 2, 3, 5, 7, 0 }, LevelData.map.Take(6));
+        Assert.Equal(new[] { 1, 2, 3, 5, 7, 0 }, Level.map.Take(6));
     }
 
     [Fact]
@@ -57,7 +59,7 @@ public sealed class EditorLayoutTests
                       " <tileset firstgid=\"1\" name=\"terrain\" tilewidth=\"64\" tileheight=\"64\" tilecount=\"39\" columns=\"1\"/>\n" +
                       " <tileset firstgid=\"40\" source=\"../art/hexpop-cells.tsx\"/>\n" +
                       Layer("board", map, "csv")));
-        Assert.Equal(new[] { 1, 7, 6, 0 }, LevelData.map.Take(4));
+        Assert.Equal(new[] { 1, 7, 6, 0 }, Level.map.Take(4));
     }
 
     /// <summary>Our tile set embedded under another name, its tiles carrying their codes.</summary>
@@ -84,9 +86,9 @@ public sealed class EditorLayoutTests
         Load(Document(Properties(("LMT", "17"), ("STAR1", "500")) +
                       EmbeddedCells("  <properties><property name=\"LMT\" value=\"99\"/></properties>\n") + layer + objects));
 
-        Assert.Equal(17f, LevelData.limitAmount);
-        Assert.Equal(500, LevelData.star1);
-        Assert.Equal(map.Select(g => (int)g), LevelData.map);
+        Assert.Equal(17f, Level.limitAmount);
+        Assert.Equal(500, Level.star1);
+        Assert.Equal(map.Select(g => (int)g), Level.map);
     }
 
     public static TheoryData<string, string, string> Misplaced() => new()
@@ -114,8 +116,8 @@ public sealed class EditorLayoutTests
     {
         Load(Document(" <property name=\"LMT\" value=\"23\"/>\n" + Layer("board", Map((0, 1)), "csv") +
                       " <properties><property name=\"STAR2\" value=\"8\"/></properties>\n <property name=\"STAR3\" value=\"9\"/>\n"));
-        Assert.Equal(23f, LevelData.limitAmount);
-        Assert.Equal((8, 9), (LevelData.star2, LevelData.star3));
+        Assert.Equal(23f, Level.limitAmount);
+        Assert.Equal((8, 9), (Level.star2, Level.star3));
     }
 
     [Fact]
@@ -123,7 +125,7 @@ public sealed class EditorLayoutTests
     {
         Load(Document(" <properties>\n  <property name=\"LMT\">\n 14\n</property>\n </properties>\n" +
                       Layer("board", Map((0, 1)), "csv")));
-        Assert.Equal(14f, LevelData.limitAmount);
+        Assert.Equal(14f, Level.limitAmount);
     }
 
     [Fact]
@@ -133,8 +135,8 @@ public sealed class EditorLayoutTests
         var targets = Map((1, 7), (100, 0x80000001));
         Load(Document(Properties(("GM", "2")) + OurTileset + Layer("targets", targets, "csv") + Layer("board", board, "base64")));
 
-        Assert.Equal(board.Select(g => (int)g), LevelData.map);
-        Assert.Equal(new[] { 1, 100 }, Enumerable.Range(0, Cells).Where(i => LevelData.targets[i]));
+        Assert.Equal(board.Select(g => (int)g), Level.map);
+        Assert.Equal(new[] { 1, 100 }, Enumerable.Range(0, Cells).Where(i => Level.targets[i]));
     }
 
     [Fact]
@@ -143,12 +145,12 @@ public sealed class EditorLayoutTests
         var board = Map((0, 1), (1, 2));
         var targets = Map((1, 1));
         Load(Document(Properties() + Layer("board", board, "tiles") + Layer("targets", targets, "tiles")));
-        Assert.Equal(board.Select(g => (int)g), LevelData.map);
-        Assert.True(LevelData.targets[1]);
-        Assert.Equal(1, LevelData.targets.Count(t => t));
+        Assert.Equal(board.Select(g => (int)g), Level.map);
+        Assert.True(Level.targets[1]);
+        Assert.Equal(1, Level.targets.Count(t => t));
 
         Load(Plain(board));
-        Assert.DoesNotContain(true, LevelData.targets);
+        Assert.DoesNotContain(true, Level.targets);
     }
 
     [Theory]
@@ -161,13 +163,13 @@ public sealed class EditorLayoutTests
         var items = Map((0, 8), (1, 9), (2, 0x8000000A), (30, 11), (769, 12));
         Load(Document(Properties() + OurTileset + Layer("board", board, form) + Layer("items", items, form)));
 
-        Assert.Equal(board.Select(g => (int)g), LevelData.map);
-        Assert.Equal(LevelItem.Light, LevelData.items[0]);
-        Assert.Equal(LevelItem.Cloud, LevelData.items[1]);
-        Assert.Equal(LevelItem.BlackHole, LevelData.items[2]);
-        Assert.Equal(LevelItem.Rainbow, LevelData.items[30]);
-        Assert.Equal(LevelItem.Stone, LevelData.items[769]);
-        Assert.Equal(5, LevelData.items.Count(i => i != LevelItem.None));
+        Assert.Equal(board.Select(g => (int)g), Level.map);
+        Assert.Equal(LevelItem.Light, Level.items[0]);
+        Assert.Equal(LevelItem.Cloud, Level.items[1]);
+        Assert.Equal(LevelItem.BlackHole, Level.items[2]);
+        Assert.Equal(LevelItem.Rainbow, Level.items[30]);
+        Assert.Equal(LevelItem.Stone, Level.items[769]);
+        Assert.Equal(5, Level.items.Count(i => i != LevelItem.None));
     }
 
     [Fact]
@@ -176,10 +178,10 @@ public sealed class EditorLayoutTests
         var board = Map((0, 1), (1, 2));
         Load(Document(Properties() + " <tileset firstgid=\"20\" source=\"hexpop-cells.tsx\"/>\n" +
                       Layer("board", Map((0, 20), (1, 21)), "csv") + Layer("items", Map((1, 31)), "csv")));
-        Assert.Equal(LevelItem.Stone, LevelData.items[1]);
-        Assert.Equal(1, LevelData.items.Count(i => i != LevelItem.None));
+        Assert.Equal(LevelItem.Stone, Level.items[1]);
+        Assert.Equal(1, Level.items.Count(i => i != LevelItem.None));
 
         Load(Plain(board));
-        Assert.All(LevelData.items, i => Assert.Equal(LevelItem.None, i));
+        Assert.All(Level.items, i => Assert.Equal(LevelItem.None, i));
     }
 }

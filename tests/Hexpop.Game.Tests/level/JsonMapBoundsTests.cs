@@ -52,7 +52,7 @@ public sealed class JsonMapBoundsTests : IDisposable
     {
         var path = Path.Combine(dir, "level.tmj");
         File.WriteAllText(path, json);
-        var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(path));
+        var e = Assert.Throws<LevelFormatException>(() => LevelData.Of(Runner.Current).LoadDataFromFile(path));
         Assert.True(e.Fault.Contains(fault, StringComparison.Ordinal), $"{why}: {e.Fault}");
     }
 
@@ -64,8 +64,8 @@ public sealed class JsonMapBoundsTests : IDisposable
         gids[LevelDocument.Cells - 1] = 5;
         var path = Path.Combine(dir, "level.json");
         File.WriteAllText(path, Map(Board(Packed(Bytes(gids), s => new GZipStream(s, CompressionLevel.Optimal)), ",\"encoding\":\"base64\",\"compression\":\"gzip\"")));
-        LevelData.LoadDataFromFile(path);
-        Assert.Equal((2, 5), (LevelData.map[0], LevelData.map[LevelDocument.Cells - 1]));
-        Assert.Equal(ModeGame.Vertical, LevelData.mode);
+        LevelData.Of(Runner.Current).LoadDataFromFile(path);
+        Assert.Equal((2, 5), (LevelData.Of(Runner.Current).map[0], LevelData.Of(Runner.Current).map[LevelDocument.Cells - 1]));
+        Assert.Equal(ModeGame.Vertical, LevelData.Of(Runner.Current).mode);
     }
 }

@@ -10,6 +10,8 @@ namespace Hexpop.Game.Tests.level;
 /// <summary>Whatever a document holds, the reader answers quickly with bounded memory, and a level it loads can end.</summary>
 public sealed class LevelBoundsTests
 {
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     public LevelBoundsTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 5 });
 
     private static string Board(string data) => Document($" <layer name=\"board\" width=\"11\" height=\"70\">\n{data} </layer>\n");
@@ -39,7 +41,7 @@ public sealed class LevelBoundsTests
     [MemberData(nameof(Oversized))]
     public void An_oversized_document_is_refused(string why, string xml, string fault)
     {
-        var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromText(xml, "big.tmx"));
+        var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromText(xml, "big.tmx"));
         Assert.True(e.Fault.Contains(fault, StringComparison.Ordinal), $"{why}: {e.Fault}");
     }
 
@@ -50,7 +52,7 @@ public sealed class LevelBoundsTests
         File.WriteAllBytes(path, new byte[(1 << 20) + 1]);
         try
         {
-            var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(path));
+            var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromFile(path));
             Assert.Equal("the file has 1048577 bytes; a level file holds at most 1048576", e.Fault);
         }
         finally
@@ -68,12 +70,12 @@ public sealed class LevelBoundsTests
         {
             var pipe = Path.Combine(dir, "level.tmx");
             using (var mk = System.Diagnostics.Process.Start("mkfifo", pipe)) mk.WaitForExit();
-            var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(pipe));
+            var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromFile(pipe));
             Assert.Equal("the file is empty, or not a regular file", e.Fault);
 
             var empty = Path.Combine(dir, "empty.tmx");
             File.WriteAllText(empty, "");
-            e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(empty));
+            e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromFile(empty));
             Assert.Equal("the file is empty, or not a regular file", e.Fault);
         }
         finally
@@ -92,7 +94,7 @@ public sealed class LevelBoundsTests
         var xml = where == "gid"
             ? Board("  <data>" + string.Format(tile, huge) + "</data>\n")
             : Document(Properties(("STAR1", huge)) + Csv1());
-        var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromText(xml, "long.tmx"));
+        var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromText(xml, "long.tmx"));
         Assert.InRange(e.Message.Length, 1, 320);
         Assert.Contains("'9x?77777777777777777777777777777…'", e.Fault);
     }
@@ -100,15 +102,15 @@ public sealed class LevelBoundsTests
     [Fact]
     public void A_very_negative_colour_count_plays_with_yellow_and_red()
     {
-        LevelData.LoadDataFromText(Plain(Map((0, 6)), ("GM", "0"), ("COLORS", "-2147483648")), "neg.tmx");
-        Assert.Equal(new[] { BallColor.yellow, BallColor.red }, LevelData.colorsDict.OrderBy(p => p.Key).Select(p => p.Value));
+        Level.LoadDataFromText(Plain(Map((0, 6)), ("GM", "0"), ("COLORS", "-2147483648")), "neg.tmx");
+        Assert.Equal(new[] { BallColor.yellow, BallColor.red }, Level.colorsDict.OrderBy(p => p.Key).Select(p => p.Value));
     }
 
     [Fact]
     public void The_most_moves_a_level_gives_is_999()
     {
-        LevelData.LoadDataFromText(Plain(Map((0, 1)), ("LMT", "999")), "moves.tmx");
-        Assert.Equal(999f, LevelData.limitAmount);
+        Level.LoadDataFromText(Plain(Map((0, 1)), ("LMT", "999")), "moves.tmx");
+        Assert.Equal(999f, Level.limitAmount);
     }
 
     public static TheoryData<string, uint[], string?> RoundedBoards() => new()
@@ -128,11 +130,11 @@ public sealed class LevelBoundsTests
         var xml = Plain(map, ("GM", "1"));
         if (fault is null)
         {
-            LevelData.LoadDataFromText(xml, "round.tmx");
-            Assert.Equal(ModeGame.Rounded, LevelData.mode);
+            Level.LoadDataFromText(xml, "round.tmx");
+            Assert.Equal(ModeGame.Rounded, Level.mode);
             return;
         }
-        var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromText(xml, "round.tmx"));
+        var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromText(xml, "round.tmx"));
         Assert.True(e.Fault.Contains(fault, StringComparison.Ordinal), $"{why}: {e.Fault}");
     }
 }

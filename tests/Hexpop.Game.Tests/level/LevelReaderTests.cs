@@ -8,9 +8,11 @@ namespace Hexpop.Game.Tests.level;
 /// <summary>The level reader on small documents: what it stores, what it keeps, and the colour table.</summary>
 public sealed class LevelReaderTests
 {
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     public LevelReaderTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 7 });
 
-    private static void Load(string xml) => LevelData.LoadDataFromText(xml, "test.xml");
+    private static void Load(string xml) => Level.LoadDataFromText(xml, "test.xml");
 
     [Fact]
     public void A_plain_document_fills_every_field_and_the_colour_table_in_map_order()
@@ -18,15 +20,15 @@ public sealed class LevelReaderTests
         var map = Map((0, 3), (1, 6), (2, 3), (12, 1), (11 * 69 + 10, 5), (40, 7));
         Load(Plain(map, ("GM", "2"), ("LMT", "27"), ("COLORS", "3"), ("STAR1", "100"), ("STAR2", "200"), ("STAR3", "300"), ("Other", "x")));
 
-        Assert.Equal(ModeGame.Animals, LevelData.mode);
-        Assert.Equal(27f, LevelData.limitAmount);
-        Assert.Equal(3, LevelData.colors);
-        Assert.Equal((100, 200, 300), (LevelData.star1, LevelData.star2, LevelData.star3));
-        Assert.Equal(map.Select(g => (int)g), LevelData.map);
-        Assert.Equal(5, LevelData.map[10 + 11 * 69]);
+        Assert.Equal(ModeGame.Animals, Level.mode);
+        Assert.Equal(27f, Level.limitAmount);
+        Assert.Equal(3, Level.colors);
+        Assert.Equal((100, 200, 300), (Level.star1, Level.star2, Level.star3));
+        Assert.Equal(map.Select(g => (int)g), Level.map);
+        Assert.Equal(5, Level.map[10 + 11 * 69]);
         Assert.Equal(new[] { BallColor.red, BallColor.blue, BallColor.yellow }, Table());
-        Assert.Equal(3, LevelData.key);
-        Assert.All(LevelData.targets, t => Assert.False(t));
+        Assert.Equal(3, Level.key);
+        Assert.All(Level.targets, t => Assert.False(t));
     }
 
     [Fact]
@@ -34,41 +36,41 @@ public sealed class LevelReaderTests
     {
         var map = Map((0, 1), (1, 7));
         Load(Plain(Map((0, 1)), ("GM", "0")));
-        Assert.Equal(40f, LevelData.limitAmount);
+        Assert.Equal(40f, Level.limitAmount);
 
         Load(Plain(map, ("GM", "1"), ("LMT", "12"), ("STAR1", "5"), ("STAR2", "6"), ("STAR3", "7"), ("COLORS", "4")));
         Load(Plain(map, ("STAR2", "60")));
 
-        Assert.Equal(12f, LevelData.limitAmount);
-        Assert.Equal(ModeGame.Rounded, LevelData.mode);
-        Assert.Equal((5, 60, 7), (LevelData.star1, LevelData.star2, LevelData.star3));
-        Assert.Equal(4, LevelData.colors);
+        Assert.Equal(12f, Level.limitAmount);
+        Assert.Equal(ModeGame.Rounded, Level.mode);
+        Assert.Equal((5, 60, 7), (Level.star1, Level.star2, Level.star3));
+        Assert.Equal(4, Level.colors);
     }
 
     [Fact]
     public void The_later_of_two_properties_wins_and_integers_may_carry_sign_and_spaces()
     {
         Load(Plain(Map((0, 1)), ("LMT", "9"), ("LMT", " +31\t"), ("STAR1", "-5 ")));
-        Assert.Equal(31f, LevelData.limitAmount);
-        Assert.Equal(-5, LevelData.star1);
+        Assert.Equal(31f, Level.limitAmount);
+        Assert.Equal(-5, Level.star1);
 
         Load(Document(Properties() + " <layer name=\"b\"><data>" +
                       string.Concat(Enumerable.Range(0, Cells).Select(i => i == 3 ? "<tile gid=\" 4 \"/>" : "<tile gid=\"0\"/>")) +
                       "</data></layer>\n"));
-        Assert.Equal(4, LevelData.map[3]);
+        Assert.Equal(4, Level.map[3]);
     }
 
     [Fact]
     public void A_negative_move_count_is_stored_raw_and_clamped_by_the_first_change()
     {
         Load(Plain(Map((0, 1)), ("LMT", "-3")));
-        Assert.Equal(-3f, LevelData.limitAmount);
-        Assert.Equal(-3f, LevelData.LimitAmount);
+        Assert.Equal(-3f, Level.limitAmount);
+        Assert.Equal(-3f, Level.LimitAmount);
 
-        LevelData.LimitAmount -= 1;
-        Assert.Equal(0f, LevelData.limitAmount);
-        LevelData.LimitAmount += 3;
-        Assert.Equal(3f, LevelData.LimitAmount);
+        Level.LimitAmount -= 1;
+        Assert.Equal(0f, Level.limitAmount);
+        Level.LimitAmount += 3;
+        Assert.Equal(3f, Level.LimitAmount);
     }
 
     [Fact]
@@ -76,13 +78,13 @@ public sealed class LevelReaderTests
     {
         Load(Plain(Map((0, 6), (1, 7), (2, 6), (3, 2)), ("GM", "1")));
         Assert.Equal(new[] { BallColor.green }, Table());
-        Assert.Equal(1, LevelData.key);
-        Assert.Equal(new[] { 6, 7, 6, 2, 0 }, LevelData.map.Take(5));
+        Assert.Equal(1, Level.key);
+        Assert.Equal(new[] { 6, 7, 6, 2, 0 }, Level.map.Take(5));
 
         // A hand-written "-1" is a cell without ball or star, not a gid.
         Load(Document(Properties(("GM", "0")) + " <layer><data>" + string.Concat(Enumerable.Range(0, Cells)
             .Select(i => i == 0 ? "<tile gid=\"-1\"/>" : "<tile gid=\"1\"/>")) + "</data></layer>\n"));
-        Assert.Equal(-1, LevelData.map[0]);
+        Assert.Equal(-1, Level.map[0]);
     }
 
     [Fact]
@@ -91,7 +93,7 @@ public sealed class LevelReaderTests
         Load(Plain(Map((0, 1), (1, 2))));
         Load(Plain(Map((0, 3))));
         Assert.Equal(new[] { BallColor.red }, Table());
-        Assert.Equal(1, LevelData.key);
+        Assert.Equal(1, Level.key);
     }
 
     public static TheoryData<int> Seeds() => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
@@ -107,7 +109,7 @@ public sealed class LevelReaderTests
         Assert.Equal((BallColor.yellow, BallColor.red), (table[0], table[1]));
         Assert.NotEqual(table[2], table[3]);
         Assert.All(table[2..], c => Assert.Contains(c, new[] { BallColor.blue, BallColor.green, BallColor.violet }));
-        Assert.Equal(0, LevelData.key);
+        Assert.Equal(0, Level.key);
 
         GameStart.CreateRunner(new RunnerOptions { Seed = seed });
         Load(Plain(Map((0, 6), (1, 7)), ("GM", "1"), ("COLORS", "4")));
@@ -149,7 +151,7 @@ public sealed class LevelReaderTests
         var first = Map((0, 1), (769, 2));
         var second = Map((0, 5), (1, 5));
         Load(Document(Properties() + Layer("board", first, "tiles") + Layer("decor", second, "csv")));
-        Assert.Equal(first.Select(g => (int)g), LevelData.map);
+        Assert.Equal(first.Select(g => (int)g), Level.map);
     }
 
     [Fact]
@@ -157,20 +159,20 @@ public sealed class LevelReaderTests
     {
         Load(Plain(Map((0, 2)), ("GM", "2"), ("LMT", "3"), ("COLORS", "5"), ("STAR3", "9")));
         GameStart.CreateRunner(new RunnerOptions { Seed = 1 });
-        Assert.Equal(ModeGame.Vertical, LevelData.mode);
-        Assert.Equal(40f, LevelData.limitAmount);
-        Assert.Equal((0, 0, 0, 0), (LevelData.colors, LevelData.star3, LevelData.key, LevelData.colorsDict.Count));
-        Assert.All(LevelData.map, v => Assert.Equal(0, v));
+        Assert.Equal(ModeGame.Vertical, Level.mode);
+        Assert.Equal(40f, Level.limitAmount);
+        Assert.Equal((0, 0, 0, 0), (Level.colors, Level.star3, Level.key, Level.colorsDict.Count));
+        Assert.All(Level.map, v => Assert.Equal(0, v));
     }
 
     [Fact]
     public void A_level_resource_is_read_by_its_number()
     {
-        LevelData.LoadDataFromXML(1);
-        Assert.True(LevelData.limitAmount > 0);
-        Assert.Contains(LevelData.map, v => v > 0);
+        Level.LoadDataFromXML(1);
+        Assert.True(Level.limitAmount > 0);
+        Assert.Contains(Level.map, v => v > 0);
     }
 
     internal static BallColor[] Table() =>
-        Enumerable.Range(0, LevelData.colorsDict.Count).Select(k => LevelData.colorsDict[k]).ToArray();
+        Enumerable.Range(0, Level.colorsDict.Count).Select(k => Level.colorsDict[k]).ToArray();
 }

@@ -8,6 +8,8 @@ namespace Hexpop.Game.Tests.level;
 /// <summary>A level that cannot be read as meant is refused with its file and fault, and changes nothing.</summary>
 public sealed class LevelRefusalTests
 {
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     public LevelRefusalTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 5 });
 
     private static string Csv(uint[] map, string width = "11") => Layer("board", map, "csv", width);
@@ -60,11 +62,11 @@ public sealed class LevelRefusalTests
     [MemberData(nameof(Faults))]
     public void A_faulty_document_is_refused_with_its_fault_and_changes_nothing(string why, string xml, string fault)
     {
-        LevelData.LoadDataFromText(Plain(Map((0, 2), (1, 6)), ("GM", "2"), ("LMT", "11"), ("COLORS", "3"), ("STAR1", "1"), ("STAR2", "2"), ("STAR3", "3")), "before.xml");
-        LevelData.targets[1] = true;
+        Level.LoadDataFromText(Plain(Map((0, 2), (1, 6)), ("GM", "2"), ("LMT", "11"), ("COLORS", "3"), ("STAR1", "1"), ("STAR2", "2"), ("STAR3", "3")), "before.xml");
+        Level.targets[1] = true;
         var before = Snapshot();
 
-        var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromText(xml, "levels/bad.tmx"));
+        var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromText(xml, "levels/bad.tmx"));
 
         Assert.True(e.Message.StartsWith("levels/bad.tmx: ", StringComparison.Ordinal), why);
         Assert.Contains(fault, e.Fault);
@@ -75,29 +77,29 @@ public sealed class LevelRefusalTests
     [Fact]
     public void A_missing_level_resource_or_file_is_refused()
     {
-        var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromXML(9999));
+        var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromXML(9999));
         Assert.Equal("Levels/9999: there is no such level", e.Message);
 
         var path = Path.Combine(Path.GetTempPath(), "hexpop-no-such-dir", "7.xml");
-        e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromFile(path));
+        e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromFile(path));
         Assert.Equal($"{path}: the file does not exist", e.Message);
     }
 
     [Fact]
     public void Too_many_colours_count_the_mode_and_colours_kept_from_the_level_before()
     {
-        LevelData.LoadDataFromText(Plain(Map((0, 1), (1, 7)), ("GM", "1"), ("COLORS", "5")), "a.xml");
-        var e = Assert.Throws<LevelFormatException>(() => LevelData.LoadDataFromText(Plain(Map((0, 6), (1, 7))), "b.xml"));
+        Level.LoadDataFromText(Plain(Map((0, 1), (1, 7)), ("GM", "1"), ("COLORS", "5")), "a.xml");
+        var e = Assert.Throws<LevelFormatException>(() => Level.LoadDataFromText(Plain(Map((0, 6), (1, 7))), "b.xml"));
         Assert.Contains("COLORS is 5", e.Message);
 
-        LevelData.LoadDataFromText(Plain(Map((0, 6)), ("GM", "0")), "c.xml");
-        Assert.Equal(5, LevelData.colorsDict.Count);
+        Level.LoadDataFromText(Plain(Map((0, 6)), ("GM", "0")), "c.xml");
+        Assert.Equal(5, Level.colorsDict.Count);
     }
 
     private static string Snapshot() =>
         string.Join("|",
-            LevelData.mode, LevelData.limitAmount, LevelData.colors, LevelData.key,
-            LevelData.star1, LevelData.star2, LevelData.star3,
-            string.Join(",", LevelData.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}")),
-            string.Join(",", LevelData.map), string.Join(",", LevelData.targets.Select(t => t ? 1 : 0)));
+            Level.mode, Level.limitAmount, Level.colors, Level.key,
+            Level.star1, Level.star2, Level.star3,
+            string.Join(",", Level.colorsDict.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}")),
+            string.Join(",", Level.map), string.Join(",", Level.targets.Select(t => t ? 1 : 0)));
 }

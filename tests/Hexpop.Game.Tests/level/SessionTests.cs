@@ -64,7 +64,7 @@ public sealed class SessionTests
         h.ToPlaying();
         h.ShootAt(new Vector2(0, 3));
         h.Until(() => h.State == GameState.GameOver, 10, "game over");
-        Assert.Equal(0f, LevelData.limitAmount);
+        Assert.Equal(0f, LevelData.Of(Runner.Current).limitAmount);
         Assert.Null(h.Main.newBall);
     }
 }

@@ -8,6 +8,8 @@ namespace Hexpop.Game.Tests.level;
 /// <summary>Every level the game ships loads through the game's reader and can be played and won.</summary>
 public sealed class ShippedLevelTests
 {
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     private const int W = LevelDocument.Columns;
 
     public ShippedLevelTests() => GameStart.CreateRunner(new RunnerOptions { Seed = 11 });
@@ -32,8 +34,8 @@ public sealed class ShippedLevelTests
         var names = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         foreach (var n in ShippedNumbers())
         {
-            LevelData.LoadDataFromXML(n);
-            var name = LevelData.name;
+            Level.LoadDataFromXML(n);
+            var name = Level.name;
             Assert.True(name.Length is > 0 and <= TileMapReader.MaxNameChars, $"level {n} has the name '{name}'");
             Assert.True(names.TryAdd(name, n), $"levels {names.GetValueOrDefault(name)} and {n} are both named '{name}'");
         }
@@ -49,8 +51,8 @@ public sealed class ShippedLevelTests
         var modes = new List<ModeGame>();
         foreach (var n in numbers)
         {
-            LevelData.LoadDataFromXML(n);
-            modes.Add(LevelData.mode);
+            Level.LoadDataFromXML(n);
+            modes.Add(Level.mode);
         }
         Assert.True(modes.Count(m => m == ModeGame.Rounded) >= 2);
         Assert.Contains(ModeGame.Animals, modes);
@@ -75,18 +77,18 @@ public sealed class ShippedLevelTests
     [MemberData(nameof(Levels))]
     public void A_shipped_level_is_well_formed(int n)
     {
-        LevelData.LoadDataFromXML(n);
-        var map = LevelData.map;
+        Level.LoadDataFromXML(n);
+        var map = Level.map;
 
-        Assert.True(LevelData.limitAmount > 0, "moves");
-        Assert.True(0 < LevelData.star1 && LevelData.star1 < LevelData.star2 && LevelData.star2 < LevelData.star3, "stars");
+        Assert.True(Level.limitAmount > 0, "moves");
+        Assert.True(0 < Level.star1 && Level.star1 < Level.star2 && Level.star2 < Level.star3, "stars");
         Assert.All(map, v => Assert.InRange(v, 0, 7));
-        Assert.NotEmpty(LevelData.colorsDict);
-        Assert.DoesNotContain(BallColor.random, LevelData.colorsDict.Values);
-        Assert.DoesNotContain(BallColor.centerball, LevelData.colorsDict.Values);
+        Assert.NotEmpty(Level.colorsDict);
+        Assert.DoesNotContain(BallColor.random, Level.colorsDict.Values);
+        Assert.DoesNotContain(BallColor.centerball, Level.colorsDict.Values);
 
         var top = map.Take(W).ToArray();
-        switch (LevelData.mode)
+        switch (Level.mode)
         {
             case ModeGame.Vertical:
                 // Each empty top cell is a star counted at once; six would win before the first shot.
@@ -97,15 +99,15 @@ public sealed class ShippedLevelTests
             case ModeGame.Rounded:
                 Assert.Single(map, v => v == 7);
                 Assert.InRange(Array.IndexOf(map, 7) / W, 3, 15);
-                Assert.DoesNotContain(BallColor.violet, LevelData.colorsDict.Values);
+                Assert.DoesNotContain(BallColor.violet, Level.colorsDict.Values);
                 break;
             case ModeGame.Animals:
                 Assert.DoesNotContain(7, map);
-                Assert.Contains(true, LevelData.targets);
+                Assert.Contains(true, Level.targets);
                 break;
         }
-        if (LevelData.mode != ModeGame.Animals) Assert.DoesNotContain(true, LevelData.targets);
-        Assert.Empty(Unattached(map, LevelData.mode));
+        if (Level.mode != ModeGame.Animals) Assert.DoesNotContain(true, Level.targets);
+        Assert.Empty(Unattached(map, Level.mode));
     }
 
     [Fact]

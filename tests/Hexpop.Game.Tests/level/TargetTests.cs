@@ -79,7 +79,7 @@ public sealed class TargetTests
     {
         using var h = new GameHarness().StartLevel(ShippedLevel.FirstOf(ModeGame.Animals));
         h.ToPlaying();
-        Assert.Equal(ModeGame.Animals, LevelData.mode);
+        Assert.Equal(ModeGame.Animals, LevelData.Of(Runner.Current).mode);
         var targets = h.Main.Balls!.Transform.Children.Select(c => c.Owner).Where(o => o.Ball().isTarget).ToList();
         Assert.Equal(h.Main.TotalTargets, targets.Count);
         Assert.True(targets.Count > 0);

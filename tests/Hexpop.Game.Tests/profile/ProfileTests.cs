@@ -64,11 +64,11 @@ public sealed class ProfileTests
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 10, "1,2,1,2,1,2,1,2,1,2,1"));
         h.ToPlaying();
         var p = InitScript.Instance!;
-        var moves = LevelData.limitAmount;
+        var moves = LevelData.Of(Runner.Current).limitAmount;
         p.BuyBoost(BoostType.FiveBallsBoost, 1, 3);
         p.SpendBoost(BoostType.FiveBallsBoost);
         Assert.Equal(2, InitScriptName.Profile.Of(Runner.Current).Gems);
-        Assert.Equal(moves + 5, LevelData.limitAmount);
+        Assert.Equal(moves + 5, LevelData.Of(Runner.Current).limitAmount);
         Assert.Equal(0, p.FiveBallsBoost);
         Assert.True(p.BoostActivated);
     }

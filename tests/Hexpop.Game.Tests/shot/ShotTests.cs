@@ -22,7 +22,7 @@ public sealed class ShotTests
     {
         using var h = Playing();
         var shot = h.CatapultBall!;
-        var moves = LevelData.limitAmount;
+        var moves = LevelData.Of(Runner.Current).limitAmount;
         var from = shot.Transform.Position;
         h.ShootAt(new Vector2(1, 3));
         h.Frames(3);
@@ -32,7 +32,7 @@ public sealed class ShotTests
         Assert.True(Vector2.Dot(Vector2.Normalize(v), aim) > 0.999f);
         h.Until(() => shot.Ball().mesh != null, 5, "the snap");
         h.Frames(2);
-        Assert.Equal(moves - 1, LevelData.limitAmount);
+        Assert.Equal(moves - 1, LevelData.Of(Runner.Current).limitAmount);
         Assert.Null(shot.GetComponent<RigidBody>());
         Assert.False(shot.Ball().Enabled);
         Assert.Same(h.Main.Balls!.Transform, shot.Transform.Parent);
@@ -113,13 +113,13 @@ public sealed class ShotTests
     {
         using var h = Playing();
         var shot = h.CatapultBall!;
-        var moves = LevelData.limitAmount;
+        var moves = LevelData.Of(Runner.Current).limitAmount;
         h.ShootAt(new Vector2(0, 3));
         h.Frames(2);
         shot.Transform.Position = new Vector3(x, y, 0);
         h.Frames(2);
         Assert.False(shot.Ball().setTarget);
-        Assert.Equal(moves - 1, LevelData.limitAmount);
+        Assert.Equal(moves - 1, LevelData.Of(Runner.Current).limitAmount);
         h.Until(() => shot.IsRemoved, 2, "the pop");
         h.Until(() => h.Main.newBall2 == null && h.Main.newBall == null, 3, "the shot's after-pass");
         h.Until(() => h.CatapultReady, 3, "the next ball");

@@ -98,7 +98,7 @@ public sealed class SpecialBallTests
         Assert.Contains("black_hole", h.Runner.Audio.History);
         Assert.DoesNotContain(board, Gone);
         Assert.Equal(Tags.BlackHole, hole.Tag);
-        Assert.Equal(29, LevelData.limitAmount);
+        Assert.Equal(29, LevelData.Of(Runner.Current).limitAmount);
         h.Until(() => h.CatapultReady, 3, "the next ball");
     }
 
@@ -146,7 +146,7 @@ public sealed class SpecialBallTests
         Assert.DoesNotContain(board, Gone);
         Assert.Equal(0, h.Main.ComboCount);
         Assert.Equal(10, LevelSession.Current.score);
-        Assert.Equal(29, LevelData.limitAmount);
+        Assert.Equal(29, LevelData.Of(Runner.Current).limitAmount);
         h.Until(() => h.CatapultReady, 3, "the next ball");
     }
 

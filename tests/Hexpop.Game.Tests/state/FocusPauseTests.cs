@@ -85,7 +85,7 @@ public sealed class FocusPauseTests
     public void A_press_held_through_a_popup_opening_or_closing_never_shoots(string how)
     {
         using var h = Playing();
-        var moves = LevelData.limitAmount;
+        var moves = LevelData.Of(Runner.Current).limitAmount;
         var aim = Camera.Main!.WorldToScreen(new Vector3(0.5f, 3f, 0));
         if (how != "pressed while resuming") h.Runner.Script.Press(aim);
         h.Frames(2);
@@ -113,7 +113,7 @@ public sealed class FocusPauseTests
         h.Runner.Script.Release(aim);
         h.Seconds(2f);
         Assert.Equal(0, Launches());
-        Assert.Equal(moves, LevelData.limitAmount);
+        Assert.Equal(moves, LevelData.Of(Runner.Current).limitAmount);
         Assert.True(h.CatapultReady);
     }
 

@@ -44,7 +44,7 @@ public sealed class HeldRulesTests
         // None owned: the boost's button opens the shop over the level.
         h.Press(Button(Canvas, Names.FiveBallsBoost));
         Assert.True(Shown(Names.BoostShop));
-        var moves = LevelData.limitAmount;
+        var moves = LevelData.Of(Runner.Current).limitAmount;
         h.Seconds(3f);
 
         var waiting = h.CatapultBall;
@@ -53,7 +53,7 @@ public sealed class HeldRulesTests
         Assert.True(Shown(Names.BoostShop));
         Assert.Same(waiting, h.CatapultBall);
         Assert.False(waiting?.Ball().launched ?? false);
-        Assert.Equal(moves, LevelData.limitAmount);
+        Assert.Equal(moves, LevelData.Of(Runner.Current).limitAmount);
     }
 
     /// <summary>Two blue balls at the top hold a green column.</summary>

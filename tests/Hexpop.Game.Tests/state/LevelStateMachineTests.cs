@@ -172,7 +172,7 @@ public sealed class LevelStateMachineTests
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
-        LevelData.LimitAmount = 1;
+        LevelData.Of(Runner.Current).LimitAmount = 1;
         h.ShootAt(new System.Numerics.Vector2(0f, 3f));
         h.Frames(5);
         Assert.True(Hexpop.Game.ui.PauseMenu.Open());

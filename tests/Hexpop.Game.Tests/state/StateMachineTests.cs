@@ -112,11 +112,11 @@ public sealed class StateMachineTests
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
-        LevelData.LimitAmount = 0;
+        LevelData.Of(Runner.Current).LimitAmount = 0;
         GamePlay.Instance!.GameStatus = GameState.GameOver;
         Assert.True(Panel(Names.OutOfMoves).ActiveSelf);
         h.Seconds(0.5f);
-        if (movesAdded > 0) LevelData.LimitAmount = movesAdded;
+        if (movesAdded > 0) LevelData.Of(Runner.Current).LimitAmount = movesAdded;
         h.Seconds(1.1f);
         Assert.False(Panel(Names.OutOfMoves).ActiveSelf);
         Assert.Equal(popup, Panel(Names.MenuPreGameOver).ActiveSelf);

@@ -15,7 +15,7 @@ public sealed class WinSequenceTests
     {
         using var h = new GameHarness().StartLevel(7);
         h.ToPlaying();
-        LevelData.LimitAmount = 4;
+        LevelData.Of(Runner.Current).LimitAmount = 4;
         // A launcher ball pushed at the win is tagged "Ball" while still on the launcher's layer.
         var pushed = new HashSet<SceneObject>();
         GamePlay.Instance!.GameStatus = GameState.Win;
@@ -27,7 +27,7 @@ public sealed class WinSequenceTests
             return Shown(Names.MenuComplete);
         }, 30, "the complete panel");
         Assert.Equal(4, pushed.Count);
-        Assert.Equal(0f, LevelData.limitAmount);
+        Assert.Equal(0f, LevelData.Of(Runner.Current).limitAmount);
         Assert.False(Shown(Names.LevelCleared));
         Assert.Null(Scenes.FindWithTag(Tags.Ball));
     }
@@ -42,7 +42,7 @@ public sealed class WinSequenceTests
         h.Runner.Store.SetInt("Level.007.StarsCount", storedStars);
         h.Runner.Store.SetInt("Score7", storedScore);
         h.ToPlaying();
-        LevelData.LimitAmount = 0;
+        LevelData.Of(Runner.Current).LimitAmount = 0;
         h.Main.newBall = h.Main.boxCatapult;
         LevelSession.Current.score = score;
         h.Main.stars = stars;

@@ -125,7 +125,7 @@ public sealed class BackKeyTests
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
-        Hexpop.Game.level.LevelData.LimitAmount = 0;
+        Hexpop.Game.level.LevelData.Of(Runner.Current).LimitAmount = 0;
         h.Until(() => Shown(Names.MenuPreGameOver), what: "the out-of-moves offer");
         Key(h, Engine.Key.Escape);
         Assert.True(Shown(Names.MenuPreGameOver));

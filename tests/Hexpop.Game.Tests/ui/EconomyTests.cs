@@ -22,7 +22,7 @@ public sealed class EconomyTests
         h.Runner.Store.SetInt("Level.007.StarsCount", storedStars);
         h.ToPlaying();
         Profile.Of(Runner.Current).Gems = 5;
-        LevelData.LimitAmount = 0;
+        LevelData.Of(Runner.Current).LimitAmount = 0;
         h.Main.newBall = h.Main.boxCatapult;
         h.Main.stars = stars;
         LevelSession.Current.score = 0;
@@ -86,7 +86,7 @@ public sealed class RewardedVideoLimitTests
 {
     private static void RunOutOfMoves(GameHarness h)
     {
-        LevelData.LimitAmount = 0;
+        LevelData.Of(Runner.Current).LimitAmount = 0;
         GamePlay.Instance!.GameStatus = GameState.GameOver;
         h.Until(() => Shown(Names.MenuPreGameOver), 5, "the continue popup");
         h.Seconds(0.4f);
@@ -110,7 +110,7 @@ public sealed class RewardedVideoLimitTests
         var popup = Panel(Names.MenuPreGameOver);
         h.Press(Button(popup, "Video"));
         WatchToTheEnd(h);
-        Assert.Equal(3f, LevelData.limitAmount);
+        Assert.Equal(3f, LevelData.Of(Runner.Current).limitAmount);
         h.Until(() => h.State == GameState.Playing, 3, "play to resume");
 
         h.Seconds(Hexpop.Game.Tests.ads.AdsFixture.LoadTime);
@@ -120,7 +120,7 @@ public sealed class RewardedVideoLimitTests
         popup.GetComponent<AnimationManager>()!.watchAdsGetBall();
         Assert.Null(Hexpop.Game.Tests.ads.AdsFixture.Overlay);
         Scenes.FindFirst<AnimationManager>()!.playAfterAds();
-        Assert.Equal(0f, LevelData.limitAmount);
+        Assert.Equal(0f, LevelData.Of(Runner.Current).limitAmount);
         Assert.True(Shown(Names.MenuPreGameOver));
 
         // A new attempt offers it again.

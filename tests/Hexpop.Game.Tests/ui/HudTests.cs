@@ -12,6 +12,8 @@ namespace Hexpop.Game.Tests.ui;
 
 public sealed class HudTests
 {
+    private static LevelData Level => LevelData.Of(Runner.Current);
+
     private static UiText Label(string name) => Scenes.Find(name)!.GetComponent<UiText>()!;
 
     [Fact]
@@ -21,11 +23,11 @@ public sealed class HudTests
         h.ToPlaying();
         h.Runner.Audio.ClearHistory();
         var moves = Scenes.Find(Names.Moves)!.GetComponent<Counter>()!;
-        LevelData.LimitAmount = 6;
+        Level.LimitAmount = 6;
         h.Frames(2);
         Assert.False(moves.IsRed);
         GamePlay.Instance!.GameStatus = GameState.Pause;
-        LevelData.LimitAmount = 5;
+        Level.LimitAmount = 5;
         h.Frames(2);
         Assert.False(moves.IsRed);
         Assert.Equal(0, h.Count("alert"));
@@ -41,7 +43,7 @@ public sealed class HudTests
         h.Seconds(2);
         Assert.Equal(5, h.Count("alert"));
         GamePlay.Instance!.Resume();
-        LevelData.LimitAmount = 17;
+        Level.LimitAmount = 17;
         h.Seconds(1.05f);
         h.Seconds(2);
         Assert.Equal(5, h.Count("alert"));
@@ -57,7 +59,7 @@ public sealed class HudTests
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
-        LevelData.mode = mode;
+        Level.mode = mode;
         h.Main.TargetCounter = counter;
         h.Main.TotalTargets = total;
         h.Frames(1);
@@ -142,7 +144,7 @@ public sealed class HudTests
     {
         using var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
-        var moves = LevelData.limitAmount;
+        var moves = Level.limitAmount;
         h.Press(Boost(Names.FiveBallsBoost));
         var shop = Panel(Names.BoostShop).GetComponent<BoostShop>()!;
         Profile.Of(Runner.Current).Gems = shop.prices[0] + spare;
@@ -150,7 +152,7 @@ public sealed class HudTests
         h.Press(Button(Panel(Names.BoostShop), "Buy"));
         Assert.Equal(!buys, Shown(Names.BoostShop));
         Assert.Equal(buys ? 0 : shop.prices[0] - 1, Profile.Of(Runner.Current).Gems);
-        Assert.Equal(buys ? moves + 5 : moves, LevelData.limitAmount);
+        Assert.Equal(buys ? moves + 5 : moves, Level.limitAmount);
         Assert.Equal(0, InitScript.Instance!.FiveBallsBoost);
         h.Seconds(1.05f);
         Assert.Equal(buys ? GameState.Playing : GameState.Pause, h.State);
@@ -163,9 +165,9 @@ public sealed class HudTests
         h.Runner.Store.SetInt(nameof(BoostType.FiveBallsBoost), 2);
         h.ToPlaying();
         InitScript.Instance!.ReloadBoosts();
-        var moves = LevelData.limitAmount;
+        var moves = Level.limitAmount;
         h.Press(Boost(Names.FiveBallsBoost));
-        Assert.Equal(moves + 5, LevelData.limitAmount);
+        Assert.Equal(moves + 5, Level.limitAmount);
         Assert.Equal(1, h.Runner.Store.GetInt(nameof(BoostType.FiveBallsBoost)));
         Assert.False(Shown(Names.BoostShop));
 

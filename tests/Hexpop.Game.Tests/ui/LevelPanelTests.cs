@@ -20,7 +20,7 @@ public sealed class LevelPanelTests
         h.Press(Button(Panel(Names.MenuPreGameOver), "Continue"));
         Assert.Equal(continues, !Shown(Names.MenuPreGameOver));
         Assert.Equal(continues ? 0 : gems, Profile.Of(Runner.Current).Gems);
-        Assert.Equal(continues ? 12f : 0f, LevelData.limitAmount);
+        Assert.Equal(continues ? 12f : 0f, LevelData.Of(Runner.Current).limitAmount);
         if (!continues) return;
         Assert.Equal(GameState.WaitAfterClose, h.State);
         h.Seconds(1.05f);
@@ -87,7 +87,7 @@ public sealed class LevelPanelTests
         using var h = OutOfMoves(0);
         Panel(Names.MenuPreGameOver).GetComponent<AnimationManager>()!.playAfterAds();
         Assert.False(Shown(Names.MenuPreGameOver));
-        Assert.Equal(3f, LevelData.limitAmount);
+        Assert.Equal(3f, LevelData.Of(Runner.Current).limitAmount);
         h.Seconds(1.05f);
         Assert.Equal(GameState.Playing, h.State);
     }
@@ -103,7 +103,7 @@ public sealed class LevelPanelTests
         h.Runner.Audio.ClearHistory();
         var panel = Panel(Names.MenuComplete);
         // Out of reach, so that the session keeps the stars given here.
-        LevelData.star1 = LevelData.star2 = LevelData.star3 = 1_000_000;
+        LevelData.Of(Runner.Current).star1 = LevelData.Of(Runner.Current).star2 = LevelData.Of(Runner.Current).star3 = 1_000_000;
         LevelSession.Current.score = score;
         h.Main.stars = stars;
         panel.SetActive(true);

@@ -51,7 +51,7 @@ public sealed class ScoreBarTests
         for (var i = 1; i < marks.Count; i++)
         {
             var gap = marks[i].Transform.LocalPosition.X - marks[i - 1].Transform.LocalPosition.X;
-            Assert.True(gap >= (marks[i].Size.X + marks[i - 1].Size.X) / 2f, $"marks {i} and {i + 1} are {gap} apart (stars {LevelData.star1}, {LevelData.star2}, {LevelData.star3})");
+            Assert.True(gap >= (marks[i].Size.X + marks[i - 1].Size.X) / 2f, $"marks {i} and {i + 1} are {gap} apart (stars {LevelData.Of(Runner.Current).star1}, {LevelData.Of(Runner.Current).star2}, {LevelData.Of(Runner.Current).star3})");
         }
     }
 }

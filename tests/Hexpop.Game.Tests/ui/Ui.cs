@@ -32,7 +32,7 @@ internal static class Ui
         var h = new GameHarness().StartLevel(1);
         h.ToPlaying();
         InitScriptName.Profile.Of(Runner.Current).Gems = gems;
-        Hexpop.Game.level.LevelData.LimitAmount = 0;
+        Hexpop.Game.level.LevelData.Of(Runner.Current).LimitAmount = 0;
         Hexpop.Game.state.GamePlay.Instance!.GameStatus = GameState.GameOver;
         h.Until(() => Shown(Names.MenuPreGameOver), 5, "the continue popup");
         h.Seconds(0.4f);
