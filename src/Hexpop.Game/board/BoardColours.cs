@@ -4,18 +4,36 @@ using Hexpop.Game.core;
 namespace Hexpop.Game.board;
 
 /// <summary>
-/// The shooting colours still on the board, in the order the board's balls list them. Asked every frame, so it
-/// costs what the first balls of each colour cost, not the whole board: the look stops once every shooting colour
-/// was seen, and a tag is told by a switch, not parsed.
+/// The shooting colours still on the board, in the order the board's balls list them (keys 0, 1, 2...): the launcher
+/// draws its next ball from them. It is not a copy of the level's colour table (<c>LevelData.colorsDict</c>, what the
+/// level's random cells draw from): that one comes from the level file, this one from the balls left. The level's
+/// session owns one; <see cref="Collect"/> is its only writer, and between two collections it is read as it was
+/// last collected. A collection costs what the first balls of each colour cost, not the whole board: the look stops
+/// once every shooting colour was seen, and a tag is told by a switch, not parsed.
 /// </summary>
-public static class BoardColours
+public sealed class BoardColours
 {
     private const int ShootingColours = 5;
 
-    /// <summary>Fills <paramref name="into"/> (0, 1, 2... in the order found) from the balls under <paramref name="balls"/>.</summary>
-    public static void Collect(SceneObject? balls, Dictionary<int, BallColor> into)
+    private readonly BallColor[] found = new BallColor[ShootingColours];
+
+    /// <summary>How many shooting colours the board had when last collected.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The colour found <paramref name="key"/>-th (0 is the first).</summary>
+    public BallColor this[int key] =>
+        (uint)key < (uint)Count ? found[key] : throw new KeyNotFoundException($"the board has {Count} colours, not a colour {key}");
+
+    /// <summary>True when <paramref name="colour"/> was on the board when last collected.</summary>
+    public bool Contains(BallColor colour) => Array.IndexOf(found, colour, 0, Count) >= 0;
+
+    /// <summary>The colours in the order found.</summary>
+    public IEnumerable<BallColor> InOrder() => found.Take(Count);
+
+    /// <summary>Collects the colours of the balls under <paramref name="balls"/> (none without a board).</summary>
+    public void Collect(SceneObject? balls)
     {
-        into.Clear();
+        Count = 0;
         if (balls is null) return;
         var seen = 0;
         foreach (var child in balls.Transform.Children)
@@ -25,8 +43,8 @@ public static class BoardColours
             var bit = 1 << (int)colour;
             if ((seen & bit) != 0) continue;
             seen |= bit;
-            into[into.Count] = colour;
-            if (into.Count == ShootingColours) return;
+            found[Count++] = colour;
+            if (Count == ShootingColours) return;
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class ColorBallScript : Component
         var main = mainscript.Instance;
         if (main is null) return;
         main.GetColorsInGame();
-        var colors = LevelSession.Current.colorsDict;
+        var colors = LevelSession.Current.colorsInGame;
         if (colors.Count > 0) SetColor(colors[Rng.Range(0, colors.Count)]);
         GetComponent<Animation>()?.Stop();
     }

@@ -199,12 +199,12 @@ public sealed class creatorBall : Component
         if (ball is null) return null;
         if (color == BallColor.random && Level.colorsDict.Count > 0)
             color = Level.colorsDict[Rng.Range(0, Level.colorsDict.Count)];
-        if (newball && LevelSession.Current.colorsDict.Count > 0)
+        if (newball && LevelSession.Current.colorsInGame is { Count: > 0 } onBoard)
         {
             if (GamePlay.Instance?.GameStatus == GameState.Playing)
             {
                 mainscript.Instance?.GetColorsInGame();
-                if (LevelSession.Current.colorsDict.Count > 0) color = LevelSession.Current.colorsDict[Rng.Range(0, LevelSession.Current.colorsDict.Count)];
+                if (onBoard.Count > 0) color = onBoard[Rng.Range(0, onBoard.Count)];
             }
             else if (Level.colorsDict.Count > 0) color = Level.colorsDict[Rng.Range(0, Level.colorsDict.Count)];
         }

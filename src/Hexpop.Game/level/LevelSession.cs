@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexpop.Engine;
+using Hexpop.Game.board;
 using Hexpop.Game.core;
 
 namespace Hexpop.Game.level;
@@ -24,8 +25,8 @@ public sealed class LevelSession
     public bool StopControl;
     /// <summary>Where the last shot ended its flight: the combo's spiders come from there.</summary>
     public Vector3 lastBall;
-    /// <summary>The shooting colours on the board now (0, 1, 2... in the order found).</summary>
-    public Dictionary<int, BallColor> colorsDict = new();
+    /// <summary>The shooting colours on the board as last collected (<see cref="mainscript.GetColorsInGame"/>).</summary>
+    public readonly BoardColours colorsInGame = new();
     /// <summary>Fireworks set off in this level; the first two are heard.</summary>
     public int fireworks;
     /// <summary>The launcher's two balls are changing places: no swap and no new launcher ball until they are done.</summary>

@@ -459,17 +459,18 @@ public sealed class mainscript : Component
     }
 
     /// <summary>Rebuilds the table of colours now on the board.</summary>
-    public void GetColorsInGame() => BoardColours.Collect(Balls, level.colorsDict);
+    public void GetColorsInGame() => level.colorsInGame.Collect(Balls);
 
     /// <summary>Recolours the catapult ball when its colour has left the board.</summary>
     public void SetColorsForNewBall()
     {
         var held = boxCatapult?.GetComponent<Grid>()?.Busy;
-        if (held == null || level.colorsDict.Count == 0) return;
+        var onBoard = level.colorsInGame;
+        if (held == null || onBoard.Count == 0) return;
         var cs = held.GetComponent<ColorBallScript>();
-        if (cs is null || level.colorsDict.ContainsValue(cs.mainColor)) return;
+        if (cs is null || onBoard.Contains(cs.mainColor)) return;
         if (held.Tag == Tags.Ball) return;
-        cs.SetColor(level.colorsDict[Rng.Range(0, level.colorsDict.Count)]);
+        cs.SetColor(onBoard[Rng.Range(0, onBoard.Count)]);
     }
 
     /// <summary>Swaps the catapult ball and the next ball.</summary>

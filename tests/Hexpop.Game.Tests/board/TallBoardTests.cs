@@ -33,7 +33,7 @@ public sealed class TallBoardTests
         {
             h.Runner.Step(1f / 60f);
             if (frame % 30 != 0) continue;
-            Assert.Equal(ColoursOnTheWholeBoard(), LevelSession.Current.colorsDict.OrderBy(kv => kv.Key).Select(kv => kv.Value).ToList());
+            Assert.Equal(ColoursOnTheWholeBoard(), LevelSession.Current.colorsInGame.InOrder().ToList());
             checks++;
         }
 
