@@ -1,6 +1,7 @@
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.scenes;
 
 namespace Hexpop.Game;

@@ -4,6 +4,7 @@ using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 using Hexpop.Game.ui;

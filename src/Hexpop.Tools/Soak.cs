@@ -6,6 +6,7 @@ using Hexpop.Game;
 using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 

@@ -1,5 +1,6 @@
 using Hexpop.Engine;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 
 namespace Hexpop.Desktop;

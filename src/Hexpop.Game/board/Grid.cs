@@ -3,6 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 
@@ -103,7 +104,7 @@ public sealed class Grid : Component
 
     private void CreateNewBall()
     {
-        var state = GamePlay.Instance?.GameStatus;
+        var state = LevelStateMachine.Current?.State;
         if (state is not (GameState.Playing or GameState.Win or GameState.WaitForTarget2)) return;
         if (Level.LimitAmount <= 0 || mainscript.Instance is not { } main) return;
         busy = main.createFirstBall(Transform.Position);

@@ -6,6 +6,7 @@ using Hexpop.Game.core;
 using Hexpop.Game.creatures;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 
@@ -84,7 +85,7 @@ public sealed class creatorBall : Component
                 holder.Transform.Position += new Vector3(0, 3f, 0);
                 holder.AddComponent<LockLevelRounded>();
             }
-            GamePlay.Instance?.Request(GameState.PreTutorial);
+            LevelStateMachine.Current?.Request(GameState.PreTutorial);
         }
         Scenes.Find(Names.MainCamera)?.GetComponent<mainscript>()?.connectNearBallsGlobal();
         StartRoutine(getBallsForMesh());
@@ -201,7 +202,7 @@ public sealed class creatorBall : Component
             color = Level.colorsDict[Rng.Range(0, Level.colorsDict.Count)];
         if (newball && LevelSession.Current.colorsInGame is { Count: > 0 } onBoard)
         {
-            if (GamePlay.Instance?.GameStatus == GameState.Playing)
+            if (LevelStateMachine.Current?.State == GameState.Playing)
             {
                 mainscript.Instance?.GetColorsInGame();
                 if (onBoard.Count > 0) color = onBoard[Rng.Range(0, onBoard.Count)];
@@ -240,7 +241,7 @@ public sealed class creatorBall : Component
             rb.ContinuousCollision = true;
             if (b.GetComponent<CircleCollider>() is { } circle) circle.Enabled = false;
             if (b.GetComponent<SpriteRenderer>() is { } sr) sr.DrawOrder = 50;
-            if (GamePlay.Instance?.GameStatus == GameState.Playing) b.GetComponent<Animation>()?.Play();
+            if (LevelStateMachine.Current?.State == GameState.Playing) b.GetComponent<Animation>()?.Play();
         }
         return b;
     }
@@ -285,7 +286,7 @@ public sealed class creatorBall : Component
     public IEnumerator MoveUpDownCor(bool inGameCheck)
     {
         yield return Wait.Seconds(0.1f);
-        var gp = GamePlay.Instance;
+        var gp = LevelStateMachine.Current;
         // The opening move runs while the level is still blocked (its flow starts there).
         var holder = Scenes.Find(Names.Meshes);
         var topBorder = mainscript.Instance?.TopBorder;
@@ -334,7 +335,7 @@ public sealed class creatorBall : Component
         // The board is at rest: the opening move leads to the get-ready popup, a move after a shot back to play.
         // The flow refuses what does not fit (an ended level stays ended) and holds it during a pause.
         if (!inGameCheck) gp.Request(GameState.PreTutorial);
-        else if (gp.GameStatus is not (GameState.GameOver or GameState.Win)) gp.Request(GameState.Playing);
+        else if (gp.State is not (GameState.GameOver or GameState.Win)) gp.Request(GameState.Playing);
     }
 
     /// <summary>Places the first spiders.</summary>

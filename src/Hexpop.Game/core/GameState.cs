@@ -1,6 +1,7 @@
+using Hexpop.Game.play;
 namespace Hexpop.Game.core;
 
-/// <summary>The state of a level, held by <c>GamePlay</c>.</summary>
+/// <summary>The state of a level, held by its flow (<c>LevelStateMachine</c>).</summary>
 public enum GameState
 {
     Playing = 0,

@@ -1,3 +1,4 @@
+using Hexpop.Game.play;
 namespace Hexpop.Game.core;
 
 /// <summary>Object names and name fragments the game finds things by (exact, case-sensitive).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 
 namespace Hexpop.Game.creatures;
@@ -24,7 +25,7 @@ public sealed class Button : Component
     /// <summary>A press on the object.</summary>
     public void Pressed()
     {
-        if (Name == Names.Change && GamePlay.Instance?.GameStatus == GameState.Playing) mainscript.Instance?.ChangeBoost();
+        if (Name == Names.Change && LevelStateMachine.Current?.State == GameState.Playing) mainscript.Instance?.ChangeBoost();
     }
 
     public void OnPress(bool press) { }

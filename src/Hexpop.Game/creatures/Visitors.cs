@@ -2,6 +2,7 @@ using System.Collections;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 
 namespace Hexpop.Game.creatures;
@@ -13,7 +14,7 @@ namespace Hexpop.Game.creatures;
 public static class Visitors
 {
     /// <summary>Nothing crosses the field behind a popup or during the end of a level.</summary>
-    private static bool Playing => GamePlay.Instance?.GameStatus == GameState.Playing;
+    private static bool Playing => LevelStateMachine.Current?.State == GameState.Playing;
 
     /// <summary>A butterfly every 5 to 10 s, from the side <paramref name="nextSide"/> gives (1 or -1).</summary>
     public static IEnumerator startButterfly(Func<int> nextSide)

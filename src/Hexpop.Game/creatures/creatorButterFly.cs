@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 
 namespace Hexpop.Game.creatures;
 

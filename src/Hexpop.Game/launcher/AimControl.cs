@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 
 namespace Hexpop.Game.launcher;
@@ -137,5 +138,5 @@ public sealed class AimControl : Component
         angle = Math.Clamp(MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, LowestAngle, 180f - LowestAngle);
     }
 
-    private static bool CanPlay() => GamePlay.Instance?.GameStatus is GameState.Playing or GameState.WaitForTarget2;
+    private static bool CanPlay() => LevelStateMachine.Current?.State is GameState.Playing or GameState.WaitForTarget2;
 }

@@ -3,6 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 
@@ -45,7 +46,7 @@ public sealed class bouncer : Component
     public void bounceTo(Vector3 p)
     {
         BeginMove(p);
-        var state = GamePlay.Instance?.GameStatus;
+        var state = LevelStateMachine.Current?.State;
         if (state == GameState.Playing) Tween.MoveTo(Owner, p, MoveTime);
         else if (state == GameState.Win) Tween.MoveTo(Owner, p, 0.00001f);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexpop.Engine;
-using Hexpop.Game.board;
 using Hexpop.Game.core;
 
 namespace Hexpop.Game.level;
@@ -25,7 +24,7 @@ public sealed class LevelSession
     public bool StopControl;
     /// <summary>Where the last shot ended its flight: the combo's spiders come from there.</summary>
     public Vector3 lastBall;
-    /// <summary>The shooting colours on the board as last collected (<see cref="mainscript.GetColorsInGame"/>).</summary>
+    /// <summary>The shooting colours on the board as last collected (by the controller, <c>mainscript.GetColorsInGame</c>).</summary>
     public readonly BoardColours colorsInGame = new();
     /// <summary>Fireworks set off in this level; the first two are heard.</summary>
     public int fireworks;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 
 namespace Hexpop.Game.level;
@@ -18,7 +19,7 @@ public static class LevelTargets
     /// </summary>
     public static IEnumerator CheckFreeChickenCor(SceneObject? balls, Action centreFreed, Action centreHeld)
     {
-        var gp = GamePlay.Instance;
+        var gp = LevelStateMachine.Current;
         if (gp is null) yield break;
         gp.Request(GameState.WaitForTarget2);
         yield return Wait.Seconds(1.5f);

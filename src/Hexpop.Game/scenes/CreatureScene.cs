@@ -5,6 +5,7 @@ using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.creatures;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.ui;
 
 namespace Hexpop.Game.scenes;

@@ -5,6 +5,7 @@ using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 using Hexpop.Game.ui;
 

@@ -2,6 +2,7 @@ using Hexpop.Engine;
 using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.ui;
 using InitScriptName;
 
@@ -280,7 +281,7 @@ public static class LevelPanels
     {
         am.PlaySoundButton();
         if (question.Transform.Find("Question")?.Owner.GetComponent<UiText>() is { } text)
-            text.Text = Hexpop.Game.level.mainscript.Instance is { arcadeMode: true } ? LeaveArcade : LeaveCost;
+            text.Text = Hexpop.Game.play.mainscript.Instance is { arcadeMode: true } ? LeaveArcade : LeaveCost;
         question.SetActive(true);
     }
 

@@ -6,6 +6,7 @@ using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 using InitScriptName;
 
@@ -78,7 +79,7 @@ public sealed class ball : Component
     }
 
     private static mainscript? Main => mainscript.Instance;
-    private static GameState? State => GamePlay.Instance?.GameStatus;
+    private static GameState? State => LevelStateMachine.Current?.State;
     private Vector2 Pos2 => new(Transform.Position.X, Transform.Position.Y);
 
     protected override void OnCreate()

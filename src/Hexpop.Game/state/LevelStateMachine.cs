@@ -63,6 +63,9 @@ public sealed class LevelStateMachine
     /// <summary>Called after each change, with the state left and the state entered.</summary>
     public event Action<GameState, GameState>? Changed;
 
+    /// <summary>The level scene's flow, once the scene's <c>GamePlay</c> has started; none outside a level.</summary>
+    public static LevelStateMachine? Current => Scenes.Service<LevelStateMachine>();
+
     public LevelStateMachine(GameState start = GameState.BlockedGame) => State = start;
 
     public GameState State { get; private set; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexpop.Engine;
+using Hexpop.Game.play;
 
 namespace Hexpop.Game.ui;
 
@@ -13,7 +14,7 @@ public sealed class ArcadeBestLabel : Component
 
     protected override void OnUpdate()
     {
-        var best = level.ArcadeBoard.Best;
+        var best = play.ArcadeBoard.Best;
         if (label is null || best == shown) return;
         shown = best;
         label.Text = best.ToString(CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 
 namespace Hexpop.Game.ui;
@@ -19,7 +20,7 @@ public sealed class ArcadeClock : Component
         // The timer starts with play: the first row comes a whole period after it (not at once).
         if (main.ArcadedropDownTime == 0f)
         {
-            if (GamePlay.Instance?.GameStatus == GameState.Playing) main.ArcadedropDownTime = Time.Now + level.ArcadeBoard.FirstRowAfter;
+            if (GamePlay.Instance?.GameStatus == GameState.Playing) main.ArcadedropDownTime = Time.Now + play.ArcadeBoard.FirstRowAfter;
             return;
         }
         if (GamePlay.Instance?.GameStatus != GameState.Playing) main.ArcadedropDownTime += Time.DeltaTime;

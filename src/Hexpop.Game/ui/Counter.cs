@@ -3,6 +3,7 @@ using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 using InitScriptName;
 

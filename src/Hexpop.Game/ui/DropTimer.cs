@@ -2,6 +2,7 @@ using System.Globalization;
 using Hexpop.Engine;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 
 namespace Hexpop.Game.ui;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 
 namespace Hexpop.Game.ui;

@@ -1,5 +1,6 @@
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.play;
 using Hexpop.Game.scenes;
 using Hexpop.Game.state;
 

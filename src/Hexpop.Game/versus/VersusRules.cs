@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.scenes;
 
 namespace Hexpop.Game.versus;

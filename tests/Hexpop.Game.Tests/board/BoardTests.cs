@@ -140,7 +140,7 @@ public sealed class BoardTests
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(0, 20, LevelDoc.Row(1)));
         h.ToPlaying();
-        var gp = Hexpop.Game.state.GamePlay.Instance!;
+        var gp = Hexpop.Game.play.GamePlay.Instance!;
         gp.GameStatus = GameState.Pause;
         creatorBall.Instance!.MoveLevelDown();
         h.Seconds(3f);

@@ -3,6 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.creatures;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 using Hexpop.Game.Tests.support;

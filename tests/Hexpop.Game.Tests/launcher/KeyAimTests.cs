@@ -3,6 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.scenes;
 using Hexpop.Game.Tests.support;
 using static Hexpop.Game.Tests.ui.Ui;

@@ -117,5 +117,5 @@ public sealed class FocusPauseTests
         Assert.True(h.CatapultReady);
     }
 
-    private static Hexpop.Game.state.GamePlay GamePlayOf() => Hexpop.Game.state.GamePlay.Instance!;
+    private static Hexpop.Game.play.GamePlay GamePlayOf() => Hexpop.Game.play.GamePlay.Instance!;
 }

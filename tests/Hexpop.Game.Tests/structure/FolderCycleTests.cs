@@ -2,19 +2,21 @@ namespace Hexpop.Game.Tests.structure;
 
 /// <summary>
 /// The game's folders (one namespace each) form layers: core at the bottom, then content, settings and the profile,
-/// then the level's play, its screens (ui), the ads, the scene builders, and the start of the game on top.
+/// the level's data (level) and flow (state), then the level's play, its screens (ui), the ads, the scene builders,
+/// and the start of the game on top.
 /// </summary>
 public sealed class FolderCycleTests
 {
     private const string Core = "Hexpop.Game.core";
 
     /// <summary>
-    /// Today's one circle: the pieces of the level's play use each other (the shot's path through the ball, the board,
-    /// the launcher and the controller, the level's state, the creatures the shots hit). No other folder may join it;
-    /// a folder that leaves it is taken off this list, so that it cannot come back.
+    /// Today's one circle: the pieces of the level's play use each other (the shot's path through the ball, the board
+    /// and the launcher, the creatures the shots hit, and the controller on top that every one of them still calls).
+    /// The level's data (level) and its flow (state) sit below it. No other folder may join it; a folder that leaves
+    /// it is taken off this list, so that it cannot come back.
     /// </summary>
     private static readonly string[] KnownCircle =
-        ["board", "creatures", "launcher", "level", "shot", "state"];
+        ["board", "creatures", "launcher", "play", "shot"];
 
     private static readonly Lazy<FolderGraph> Game = new(() =>
         FolderGraph.Read(typeof(GameStart).Assembly.Location, IsGameFolder));

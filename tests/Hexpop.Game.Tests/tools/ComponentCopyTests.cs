@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Hexpop.Engine;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 
 namespace Hexpop.Game.Tests.tools;
 

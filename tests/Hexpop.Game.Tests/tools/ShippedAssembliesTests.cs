@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 
 namespace Hexpop.Game.Tests.tools;
 

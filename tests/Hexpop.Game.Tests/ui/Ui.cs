@@ -33,7 +33,7 @@ internal static class Ui
         h.ToPlaying();
         InitScriptName.Profile.Of(Runner.Current).Gems = gems;
         Hexpop.Game.level.LevelData.Of(Runner.Current).LimitAmount = 0;
-        Hexpop.Game.state.GamePlay.Instance!.GameStatus = GameState.GameOver;
+        Hexpop.Game.play.GamePlay.Instance!.GameStatus = GameState.GameOver;
         h.Until(() => Shown(Names.MenuPreGameOver), 5, "the continue popup");
         h.Seconds(0.4f);
         return h;

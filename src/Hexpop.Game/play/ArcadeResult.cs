@@ -1,8 +1,10 @@
 using System.Globalization;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.play;
 
-namespace Hexpop.Game.level;
+namespace Hexpop.Game.play;
 
 /// <summary>The end panel of the arcade: the score, the best score (kept when beaten) and a new-best badge.</summary>
 public sealed class ArcadeResult : Component

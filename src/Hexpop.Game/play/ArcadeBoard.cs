@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Text;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.play;
 
-namespace Hexpop.Game.level;
+namespace Hexpop.Game.play;
 
 /// <summary>
 /// The endless arcade variant of the level scene: a board of random colours that drops a row, with a new random top

@@ -5,12 +5,13 @@ using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.creatures;
 using Hexpop.Game.launcher;
+using Hexpop.Game.level;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 using Hexpop.Game.ui;
 using InitScriptName;
 
-namespace Hexpop.Game.level;
+namespace Hexpop.Game.play;
 
 /// <summary>
 /// The session controller of one level, on the main camera: picks up a settled shot, runs the matching and the

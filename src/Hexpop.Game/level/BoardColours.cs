@@ -1,7 +1,7 @@
 using Hexpop.Engine;
 using Hexpop.Game.core;
 
-namespace Hexpop.Game.board;
+namespace Hexpop.Game.level;
 
 /// <summary>
 /// The shooting colours still on the board, in the order the board's balls list them (keys 0, 1, 2...): the launcher

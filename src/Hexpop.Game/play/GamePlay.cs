@@ -4,9 +4,10 @@ using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.shot;
+using Hexpop.Game.state;
 using InitScriptName;
 
-namespace Hexpop.Game.state;
+namespace Hexpop.Game.play;
 
 /// <summary>
 /// Holds the level's state; the only place where a change of state has effects: the win and lose sequences,
@@ -68,7 +69,12 @@ public sealed class GamePlay : Component
         }
     }
 
-    protected override void OnStart() => Runner.Current.Scene.Provide(this);
+    protected override void OnStart()
+    {
+        // The pieces below the controller ask the scene for the flow itself, not for this component.
+        Runner.Current.Scene.Provide(this);
+        Runner.Current.Scene.Provide(Flow);
+    }
 
     protected override void OnUpdate()
     {
@@ -188,7 +194,7 @@ public sealed class GamePlay : Component
     {
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.OutOfMoves);
         yield return Wait.Seconds(1f);
-        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<level.ArcadeResult>()?.Show(LevelSession.Current.score);
+        CanvasChild(scenes.LevelPanels.ArcadeOverName)?.GetComponent<play.ArcadeResult>()?.Show(LevelSession.Current.score);
     }
 
     public IEnumerator WaitAfterClose(int wait)

@@ -2,9 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
+using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.state;
 
-namespace Hexpop.Game.level;
+namespace Hexpop.Game.play;
 
 /// <summary>The target star: counts one target and, during play, flies to the head-up target counter.</summary>
 public sealed class SmoothMove : Component
@@ -17,7 +19,7 @@ public sealed class SmoothMove : Component
         var holder = Scenes.Find(Names.Meshes);
         var parent = Transform.Parent;
         if (holder is not null) (parent ?? Transform).SetParent(holder.Transform);
-        if (GamePlay.Instance?.GameStatus == GameState.Playing) StartRoutine(StartMove());
+        if (LevelStateMachine.Current?.State == GameState.Playing) StartRoutine(StartMove());
         else if (mainscript.Instance is { } m) m.TargetCounter++;
     }
 
