@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
-using Hexpop.Game.play;
 using Hexpop.Game.state;
 
 namespace Hexpop.Game.launcher;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hexpop.Engine;
-using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
-using Hexpop.Game.play;
 
 namespace Hexpop.Game.launcher;
 
@@ -53,7 +51,8 @@ public sealed class DrawLine : Component
 
     protected override void OnUpdate()
     {
-        var aim = mainscript.Instance?.aim;
+        var host = Scenes.Service<ILauncherHost>();
+        var aim = host?.Aim;
         if (Input.PointerDown) draw = true;
         else if (Input.PointerUp) draw = false;
         Vector2 t;
@@ -62,7 +61,7 @@ public sealed class DrawLine : Component
             var t3 = Input.PointerWorld;
             t = new Vector2(t3.X, t3.Y);
         }
-        else if (aim is { keyAiming: true } && mainscript.Instance?.newBall2 == null) t = aim.AimPoint;
+        else if (aim is { keyAiming: true } && host?.BallInFlight == null) t = aim.AimPoint;
         else
         {
             HidePoints();
@@ -86,7 +85,7 @@ public sealed class DrawLine : Component
 
     /// <summary>The colour of the ball in the launcher, or the guide's colour when there is none.</summary>
     private Color LauncherColour() =>
-        mainscript.Instance?.boxCatapult?.GetComponent<Grid>()?.Busy is { } held && held.GetComponent<SpriteRenderer>()?.Sprite is { } sprite
+        Scenes.Service<ILauncherHost>()?.HeldBall is { } held && held.GetComponent<SpriteRenderer>()?.Sprite is { } sprite
             ? sprite.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f)
             : col;
 

@@ -1,6 +1,5 @@
 using Hexpop.Engine;
 using Hexpop.Game.level;
-using Hexpop.Game.play;
 
 namespace Hexpop.Game.launcher;
 
@@ -9,7 +8,7 @@ public sealed class LauncherTurn : Component
 {
     protected override void OnLateUpdate()
     {
-        if (mainscript.Instance?.aim is not { } aim) return;
+        if (Scenes.Service<ILauncherHost>()?.Aim is not { } aim) return;
         Transform.LocalRotation = Transform.FromZ(aim.angle - 90f);
     }
 }

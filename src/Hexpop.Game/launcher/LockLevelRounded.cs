@@ -2,7 +2,6 @@ using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
-using Hexpop.Game.play;
 
 namespace Hexpop.Game.launcher;
 
@@ -25,7 +24,7 @@ public sealed class LockLevelRounded : Component
     /// <summary>Requests a turn for a ball that has just stuck at <paramref name="ballPos"/>; the aim point is not used.</summary>
     public void Rotate(Vector3 dir, Vector3 ballPos)
     {
-        var c = mainscript.Instance?.boxCatapult?.Transform.Position ?? new Vector3(0, -5, 0);
+        var c = Scenes.Service<ILauncherHost>()?.Catapult?.Transform.Position ?? new Vector3(0, -5, 0);
         var o = Transform.Position;
         var a = new Vector2(c.X - ballPos.X, c.Y - ballPos.Y);
         var b = new Vector2(ballPos.X - o.X, ballPos.Y - o.Y);

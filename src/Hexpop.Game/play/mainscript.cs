@@ -18,7 +18,7 @@ namespace Hexpop.Game.play;
 /// after-shot sweep, takes the move, decides win and loss, and drives the score bar and stars.
 /// </summary>
 [StartOrder(-90)]
-public sealed class mainscript : Component
+public sealed class mainscript : Component, ILauncherHost
 {
     /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
     private static LevelData Level => LevelData.Of(Runner.Current);
@@ -78,6 +78,11 @@ public sealed class mainscript : Component
     public SceneObject? newBall2;
     /// <summary>The launcher's aim and trigger (mouse, keys, gamepad).</summary>
     public AimControl? aim;
+
+    SceneObject? ILauncherHost.Catapult => boxCatapult;
+    SceneObject? ILauncherHost.HeldBall => boxCatapult?.GetComponent<Grid>()?.Busy;
+    AimControl? ILauncherHost.Aim => aim;
+    SceneObject? ILauncherHost.BallInFlight => newBall2;
     private readonly ScorePopups scorePopups = new();
 
     /// <summary>The floating score numbers of this level.</summary>
@@ -143,6 +148,7 @@ public sealed class mainscript : Component
     protected override void OnStart()
     {
         Runner.Current.Scene.Provide(this);
+        Runner.Current.Scene.Provide<ILauncherHost>(this);
         level.score = 0;
         if (Prefs.GetInt(Keys.NoSound) == 1) noSound = true;
         // The level starts blocked (the flow begins there) while the board comes in.

@@ -1,4 +1,5 @@
 using Hexpop.Engine;
+using Hexpop.Game.board;
 using Hexpop.Game.creatures;
 using Hexpop.Game.launcher;
 

@@ -10,13 +10,13 @@ public sealed class FolderCycleTests
     private const string Core = "Hexpop.Game.core";
 
     /// <summary>
-    /// Today's one circle: the pieces of the level's play use each other (the shot's path through the ball, the board
-    /// and the launcher, the creatures the shots hit, and the controller on top that every one of them still calls).
-    /// The level's data (level) and its flow (state) sit below it. No other folder may join it; a folder that leaves
-    /// it is taken off this list, so that it cannot come back.
+    /// Today's one circle: the pieces of the level's play use each other (the shot's path through the ball and the
+    /// board, the creatures the shots hit, and the controller on top that every one of them still calls). The level's
+    /// data (level), its flow (state) and the launcher sit below it. No other folder may join it; a folder that
+    /// leaves it is taken off this list, so that it cannot come back.
     /// </summary>
     private static readonly string[] KnownCircle =
-        ["board", "creatures", "launcher", "play", "shot"];
+        ["board", "creatures", "play", "shot"];
 
     private static readonly Lazy<FolderGraph> Game = new(() =>
         FolderGraph.Read(typeof(GameStart).Assembly.Location, IsGameFolder));
