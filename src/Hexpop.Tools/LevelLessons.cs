@@ -117,7 +117,7 @@ public static class LevelLessons
             }
             var f = Measure(n, text, plays);
             log.WriteLine(string.Create(inv,
-                $"{n,5}  {f.Won,2}/{f.Seeds,-3}  {f.Low * 100,5:0.0}-{f.High * 100,5:0.0} %  {f.Moves,5}  {f.MedianShots,5:0.#} ({f.MedianShots / Math.Max(1, f.Moves) * 100,3:0} %)  {f.BankWins * 100,8:0} % ({f.BankTargets * 100,3:0} %)  {f.SwapWins * 100,8:0} %  {f.FallShare * 100,3:0} %  {f.LeftAtWin * 100,3:0} %  {f.Star2} / {f.Star3} ({f.Reach2 * 100:0} % / {f.Reach3 * 100:0} %)  shots of wins {string.Join(" ", plays.Where(p => p.Won).Select(p => p.Shots).Order())}  scores {string.Join(" ", plays.Where(p => p.Won).Select(p => p.Score).Order())}"));
+                $"{n,5}  {f.Won,2}/{f.Seeds,-3}  {f.Low * 100,5:0.0}-{f.High * 100,5:0.0} %  {f.Moves,5}  {f.MedianShots,5:0.#} ({f.MedianShots / Math.Max(1, f.Moves) * 100,3:0} %)  {f.BankWins * 100,8:0} % ({f.BankTargets * 100,3:0} %)  {f.SwapWins * 100,8:0} %  {f.FallShare * 100,3:0} %  {f.LeftAtWin * 100,3:0} %  {f.Star2} / {f.Star3} ({f.Reach2 * 100:0} % / {f.Reach3 * 100:0} %)  shots of wins {string.Join(" ", plays.Where(p => p.Won).Select(p => p.Shots).Order())}  scores {string.Join(" ", plays.Where(p => p.Won).Select(p => p.Score).Order())}  lost seeds {string.Join(" ", plays.Select((p, i) => (p, i)).Where(x => !x.p.Won).Select(x => x.i + 1))}"));
             if (plays.FirstOrDefault(p => p.Won) is { } proof)
             {
                 var seed = Array.IndexOf(plays, proof) + 1;

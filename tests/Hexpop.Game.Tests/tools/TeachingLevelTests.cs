@@ -81,6 +81,23 @@ public sealed class TeachingLevelTests
             $"banked {string.Join(" ", banked.Select(r => r.Shots))} shots, straight {string.Join(" ", straight.Select(r => r.Won ? r.Shots : 99))}");
     }
 
+    [Fact]
+    public void The_swap_level_is_won_by_swapping_and_lost_without_it_on_the_same_deals()
+    {
+        // Striped Curtain: only the lowest stripe can pop and the stripes alternate in colour, so the ball to shoot
+        // is often the next one. A seed deals the same balls to both players; these four are lost without swaps
+        // (12 of seeds 1 to 40 are; none with them).
+        var text = EmbeddedText.Read(Paths.Level(4))!;
+        int[] seeds = { 1, 7, 8, 11 };
+        var swapping = seeds.Select(s => LevelLessons.Play(4, text, s, PlayerSkill.Careful)).ToList();
+        var keeping = seeds.Select(s => LevelLessons.Play(4, text, s, LevelLessons.Skill("noswap"))).ToList();
+        static string Shown(IEnumerable<AutoPlayResult> r) =>
+            string.Join(" ", r.Select(p => p.Won ? p.Shots.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lost"));
+        Assert.All(swapping, r => Assert.True(r.Won, $"swapping: {Shown(swapping)}"));
+        Assert.All(swapping, r => Assert.Contains(r.ShotNotes, s => s.Swapped && s.Popped > 0));
+        Assert.True(keeping.Count(r => !r.Won) >= 3, $"without swaps: {Shown(keeping)}; swapping: {Shown(swapping)}");
+    }
+
     [Theory]
     [InlineData(40, 40, 0.937, 1.0)]
     [InlineData(0, 40, 0.0, 0.063)]
