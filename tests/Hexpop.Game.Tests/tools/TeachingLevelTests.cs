@@ -99,6 +99,24 @@ public sealed class TeachingLevelTests
     }
 
     [Theory]
+    // Every Move Counts: a player who aims less well comes up a few moves short, and five more moves cover it.
+    [InlineData(7, "newcomer+five", new[] { 6, 9, 11 })]
+    // The Knot: stars built ball by ball take many shots; one colour ball at the top row clears four or five.
+    [InlineData(8, "newcomer+colour", new[] { 1, 4, 5 })]
+    public void A_boost_level_is_lost_without_its_boost_and_won_with_it_on_the_same_deals(int level, string withBoost, int[] seeds)
+    {
+        var text = EmbeddedText.Read(Paths.Level(level))!;
+        var without = LevelLessons.Skill(withBoost[..withBoost.IndexOf('+', StringComparison.Ordinal)]);
+        var plain = seeds.Select(s => LevelLessons.Play(level, text, s, without)).ToList();
+        var boosted = seeds.Select(s => LevelLessons.Play(level, text, s, LevelLessons.Skill(withBoost))).ToList();
+        static string Shown(IEnumerable<AutoPlayResult> r) =>
+            string.Join(" ", r.Select(p => (p.Won ? p.Shots.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lost") + (p.BoostsUsed > 0 ? "+boost" : "")));
+        Assert.True(plain.All(r => !r.Won) && boosted.All(r => r.Won && r.BoostsUsed == 1), $"without: {Shown(plain)}; with: {Shown(boosted)}");
+        // The boost is spent through its button in the level: the careful player, who needs no help, still wins.
+        Assert.True(LevelLessons.Play(level, text, seeds[0], PlayerSkill.Careful).Won);
+    }
+
+    [Theory]
     [InlineData(40, 40, 0.937, 1.0)]
     [InlineData(0, 40, 0.0, 0.063)]
     [InlineData(20, 40, 0.374, 0.626)]
