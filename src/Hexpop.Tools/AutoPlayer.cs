@@ -28,6 +28,9 @@ public sealed record AutoPlayResult(int Level, ModeGame Mode, string Result, int
     /// <summary>Balls on the board when the last shot was planned.</summary>
     public int BallsBeforeLastShot { get; init; }
 
+    /// <summary>Boosts the player spent: five more moves, or a colour ball armed.</summary>
+    public int BoostsUsed { get; init; }
+
     /// <summary>The line the level benchmark and the designer's command print for one play.</summary>
     public string Line =>
         $"level {Level,3}  {Mode,-8}  {Result,-8}  stars {Stars}  score {Score,6}  shots {Shots,3}";
@@ -37,7 +40,7 @@ public sealed record AutoPlayResult(int Level, ModeGame Mode, string Result, int
 /// One shot as the player planned it: the side walls it bounced off on its way, whether the ball was swapped in
 /// first, and what the planner expected it to pop, drop and free (targets: top-row stars, animals or the cat).
 /// </summary>
-public readonly record struct ShotNote(int Walls, bool Swapped, int Popped, int Fallen, int Targets, int TargetsByFall);
+public readonly record struct ShotNote(int Walls, bool Swapped, int Popped, int Fallen, int Targets, int TargetsByFall, bool ColourBall = false);
 
 /// <summary>
 /// How well the automatic player plays: what each setting changes in its planning and shooting.
@@ -50,6 +53,18 @@ public readonly record struct ShotNote(int Walls, bool Swapped, int Popped, int 
 /// <param name="ThinkSeconds">How long it looks at the board, once the ball is ready, before it shoots.</param>
 public sealed record PlayerSkill(string Name, float AimStepDegrees, float AimErrorDegrees, bool Swaps, int WallBounces, float ThinkSeconds)
 {
+    /// <summary>
+    /// It holds one five-more-moves boost and presses its button when one move is left and the level is not won.
+    /// (The level tools give it the boost; none of the fixed strengths has one.)
+    /// </summary>
+    public bool FiveMoreBoost { get; init; }
+
+    /// <summary>
+    /// It holds one colour ball and arms it, with its button, for the shot where the blast is worth clearly more than
+    /// the best plain shot (at least a star or a bunch more).
+    /// </summary>
+    public bool ColourBallBoost { get; init; }
+
     /// <summary>The level tools' player: every aim, no error, swaps and banks, no pause.</summary>
     public static readonly PlayerSkill Careful = new("careful", 1f, 0f, true, 2, 0f);
 
@@ -121,6 +136,11 @@ public sealed class AutoPlayer
 
     public int Shots { get; private set; }
     public int Swaps { get; private set; }
+    public int BoostsUsed { get; private set; }
+    private bool fiveMoreUsed;
+    private bool colourBallUsed;
+    /// <summary>What a blast must be worth over the best plain shot before the colour ball is spent on it.</summary>
+    private const float BlastMargin = 60f;
     public AutoPlayResult? Result { get; private set; }
 
     /// <summary>Where the planner expected the last shot to come to rest (the slot it would take).</summary>
@@ -179,7 +199,21 @@ public sealed class AutoPlayer
         }
         if (++lookedFrames < skill.ThinkSeconds / Frame) return false;
         lookedFrames = 0;
+        if (skill.FiveMoreBoost && !fiveMoreUsed && LevelData.limitAmount <= 1 && HudButton(Names.FiveBallsBoost) is { } more)
+        {
+            fiveMoreUsed = true;
+            BoostsUsed++;
+            Press(more.ScreenCenter);
+            return false;
+        }
         var plan = PlanShot();
+        if (plan.Boost)
+        {
+            colourBallUsed = true;
+            BoostsUsed++;
+            Press(plan.Button);
+            return false;
+        }
         if (plan.Swap)
         {
             Swaps++;
@@ -188,7 +222,7 @@ public sealed class AutoPlayer
             return false;
         }
         shotBall = Held();
-        notes.Add(new ShotNote(plan.Walls, swappedThisShot, plan.Popped, plan.Fallen, plan.Targets, plan.TargetsByFall));
+        notes.Add(new ShotNote(plan.Walls, swappedThisShot, plan.Popped, plan.Fallen, plan.Targets, plan.TargetsByFall, plan.Blast));
         LastShot = shotBall;
         PredictedLanding = plan.Landing;
         Press(Camera.Main!.WorldToScreen(new Vector3(plan.Pointer, 0)));
@@ -211,6 +245,7 @@ public sealed class AutoPlayer
             ShotNotes = notes.ToArray(),
             BallsAtStart = Math.Max(0, ballsAtStart),
             BallsBeforeLastShot = ballsBeforeLast,
+            BoostsUsed = BoostsUsed,
         };
 
     private static string? Finished()
@@ -219,6 +254,10 @@ public sealed class AutoPlayer
         bool Shown(string n) => canvas?.Transform.Find(n)?.Owner.ActiveSelf == true;
         return Shown(Names.MenuComplete) ? "Win" : Shown(Names.MenuPreGameOver) || Shown(Hexpop.Game.scenes.LevelPanels.ArcadeOverName) ? "GameOver" : null;
     }
+
+    /// <summary>A head-up button by name, when it is shown.</summary>
+    private static UiElement? HudButton(string name) =>
+        Scenes.Find(Names.Canvas)?.Transform.Find(name)?.Owner is { ActiveInHierarchy: true } o ? o.GetComponent<UiElement>() : null;
 
     private static PreTutorial? PreTutorialPanel() =>
         Scenes.Find(Names.Canvas)?.Transform.Find(Names.PreTutorial)?.Owner.GetComponent<PreTutorial>();
@@ -252,6 +291,10 @@ public sealed class AutoPlayer
 
     private readonly record struct Plan(Vector2 Pointer, bool Swap, Vector2 Button, float Value, Vector2? Landing = null)
     {
+        /// <summary>Press the colour ball's button first (the shot is planned again with the armed ball).</summary>
+        public bool Boost { get; init; }
+        /// <summary>The shot is an armed colour ball.</summary>
+        public bool Blast { get; init; }
         public int Walls { get; init; }
         public int Popped { get; init; }
         public int Fallen { get; init; }
@@ -267,7 +310,15 @@ public sealed class AutoPlayer
         var board = BoardPicture.Take(main);
         if (ballsAtStart < 0) ballsAtStart = board.Count;
         ballsBeforeLast = board.Count;
+        // An armed colour ball matches no colour: it is aimed for its blast.
+        if (held.Tag == Tags.Ball) return BestAim(board, from, held.Tag, blast: true);
         var now = BestAim(board, from, held.Tag);
+        if (skill.ColourBallBoost && !colourBallUsed && HudButton(Names.ColorBallBoost) is { } arm
+            && Hexpop.Game.ui.AnimationManager.BoostCanAct(BoostType.ColorBallBoost))
+        {
+            var blast = BestAim(board, from, held.Tag, blast: true);
+            if (blast.Value > now.Value + BlastMargin) return new Plan(default, false, arm.ScreenCenter, blast.Value) { Boost = true };
+        }
         if (skill.Swaps && !swappedThisShot && main.boxSecond?.GetComponent<Grid>()?.Busy is { } next && next != null && next.Tag != held.Tag
             && Scenes.Find(Names.Canvas)?.Transform.Find(Names.Change)?.Owner.GetComponent<UiElement>() is { } button
             && button.Owner.ActiveInHierarchy)
@@ -278,7 +329,7 @@ public sealed class AutoPlayer
         return now;
     }
 
-    private Plan BestAim(BoardPicture board, Vector2 from, string colour)
+    private Plan BestAim(BoardPicture board, Vector2 from, string colour, bool blast = false)
     {
         var best = new Plan(new Vector2(0, PointerTop), false, default, float.MinValue);
         for (var deg = 14f; deg <= 166f; deg += skill.AimStepDegrees)
@@ -287,7 +338,7 @@ public sealed class AutoPlayer
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             if (Pointer(from, d) is null) continue;
             if (Predict(board, from, d, skill.WallBounces) is not { } stop) continue;
-            var value = board.Value(stop, colour, out var outcome) + (float)random.NextDouble() * 0.5f;
+            var value = (blast ? board.BlastValue(stop, out var outcome) : board.Value(stop, colour, out outcome)) + (float)random.NextDouble() * 0.5f;
             if (value <= best.Value) continue;
             // The hand is less sure than the eye: the shot leaves a little off the planned line.
             var error = skill.AimErrorDegrees <= 0 ? 0f : (float)(random.NextDouble() * 2 - 1) * skill.AimErrorDegrees;
@@ -295,6 +346,7 @@ public sealed class AutoPlayer
             if (Pointer(from, new Vector2(MathF.Cos(shot), MathF.Sin(shot))) is not { } pointer) continue;
             best = new Plan(pointer, false, default, value, stop.At)
             {
+                Blast = blast,
                 Walls = stop.Walls,
                 Popped = outcome.Popped,
                 Fallen = outcome.Fallen,
@@ -462,6 +514,43 @@ public sealed class AutoPlayer
             var graph = new BoardGraph(balls.Append(new BoardSlot(at, colour)));
             var touching = graph.Neighbours(balls.Count).ToList();
             return (graph, touching, ShotRules.Resolve(graph, balls.Count, Anchor));
+        }
+
+        /// <summary>How far from where a colour ball stops the balls it clears lie (its reach and a ball's half width).</summary>
+        private const float BlastReach = 1.2f;
+
+        /// <summary>
+        /// What an armed colour ball stopping there is worth: every ball within its reach goes (but the cat, animals
+        /// and empty cells), then whatever no longer hangs falls; valued as <see cref="Value"/> values a pop.
+        /// </summary>
+        public float BlastValue(Stop stop, out Expected expected)
+        {
+            expected = default;
+            if (stop.Swallowed) return -30f;
+            var graph = new BoardGraph(balls);
+            var popped = 0;
+            var targets = 0;
+            foreach (var i in graph.Within(stop.At, BlastReach))
+            {
+                var tag = balls[i].Tag;
+                if (tag == Tags.CenterBall || tag.Contains(Tags.AnimalFragment, StringComparison.Ordinal) || tag.Contains(Tags.Empty, StringComparison.Ordinal)) continue;
+                graph.Remove(i);
+                popped++;
+                if (balls[i].Target) targets++;
+            }
+            var fallen = 0;
+            var byFall = 0;
+            foreach (var i in graph.Detached(Anchor))
+            {
+                fallen++;
+                if (balls[i].Target) byFall++;
+            }
+            targets += byFall;
+            expected = new Expected(popped, fallen, targets, byFall);
+            var value = 10f * popped + 14f * fallen;
+            value += (TargetsNeeded > 0 ? 120f : 20f) * Math.Min(targets, Math.Max(1, TargetsNeeded)) + 10f * targets;
+            if (Mode == ModeGame.Rounded && popped + fallen >= balls.Count(b => b.Tag is not (Tags.CenterBall or Tags.Ball))) value += 500f;
+            return value;
         }
 
         /// <summary>

@@ -128,9 +128,11 @@ public static class LevelCurve
     /// <summary>
     /// Calibrates levels <paramref name="from"/>..<paramref name="to"/> of <paramref name="dir"/> (or only measures them
     /// when <paramref name="measureOnly"/>), writes their LMT and stars and their rows of the proof table, and every
-    /// play to <paramref name="playsFile"/> when given.
+    /// play to <paramref name="playsFile"/> when given. <paramref name="designersMoves"/> gives the moves outright (no
+    /// exploring plays): for a level whose rule-made moves miss the band on their final plays, where a win on the very
+    /// last move can still end lost.
     /// </summary>
-    public static int Run(string dir, string proofFile, int from, int to, int seeds, int parallel, bool measureOnly, string? playsFile, TextWriter log, int firstSeed = 1, string? exploredFile = null)
+    public static int Run(string dir, string proofFile, int from, int to, int seeds, int parallel, bool measureOnly, string? playsFile, TextWriter log, int firstSeed = 1, string? exploredFile = null, int? designersMoves = null)
     {
         var numbers = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(Path.Combine(dir, $"{n}.xml"))).ToList();
         var texts = numbers.ToDictionary(n => n, n => File.ReadAllText(Path.Combine(dir, $"{n}.xml")));
@@ -148,8 +150,8 @@ public static class LevelCurve
             return numbers.ToDictionary(n => n, n => plays.Select((p, i) => (p, i)).Where(x => x.p.n == n).Select(x => results[x.i]).ToArray());
         }
 
-        var moves = numbers.ToDictionary(n => n, n => Property(texts[n], "LMT"));
-        if (!measureOnly)
+        var moves = numbers.ToDictionary(n => n, n => designersMoves ?? Property(texts[n], "LMT"));
+        if (!measureOnly && designersMoves is null)
         {
             // The player plays the same whatever the moves, so the shots of earlier exploring plays of the same boards
             // (a plays file of this command) can stand in for new ones.

@@ -62,7 +62,7 @@ public static class LevelDesigns
 
     private static readonly Dictionary<int, Design> Boards = new()
     {
-        [11] = new("pillars", 9),
+        [11] = new("pillars", 9, Colors: 3),
         [12] = new("wave", 9, Clump: 0.25f),
         [13] = new("slope", 9),
         [14] = new("bowtie", Size: 3.5f),

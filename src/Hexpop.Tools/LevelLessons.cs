@@ -18,13 +18,30 @@ namespace Hexpop.Tools;
 /// </summary>
 public static class LevelLessons
 {
-    /// <summary>Skills the lessons are checked with, beside the three fixed ones: the careful player without banks or swaps.</summary>
-    public static PlayerSkill Skill(string name) => name switch
+    /// <summary>
+    /// Skills the lessons are checked with, beside the three fixed ones: the careful player without banks or swaps,
+    /// and any skill holding one boost: <c>NAME+five</c> (five more moves) or <c>NAME+colour</c> (a colour ball).
+    /// </summary>
+    public static PlayerSkill Skill(string name)
     {
-        "straight" => PlayerSkill.Careful with { Name = "straight", WallBounces = 0 },
-        "noswap" => PlayerSkill.Careful with { Name = "noswap", Swaps = false },
-        _ => PlayerSkill.Named(name),
-    };
+        var plus = name.IndexOf('+', StringComparison.Ordinal);
+        if (plus > 0)
+        {
+            var skill = Skill(name[..plus]) with { Name = name };
+            return name[(plus + 1)..] switch
+            {
+                "five" => skill with { FiveMoreBoost = true },
+                "colour" => skill with { ColourBallBoost = true },
+                var other => throw new ArgumentException($"no boost '{other}' (five, colour)"),
+            };
+        }
+        return name switch
+        {
+            "straight" => PlayerSkill.Careful with { Name = "straight", WallBounces = 0 },
+            "noswap" => PlayerSkill.Careful with { Name = "noswap", Swaps = false },
+            _ => PlayerSkill.Named(name),
+        };
+    }
 
     /// <summary>Plays a level document under its shipped number with one seed and one skill.</summary>
     public static AutoPlayResult Play(int level, string document, int seed, PlayerSkill skill)
@@ -33,12 +50,19 @@ public static class LevelLessons
         var number = LevelRuns.DraftNumber + level;
         runner.Assets.RegisterTextSource(p => p == Paths.Level(number) ? document : null);
         runner.Store.SetInt(Keys.OpenLevel, number);
+        // A player who holds the boost it uses: one of it, as the shop would have left after a purchase.
+        if (skill.FiveMoreBoost) runner.Store.SetInt(nameof(BoostType.FiveBallsBoost), 1);
+        if (skill.ColourBallBoost) runner.Store.SetInt(nameof(BoostType.ColorBallBoost), 1);
         runner.LoadSceneNow(GameBoot.Scenes.Game);
         return new AutoPlayer(runner, seed, skill).Play(level);
     }
 
     public sealed record Figures(int Level, int Seeds, int Won, double Low, double High, int Moves, double MedianShots,
-        double BankWins, double BankTargets, double SwapWins, double FallShare, double LeftAtWin, int Star2, int Star3, double Reach2, double Reach3);
+        double BankWins, double BankTargets, double SwapWins, double FallShare, double LeftAtWin, int Star2, int Star3, double Reach2, double Reach3)
+    {
+        /// <summary>The share of the wins in which a boost was spent.</summary>
+        public double BoostWins { get; init; }
+    }
 
     public static Figures Measure(int level, string document, IReadOnlyList<AutoPlayResult> plays)
     {
@@ -60,7 +84,10 @@ public static class LevelLessons
             Share(w => w.ShotNotes.Any(s => s.Swapped)),
             popped + fallen == 0 ? 0 : fallen / (double)(popped + fallen),
             Median(wins.Select(w => w.BallsAtStart == 0 ? 0 : w.BallsBeforeLastShot / (double)w.BallsAtStart)),
-            star2, star3, Share(w => w.Score >= star2), Share(w => w.Score >= star3));
+            star2, star3, Share(w => w.Score >= star2), Share(w => w.Score >= star3))
+        {
+            BoostWins = Share(w => w.BoostsUsed > 0),
+        };
     }
 
     /// <summary>Wilson's 90 % interval of a share of successes.</summary>
@@ -117,7 +144,7 @@ public static class LevelLessons
             }
             var f = Measure(n, text, plays);
             log.WriteLine(string.Create(inv,
-                $"{n,5}  {f.Won,2}/{f.Seeds,-3}  {f.Low * 100,5:0.0}-{f.High * 100,5:0.0} %  {f.Moves,5}  {f.MedianShots,5:0.#} ({f.MedianShots / Math.Max(1, f.Moves) * 100,3:0} %)  {f.BankWins * 100,8:0} % ({f.BankTargets * 100,3:0} %)  {f.SwapWins * 100,8:0} %  {f.FallShare * 100,3:0} %  {f.LeftAtWin * 100,3:0} %  {f.Star2} / {f.Star3} ({f.Reach2 * 100:0} % / {f.Reach3 * 100:0} %)  shots of wins {string.Join(" ", plays.Where(p => p.Won).Select(p => p.Shots).Order())}  scores {string.Join(" ", plays.Where(p => p.Won).Select(p => p.Score).Order())}"));
+                $"{n,5}  {f.Won,2}/{f.Seeds,-3}  {f.Low * 100,5:0.0}-{f.High * 100,5:0.0} %  {f.Moves,5}  {f.MedianShots,5:0.#} ({f.MedianShots / Math.Max(1, f.Moves) * 100,3:0} %)  {f.BankWins * 100,8:0} % ({f.BankTargets * 100,3:0} %)  {f.SwapWins * 100,8:0} %  {f.FallShare * 100,3:0} %  {f.LeftAtWin * 100,3:0} %  {f.Star2} / {f.Star3} ({f.Reach2 * 100:0} % / {f.Reach3 * 100:0} %)  boost wins {f.BoostWins * 100:0} %  shots of wins {string.Join(" ", plays.Where(p => p.Won).Select(p => p.Shots).Order())}  scores {string.Join(" ", plays.Where(p => p.Won).Select(p => p.Score).Order())}  lost seeds {string.Join(" ", plays.Select((p, i) => (p, i)).Where(x => !x.p.Won).Select(x => x.i + 1))}"));
             if (plays.FirstOrDefault(p => p.Won) is { } proof)
             {
                 var seed = Array.IndexOf(plays, proof) + 1;

@@ -29,8 +29,9 @@ public static class ToolProgram
         "       Hexpop.Tools --make-levels --out DIR --proofs FILE [--from N] [--to N] [--seeds N]\n" +
         "       Hexpop.Tools --make-boards --out DIR [--from N] [--to N]   (boards only; names, moves and stars kept)\n" +
         "       Hexpop.Tools --calibrate-levels --levels DIR --proofs FILE [--from N] [--to N] [--seeds N] [--parallel N]\n" +
-        "                    [--measure] [--first-seed N] [--plays FILE.csv] [--explored FILE.csv]\n" +
-        "                    (moves, stars and proofs from many plays; --measure only plays; --explored reuses exploring plays)\n" +
+        "                    [--measure] [--first-seed N] [--plays FILE.csv] [--explored FILE.csv] [--moves N]\n" +
+        "                    (moves, stars and proofs from many plays; --measure only plays; --explored reuses exploring plays;\n" +
+        "                    --moves gives the moves, the plays then set only the stars and proofs)\n" +
         "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
         "       Hexpop.Tools --similarity [--levels DIR] [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
@@ -255,7 +256,7 @@ public static class ToolProgram
         if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
         return LevelCurve.Run(dir, proofs, IntOption(args, "--from", 11), IntOption(args, "--to", LevelCurriculum.Count), seeds,
             IntOption(args, "--parallel", 5), args.Contains("--measure"), Option(args, "--plays"), Console.Out, IntOption(args, "--first-seed", 1),
-            Option(args, "--explored"));
+            Option(args, "--explored"), Option(args, "--moves") is null ? null : IntOption(args, "--moves", 0));
     }
 
     private static int ProveLevels(string[] args)

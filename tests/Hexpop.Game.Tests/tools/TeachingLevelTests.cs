@@ -81,6 +81,41 @@ public sealed class TeachingLevelTests
             $"banked {string.Join(" ", banked.Select(r => r.Shots))} shots, straight {string.Join(" ", straight.Select(r => r.Won ? r.Shots : 99))}");
     }
 
+    [Fact]
+    public void The_swap_level_is_won_by_swapping_and_lost_without_it_on_the_same_deals()
+    {
+        // Striped Curtain: only the lowest stripe can pop and the stripes alternate in colour, so the ball to shoot
+        // is often the next one. A seed deals the same balls to both players; these four are lost without swaps
+        // (12 of seeds 1 to 40 are; none with them).
+        var text = EmbeddedText.Read(Paths.Level(4))!;
+        int[] seeds = { 1, 7, 8, 11 };
+        var swapping = seeds.Select(s => LevelLessons.Play(4, text, s, PlayerSkill.Careful)).ToList();
+        var keeping = seeds.Select(s => LevelLessons.Play(4, text, s, LevelLessons.Skill("noswap"))).ToList();
+        static string Shown(IEnumerable<AutoPlayResult> r) =>
+            string.Join(" ", r.Select(p => p.Won ? p.Shots.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lost"));
+        Assert.All(swapping, r => Assert.True(r.Won, $"swapping: {Shown(swapping)}"));
+        Assert.All(swapping, r => Assert.Contains(r.ShotNotes, s => s.Swapped && s.Popped > 0));
+        Assert.True(keeping.Count(r => !r.Won) >= 3, $"without swaps: {Shown(keeping)}; swapping: {Shown(swapping)}");
+    }
+
+    [Theory]
+    // Every Move Counts: a player who aims less well comes up a few moves short, and five more moves cover it.
+    [InlineData(7, "newcomer+five", new[] { 6, 9, 11 })]
+    // The Knot: stars built ball by ball take many shots; one colour ball at the top row clears four or five.
+    [InlineData(8, "newcomer+colour", new[] { 1, 4, 5 })]
+    public void A_boost_level_is_lost_without_its_boost_and_won_with_it_on_the_same_deals(int level, string withBoost, int[] seeds)
+    {
+        var text = EmbeddedText.Read(Paths.Level(level))!;
+        var without = LevelLessons.Skill(withBoost[..withBoost.IndexOf('+', StringComparison.Ordinal)]);
+        var plain = seeds.Select(s => LevelLessons.Play(level, text, s, without)).ToList();
+        var boosted = seeds.Select(s => LevelLessons.Play(level, text, s, LevelLessons.Skill(withBoost))).ToList();
+        static string Shown(IEnumerable<AutoPlayResult> r) =>
+            string.Join(" ", r.Select(p => (p.Won ? p.Shots.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lost") + (p.BoostsUsed > 0 ? "+boost" : "")));
+        Assert.True(plain.All(r => !r.Won) && boosted.All(r => r.Won && r.BoostsUsed == 1), $"without: {Shown(plain)}; with: {Shown(boosted)}");
+        // The boost is spent through its button in the level: the careful player, who needs no help, still wins.
+        Assert.True(LevelLessons.Play(level, text, seeds[0], PlayerSkill.Careful).Won);
+    }
+
     [Theory]
     [InlineData(40, 40, 0.937, 1.0)]
     [InlineData(0, 40, 0.0, 0.063)]
