@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Hexpop.Desktop;
 using SkiaSharp;
@@ -49,6 +50,51 @@ public class WindowChangeTests
 
         var note = $"after {change} at {w}x{h}: {NotBlack(after, box):P0} of the picture is not black, {Matching(before, after, box):P0} of it matches the picture before";
         Assert.True(good, note);
+    }
+
+    /// <summary>
+    /// Level 1 played in the real window at a size the picture is shown at one to one (its changed boxes copied
+    /// straight to the window, in the window's own byte order), with the bars beside it in the second case: once
+    /// the shots have landed, the window shows the scene the same script gives drawn whole (a fixed-step
+    /// screenshot), in its colours, with no black or stale boxes left from the flights.
+    /// </summary>
+    [LiveWindowTheory]
+    [InlineData(489, 870)]
+    [InlineData(700, 1000)]
+    public void After_shots_at_the_pictures_own_size_the_window_shows_the_scene_drawn_whole(int w, int h)
+    {
+        var script = new List<string> { "--level", "1", "--click", "360,885@1.5" };
+        for (var s = 0; s < 3; s++)
+        {
+            script.Add("--aim");
+            script.Add(string.Create(CultureInfo.InvariantCulture, $"{(s % 2 == 0 ? "250,420>470,440" : "470,440>250,420")}@{3 + 2 * s}+1.5"));
+        }
+        using var whole = Screenshot(script, 14);
+        using var window = LiveWindow.Open(script.Concat(new[] { "--window-size", $"{w}x{h}" }).ToArray());
+        // The shots are fired and landed by about 10 s of game time; the window took a second or two to open.
+        Thread.Sleep(TimeSpan.FromSeconds(12));
+        var box = Letterbox.Fit(new Vector2(w, h), Reference);
+        var (shot, good) = window.WaitFor(w, h, s => NotBlack(s, box) >= 0.9 && Matching(whole, s, box) >= 0.9);
+        using var _ = shot;
+        Assert.True(good, $"in play at {w}x{h}: {NotBlack(shot, box):P0} of the picture is not black, {Matching(whole, shot, box):P0} of it matches the scene drawn whole");
+    }
+
+    private static SKBitmap Screenshot(IEnumerable<string> script, double at)
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-whole-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "shot.png");
+            var args = script.Concat(new[] { "--seed", "1", "--data-dir", Path.Combine(dir.FullName, "data"), "--screenshot", file,
+                "--at", at.ToString(CultureInfo.InvariantCulture) });
+            var run = DesktopLauncher.Run(args, SharedDisplay.Name, TimeSpan.FromMinutes(2), environment: new Dictionary<string, string> { ["HEXPOP_DRAW_WHOLE"] = "1" });
+            Assert.True(run.ExitCode == 0 && File.Exists(file), $"exit {run.ExitCode}\n{run.Errors}");
+            return SKBitmap.Decode(file);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [LiveWindowTheory]

@@ -91,9 +91,12 @@ internal sealed class FrameLayers : IDisposable
 
         Raylib.BeginTextureMode(target);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The boxes do not overlap, so the bottom layer goes into all of them first: each copy makes the software GL
+        // finish what was drawn before it (waking its threads), and so there is one such wait a frame, not one a box.
+        if (bottom.Calls > 0)
+            foreach (var (x, y, w, h) in boxes) Copy(bottom.Texture, target, x, y, w, h);
         foreach (var (x, y, w, h) in boxes)
         {
-            if (bottom.Calls > 0) Copy(bottom.Texture, target, x, y, w, h);
             if (partial) Raylib.BeginScissorMode(x, y, w, h);
             Raylib.BeginMode2D(new Camera2D(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0f, scale));
             DrawTally.Target((x, y, w, h), scale);
@@ -396,7 +399,7 @@ internal sealed class FrameLayers : IDisposable
         if (layer.Texture.Id == 0 || !layer.Fits(width, height))
         {
             if (layer.Texture.Id != 0) Raylib.UnloadRenderTexture(layer.Texture);
-            layer.Texture = ColourTarget.Load(width, height);
+            layer.Texture = ColourTarget.Load(width, height, windowOrder: opaque);
         }
         Raylib.BeginTextureMode(layer.Texture);
         DrawTally.Target((0, 0, width, height), scale);

@@ -90,8 +90,10 @@ internal sealed class Picture : IDisposable
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = ColourTarget.Load(width, height);
+            target = ColourTarget.Load(width, height, windowOrder: true);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            // Its edges are its own: a box shown at the border samples nothing from the opposite side.
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             trilinear = false;
         }
         return width / Reference.X;
@@ -141,7 +143,7 @@ internal sealed class Picture : IDisposable
         }
         // Render textures come out bottom-up, hence the negative source height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawOpaque(source, dest);
         DrawTally.Copy((int)dest.Width, (int)dest.Height);
         return (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -173,10 +175,23 @@ internal sealed class Picture : IDisposable
         var source = new Rectangle(tx0, th - ty1, tx1 - tx0, -(ty1 - ty0));
         var to = new Rectangle(dest.X + tx0 * sx, dest.Y + ty0 * sy, (tx1 - tx0) * sx, (ty1 - ty0) * sy);
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-        Raylib.DrawTexturePro(target.Texture, source, to, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawOpaque(source, to);
         Raylib.EndScissorMode();
         DrawTally.Copy(x1 - x0, y1 - y0);
         return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// The picture drawn scaled into the window without blending: it is opaque, so blending would give the same
+    /// colours, and a software GL spends most of such a draw reading the window's pixels back to blend with them.
+    /// </summary>
+    private void DrawOpaque(Rectangle source, Rectangle dest)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
