@@ -160,6 +160,22 @@ public sealed class PhysicsWorld
         return result;
     }
 
+    private long shapesChanged;
+
+    /// <summary>
+    /// Changes whenever what a query may find could have changed since it was last read: a shape placed, moved by the
+    /// simulation, built, dropped, switched on or off, or given another layer. While it stays, the same query gives
+    /// the same answer.
+    /// </summary>
+    public long ShapesVersion
+    {
+        get
+        {
+            Sync();
+            return shapesChanged;
+        }
+    }
+
     /// <summary>Brings the solver up to date with the scene: component changes first, then moved transforms.</summary>
     internal void Sync()
     {
@@ -175,6 +191,7 @@ public sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkCollider(Collider c)
     {
+        shapesChanged++;
         if (c.queued) return;
         c.queued = true;
         dirtyColliders.Add(c);
@@ -197,6 +214,7 @@ public sealed class PhysicsWorld
 
     private void MarkHost(PhysicsBody e)
     {
+        shapesChanged++;
         if (e.Dirty) return;
         e.Dirty = true;
         dirtyHosts.Add(e);
@@ -383,6 +401,7 @@ public sealed class PhysicsWorld
 
     private void Rebuild(Collider c)
     {
+        shapesChanged++;
         var e = c.host!;
         if (e.Host.Transform.WorldVersion != e.PlacedVersion) PlaceHost(e);
         DropFixture(c);
@@ -463,6 +482,7 @@ public sealed class PhysicsWorld
     private void Refilter()
     {
         filtersDirty = false;
+        shapesChanged++;
         foreach (var e in bodies)
             foreach (var c in e.Members)
                 if (c.fixture is { } f) SetFilter(f, c);
@@ -520,6 +540,7 @@ public sealed class PhysicsWorld
 
     private void PlaceHost(PhysicsBody e)
     {
+        shapesChanged++;
         var t = e.Host.Transform;
         var body = e.Body!;
         var p = t.Position;
@@ -570,6 +591,7 @@ public sealed class PhysicsWorld
             var p = Physics2DMath.ToNumerics(body.Position);
             var angle = body.Rotation;
             if (p == e.Position && angle == e.Angle) continue;
+            shapesChanged++;
             var t = e.Host.Transform;
             t.Position = new Vector3(p.X, p.Y, t.Position.Z);
             if (angle != e.Angle && !body.FixedRotation) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
