@@ -41,7 +41,8 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> dirtyHosts = new();
     private readonly int[] layerMasks = new int[32];
     private bool filtersDirty;
-    private long syncedVersion = long.MinValue;
+    /// <summary>A transform that carries a body or a shape moved since they were last placed.</summary>
+    internal bool shapesMoved = true;
     private readonly QueryGrid grid = new();
 
     private readonly List<ContactRecord> begun = new();
@@ -181,7 +182,9 @@ public sealed class PhysicsWorld
     {
         ApplyChanges();
         if (filtersDirty) Refilter();
-        if (Transform.LatestVersion != syncedVersion)
+        // Only moves of transforms that carry bodies or shapes are looked for: the aiming guide's dots, the
+        // interface and the sprites move every frame without touching the solver.
+        if (shapesMoved)
         {
             PlaceMoved();
             ApplyChanges();
@@ -345,6 +348,7 @@ public sealed class PhysicsWorld
         body.IgnoreGravity = true;
         body.Tag = e;
         e.Body = body;
+        t.physical = true;
         e.Index = bodies.Count;
         bodies.Add(e);
         MarkHost(e);
@@ -377,6 +381,7 @@ public sealed class PhysicsWorld
         EnsureBody(e);
         if (e.Host.Transform.WorldVersion != e.PlacedVersion) PlaceHost(e);
         c.host = e;
+        c.Owner.Transform.physical = true;
         c.memberIndex = e.Members.Count;
         e.Members.Add(c);
         BuildFixture(c, e);
@@ -491,7 +496,7 @@ public sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceMoved()
     {
-        var latest = Transform.LatestVersion;
+        shapesMoved = false;
         var moved = false;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -511,7 +516,6 @@ public sealed class PhysicsWorld
         }
         // Teleports skip the pair search one by one; one search for all of them lets the coming step see new pairs.
         if (moved) pairSearch.SetTransform(AVector2.Zero, 0f);
-        syncedVersion = latest;
     }
 
     /// <summary>A member's transform changed: a new parent means another host, a new local place a new shape.</summary>

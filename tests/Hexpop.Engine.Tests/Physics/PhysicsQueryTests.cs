@@ -140,13 +140,14 @@ public sealed class PhysicsQueryTests
         Assert.Same(slot, scene.World.OverlapCircle(expected + new Vector2(0f, 10f), 0.1f));
     }
 
-    public enum ShapeChange { Nothing, PlainObjectMoved, ColliderMoved, ParentMoved, ChildColliderMoved, BodyMovedBySimulation, Disabled, Deactivated, LayerChanged, Added, Removed, LayersMadeApart }
+    public enum ShapeChange { Nothing, PlainObjectMoved, ColliderMoved, ParentMoved, GrandparentMoved, ChildColliderMoved, BodyMovedBySimulation, Disabled, Deactivated, LayerChanged, Added, Removed, LayersMadeApart }
 
     [Theory]
     [InlineData(ShapeChange.Nothing, false)]
     [InlineData(ShapeChange.PlainObjectMoved, false)]
     [InlineData(ShapeChange.ColliderMoved, true)]
     [InlineData(ShapeChange.ParentMoved, true)]
+    [InlineData(ShapeChange.GrandparentMoved, true)]
     [InlineData(ShapeChange.ChildColliderMoved, true)]
     [InlineData(ShapeChange.BodyMovedBySimulation, true)]
     [InlineData(ShapeChange.Disabled, true)]
@@ -159,7 +160,9 @@ public sealed class PhysicsQueryTests
     {
         var scene = new PhysicsScene();
         var wall = scene.Box("wall", new Vector2(2f, 0f), new Vector2(0.5f, 2f));
+        var stand = new SceneObject("stand");
         var holder = new SceneObject("holder");
+        holder.Transform.SetParent(stand.Transform);
         var member = scene.Box("member", new Vector2(1f, 3f), new Vector2(0.5f, 0.5f), parent: holder.Transform);
         var ball = scene.Ball("ball", new Vector2(-3f, 3f), 0.2f, Vector2.Zero);
         var plain = new SceneObject("plain");
@@ -171,6 +174,7 @@ public sealed class PhysicsQueryTests
             case ShapeChange.PlainObjectMoved: plain.Transform.Position = new Vector3(5f, 5f, 0f); break;
             case ShapeChange.ColliderMoved: wall.Transform.Position = new Vector3(2.5f, 0f, 0f); break;
             case ShapeChange.ParentMoved: holder.Transform.Position = new Vector3(0f, 1f, 0f); break;
+            case ShapeChange.GrandparentMoved: stand.Transform.Position = new Vector3(0f, 1f, 0f); break;
             case ShapeChange.ChildColliderMoved: member.Transform.LocalPosition = new Vector3(1f, 2.9f, 0f); break;
             case ShapeChange.BodyMovedBySimulation: ball.Velocity = new Vector2(1f, 0f); break;
             case ShapeChange.Disabled: wall.Enabled = false; break;
@@ -184,6 +188,9 @@ public sealed class PhysicsQueryTests
         var after = scene.World.ShapesVersion;
 
         Assert.Equal(moves, after != before);
+        // The member is found where it is now, whatever moved it.
+        var at = PhysicsScene.Xy(member.Transform.Position);
+        Assert.Contains(member, scene.World.OverlapCircleAll(at, 0.05f));
         // Read again with nothing changed in between, it stays.
         Assert.Equal(after, scene.World.ShapesVersion);
     }
