@@ -50,6 +50,7 @@ public sealed class PhysicsWorld
     private readonly HashSet<(Fixture, Fixture)> begunPairs = new();
 
     private readonly RayCastReportFixtureDelegate rayCallback;
+    private readonly RayCastReportFixtureDelegate stopCallback;
     private readonly List<Collider> found = new();
     private readonly List<Collider> candidates = new();
     private readonly List<RaycastHit> hits = new();
@@ -65,6 +66,7 @@ public sealed class PhysicsWorld
         world.ContactManager.BeginContact = OnBeginContact;
         pairSearch = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         rayCallback = OnRayHit;
+        stopCallback = OnRayHitUntil;
     }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -175,6 +177,57 @@ public sealed class PhysicsWorld
             Sync();
             return shapesChanged;
         }
+    }
+
+    /// <summary>
+    /// The hits of <see cref="LinecastAll"/> up to and including the nearest one that <paramref name="stopsAt"/>
+    /// accepts (every hit when none does): the same hits, in the same order, as far as that one. Shapes beyond it
+    /// are not tested at all, which is what makes it cheaper than casting the whole segment.
+    /// </summary>
+    public RaycastHit[] LinecastUntil(Vector2 from, Vector2 to, Func<Collider, bool> stopsAt)
+    {
+        Sync();
+        rayLength = Vector2.Distance(from, to);
+        if (rayLength <= 1e-6f) return Array.Empty<RaycastHit>();
+        rayMask = ~0;
+        rayStop = stopsAt;
+        rayClip = 1f;
+        hits.Clear();
+        try
+        {
+            world.RayCast(stopCallback, Physics2DMath.ToAether(from), Physics2DMath.ToAether(to));
+            // Hits found before a nearer stop clipped the segment lie beyond it.
+            hits.RemoveAll(h => h.Fraction > rayClip);
+            if (hits.Count == 0) return Array.Empty<RaycastHit>();
+            if (hits.Count > 1) hits.Sort(HitOrder);
+            // Hits level with the stop that come after it in the order are not part of the answer.
+            var last = hits.FindIndex(h => stopsAt(h.Collider));
+            var result = (last < 0 ? hits : hits.GetRange(0, last + 1)).ToArray();
+            return result;
+        }
+        finally
+        {
+            rayStop = null;
+            hits.Clear();
+        }
+    }
+
+    private static int HitOrder(RaycastHit a, RaycastHit b)
+    {
+        var c = a.Fraction.CompareTo(b.Fraction);
+        return c != 0 ? c : a.Collider.sequence.CompareTo(b.Collider.sequence);
+    }
+
+    private Func<Collider, bool>? rayStop;
+    private float rayClip;
+
+    private float OnRayHitUntil(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (f.Tag is not Collider c || !TakesPart(c) || fraction > rayClip) return -1f;
+        hits.Add(new RaycastHit(c, Physics2DMath.ToNumerics(point), Physics2DMath.ToNumerics(normal), fraction, fraction * rayLength));
+        // The segment is cut at the nearest stop found so far; hits at the cut are still reported.
+        if (rayStop!(c)) rayClip = MathF.Min(rayClip, fraction);
+        return rayClip;
     }
 
     /// <summary>Brings the solver up to date with the scene: component changes first, then moved transforms.</summary>

@@ -112,13 +112,26 @@ public sealed class DrawLine : Component
         (tracedEnd, tracedTurn, tracedSameSide) = (waypoints[1], waypoints[2], sideBefore == waypoints[1].X < 0);
     }
 
+    private int stopLayer;
+    private Func<Collider, bool>? stopsAt;
+    private Func<Collider, bool> stopsGuide => stopsAt ??= StopsGuide;
+
+    /// <summary>A wall the guide turns on, or a ball it ends on.</summary>
+    private bool StopsGuide(Collider c)
+    {
+        var o = c.Owner;
+        return o.Layer == stopLayer && o.Name != Names.GameOverBorder && o.Name != Names.BorderForRoundedLevels || o.Layer == Layers.Ball;
+    }
+
     private void Cast(Vector2 towards)
     {
         var from = waypoints[0];
         var delta = towards - from;
         var d = delta.Length() > 0 ? Vector2.Normalize(delta) : new Vector2(0, 1);
         var borderLayer = Runner.Current.Layers.ToLayer("Border");
-        foreach (var hit in Physics.LinecastAll(from, from + d * 10f))
+        // Only the hits up to the first wall or ball are looked at: the cast stops there.
+        stopLayer = borderLayer;
+        foreach (var hit in Physics.LinecastUntil(from, from + d * 10f, stopsGuide))
         {
             var p = hit.Point;
             line?.SetPosition(1, new Vector3(p, 0));

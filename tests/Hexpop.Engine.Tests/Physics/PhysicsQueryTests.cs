@@ -194,4 +194,38 @@ public sealed class PhysicsQueryTests
         // Read again with nothing changed in between, it stays.
         Assert.Equal(after, scene.World.ShapesVersion);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_cast_until_a_stop_gives_every_hit_of_the_whole_cast_as_far_as_the_nearest_stop(int seed)
+    {
+        // A field of boxes and circles, some of them stops (layer 3), some turned, touching and overlapping.
+        var scene = new PhysicsScene();
+        var random = new Random(seed);
+        for (var i = 0; i < 60; i++)
+        {
+            var at = new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
+            Collider c = random.Next(2) == 0
+                ? scene.Box("box" + i, at, new Vector2(0.2f + random.NextSingle(), 0.2f + random.NextSingle()), random.NextSingle() * 90f)
+                : scene.Circle("circle" + i, at, 0.1f + random.NextSingle() * 0.5f);
+            if (random.Next(4) == 0) c.Layer = 3;
+        }
+        scene.Run(1);
+        static bool Stops(Collider c) => c.Owner.Layer == 3;
+        var stopped = 0;
+        for (var ray = 0; ray < 200; ray++)
+        {
+            var from = new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
+            var to = new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
+            var all = scene.World.LinecastAll(from, to);
+            var first = Array.FindIndex(all, h => Stops(h.Collider));
+            if (first >= 0) stopped++;
+            var expected = first < 0 ? all : all[..(first + 1)];
+
+            Assert.Equal(expected, scene.World.LinecastUntil(from, to, Stops));
+        }
+        Assert.InRange(stopped, 20, 200);
+    }
 }
