@@ -206,4 +206,74 @@ public sealed class UiPointerTests
 
         Assert.Equal(found ? button : null, r.Ui.HitTest(OnButton));
     }
+
+    public enum UiChange { None, ElementDisabled, ElementEnabledAgain, Reparented, SortOrderChanged, CanvasDisabled, ObjectDeactivated, ComponentAdded, ObjectRemoved }
+
+    [Theory]
+    [InlineData(UiChange.None, "Play:UiButton Label:UiImage Top:UiImage")]
+    [InlineData(UiChange.ElementDisabled, "Play:UiButton Top:UiImage")]
+    [InlineData(UiChange.ElementEnabledAgain, "Play:UiButton Label:UiImage Top:UiImage")]
+    [InlineData(UiChange.Reparented, "Play:UiButton Top:UiImage Label:UiImage")]
+    [InlineData(UiChange.SortOrderChanged, "Top:UiImage Play:UiButton Label:UiImage")]
+    [InlineData(UiChange.CanvasDisabled, "Play:UiButton Label:UiImage")]
+    [InlineData(UiChange.ObjectDeactivated, "Play:UiButton Top:UiImage")]
+    [InlineData(UiChange.ComponentAdded, "Play:UiButton Play:UiImage Label:UiImage Top:UiImage")]
+    [InlineData(UiChange.ObjectRemoved, "Play:UiButton Top:UiImage")]
+    public void The_interface_list_is_made_again_only_when_the_interface_changed(UiChange change, string expected)
+    {
+        var (r, button) = Scene();
+        var lower = button.Transform.Parent!.Owner;
+        var label = new SceneObject("Label");
+        label.Transform.SetParent(lower.Transform);
+        label.AddComponent<UiImage>();
+        var upper = new SceneObject("Upper");
+        upper.AddComponent<Canvas>().SortOrder = 1;
+        var top = new SceneObject("Top");
+        top.Transform.SetParent(upper.Transform);
+        top.AddComponent<UiImage>();
+        r.Step(1 / 60f);
+        var before = r.Ui.DrawList();
+
+        switch (change)
+        {
+            case UiChange.None:
+                // The pointer moving over the buttons and resting there changes nothing in the list.
+                r.Script.Move(OnButton);
+                r.Step(1 / 60f);
+                r.Script.Move(Elsewhere);
+                break;
+            case UiChange.ElementDisabled:
+                label.GetComponent<UiImage>()!.Enabled = false;
+                break;
+            case UiChange.ElementEnabledAgain:
+                label.GetComponent<UiImage>()!.Enabled = false;
+                r.Step(1 / 60f);
+                before = r.Ui.DrawList();
+                label.GetComponent<UiImage>()!.Enabled = true;
+                break;
+            case UiChange.Reparented:
+                label.Transform.SetParent(upper.Transform);
+                break;
+            case UiChange.SortOrderChanged:
+                lower.GetComponent<Canvas>()!.SortOrder = 2;
+                break;
+            case UiChange.CanvasDisabled:
+                upper.GetComponent<Canvas>()!.Enabled = false;
+                break;
+            case UiChange.ObjectDeactivated:
+                label.SetActive(false);
+                break;
+            case UiChange.ComponentAdded:
+                button.Owner.AddComponent<UiImage>();
+                break;
+            case UiChange.ObjectRemoved:
+                SceneObject.RemoveNow(label);
+                break;
+        }
+        r.Step(1 / 60f);
+        var after = r.Ui.DrawList();
+
+        Assert.Equal(expected, string.Join(' ', after.Select(e => e.Owner.Name + ":" + e.GetType().Name)));
+        Assert.Equal(change == UiChange.None, ReferenceEquals(before, after));
+    }
 }

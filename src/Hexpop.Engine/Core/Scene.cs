@@ -24,6 +24,15 @@ public sealed class Scene
 
     internal void NoteChange() => Changes++;
 
+    /// <summary>
+    /// Counts the changes to how the live objects hang together and which user-interface parts are switched on (an
+    /// object given another parent, an element or canvas enabled or disabled, a canvas's drawing order): with
+    /// <see cref="Changes"/>, the user interface's list of elements holds while both counts stay.
+    /// </summary>
+    public int Arrangement { get; private set; }
+
+    internal void NoteArrangement() => Arrangement++;
+
     /// <summary>Every live object (active or not) in creation order. A snapshot: safe to keep while the scene changes.</summary>
     public SceneObject[] AllObjects()
     {

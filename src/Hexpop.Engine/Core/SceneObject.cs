@@ -215,6 +215,7 @@ public sealed class SceneObject : EngineObject
 
     internal void OnParentChanged()
     {
+        if (!isTemplate) runner?.Scene.NoteArrangement();
         if (Transform.Parent is { } p && p.Owner.isTemplate && !isTemplate)
             throw new InvalidOperationException($"'{Name}' cannot be put inside the template '{p.Owner.Name}'");
         RefreshActive();
@@ -243,7 +244,9 @@ public sealed class SceneObject : EngineObject
 
     internal void ComponentEnabledChanged(Component c)
     {
-        if (!isTemplate && runner is not null) runner.Lifecycle.EnabledChanged(c);
+        if (isTemplate || runner is null) return;
+        if (c is UiElement or Canvas) runner.Scene.NoteArrangement();
+        runner.Lifecycle.EnabledChanged(c);
     }
 
     internal void MarkRemoved()

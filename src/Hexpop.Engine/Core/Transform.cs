@@ -20,6 +20,8 @@ public sealed class Transform : Component
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    /// <summary>Carries a physics body or one of its shapes: its moves are told to the physics world.</summary>
+    internal bool physical;
 
     /// <summary>Changes whenever this transform's world placement may have changed.</summary>
     public long WorldVersion { get; private set; } = Interlocked.Increment(ref versionCounter);
@@ -27,9 +29,6 @@ public sealed class Transform : Component
     // Every object of a board makes one; the field set-up above runs in here.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Transform() { }
-
-    /// <summary>The newest version handed out to any transform: while it stays the same, nothing has moved anywhere.</summary>
-    internal static long LatestVersion => Interlocked.Read(ref versionCounter);
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -212,6 +211,7 @@ public sealed class Transform : Component
     {
         dirty = true;
         WorldVersion = Interlocked.Increment(ref versionCounter);
+        if (physical && Owner?.runner is { } r) r.Physics.shapesMoved = true;
         foreach (var c in children) c.MarkDirty();
     }
 

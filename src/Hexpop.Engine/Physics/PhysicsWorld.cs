@@ -41,7 +41,8 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> dirtyHosts = new();
     private readonly int[] layerMasks = new int[32];
     private bool filtersDirty;
-    private long syncedVersion = long.MinValue;
+    /// <summary>A transform that carries a body or a shape moved since they were last placed.</summary>
+    internal bool shapesMoved = true;
     private readonly QueryGrid grid = new();
 
     private readonly List<ContactRecord> begun = new();
@@ -49,6 +50,7 @@ public sealed class PhysicsWorld
     private readonly HashSet<(Fixture, Fixture)> begunPairs = new();
 
     private readonly RayCastReportFixtureDelegate rayCallback;
+    private readonly RayCastReportFixtureDelegate stopCallback;
     private readonly List<Collider> found = new();
     private readonly List<Collider> candidates = new();
     private readonly List<RaycastHit> hits = new();
@@ -64,6 +66,7 @@ public sealed class PhysicsWorld
         world.ContactManager.BeginContact = OnBeginContact;
         pairSearch = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         rayCallback = OnRayHit;
+        stopCallback = OnRayHitUntil;
     }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -160,12 +163,81 @@ public sealed class PhysicsWorld
         return result;
     }
 
+    private long shapesChanged;
+
+    /// <summary>
+    /// Changes whenever what a query may find could have changed since it was last read: a shape placed, moved by the
+    /// simulation, built, dropped, switched on or off, or given another layer. While it stays, the same query gives
+    /// the same answer.
+    /// </summary>
+    public long ShapesVersion
+    {
+        get
+        {
+            Sync();
+            return shapesChanged;
+        }
+    }
+
+    /// <summary>
+    /// The hits of <see cref="LinecastAll"/> up to and including the nearest one that <paramref name="stopsAt"/>
+    /// accepts (every hit when none does): the same hits, in the same order, as far as that one. Shapes beyond it
+    /// are not tested at all, which is what makes it cheaper than casting the whole segment.
+    /// </summary>
+    public RaycastHit[] LinecastUntil(Vector2 from, Vector2 to, Func<Collider, bool> stopsAt)
+    {
+        Sync();
+        rayLength = Vector2.Distance(from, to);
+        if (rayLength <= 1e-6f) return Array.Empty<RaycastHit>();
+        rayMask = ~0;
+        rayStop = stopsAt;
+        rayClip = 1f;
+        hits.Clear();
+        try
+        {
+            world.RayCast(stopCallback, Physics2DMath.ToAether(from), Physics2DMath.ToAether(to));
+            // Hits found before a nearer stop clipped the segment lie beyond it.
+            hits.RemoveAll(h => h.Fraction > rayClip);
+            if (hits.Count == 0) return Array.Empty<RaycastHit>();
+            if (hits.Count > 1) hits.Sort(HitOrder);
+            // Hits level with the stop that come after it in the order are not part of the answer.
+            var last = hits.FindIndex(h => stopsAt(h.Collider));
+            var result = (last < 0 ? hits : hits.GetRange(0, last + 1)).ToArray();
+            return result;
+        }
+        finally
+        {
+            rayStop = null;
+            hits.Clear();
+        }
+    }
+
+    private static int HitOrder(RaycastHit a, RaycastHit b)
+    {
+        var c = a.Fraction.CompareTo(b.Fraction);
+        return c != 0 ? c : a.Collider.sequence.CompareTo(b.Collider.sequence);
+    }
+
+    private Func<Collider, bool>? rayStop;
+    private float rayClip;
+
+    private float OnRayHitUntil(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (f.Tag is not Collider c || !TakesPart(c) || fraction > rayClip) return -1f;
+        hits.Add(new RaycastHit(c, Physics2DMath.ToNumerics(point), Physics2DMath.ToNumerics(normal), fraction, fraction * rayLength));
+        // The segment is cut at the nearest stop found so far; hits at the cut are still reported.
+        if (rayStop!(c)) rayClip = MathF.Min(rayClip, fraction);
+        return rayClip;
+    }
+
     /// <summary>Brings the solver up to date with the scene: component changes first, then moved transforms.</summary>
     internal void Sync()
     {
         ApplyChanges();
         if (filtersDirty) Refilter();
-        if (Transform.LatestVersion != syncedVersion)
+        // Only moves of transforms that carry bodies or shapes are looked for: the aiming guide's dots, the
+        // interface and the sprites move every frame without touching the solver.
+        if (shapesMoved)
         {
             PlaceMoved();
             ApplyChanges();
@@ -175,6 +247,7 @@ public sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkCollider(Collider c)
     {
+        shapesChanged++;
         if (c.queued) return;
         c.queued = true;
         dirtyColliders.Add(c);
@@ -197,6 +270,7 @@ public sealed class PhysicsWorld
 
     private void MarkHost(PhysicsBody e)
     {
+        shapesChanged++;
         if (e.Dirty) return;
         e.Dirty = true;
         dirtyHosts.Add(e);
@@ -327,6 +401,7 @@ public sealed class PhysicsWorld
         body.IgnoreGravity = true;
         body.Tag = e;
         e.Body = body;
+        t.physical = true;
         e.Index = bodies.Count;
         bodies.Add(e);
         MarkHost(e);
@@ -359,6 +434,7 @@ public sealed class PhysicsWorld
         EnsureBody(e);
         if (e.Host.Transform.WorldVersion != e.PlacedVersion) PlaceHost(e);
         c.host = e;
+        c.Owner.Transform.physical = true;
         c.memberIndex = e.Members.Count;
         e.Members.Add(c);
         BuildFixture(c, e);
@@ -383,6 +459,7 @@ public sealed class PhysicsWorld
 
     private void Rebuild(Collider c)
     {
+        shapesChanged++;
         var e = c.host!;
         if (e.Host.Transform.WorldVersion != e.PlacedVersion) PlaceHost(e);
         DropFixture(c);
@@ -463,6 +540,7 @@ public sealed class PhysicsWorld
     private void Refilter()
     {
         filtersDirty = false;
+        shapesChanged++;
         foreach (var e in bodies)
             foreach (var c in e.Members)
                 if (c.fixture is { } f) SetFilter(f, c);
@@ -471,7 +549,7 @@ public sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceMoved()
     {
-        var latest = Transform.LatestVersion;
+        shapesMoved = false;
         var moved = false;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -491,7 +569,6 @@ public sealed class PhysicsWorld
         }
         // Teleports skip the pair search one by one; one search for all of them lets the coming step see new pairs.
         if (moved) pairSearch.SetTransform(AVector2.Zero, 0f);
-        syncedVersion = latest;
     }
 
     /// <summary>A member's transform changed: a new parent means another host, a new local place a new shape.</summary>
@@ -520,6 +597,7 @@ public sealed class PhysicsWorld
 
     private void PlaceHost(PhysicsBody e)
     {
+        shapesChanged++;
         var t = e.Host.Transform;
         var body = e.Body!;
         var p = t.Position;
@@ -570,6 +648,7 @@ public sealed class PhysicsWorld
             var p = Physics2DMath.ToNumerics(body.Position);
             var angle = body.Rotation;
             if (p == e.Position && angle == e.Angle) continue;
+            shapesChanged++;
             var t = e.Host.Transform;
             t.Position = new Vector3(p.X, p.Y, t.Position.Z);
             if (angle != e.Angle && !body.FixedRotation) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);

@@ -8,8 +8,19 @@ namespace Hexpop.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private int sortOrder;
+
     /// <summary>Canvases with a higher order are drawn later (on top) and receive the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder == value) return;
+            sortOrder = value;
+            if (Owner?.runner is { } r && !Owner.isTemplate) r.Scene.NoteArrangement();
+        }
+    }
 }
 
 /// <summary>Base of user-interface elements: a rectangle of <see cref="Size"/> reference pixels centred on the object.</summary>

@@ -70,21 +70,34 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Every enabled element on active objects in drawing order: canvases by sort order, then depth first.</summary>
+    private List<UiElement>? built;
+    private Scene? builtIn;
+    private (int Changes, int Arrangement) builtAt;
+
+    /// <summary>
+    /// Every enabled element on active objects in drawing order: canvases by sort order, then depth first. The list
+    /// is made again only after the scene's objects or their arrangement changed (see <see cref="Scene.Arrangement"/>):
+    /// the pointer's hover and the painting of every frame share it, so callers must not change it.
+    /// </summary>
     public List<UiElement> DrawList()
     {
-        var canvases = runner.Scene.ActiveCanvases();
+        var scene = runner.Scene;
+        var now = (scene.Changes, scene.Arrangement);
+        if (built is not null && ReferenceEquals(scene, builtIn) && now == builtAt) return built;
+        var canvases = scene.ActiveCanvases();
         canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Owner.CreationIndex.CompareTo(b.Owner.CreationIndex));
-        var list = new List<UiElement>();
+        // A new list, not the old one refilled: a caller may still be walking the one it was given.
+        var list = new List<UiElement>(built?.Count ?? 16);
         foreach (var c in canvases)
             if (c.Enabled) Collect(c.Owner, list);
+        (built, builtIn, builtAt) = (list, scene, now);
         return list;
     }
 
     private static void Collect(SceneObject o, List<UiElement> into)
     {
         if (!o.ActiveInHierarchy) return;
-        // The lists themselves, not their read-only views: walked twice a frame, each view's enumerator is an allocation.
+        // The lists themselves, not their read-only views: each view's enumerator is an allocation.
         foreach (var c in o.ComponentList)
             if (c is UiElement e && e.Enabled && !e.removed) into.Add(e);
         foreach (var child in o.Transform.ChildList)

@@ -89,14 +89,49 @@ public sealed class DrawLine : Component
             ? sprite.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f)
             : col;
 
-    /// <summary>Casts the straight run and decides where the guide ends or turns.</summary>
+    // The last cast: what it started from and what it left. The same aim over the same shapes gives the same guide.
+    private bool traced;
+    private Vector2 tracedTowards, tracedFrom, tracedEnd, tracedTurn;
+    private long tracedShapes;
+    private bool tracedSameSide;
+
+    /// <summary>
+    /// Casts the straight run and decides where the guide ends or turns. A cast is skipped while the aim, the
+    /// launcher and every shape stay as they were at the last one, and the wall rule's side (read from the previous
+    /// end) did not change in it: it would give the same guide.
+    /// </summary>
     private void Trace(Vector2 towards)
+    {
+        var shapes = Physics.ShapesVersion;
+        if (traced && towards == tracedTowards && waypoints[0] == tracedFrom && shapes == tracedShapes && tracedSameSide
+            && waypoints[1] == tracedEnd && waypoints[2] == tracedTurn)
+            return;
+        var sideBefore = waypoints[1].X < 0;
+        Cast(towards);
+        (traced, tracedTowards, tracedFrom, tracedShapes) = (true, towards, waypoints[0], shapes);
+        (tracedEnd, tracedTurn, tracedSameSide) = (waypoints[1], waypoints[2], sideBefore == waypoints[1].X < 0);
+    }
+
+    private int stopLayer;
+    private Func<Collider, bool>? stopsAt;
+    private Func<Collider, bool> stopsGuide => stopsAt ??= StopsGuide;
+
+    /// <summary>A wall the guide turns on, or a ball it ends on.</summary>
+    private bool StopsGuide(Collider c)
+    {
+        var o = c.Owner;
+        return o.Layer == stopLayer && o.Name != Names.GameOverBorder && o.Name != Names.BorderForRoundedLevels || o.Layer == Layers.Ball;
+    }
+
+    private void Cast(Vector2 towards)
     {
         var from = waypoints[0];
         var delta = towards - from;
         var d = delta.Length() > 0 ? Vector2.Normalize(delta) : new Vector2(0, 1);
         var borderLayer = Runner.Current.Layers.ToLayer("Border");
-        foreach (var hit in Physics.LinecastAll(from, from + d * 10f))
+        // Only the hits up to the first wall or ball are looked at: the cast stops there.
+        stopLayer = borderLayer;
+        foreach (var hit in Physics.LinecastUntil(from, from + d * 10f, stopsGuide))
         {
             var p = hit.Point;
             line?.SetPosition(1, new Vector3(p, 0));

@@ -139,4 +139,93 @@ public sealed class PhysicsQueryTests
         holder.Transform.Position += new Vector3(0f, 10f, 0f);
         Assert.Same(slot, scene.World.OverlapCircle(expected + new Vector2(0f, 10f), 0.1f));
     }
+
+    public enum ShapeChange { Nothing, PlainObjectMoved, ColliderMoved, ParentMoved, GrandparentMoved, ChildColliderMoved, BodyMovedBySimulation, Disabled, Deactivated, LayerChanged, Added, Removed, LayersMadeApart }
+
+    [Theory]
+    [InlineData(ShapeChange.Nothing, false)]
+    [InlineData(ShapeChange.PlainObjectMoved, false)]
+    [InlineData(ShapeChange.ColliderMoved, true)]
+    [InlineData(ShapeChange.ParentMoved, true)]
+    [InlineData(ShapeChange.GrandparentMoved, true)]
+    [InlineData(ShapeChange.ChildColliderMoved, true)]
+    [InlineData(ShapeChange.BodyMovedBySimulation, true)]
+    [InlineData(ShapeChange.Disabled, true)]
+    [InlineData(ShapeChange.Deactivated, true)]
+    [InlineData(ShapeChange.LayerChanged, true)]
+    [InlineData(ShapeChange.Added, true)]
+    [InlineData(ShapeChange.Removed, true)]
+    [InlineData(ShapeChange.LayersMadeApart, true)]
+    public void The_shapes_version_moves_with_every_change_a_query_could_see(ShapeChange change, bool moves)
+    {
+        var scene = new PhysicsScene();
+        var wall = scene.Box("wall", new Vector2(2f, 0f), new Vector2(0.5f, 2f));
+        var stand = new SceneObject("stand");
+        var holder = new SceneObject("holder");
+        holder.Transform.SetParent(stand.Transform);
+        var member = scene.Box("member", new Vector2(1f, 3f), new Vector2(0.5f, 0.5f), parent: holder.Transform);
+        var ball = scene.Ball("ball", new Vector2(-3f, 3f), 0.2f, Vector2.Zero);
+        var plain = new SceneObject("plain");
+        scene.Run(2);
+        var before = scene.World.ShapesVersion;
+
+        switch (change)
+        {
+            case ShapeChange.PlainObjectMoved: plain.Transform.Position = new Vector3(5f, 5f, 0f); break;
+            case ShapeChange.ColliderMoved: wall.Transform.Position = new Vector3(2.5f, 0f, 0f); break;
+            case ShapeChange.ParentMoved: holder.Transform.Position = new Vector3(0f, 1f, 0f); break;
+            case ShapeChange.GrandparentMoved: stand.Transform.Position = new Vector3(0f, 1f, 0f); break;
+            case ShapeChange.ChildColliderMoved: member.Transform.LocalPosition = new Vector3(1f, 2.9f, 0f); break;
+            case ShapeChange.BodyMovedBySimulation: ball.Velocity = new Vector2(1f, 0f); break;
+            case ShapeChange.Disabled: wall.Enabled = false; break;
+            case ShapeChange.Deactivated: wall.Owner.SetActive(false); break;
+            case ShapeChange.LayerChanged: wall.Layer = 5; break;
+            case ShapeChange.Added: scene.Circle("new", new Vector2(0f, -2f), 0.3f); break;
+            case ShapeChange.Removed: SceneObject.RemoveNow(wall.Owner); break;
+            case ShapeChange.LayersMadeApart: scene.World.SetLayerCollision(0, 5, false); break;
+        }
+        scene.Run(2);
+        var after = scene.World.ShapesVersion;
+
+        Assert.Equal(moves, after != before);
+        // The member is found where it is now, whatever moved it.
+        var at = PhysicsScene.Xy(member.Transform.Position);
+        Assert.Contains(member, scene.World.OverlapCircleAll(at, 0.05f));
+        // Read again with nothing changed in between, it stays.
+        Assert.Equal(after, scene.World.ShapesVersion);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_cast_until_a_stop_gives_every_hit_of_the_whole_cast_as_far_as_the_nearest_stop(int seed)
+    {
+        // A field of boxes and circles, some of them stops (layer 3), some turned, touching and overlapping.
+        var scene = new PhysicsScene();
+        var random = new Random(seed);
+        for (var i = 0; i < 60; i++)
+        {
+            var at = new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
+            Collider c = random.Next(2) == 0
+                ? scene.Box("box" + i, at, new Vector2(0.2f + random.NextSingle(), 0.2f + random.NextSingle()), random.NextSingle() * 90f)
+                : scene.Circle("circle" + i, at, 0.1f + random.NextSingle() * 0.5f);
+            if (random.Next(4) == 0) c.Layer = 3;
+        }
+        scene.Run(1);
+        static bool Stops(Collider c) => c.Owner.Layer == 3;
+        var stopped = 0;
+        for (var ray = 0; ray < 200; ray++)
+        {
+            var from = new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
+            var to = new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
+            var all = scene.World.LinecastAll(from, to);
+            var first = Array.FindIndex(all, h => Stops(h.Collider));
+            if (first >= 0) stopped++;
+            var expected = first < 0 ? all : all[..(first + 1)];
+
+            Assert.Equal(expected, scene.World.LinecastUntil(from, to, Stops));
+        }
+        Assert.InRange(stopped, 20, 200);
+    }
 }

@@ -172,4 +172,34 @@ public sealed class AimingLineTests
             Assert.All(Shown(guide, guide.pointers), d => Assert.Equal(after, d.GetComponent<SpriteRenderer>()!.Color));
         }
     }
+
+    [Fact]
+    public void Held_still_over_a_quiet_board_the_shapes_the_guide_is_cast_over_stay_as_they_were()
+    {
+        using var h = Aiming(new Vector2(-0.165f, 4.5f), out _);
+        // Settled: the launcher ball in place, the spiders on their places, nothing moving on the board.
+        h.Seconds(3f);
+        var shapes = Physics.ShapesVersion;
+        var end = LevelSession.Current.waypoints[1];
+        for (var frame = 0; frame < 30; frame++)
+        {
+            h.Frames(1);
+            Assert.Equal(shapes, Physics.ShapesVersion);
+            Assert.Equal(end, LevelSession.Current.waypoints[1]);
+        }
+    }
+
+    [Fact]
+    public void A_ball_taken_out_of_the_guide_under_a_still_pointer_lets_the_run_go_on()
+    {
+        using var h = Aiming(new Vector2(-0.165f, 4.5f), out _);
+        h.Seconds(0.5f);
+        var end = LevelSession.Current.waypoints[1];
+        var from = LevelSession.Current.waypoints[0];
+        var hit = Physics.LinecastAll(from, from + Vector2.Normalize(end - from) * 10f).First(c => c.Owner.Layer == Layers.Ball);
+        SceneObject.RemoveNow(hit.Owner);
+        h.Frames(1);
+        Assert.True(Vector2.Distance(from, LevelSession.Current.waypoints[1]) > Vector2.Distance(from, end) + 0.1f,
+            $"the run still ends at {LevelSession.Current.waypoints[1]}, where the ball was ({end})");
+    }
 }
