@@ -77,6 +77,41 @@ public class TextureMemoryTests
         Assert.Equal(new byte[] { 100, 50, 25, 128 }, TextureCache.Stored(sprite).Pixels);
     }
 
+    [Theory]
+    // oversampling, width, height -> stored width, height, mip levels made with it (an atlas sprite gets its levels on the page)
+    [InlineData(2f, 600, 600, 300, 300, 9)]
+    [InlineData(2f, 80, 40, 40, 20, 1)]
+    [InlineData(1f, 720, 1280, 720, 1280, 1)]
+    [InlineData(2.19f, 600, 520, 300, 260, 9)]
+    public void Art_made_ready_on_a_worker_is_what_the_upload_sends(float oversampling, int width, int height, int storedWidth, int storedHeight, int levels)
+    {
+        var rng = new Random(width);
+        var drawn = new byte[width * height * 4];
+        rng.NextBytes(drawn);
+        var sprite = new Sprite("art", width, height, () => (byte[])drawn.Clone()) { Oversampling = oversampling };
+
+        var art = TextureCache.Prepare(sprite);
+
+        var (w, h, stored) = TextureCache.Stored(new Sprite("same", width, height, drawn) { Oversampling = oversampling });
+        Assert.Equal((storedWidth, storedHeight, levels), (art.Width, art.Height, art.Levels));
+        var expected = levels > 1 ? Premultiplied.MipChain(stored, w, h, out _) : stored;
+        Assert.Equal(expected, art.Pixels);
+        // The drawing itself is not kept beside it: drawn again should the sprite be asked for it.
+        Assert.False(sprite.HoldsPixels);
+    }
+
+    [Fact]
+    public void Art_made_ready_ahead_and_not_taken_is_let_go_once()
+    {
+        var sprite = new Sprite("title art", 64, 64, () => Solid(64, 64)) { Oversampling = 2f };
+
+        TextureCache.PrepareAhead(sprite);
+
+        Assert.False(sprite.HoldsPixels);
+        Assert.True(TextureCache.DropAhead(sprite));
+        Assert.False(TextureCache.DropAhead(sprite));
+    }
+
     [Fact]
     public void A_new_scene_lets_go_of_what_it_did_not_draw_in_its_first_frames_and_returns_the_memory_once()
     {

@@ -4,7 +4,8 @@ namespace Hexpop.Desktop;
 
 /// <summary>
 /// The first scene's art, drawn on workers right after the scene is built, while the main thread opens the window
-/// and warms up the GL: the first frame then only uploads it. Art the first frame did not take is let go again.
+/// and warms up the GL, and made ready for the GPU there too (premultiplied, halved, its mip levels): the first frame
+/// then only uploads it. Art the first frames did not take is let go again.
 /// </summary>
 internal sealed class FirstArt
 {
@@ -34,14 +35,14 @@ internal sealed class FirstArt
         }
         // The largest first, so that no thread is left with a big one at the end.
         sprites.Sort(static (a, b) => (b.Width * b.Height).CompareTo(a.Width * a.Height));
-        Parallel.ForEach(sprites, new ParallelOptions { MaxDegreeOfParallelism = threads }, s => _ = s.Pixels);
+        Parallel.ForEach(sprites, new ParallelOptions { MaxDegreeOfParallelism = threads }, TextureCache.PrepareAhead);
         return new FirstArt(sprites);
     }
 
-    /// <summary>After the first frames: pixels of art that was drawn ahead but not taken to the GPU go.</summary>
+    /// <summary>After the first frames: art that was made ready ahead but not taken to the GPU goes.</summary>
     public void Settle()
     {
-        foreach (var s in drawn) s.ReleasePixels();
+        foreach (var s in drawn) TextureCache.DropAhead(s);
         drawn.Clear();
     }
 }

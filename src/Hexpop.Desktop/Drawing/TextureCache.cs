@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime;
 using Hexpop.Engine;
 using Raylib_cs;
@@ -48,18 +49,25 @@ internal sealed class TextureCache : IDisposable
     public void Prepared()
     {
         preparing = false;
+        StoredArt?[]? ready = null;
         if (wanted.Count > 0)
         {
-            var drawing = wanted.Where(s => !s.HoldsPixels).OrderByDescending(s => s.Width * s.Height).ToArray();
+            var drawing = wanted.Where(s => !s.HoldsPixels).Sum(s => 4L * s.Width * s.Height);
             // A scene's worth of art is about to be drawn: what building the scene left behind goes first, so that
             // the drawing reuses that memory rather than adding to it.
-            if (drawing.Sum(s => 4L * s.Width * s.Height) >= TextureLife.GarbageBeforeCollect) Collect(Collection.Aggressive);
-            // Drawing art is the slow part of a scene's first frame; uploads stay on this thread, with the GL context.
-            if (drawing.Length > 1)
-                Parallel.ForEach(drawing, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads }, s => _ = s.Pixels);
+            if (drawing >= TextureLife.GarbageBeforeCollect) Collect(Collection.Aggressive);
+            // Drawing art and making it ready for the GPU (premultiplied, halved, its mip levels) is the slow part of
+            // a scene's first frame: it is done side by side; uploads stay on this thread, with the GL context.
+            if (wanted.Count > 1)
+            {
+                ready = new StoredArt?[wanted.Count];
+                var order = Enumerable.Range(0, wanted.Count).Where(i => !ahead.ContainsKey(wanted[i].Id))
+                    .OrderByDescending(i => wanted[i].Width * wanted[i].Height).ToArray();
+                Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads }, i => ready[i] = Prepare(wanted[i]));
+            }
         }
-        foreach (var sprite in wanted)
-            if (!entries.ContainsKey(sprite.Id)) Add(sprite).LastUsed = life.Frame;
+        for (var i = 0; i < wanted.Count; i++)
+            if (!entries.ContainsKey(wanted[i].Id)) Add(wanted[i], ready?[i]).LastUsed = life.Frame;
         wanted.Clear();
         wantedIds.Clear();
         foreach (var p in pages) p.RebuildMipmaps();
@@ -76,21 +84,21 @@ internal sealed class TextureCache : IDisposable
 
     internal static int DrawingThreads => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
-    private CachedTexture Add(Sprite sprite)
+    private CachedTexture Add(Sprite sprite, StoredArt? ready = null)
     {
-        var e = Upload(sprite);
+        var e = Upload(sprite, ready ?? (ahead.TryRemove(sprite.Id, out var early) ? early : Prepare(sprite)));
         entries.Add(sprite.Id, e);
         // A scene's first frame uploads many sprites; the pixels they leave behind are returned as they go.
         if (life.Overdue) Collect(Collection.Compacting);
         return e;
     }
 
-    private CachedTexture Upload(Sprite sprite)
+    private CachedTexture Upload(Sprite sprite, StoredArt art)
     {
-        var (width, height, pixels) = Stored(sprite);
+        var (width, height, pixels) = (art.Width, art.Height, art.Pixels);
         // The drawn pixels, their halving and, for a texture of its own with mip levels, the chain of levels.
-        life.Freed(pixels.Length + (width == sprite.Width ? 0 : sprite.Width * sprite.Height * 4L)
-            + (AtlasPage.Fits(width, height) || !NeedsMipmaps(sprite) ? 0 : pixels.Length * 4L / 3));
+        var stored = 4L * width * height;
+        life.Freed(stored + (width == sprite.Width ? 0 : sprite.Width * sprite.Height * 4L) + (art.Levels > 1 ? stored * 4 / 3 : 0));
         if (AtlasPage.Fits(width, height))
         {
             foreach (var page in pages)
@@ -102,9 +110,33 @@ internal sealed class TextureCache : IDisposable
                 if (page.Add(width, height, pixels) is { } spot) return new CachedTexture(new SpriteTexture(page.Texture, spot), false);
             }
         }
-        var texture = Upload(width, height, pixels, NeedsMipmaps(sprite));
+        var texture = UploadLevels(width, height, pixels, art.Levels);
         return new CachedTexture(new SpriteTexture(texture, new Rectangle(0, 0, width, height)), true);
     }
+
+    /// <summary>A sprite's pixels as they go to the GPU: premultiplied, at the size stored, with their mip levels one after the other when it has them.</summary>
+    internal sealed record StoredArt(int Width, int Height, byte[] Pixels, int Levels);
+
+    /// <summary>
+    /// Art made ready on workers before the cache that uploads it exists (the first scene's, while the window opens),
+    /// by sprite id; taken by the first upload of that sprite.
+    /// </summary>
+    private static readonly ConcurrentDictionary<int, StoredArt> ahead = new();
+
+    /// <summary>Makes a sprite's art ready for upload on the calling thread (any thread: no GL).</summary>
+    internal static StoredArt Prepare(Sprite sprite)
+    {
+        var (width, height, pixels) = Stored(sprite);
+        if (AtlasPage.Fits(width, height) || !NeedsMipmaps(sprite)) return new StoredArt(width, height, pixels, 1);
+        var chain = Premultiplied.MipChain(pixels, width, height, out var levels);
+        return new StoredArt(width, height, chain, levels);
+    }
+
+    /// <summary>Makes a sprite's art ready now for the first cache that uploads it.</summary>
+    internal static void PrepareAhead(Sprite sprite) => ahead[sprite.Id] = Prepare(sprite);
+
+    /// <summary>Lets go of art made ready ahead that no upload took; true when there was some.</summary>
+    internal static bool DropAhead(Sprite sprite) => ahead.TryRemove(sprite.Id, out _);
 
     /// <summary>
     /// The pixels that go to the GPU. The picture is never shown above the reference resolution, so art drawn at
@@ -125,12 +157,18 @@ internal sealed class TextureCache : IDisposable
     internal static bool NeedsMipmaps(Sprite sprite) => sprite.Oversampling > 1f;
 
     /// <summary>A texture of its own from premultiplied RGBA bytes, row 0 at the top, with mip levels unless told not to.</summary>
-    public static unsafe Texture2D Upload(int width, int height, byte[] premultiplied, bool mipmaps = true)
+    public static Texture2D Upload(int width, int height, byte[] premultiplied, bool mipmaps = true)
     {
         // Mip levels made here, not by the GL: a software GL compiles a shader the first time it makes them, which
         // cost the first picture about 90 ms.
         var levels = 1;
         var pixels = mipmaps ? Premultiplied.MipChain(premultiplied, width, height, out levels) : premultiplied;
+        return UploadLevels(width, height, pixels, levels);
+    }
+
+    /// <summary>A texture of its own from premultiplied RGBA levels (level 0 first, as <see cref="Premultiplied.MipChain"/> makes them).</summary>
+    private static unsafe Texture2D UploadLevels(int width, int height, byte[] pixels, int levels)
+    {
         Texture2D texture;
         fixed (byte* data = pixels)
         {
