@@ -199,7 +199,7 @@ public sealed class AutoPlayer
         }
         if (++lookedFrames < skill.ThinkSeconds / Frame) return false;
         lookedFrames = 0;
-        if (skill.FiveMoreBoost && !fiveMoreUsed && LevelData.limitAmount <= 1 && HudButton(Names.FiveBallsBoost) is { } more)
+        if (skill.FiveMoreBoost && !fiveMoreUsed && Level.limitAmount <= 1 && HudButton(Names.FiveBallsBoost) is { } more)
         {
             fiveMoreUsed = true;
             BoostsUsed++;
