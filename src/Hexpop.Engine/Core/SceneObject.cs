@@ -108,9 +108,25 @@ public sealed class SceneObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
+        // Most components are asked for by their own sealed class: comparing the exact class is far cheaper than
+        // the general cast, and means the same for a class nothing derives from.
+        if (ExactType<T>.Sealed)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.GetType() == typeof(T) && !c.removed) return Unsafe.As<T>(c);
+            }
+            return null;
+        }
         foreach (var c in components)
             if (c is T t && !c.removed) return t;
         return null;
+    }
+
+    private static class ExactType<T>
+    {
+        public static readonly bool Sealed = typeof(T).IsSealed && !typeof(T).IsInterface;
     }
 
     public Component? GetComponent(Type type)
