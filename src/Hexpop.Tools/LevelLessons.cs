@@ -8,7 +8,7 @@ using Hexpop.Game.level;
 namespace Hexpop.Tools;
 
 /// <summary>
-/// <c>--lessons DIR [--from 1] [--to 10] [--seeds 40] [--skill NAME] [--set-stars] [--proofs FILE]</c>: plays the
+/// <c>--lessons DIR [--from 1] [--to 10] [--seeds 40] [--skill NAME[+five|+colour]] [--set-stars] [--proofs FILE]</c>: plays the
 /// first levels (hand-made, each teaching one thing) with many seeds and prints what shows whether a board teaches
 /// what it should: the win rate with its 90 % interval, the share of the moves a win uses, how many wins needed a
 /// bank shot or a swap, how much of the board left by falling, what was still hanging at the winning shot, and

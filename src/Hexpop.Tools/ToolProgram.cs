@@ -37,7 +37,7 @@ public static class ToolProgram
         "       Hexpop.Tools --similarity [--levels DIR] [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
         "       Hexpop.Tools --arcade-runs --skill newcomer|good [--seeds N] [--first N] [--max-seconds S] [--parallel N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md --plays FILE.csv   (the report from the calibration's plays)\n" +
-        "       Hexpop.Tools --lessons DIR [--from N] [--to N] [--seeds N] [--skill NAME] [--set-stars] [--proofs FILE]\n" +
+        "       Hexpop.Tools --lessons DIR [--from N] [--to N] [--seeds N] [--skill NAME[+five|+colour]] [--set-stars] [--proofs FILE]\n" +
         "       Hexpop.Tools [game options]   (the game, with the benchmark scenes)";
 
     public static int Main(string[] args)

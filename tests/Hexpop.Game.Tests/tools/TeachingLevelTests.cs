@@ -101,7 +101,7 @@ public sealed class TeachingLevelTests
     [Theory]
     // Every Move Counts: a player who aims less well comes up a few moves short, and five more moves cover it.
     [InlineData(7, "newcomer+five", new[] { 6, 9, 11 })]
-    // The Knot: stars built ball by ball take many shots; one colour ball at the top row clears four or five.
+    // The Knot: stars built ball by ball take many shots; one colour ball at the top row clears up to four.
     [InlineData(8, "newcomer+colour", new[] { 1, 4, 5 })]
     public void A_boost_level_is_lost_without_its_boost_and_won_with_it_on_the_same_deals(int level, string withBoost, int[] seeds)
     {
