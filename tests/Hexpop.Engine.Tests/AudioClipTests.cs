@@ -12,6 +12,48 @@ public sealed class AudioClipTests
     }
 
     [Fact]
+    public void A_clip_whose_samples_are_still_being_made_is_there_at_once_and_waits_for_them_when_they_are_asked_for()
+    {
+        var made = new TaskCompletionSource<short[]>();
+        var clip = new AudioClip("tune", made.Task, 22050);
+        Assert.False(clip.Made);
+
+        // Asked for on another thread before they are done: that thread has them once they are.
+        short[]? seen = null;
+        var reader = new Thread(() => seen = clip.Pcm);
+        reader.Start();
+        made.SetResult(new short[] { 5, -5, 7, 0 });
+        reader.Join();
+
+        Assert.Equal(new short[] { 5, -5, 7, 0 }, seen);
+        Assert.True(clip.Made);
+        Assert.Equal(4, clip.SampleCount);
+        Assert.Equal(4f / 22050, clip.Length);
+    }
+
+    [Fact]
+    public void A_clip_let_go_of_before_its_samples_are_done_stays_silent_and_keeps_their_length()
+    {
+        var made = new TaskCompletionSource<short[]>();
+        var clip = new AudioClip("tune", made.Task);
+        clip.DropSamples();
+        made.SetResult(new short[44100]);
+
+        Assert.Empty(clip.Pcm);
+        Assert.Equal(1f, clip.Length);
+    }
+
+    [Fact]
+    public void A_clip_whose_making_failed_says_why_when_it_is_played()
+    {
+        var made = new TaskCompletionSource<short[]>();
+        var clip = new AudioClip("tune", made.Task);
+        made.SetException(new InvalidOperationException("recipe broke"));
+
+        Assert.Equal("recipe broke", Assert.Throws<InvalidOperationException>(() => clip.Pcm).Message);
+    }
+
+    [Fact]
     public void A_clip_without_its_samples_keeps_its_length_and_a_source_still_plays_it_for_that_long()
     {
         var runner = TestRunners.Make();
