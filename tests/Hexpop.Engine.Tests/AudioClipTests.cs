@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hexpop.Engine.Tests;
 
 /// <summary>Clips keep 16-bit samples; one that lets go of them (no audio device) still lasts as long.</summary>
@@ -41,6 +43,29 @@ public sealed class AudioClipTests
 
         Assert.Empty(clip.Pcm);
         Assert.Equal(1f, clip.Length);
+    }
+
+    [Fact]
+    public void A_clip_let_go_of_before_its_samples_are_done_does_not_hold_them_once_they_are()
+    {
+        var (clip, samples) = MadeAfterItWasLetGo();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(samples.IsAlive);
+        Assert.Equal(3, clip.SampleCount);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (AudioClip, WeakReference) MadeAfterItWasLetGo()
+    {
+        var made = new TaskCompletionSource<short[]>();
+        var clip = new AudioClip("tune", made.Task);
+        clip.DropSamples();
+        var pcm = new short[] { 1, 2, 3 };
+        made.SetResult(pcm);
+        return (clip, new WeakReference(pcm));
     }
 
     [Fact]

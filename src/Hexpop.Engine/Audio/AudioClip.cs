@@ -29,6 +29,9 @@ public sealed class AudioClip
         making = samples;
         SampleRate = sampleRate;
         Id = Interlocked.Increment(ref nextId);
+        // Taken as soon as they are done, so that a clip let go of meanwhile does not keep them through the task.
+        samples.ContinueWith(static (_, clip) => ((AudioClip)clip!).Settle(), this, CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     private readonly Lock gate = new();
