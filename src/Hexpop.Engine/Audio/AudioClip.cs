@@ -78,14 +78,14 @@ public sealed class AudioClip
         }
     }
 
-    // Takes the samples being made, once they are done.
+    // Takes the samples being made, once they are done (waited for outside the lock, which their own taking needs).
     private void Settle()
     {
-        if (making is null) return;
+        if (making is not { } samples) return;
+        var made = samples.GetAwaiter().GetResult();
         lock (gate)
         {
-            if (making is not { } samples) return;
-            var made = samples.GetAwaiter().GetResult();
+            if (making is null) return;
             sampleCount = made.Length;
             if (!dropped) pcm = made;
             making = null;
