@@ -14,6 +14,7 @@ ten shots are aimed and let go two seconds apart, and the moves left must have f
   libLLVM, libgallium the software GL driver's code (its shader compiler is LLVM)
   .NET runtime + libs the runtime, its JIT and the framework assemblies
   memfd               code the JIT wrote (mapped twice, writable and executable)
+  own                 VmRSS less libLLVM and libgallium/swrast, which a graphics card's driver replaces
 
 Usage: DISPLAY=:NN bench/memory-map.py PATH/Hexpop.Desktop [--runs N] [--title-only]
 The last line is `memory-map: median X MiB over N runs`, the resident memory at the title.
@@ -138,6 +139,10 @@ def main():
     print(f"{'mapping kind':28}" + "".join(f"{p + ' MiB':>12}" for p in places))
     for k in kinds:
         print(f"{k:28}" + "".join(f"{statistics.median(m.get(k, 0) for _, m in results[p]) / 1024:12.1f}" for p in places))
+    # What a graphics card's driver would replace is left out: the software GL's own libraries.
+    print(f"{'own (VmRSS - GL libraries)':28}" + "".join(
+        f"{statistics.median(s['VmRSS'] - m.get('libLLVM', 0) - m.get('libgallium/swrast', 0) for s, m in results[p]) / 1024:12.1f}"
+        for p in places))
     for figure in ("VmRSS", "VmHWM", "Threads"):
         scale = 1 if figure == "Threads" else 1024
         print(f"{figure:28}" + "".join(f"{statistics.median(s[figure] for s, _ in results[p]) / scale:12.1f}" for p in places))

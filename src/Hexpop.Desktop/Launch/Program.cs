@@ -33,7 +33,12 @@ public static class Program
             return 0;
         }
         if (options.ExportIcons is { } iconDir) return ExportIcons(iconDir);
-        if (!options.Headless) NativeTrim.LimitArenas();
+        if (!options.Headless)
+        {
+            NativeTrim.LimitArenas();
+            // The sounds are made while the window opens and the first scene is built, not by the scene.
+            SoundBook.Begin();
+        }
         var times = StartupTimes.Maybe(options.Dev);
         var dataDir = DataFolder.Resolve(options.DataDir);
         // Earlier versions kept the save in ~/.local/share on every system; it follows the player once.

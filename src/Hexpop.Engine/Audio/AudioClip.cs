@@ -13,29 +13,89 @@ public sealed class AudioClip
     {
         Name = name;
         pcm = Quantise(samples);
-        SampleCount = pcm.Length;
+        sampleCount = pcm.Length;
         SampleRate = sampleRate;
         Id = Interlocked.Increment(ref nextId);
     }
 
+    /// <summary>
+    /// A clip whose 16-bit samples are still being made (on another thread), so that whoever holds the clip need not
+    /// wait for them. Its samples and its length, asked for before they are done, wait for them.
+    /// </summary>
+    public AudioClip(string name, Task<short[]> samples, int sampleRate = 44100)
+    {
+        Name = name;
+        pcm = Array.Empty<short>();
+        making = samples;
+        SampleRate = sampleRate;
+        Id = Interlocked.Increment(ref nextId);
+        // Taken as soon as they are done, so that a clip let go of meanwhile does not keep them through the task.
+        samples.ContinueWith(static (_, clip) => ((AudioClip)clip!).Settle(), this, CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
+
+    private readonly Lock gate = new();
+    private volatile Task<short[]>? making;
     private short[] pcm;
+    private int sampleCount;
+    private bool dropped;
 
     public int Id { get; }
     public string Name { get; }
     /// <summary>The samples, full scale at ±32767; empty once dropped.</summary>
-    public short[] Pcm => pcm;
+    public short[] Pcm
+    {
+        get
+        {
+            Settle();
+            return pcm;
+        }
+    }
+
     /// <summary>The clip's length in samples, which stays when the samples are dropped.</summary>
-    public int SampleCount { get; }
+    public int SampleCount
+    {
+        get
+        {
+            Settle();
+            return sampleCount;
+        }
+    }
+
     public int SampleRate { get; }
     public float Length => SampleCount / (float)SampleRate;
 
+    /// <summary>Whether the samples are made (always, for a clip made from samples).</summary>
+    public bool Made => making is not { IsCompleted: false };
+
     /// <summary>Lets go of the samples where nothing can play them; the clip keeps its name and length.</summary>
-    public void DropSamples() => pcm = Array.Empty<short>();
+    public void DropSamples()
+    {
+        lock (gate)
+        {
+            dropped = true;
+            pcm = Array.Empty<short>();
+        }
+    }
+
+    // Takes the samples being made, once they are done (waited for outside the lock, which their own taking needs).
+    private void Settle()
+    {
+        if (making is not { } samples) return;
+        var made = samples.GetAwaiter().GetResult();
+        lock (gate)
+        {
+            if (making is null) return;
+            sampleCount = made.Length;
+            if (!dropped) pcm = made;
+            making = null;
+        }
+    }
 
     /// <summary>The samples as floats in -1..1 (a new array each call).</summary>
     public float[] DecodeSamples()
     {
-        var source = pcm;
+        var source = Pcm;
         var samples = new float[source.Length];
         for (var i = 0; i < samples.Length; i++) samples[i] = source[i] / 32767f;
         return samples;

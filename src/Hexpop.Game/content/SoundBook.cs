@@ -3,14 +3,26 @@ using Hexpop.Engine;
 namespace Hexpop.Game.content;
 
 /// <summary>
-/// Every sound of the game, synthesised in code on first use (no audio files ship with the game).
-/// The effects are built together the first time any is asked for; the music only when it is first played.
+/// Every sound of the game, synthesised in code (no audio files ship with the game). The effects are made together,
+/// on threads of their own, from the first time any is asked for (or <see cref="Begin"/>); the music from the first
+/// time it is asked for. Their clips are there at once: a scene that holds them does not wait for the synthesis,
+/// only a sound played before its samples are done does.
 /// </summary>
 public static class SoundBook
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Effects = new(BuildEffects, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> Tune = new(() => Kept(SoundMusic.Build()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Effects = new(StartEffects, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> Tune = new(StartMusic, LazyThreadSafetyMode.ExecutionAndPublication);
     private static volatile bool keepSamples = true;
+
+    /// <summary>
+    /// Starts making every sound now (a window opening meanwhile), so that they are done before they are played: the
+    /// music first, which the title plays at once, then the effects.
+    /// </summary>
+    public static void Begin()
+    {
+        _ = Tune.Value;
+        _ = Effects.Value;
+    }
 
     public static IReadOnlyDictionary<string, AudioClip> All => Effects.Value;
 
@@ -38,25 +50,79 @@ public static class SoundBook
     public static AudioClip Get(string name) =>
         All.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"No sound named '{name}'.");
 
-    private static IReadOnlyDictionary<string, AudioClip> BuildEffects()
+    private static IReadOnlyDictionary<string, AudioClip> StartEffects()
     {
         // The recipes are independent (each seeds its own noise), so they share the cores to keep start-up short.
         var recipes = SoundEffects.Recipes;
-        var samples = new float[recipes.Length][];
+        var made = new TaskCompletionSource<short[]>[recipes.Length];
         var jobs = new Action[recipes.Length];
-        for (int i = 0; i < recipes.Length; i++)
-        {
-            int at = i;
-            jobs[i] = () => samples[at] = recipes[at].Make();
-        }
-
-        SynthJobs.RunAll(jobs);
         var clips = new Dictionary<string, AudioClip>(recipes.Length, StringComparer.Ordinal);
         for (int i = 0; i < recipes.Length; i++)
         {
-            clips.Add(recipes[i].Name, Kept(new AudioClip(recipes[i].Name, samples[i], Synth.Rate)));
+            int at = i;
+            made[at] = new TaskCompletionSource<short[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+            jobs[at] = () => Make(made[at], recipes[at].Make);
+            clips.Add(recipes[at].Name, Kept(new AudioClip(recipes[at].Name, made[at].Task, Synth.Rate)));
         }
 
+        Background(() => SynthJobs.RunAll(jobs));
         return clips;
+    }
+
+    private static AudioClip StartMusic()
+    {
+        var made = new TaskCompletionSource<short[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var clip = Kept(new AudioClip("music", made.Task, SoundMusic.SampleRate));
+        Background(() => Make(made, SoundMusic.Samples));
+        return clip;
+    }
+
+    // A failed recipe fails the clip's samples: whoever plays it hears of the fault.
+    private static void Make(TaskCompletionSource<short[]> made, Func<float[]> recipe)
+    {
+        try
+        {
+            made.SetResult(AudioClip.Quantise(recipe()));
+        }
+        catch (Exception e)
+        {
+            made.SetException(e);
+        }
+    }
+
+    private static readonly Lock queueGate = new();
+    private static readonly Queue<Action> queue = new();
+    private static bool working;
+
+    /// <summary>
+    /// Queues synthesis for one thread of its own, which the jobs' helpers join (<see cref="SynthJobs"/>): the music and
+    /// the effects are made one after the other, beside whatever else starts, not on top of each other.
+    /// </summary>
+    private static void Background(Action job)
+    {
+        lock (queueGate)
+        {
+            queue.Enqueue(job);
+            if (working) return;
+            working = true;
+        }
+        new Thread(() =>
+        {
+            while (true)
+            {
+                Action next;
+                lock (queueGate)
+                {
+                    if (queue.Count == 0)
+                    {
+                        working = false;
+                        return;
+                    }
+                    next = queue.Dequeue();
+                }
+                next();
+            }
+        })
+        { IsBackground = true, Name = "sound synthesis" }.Start();
     }
 }

@@ -41,7 +41,8 @@ internal static class SoundMusic
         "F5 A5 C6 - A5 - F5 -", "G5 B5 D6 - B5 - G5 -", "E6 - D6 C6 - G5 E5 -", "B4 - D5 - F5 - G5 .",
     ];
 
-    public static AudioClip Build()
+    /// <summary>The loop's samples at <see cref="SampleRate"/>.</summary>
+    public static float[] Samples()
     {
         int total = Bars * 4 * SamplesPerBeat;
         float[] bass = new float[total], stabs = new float[total], pad = new float[total], drums = new float[total], lead = new float[total];
@@ -75,7 +76,7 @@ internal static class SoundMusic
             mix[i] = (float)(bass[i] + stabs[i] + pad[i] + drums[i] + lead[i] + echo);
         }
 
-        return new AudioClip("music", Normalize(StartAtQuietSample(mix), Peak), SampleRate);
+        return Normalize(StartAtQuietSample(mix), Peak);
     }
 
     private static void EachBeat(Action<double, int, int> render)

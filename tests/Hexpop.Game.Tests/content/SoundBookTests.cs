@@ -56,6 +56,16 @@ public class SoundBookTests
     }
 
     [Fact]
+    public void Clips_made_on_the_synthesis_thread_hold_their_own_recipes_samples()
+    {
+        SoundBook.Begin();
+
+        foreach (var (name, make) in SoundEffects.Recipes)
+            Assert.True(AudioClip.Quantise(make()).AsSpan().SequenceEqual(SoundBook.Get(name).Pcm), $"{name} holds another clip's samples");
+        Assert.True(AudioClip.Quantise(SoundMusic.Samples()).AsSpan().SequenceEqual(SoundBook.Music.Pcm), "the music holds other samples");
+    }
+
+    [Fact]
     public void Book_holds_exactly_the_clips_the_game_asks_for()
     {
         var expected = Clips.Select(row => (string)row[0]).Order(StringComparer.Ordinal);
