@@ -399,7 +399,7 @@ internal sealed class FrameLayers : IDisposable
         if (layer.Texture.Id == 0 || !layer.Fits(width, height))
         {
             if (layer.Texture.Id != 0) Raylib.UnloadRenderTexture(layer.Texture);
-            layer.Texture = ColourTarget.Load(width, height, windowOrder: opaque);
+            layer.Texture = ColourTarget.Load(width, height);
         }
         Raylib.BeginTextureMode(layer.Texture);
         DrawTally.Target((0, 0, width, height), scale);

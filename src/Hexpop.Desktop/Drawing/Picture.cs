@@ -90,7 +90,7 @@ internal sealed class Picture : IDisposable
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = ColourTarget.Load(width, height, windowOrder: true);
+            target = ColourTarget.Load(width, height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             // Its edges are its own: a box shown at the border samples nothing from the opposite side.
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
