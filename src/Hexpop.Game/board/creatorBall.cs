@@ -339,8 +339,8 @@ public sealed class creatorBall : Component
     }
 
     /// <summary>Places the first spiders.</summary>
-    public void ShowBugs() => Spiders.ShowBugs(this);
+    public void ShowBugs() => Scenes.Service<ISpiders>()?.ShowBugs(this);
 
     /// <summary>A combo brings a spider to where the last shot stopped.</summary>
-    public void CreateBug(Vector3 position, int value) => Spiders.CreateBug(this, position, value);
+    public void CreateBug(Vector3 position, int value) => Scenes.Service<ISpiders>()?.CreateBug(this, position, value);
 }

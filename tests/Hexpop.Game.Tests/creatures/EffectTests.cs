@@ -17,7 +17,7 @@ public sealed class EffectTests
         h.Frames(1);
         var o = new SceneObject("Hint");
         o.AddComponent<AutoDestroy>();
-        Assert.True(o.GetComponent<AutoDestroy>()!.IsInvoking(Methods.Hide));
+        Assert.True(o.GetComponent<AutoDestroy>()!.IsInvoking(AutoDestroy.HideCall));
         h.Seconds(2.9f);
         Assert.True(o.ActiveSelf);
         h.Seconds(0.2f);

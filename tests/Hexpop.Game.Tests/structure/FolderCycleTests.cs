@@ -11,12 +11,12 @@ public sealed class FolderCycleTests
 
     /// <summary>
     /// Today's one circle: the pieces of the level's play use each other (the shot's path through the ball and the
-    /// board, the creatures the shots hit, and the controller on top that every one of them still calls). The level's
-    /// data (level), its flow (state) and the launcher sit below it. No other folder may join it; a folder that
-    /// leaves it is taken off this list, so that it cannot come back.
+    /// board, and the controller on top that both still call). The level's data (level), its flow (state) and the
+    /// launcher sit below it, the creatures above it. No other folder may join it; a folder that leaves it is taken
+    /// off this list, so that it cannot come back.
     /// </summary>
     private static readonly string[] KnownCircle =
-        ["board", "creatures", "play", "shot"];
+        ["board", "play", "shot"];
 
     private static readonly Lazy<FolderGraph> Game = new(() =>
         FolderGraph.Read(typeof(GameStart).Assembly.Location, IsGameFolder));
