@@ -1,6 +1,7 @@
 using Hexpop.Engine;
 using Hexpop.Game.board;
 using Hexpop.Game.launcher;
+using Hexpop.Game.play;
 
 namespace Hexpop.Game.shot;
 

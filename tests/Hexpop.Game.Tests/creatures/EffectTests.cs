@@ -38,7 +38,7 @@ public sealed class EffectTests
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(0, 30, LevelDoc.Row(1), LevelDoc.Row(2)));
         h.ToPlaying();
-        h.Until(() => h.Main.boxSecond!.GetComponent<Hexpop.Game.board.Grid>()!.Busy != null, 3f, "the second ball");
+        h.Until(() => h.Main.boxSecond!.GetComponent<Hexpop.Game.play.Grid>()!.Busy != null, 3f, "the second ball");
         var held = h.CatapultBall;
         var button = new SceneObject(name).AddComponent<Button>();
         GamePlay.Instance!.GameStatus = state;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexpop.Game.board;
 
-namespace Hexpop.Game.board;
+namespace Hexpop.Game.play;
 
 /// <summary>
 /// The spiders that combos bring onto the field, as the board builder and the controller ask for them. The level
