@@ -1,6 +1,5 @@
 using Hexpop.Engine;
 using Hexpop.Game.core;
-using Hexpop.Game.shot;
 
 namespace Hexpop.Game.creatures;
 
@@ -9,11 +8,14 @@ public sealed class AutoDestroy : Component
 {
     public const float Delay = 3f;
 
+    /// <summary>The delayed hiding, a typed call the compiler checks.</summary>
+    public static readonly MethodCall<AutoDestroy> HideCall = new(nameof(Hide), static a => a.Hide());
+
     protected override void OnEnable()
     {
         // Shown again before it hid: the new showing gets its full time.
-        CancelInvoke(Methods.Hide);
-        Invoke(Methods.Hide, Delay);
+        CancelInvoke(HideCall);
+        Invoke(HideCall, Delay);
     }
 
     public void Hide() => Owner.SetActive(false);

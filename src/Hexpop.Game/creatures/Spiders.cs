@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexpop.Engine;
 using Hexpop.Game.board;
 using Hexpop.Game.core;
+using Hexpop.Game.play;
 
 namespace Hexpop.Game.creatures;
 

@@ -19,9 +19,9 @@ public sealed class creatorButterFly : Component
         current = butterFly_hd;
         // The spawners belong to the session, so they end with it.
         if (!runSpawners || mainscript.Instance is not { } main) return;
-        main.StartRoutine(main.startButterfly());
-        main.StartRoutine(main.startBonusLiana());
-        main.StartRoutine(main.startBonusScore());
+        main.StartRoutine(Visitors.startButterfly(main.NextButterflySide));
+        main.StartRoutine(Visitors.startBonusLiana(main));
+        main.StartRoutine(Visitors.startBonusScore(main));
     }
 
     public SceneObject? createButterFly(int revertButterFly)

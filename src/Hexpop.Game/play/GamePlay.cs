@@ -168,10 +168,8 @@ public sealed class GamePlay : Component
         var left = (int)Level.limitAmount;
         Level.LimitAmount = 0;
         if (left <= 0) return;
-        var pots = Scenes.FindAll<creatures.Pot>().Where(p => p.Owner.ActiveInHierarchy).ToList();
-        if (pots.Count == 0) return;
-        var lowest = pots.MinBy(p => p.score)!;
-        mainscript.Instance?.PopupScore(left * lowest.score * mainscript.doubleScore, lowest.Transform.Position + new System.Numerics.Vector3(0, 1, 0));
+        if (Scenes.Service<IPots>()?.Lowest() is not { } lowest) return;
+        mainscript.Instance?.PopupScore(left * lowest.Score * mainscript.doubleScore, lowest.Position + new System.Numerics.Vector3(0, 1, 0));
     }
 
     public IEnumerator LoseAction()

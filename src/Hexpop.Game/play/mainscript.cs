@@ -391,16 +391,10 @@ public sealed class mainscript : Component, ILauncherHost
             StartRoutine(LevelTargets.CheckFreeChickenCor(Balls, () => TargetCounter++, GetColorsInGame));
     }
 
-    public void DestroyBugs() => Spiders.DestroyBugs();
-
-    public IEnumerator startButterfly() => Visitors.startButterfly(NextButterflySide);
+    public void DestroyBugs() => Scenes.Service<ISpiders>()?.DestroyBugs();
 
     /// <summary>Butterflies come from each side in turn.</summary>
-    private int NextButterflySide() => revertButterFly = -revertButterFly;
-
-    public IEnumerator startBonusLiana() => Visitors.startBonusLiana(this);
-
-    public IEnumerator startBonusScore() => Visitors.startBonusScore(this);
+    internal int NextButterflySide() => revertButterFly = -revertButterFly;
 
     /// <summary>Flips the liana flag and shows or hides the electric liana with it.</summary>
     public void SwitchLianaBoost()

@@ -41,6 +41,9 @@ public static class CreatureScene
     public static void Build(mainscript main)
     {
         var runner = Runner.Current;
+        // The board, the controller and the flow ask the scene for the creatures they need, by what they do.
+        runner.Scene.Provide<ISpiders>(new SpiderCalls());
+        runner.Scene.Provide<IPots>(new PotsInScene());
         Register(runner.Assets);
         Contacts(runner.Physics);
         Places();

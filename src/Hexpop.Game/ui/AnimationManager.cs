@@ -257,7 +257,7 @@ public sealed class AnimationManager : Component
     public static bool BoostCanAct(BoostType type)
     {
         if (type == BoostType.FiveBallsBoost) return true;
-        var held = mainscript.Instance?.boxCatapult?.GetComponent<board.Grid>()?.Busy;
+        var held = mainscript.Instance?.boxCatapult?.GetComponent<play.Grid>()?.Busy;
         if (held == null || held.Tag == Tags.Ball) return false;
         return held.GetComponent<shot.ball>() is { setTarget: false, launched: false, fireBall: false };
     }

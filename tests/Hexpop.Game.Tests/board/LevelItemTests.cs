@@ -21,7 +21,7 @@ public sealed class LevelItemTests
 
     private static SceneObject BallAt(GameHarness h, int index)
     {
-        var creator = Hexpop.Game.board.creatorBall.Instance!;
+        var creator = Hexpop.Game.play.creatorBall.Instance!;
         var slot = creator.GetSquare(index / 11, index % 11)!.Transform.Position;
         return h.Main.Balls!.Transform.Children.Select(c => c.Owner)
             .OrderBy(o => Vector3.Distance(o.Transform.Position, slot)).First();

@@ -17,7 +17,7 @@ public sealed class EffectTests
         h.Frames(1);
         var o = new SceneObject("Hint");
         o.AddComponent<AutoDestroy>();
-        Assert.True(o.GetComponent<AutoDestroy>()!.IsInvoking(Methods.Hide));
+        Assert.True(o.GetComponent<AutoDestroy>()!.IsInvoking(AutoDestroy.HideCall));
         h.Seconds(2.9f);
         Assert.True(o.ActiveSelf);
         h.Seconds(0.2f);
@@ -38,7 +38,7 @@ public sealed class EffectTests
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(0, 30, LevelDoc.Row(1), LevelDoc.Row(2)));
         h.ToPlaying();
-        h.Until(() => h.Main.boxSecond!.GetComponent<Hexpop.Game.board.Grid>()!.Busy != null, 3f, "the second ball");
+        h.Until(() => h.Main.boxSecond!.GetComponent<Hexpop.Game.play.Grid>()!.Busy != null, 3f, "the second ball");
         var held = h.CatapultBall;
         var button = new SceneObject(name).AddComponent<Button>();
         GamePlay.Instance!.GameStatus = state;

@@ -159,7 +159,7 @@ public sealed class AimingLineTests
             h.ToPlaying();
             var guide = Scenes.Find("DrawLine")!.GetComponent<DrawLine>()!;
             var before = LauncherColour(h);
-            var next = h.Main.boxSecond!.GetComponent<Hexpop.Game.board.Grid>()!.Busy!;
+            var next = h.Main.boxSecond!.GetComponent<Hexpop.Game.play.Grid>()!.Busy!;
             Assert.NotEqual(before, next.GetComponent<SpriteRenderer>()!.Sprite!.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f));
             h.Runner.Script.Press(Camera.Main!.WorldToScreen(new Vector3(1.2f, 4f, 0)));
             h.Frames(2);

@@ -106,12 +106,12 @@ public sealed class KeyAimTests
     {
         using var h = Playing();
         var before = h.CatapultBall;
-        var next = mainscript.Instance!.boxSecond!.GetComponent<Hexpop.Game.board.Grid>()!.Busy;
+        var next = mainscript.Instance!.boxSecond!.GetComponent<Hexpop.Game.play.Grid>()!.Busy;
         Tap(h, Key.Tab);
         h.Seconds(0.5f);
         Assert.Same(next, h.CatapultBall);
         Assert.NotSame(before, h.CatapultBall);
-        Assert.Same(before, mainscript.Instance!.boxSecond!.GetComponent<Hexpop.Game.board.Grid>()!.Busy);
+        Assert.Same(before, mainscript.Instance!.boxSecond!.GetComponent<Hexpop.Game.play.Grid>()!.Busy);
         Assert.Equal(0, Launches());
     }
 

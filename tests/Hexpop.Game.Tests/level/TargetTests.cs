@@ -34,16 +34,16 @@ public sealed class TargetTests
     {
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(0, 20, "1,2,1,2,1,2,1,2,1,2,1", "3,3,3,3,3,3,3,3,3,3,3"));
         h.ToPlaying();
-        var creator = Hexpop.Game.board.creatorBall.Instance!;
-        var top = creator.GetSquare(0, 0)!.GetComponent<Hexpop.Game.board.Grid>()!.Busy!;
-        var lower = creator.GetSquare(1, 0)!.GetComponent<Hexpop.Game.board.Grid>()!.Busy!;
+        var creator = Hexpop.Game.play.creatorBall.Instance!;
+        var top = creator.GetSquare(0, 0)!.GetComponent<Hexpop.Game.play.Grid>()!.Busy!;
+        var lower = creator.GetSquare(1, 0)!.GetComponent<Hexpop.Game.play.Grid>()!.Busy!;
         Assert.True(top.Ball().isTarget);
         Assert.False(lower.Ball().isTarget);
         top.Ball().StartFall();
         lower.Ball().StartFall();
         h.Frames(2);
         Assert.Equal(1, h.Main.TargetCounter);
-        var popped = creator.GetSquare(0, 1)!.GetComponent<Hexpop.Game.board.Grid>()!.Busy!;
+        var popped = creator.GetSquare(0, 1)!.GetComponent<Hexpop.Game.play.Grid>()!.Busy!;
         h.Main.destroy(popped);
         h.Seconds(0.3f);
         Assert.Equal(2, h.Main.TargetCounter);

@@ -20,10 +20,10 @@ public sealed class FallingTests
         };
         using var h = new GameHarness().StartLevelText(LevelDoc.Make(2, 30, rows));
         h.ToPlaying();
-        var creator = Hexpop.Game.board.creatorBall.Instance!;
-        var link = creator.GetSquare(0, 2)!.GetComponent<Hexpop.Game.board.Grid>()!.Busy!;
-        var hanging = new[] { 1, 2, 3 }.Select(r => creator.GetSquare(r, 2)!.GetComponent<Hexpop.Game.board.Grid>()!.Busy!).ToList();
-        var staying = new[] { 1, 2 }.Select(r => creator.GetSquare(r, 8)!.GetComponent<Hexpop.Game.board.Grid>()!.Busy!).ToList();
+        var creator = Hexpop.Game.play.creatorBall.Instance!;
+        var link = creator.GetSquare(0, 2)!.GetComponent<Hexpop.Game.play.Grid>()!.Busy!;
+        var hanging = new[] { 1, 2, 3 }.Select(r => creator.GetSquare(r, 2)!.GetComponent<Hexpop.Game.play.Grid>()!.Busy!).ToList();
+        var staying = new[] { 1, 2 }.Select(r => creator.GetSquare(r, 8)!.GetComponent<Hexpop.Game.play.Grid>()!.Busy!).ToList();
         h.Main.destroy(link);
         h.Main.StartRoutine(h.Main.destroyAloneBall());
         h.Seconds(2.5f);

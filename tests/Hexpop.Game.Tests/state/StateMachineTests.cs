@@ -22,7 +22,7 @@ public sealed class StateMachineTests
         Assert.Equal(1, h.Main.currentLevel);
         Assert.Equal(0, LevelSession.Current.score);
         Assert.Equal(GameState.BlockedGame, h.State);
-        Assert.Equal(781, Hexpop.Game.board.creatorBall.Instance!.squares.Count);
+        Assert.Equal(781, Hexpop.Game.play.creatorBall.Instance!.squares.Count);
     }
 
     [Fact]

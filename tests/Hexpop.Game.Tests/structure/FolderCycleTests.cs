@@ -10,13 +10,13 @@ public sealed class FolderCycleTests
     private const string Core = "Hexpop.Game.core";
 
     /// <summary>
-    /// Today's one circle: the pieces of the level's play use each other (the shot's path through the ball and the
-    /// board, the creatures the shots hit, and the controller on top that every one of them still calls). The level's
-    /// data (level), its flow (state) and the launcher sit below it. No other folder may join it; a folder that
-    /// leaves it is taken off this list, so that it cannot come back.
+    /// Today's one circle: the shot (the ball, flying and on the board) and the level scene's pieces that play a level
+    /// (the controller, the flow's sequences, the board builder and its slots) still call each other. The level's data
+    /// (level), its flow (state), the board's rules (board) and the launcher sit below it, the creatures above it.
+    /// No other folder may join it; a folder that leaves it is taken off this list, so that it cannot come back.
     /// </summary>
     private static readonly string[] KnownCircle =
-        ["board", "creatures", "play", "shot"];
+        ["play", "shot"];
 
     private static readonly Lazy<FolderGraph> Game = new(() =>
         FolderGraph.Read(typeof(GameStart).Assembly.Location, IsGameFolder));

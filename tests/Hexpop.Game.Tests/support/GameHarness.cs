@@ -69,7 +69,7 @@ public sealed class GameHarness : IDisposable
         Until(() => State == GameState.Playing && CatapultReady, what: "a ball ready in the catapult");
     }
 
-    public SceneObject? CatapultBall => Main.boxCatapult?.GetComponent<Hexpop.Game.board.Grid>()?.Busy;
+    public SceneObject? CatapultBall => Main.boxCatapult?.GetComponent<Hexpop.Game.play.Grid>()?.Busy;
 
     public bool CatapultReady => CatapultBall?.GetComponent<Hexpop.Game.shot.ball>() is { newBall: true };
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Hexpop.Engine;
+using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
@@ -7,7 +8,7 @@ using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 
-namespace Hexpop.Game.board;
+namespace Hexpop.Game.play;
 
 /// <summary>A slot of the board (or of the launcher): remembers the ball that occupies it.</summary>
 public sealed class Grid : Component

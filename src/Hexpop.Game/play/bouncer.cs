@@ -7,7 +7,7 @@ using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 
-namespace Hexpop.Game.board;
+namespace Hexpop.Game.play;
 
 /// <summary>Moves a ball between the launcher boxes and, in the timed drop, one row down the board.</summary>
 public sealed class bouncer : Component

@@ -1,9 +1,10 @@
 using Hexpop.Engine;
+using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.play;
 
-namespace Hexpop.Game.board;
+namespace Hexpop.Game.play;
 
 /// <summary>The colour of a ball: its sprite and its tag, and the clean-up of balls that fell off the screen.</summary>
 public sealed class ColorBallScript : Component

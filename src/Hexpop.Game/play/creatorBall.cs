@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hexpop.Engine;
+using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.creatures;
 using Hexpop.Game.launcher;
@@ -10,7 +11,7 @@ using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.state;
 
-namespace Hexpop.Game.board;
+namespace Hexpop.Game.play;
 
 /// <summary>
 /// The board builder on "Creator": builds the hexagonal slot grid, places the level's balls and target stars,
@@ -339,8 +340,8 @@ public sealed class creatorBall : Component
     }
 
     /// <summary>Places the first spiders.</summary>
-    public void ShowBugs() => Spiders.ShowBugs(this);
+    public void ShowBugs() => Scenes.Service<ISpiders>()?.ShowBugs(this);
 
     /// <summary>A combo brings a spider to where the last shot stopped.</summary>
-    public void CreateBug(Vector3 position, int value) => Spiders.CreateBug(this, position, value);
+    public void CreateBug(Vector3 position, int value) => Scenes.Service<ISpiders>()?.CreateBug(this, position, value);
 }

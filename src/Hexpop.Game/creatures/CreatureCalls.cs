@@ -1,0 +1,28 @@
+using System.Numerics;
+using Hexpop.Engine;
+using Hexpop.Game.board;
+using Hexpop.Game.play;
+
+namespace Hexpop.Game.creatures;
+
+/// <summary>The spiders as the board builder and the controller ask for them.</summary>
+public sealed class SpiderCalls : ISpiders
+{
+    public void ShowBugs(creatorBall creator) => Spiders.ShowBugs(creator);
+
+    public void CreateBug(creatorBall creator, Vector3 position, int value) => Spiders.CreateBug(creator, position, value);
+
+    public void DestroyBugs() => Spiders.DestroyBugs();
+}
+
+/// <summary>The pots of the scene, as the win's count of the moves left asks for them.</summary>
+public sealed class PotsInScene : IPots
+{
+    public (int Score, Vector3 Position)? Lowest()
+    {
+        var pots = Scenes.FindAll<Pot>().Where(p => p.Owner.ActiveInHierarchy).ToList();
+        if (pots.Count == 0) return null;
+        var lowest = pots.MinBy(p => p.score)!;
+        return (lowest.score, lowest.Transform.Position);
+    }
+}
