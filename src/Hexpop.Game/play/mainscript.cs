@@ -401,7 +401,7 @@ public sealed class mainscript : Component, ILauncherHost
     public void CheckFreeChicken()
     {
         if (Level.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing)
-            settling.Add(StartRoutine(LevelTargets.CheckFreeChickenCor(Balls, () => TargetCounter++, GetColorsInGame)));
+            settling.Add(StartRoutine(LevelTargets.CheckFreeChickenCor(Balls, BoardView.OnBoard, () => TargetCounter++, GetColorsInGame)));
     }
 
     public void DestroyBugs() => Scenes.Service<ISpiders>()?.DestroyBugs();
