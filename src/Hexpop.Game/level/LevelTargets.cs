@@ -14,16 +14,17 @@ public static class LevelTargets
     private static LevelData Level => LevelData.Of(Runner.Current);
 
     /// <summary>
-    /// Waits for the board to settle, then looks at the balls under <paramref name="balls"/>: a free centre is
+    /// Waits for the board to settle, then looks at the balls under <paramref name="balls"/> that are
+    /// <paramref name="onBoard"/> (a ball that popped and waits to be taken away holds nothing): a free centre is
     /// <paramref name="centreFreed"/> as it starts to fly away; else <paramref name="centreHeld"/>, and play goes on.
     /// </summary>
-    public static IEnumerator CheckFreeChickenCor(SceneObject? balls, Action centreFreed, Action centreHeld)
+    public static IEnumerator CheckFreeChickenCor(SceneObject? balls, Func<SceneObject, bool> onBoard, Action centreFreed, Action centreHeld)
     {
         var gp = LevelStateMachine.Current;
         if (gp is null) yield break;
         gp.Request(GameState.WaitForTarget2);
         yield return Wait.Seconds(1.5f);
-        if (Level.mode == ModeGame.Rounded && CentreIsFree(balls))
+        if (Level.mode == ModeGame.Rounded && CentreIsFree(balls, onBoard))
         {
             gp.Request(GameState.WaitForTarget2);
             var centre = Scenes.FindWithTag(Tags.CenterBall);
@@ -52,12 +53,12 @@ public static class LevelTargets
         gp.Request(GameState.Playing);
     }
 
-    private static bool CentreIsFree(SceneObject? balls)
+    private static bool CentreIsFree(SceneObject? balls, Func<SceneObject, bool> onBoard)
     {
         if (balls is null) return true;
         foreach (var child in balls.Transform.Children)
         {
-            if (child.Owner.IsRemoved) continue;
+            if (child.Owner.IsRemoved || !onBoard(child.Owner)) continue;
             var tag = child.Owner.Tag;
             if (tag != Tags.Ball && tag != Tags.CenterBall) return false;
         }

@@ -107,6 +107,12 @@ public sealed class mainscript : Component, ILauncherHost
     /// </summary>
     private ShotLanding? waitingLanding;
 
+    /// <summary>
+    /// The after-shot sweeps and centre checks still running. What they free (a ball that falls, a centre that comes
+    /// loose) is counted only as they get to it, so a level out of moves waits for them before it is lost.
+    /// </summary>
+    private readonly List<Routine> settling = new();
+
     public mainscript()
     {
         Shots.Landed += OnShotLanded;
@@ -194,7 +200,7 @@ public sealed class mainscript : Component, ILauncherHost
         ShowShot(landing);
         // The arcade is endless: its pressure is the falling board, not a count of moves.
         if (!arcadeMode) Level.LimitAmount = Level.limitAmount - 1;
-        StartRoutine(destroyAloneBall());
+        settling.Add(StartRoutine(destroyAloneBall()));
         if (arcadeMode) return;
         var allowance = level.stage is >= 3 and <= 8 ? 2 : 1;
         if (bounceCounter < allowance)
@@ -274,8 +280,15 @@ public sealed class mainscript : Component, ILauncherHost
         if (Level.mode == ModeGame.Vertical && TargetCounter >= 6 && inPlay) gp.Request(GameState.Win);
         else if (Level.mode == ModeGame.Rounded && TargetCounter >= 1 && (inPlay || state is GameState.WaitForTarget2 or GameState.WaitAfterClose)) gp.Request(GameState.Win);
         else if (Level.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter >= TotalTargets && inPlay) gp.Request(GameState.Win);
-        else if (Level.limitAmount <= 0 && inPlay && newBall == null) gp.Request(GameState.GameOver);
+        // The shot ball itself goes a second after it pops, while its sweep may still be freeing the last targets.
+        else if (Level.limitAmount <= 0 && inPlay && newBall == null && !Settling()) gp.Request(GameState.GameOver);
         else if (arcadeMode && state == GameState.Playing && newBall == null && BoardReaches(ArcadeBoard.DangerLine)) gp.Request(GameState.GameOver);
+    }
+
+    private bool Settling()
+    {
+        settling.RemoveAll(static r => r.IsDone);
+        return settling.Count > 0;
     }
 
     /// <summary>A board ball (not one falling or popping) hangs at or below the height.</summary>
@@ -388,7 +401,7 @@ public sealed class mainscript : Component, ILauncherHost
     public void CheckFreeChicken()
     {
         if (Level.mode == ModeGame.Rounded && GamePlay.Instance?.GameStatus == GameState.Playing)
-            StartRoutine(LevelTargets.CheckFreeChickenCor(Balls, () => TargetCounter++, GetColorsInGame));
+            settling.Add(StartRoutine(LevelTargets.CheckFreeChickenCor(Balls, BoardView.OnBoard, () => TargetCounter++, GetColorsInGame)));
     }
 
     public void DestroyBugs() => Scenes.Service<ISpiders>()?.DestroyBugs();
