@@ -3,6 +3,7 @@ using Hexpop.Engine;
 using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
+using Hexpop.Game.play;
 using Hexpop.Game.shot;
 using Hexpop.Game.Tests.support;
 
