@@ -9,7 +9,7 @@ namespace Hexpop.Desktop;
 /// </summary>
 internal static class ColourTarget
 {
-    public static unsafe RenderTexture2D Load(int width, int height, bool windowOrder = false)
+    public static unsafe RenderTexture2D Load(int width, int height)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0) throw new InvalidOperationException($"no {width}x{height} framebuffer");
@@ -22,7 +22,6 @@ internal static class ColourTarget
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        if (windowOrder && DirectGl.Available) DirectGl.StoreAsWindowOrder(target.Texture.Id, width, height);
         Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();

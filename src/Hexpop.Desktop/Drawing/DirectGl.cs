@@ -16,8 +16,6 @@ internal static partial class DirectGl
     private const int Red = 0x1903;
     private const int Rgba = 0x1908;
     private const int UnsignedByte = 0x1401;
-    private const int Rgba8 = 0x8058;
-    private const int Bgra = 0x80E1;
 
     /// <summary>Where the calls can be expected (decided before the GL is up).</summary>
     public static bool Likely => OperatingSystem.IsLinux();
@@ -44,21 +42,6 @@ internal static partial class DirectGl
             glTexSubImage2D(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, data);
         Rlgl.DisableTexture();
     }
-
-    /// <summary>
-    /// Gives a texture empty storage of RGBA bytes laid out as blue, green, red, alpha: the layout of the window's
-    /// own buffer under a software GL, so that a copy from the texture to the window moves bytes instead of
-    /// converting every pixel. It samples and is drawn into like any RGBA texture.
-    /// </summary>
-    public static unsafe void StoreAsWindowOrder(uint texture, int width, int height)
-    {
-        Rlgl.EnableTexture(texture);
-        glTexImage2D(Texture2D, 0, Rgba8, width, height, 0, Bgra, UnsignedByte, null);
-        Rlgl.DisableTexture();
-    }
-
-    [LibraryImport("libGL.so.1")]
-    private static unsafe partial void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, byte* pixels);
 
     [LibraryImport("libGL.so.1")]
     private static partial void glTexParameteri(int target, int name, int value);

@@ -95,19 +95,21 @@ internal sealed class FrameLayers : IDisposable
         // finish what was drawn before it (waking its threads), and so there is one such wait a frame, not one a box.
         if (bottom.Calls > 0)
             foreach (var (x, y, w, h) in boxes) Copy(bottom.Texture, target, x, y, w, h);
+        // One camera for all the boxes, the top layer drawn under it too: a box is then one batch of drawing for the
+        // GL (its scissor), where each camera change would cost one more.
+        Raylib.BeginMode2D(new Camera2D(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0f, scale));
         foreach (var (x, y, w, h) in boxes)
         {
             if (partial) Raylib.BeginScissorMode(x, y, w, h);
-            Raylib.BeginMode2D(new Camera2D(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0f, scale));
             DrawTally.Target((x, y, w, h), scale);
             var drawn = partial ? DrawWithin(list, bottom.Calls, list.Count - top.Calls, scale, x, y, w, h)
                 : list.Draw(bottom.Calls, list.Count - top.Calls);
-            Raylib.EndMode2D();
-            if (top.Calls > 0) DrawTop(x, y, w, h, width, height);
+            if (top.Calls > 0) DrawTop(x, y, w, h, width, height, scale);
             if (partial) Raylib.EndScissorMode();
             drawnCalls += drawn + (top.Calls > 0 ? 1 : 0) + (bottom.Calls > 0 ? 1 : 0);
             drawnPixels += (long)w * h;
         }
+        Raylib.EndMode2D();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         return true;
@@ -379,8 +381,11 @@ internal sealed class FrameLayers : IDisposable
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>Lays the top layer over the picture where it holds anything inside the box being drawn.</summary>
-    private void DrawTop(int x, int y, int w, int h, int width, int height)
+    /// <summary>
+    /// Lays the top layer over the picture where it holds anything inside the box being drawn, under the camera
+    /// that scales reference pixels by <paramref name="scale"/>: its target pixels are given divided by it.
+    /// </summary>
+    private void DrawTop(int x, int y, int w, int h, int width, int height, float scale)
     {
         var c = top.Covers;
         var x0 = Math.Max(x, c.X);
@@ -390,7 +395,8 @@ internal sealed class FrameLayers : IDisposable
         if (x1 <= x0 || y1 <= y0) return;
         // Render textures hold their rows bottom-up: a box of the picture is the mirrored box of the texture.
         var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
-        Raylib.DrawTextureRec(top.Texture.Texture, source, new System.Numerics.Vector2(x0, y0), Color.White);
+        var dest = new Rectangle(x0 / scale, y0 / scale, (x1 - x0) / scale, (y1 - y0) / scale);
+        Raylib.DrawTexturePro(top.Texture.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
         DrawTally.Copy(x1 - x0, y1 - y0);
     }
 
