@@ -1,6 +1,4 @@
 using Hexpop.Engine;
-using Hexpop.Game.board;
-using Hexpop.Game.launcher;
 
 namespace Hexpop.Game.shot;
 
