@@ -3,15 +3,18 @@ using Hexpop.Game.board;
 using Hexpop.Game.core;
 using Hexpop.Game.level;
 using Hexpop.Game.play;
+using Hexpop.Game.shot;
 
 namespace Hexpop.Game.play;
 
 /// <summary>The colour of a ball: its sprite and its tag, and the clean-up of balls that fell off the screen.</summary>
-public sealed class ColorBallScript : Component
+public sealed class ColorBallScript : Component, IBallColour
 {
     /// <summary>One sprite per colour, named "ball_" + the colour's member name.</summary>
     public Sprite[] sprites = Array.Empty<Sprite>();
     public BallColor mainColor;
+
+    BallColor IBallColour.Colour => mainColor;
 
     private SpriteRenderer? spriteRenderer;
 

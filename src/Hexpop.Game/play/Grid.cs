@@ -11,7 +11,7 @@ using Hexpop.Game.state;
 namespace Hexpop.Game.play;
 
 /// <summary>A slot of the board (or of the launcher): remembers the ball that occupies it.</summary>
-public sealed class Grid : Component
+public sealed class Grid : Component, ISlot
 {
     /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
     private static LevelData Level => LevelData.Of(Runner.Current);
@@ -19,6 +19,9 @@ public sealed class Grid : Component
     public SceneObject? busy;
     /// <summary>The row shift of this slot (0 or the odd-row offset); copied into a ball placed here.</summary>
     public float offset;
+
+    float ISlot.Offset => offset;
+    System.Numerics.Vector3 ISlot.Position => Transform.Position;
     public SceneObject? boxFirst;
     public SceneObject? boxSecond;
     /// <summary>While a swap moves the launcher balls, the boxes neither take nor release balls.</summary>

@@ -10,8 +10,11 @@ using Hexpop.Game.state;
 namespace Hexpop.Game.play;
 
 /// <summary>Moves a ball between the launcher boxes and, in the timed drop, one row down the board.</summary>
-public sealed class bouncer : Component
+public sealed class bouncer : Component, IRowOffset
 {
+    /// <summary>The completion call of the move to the catapult.</summary>
+    public static readonly MethodCall<bouncer> NewBallCall = new(nameof(newBall), static b => b.newBall());
+
     public Vector3 tempPosition;
     public Vector3 targetPrepare;
     public bool isPaused;
@@ -19,6 +22,8 @@ public sealed class bouncer : Component
     public float startTime;
     /// <summary>The row offset of the slot the ball sits in.</summary>
     public float offset;
+
+    float IRowOffset.Offset { set => offset = value; }
     public SceneObject? Meshes;
     public float gameOverBorder;
 
@@ -38,7 +43,7 @@ public sealed class bouncer : Component
     public void bounceToCatapult(Vector3 p)
     {
         BeginMove(p);
-        Tween.MoveTo(Owner, p, MoveTime, Methods.NewBall);
+        Tween.MoveTo(Owner, p, MoveTime, NewBallCall);
         LevelSession.Current.waitForAnim = false;
     }
 

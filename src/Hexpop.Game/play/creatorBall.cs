@@ -18,7 +18,7 @@ namespace Hexpop.Game.play;
 /// makes every later ball, adds rows, and moves the board so that its lowest ball stands at a fixed height.
 /// </summary>
 [StartOrder(-80)]
-public sealed class creatorBall : Component
+public sealed class creatorBall : Component, IBoardBuilder
 {
     /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
     private static LevelData Level => LevelData.Of(Runner.Current);
@@ -51,6 +51,7 @@ public sealed class creatorBall : Component
     protected override void OnStart()
     {
         Runner.Current.Scene.Provide(this);
+        Runner.Current.Scene.Provide<IBoardBuilder>(this);
         ball = ball_hd;
         bug = bug_hd;
         if (meshTemplate is not null) meshTemplate.Transform.LocalScale = new Vector3(0.67f, 0.58f, 1f);

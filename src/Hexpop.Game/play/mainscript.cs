@@ -18,7 +18,7 @@ namespace Hexpop.Game.play;
 /// after-shot sweep, takes the move, decides win and loss, and drives the score bar and stars.
 /// </summary>
 [StartOrder(-90)]
-public sealed class mainscript : Component, ILauncherHost
+public sealed class mainscript : Component, ILauncherHost, IShotHost
 {
     /// <summary>The level this run plays, as its file described it, with the moves left.</summary>
     private static LevelData Level => LevelData.Of(Runner.Current);
@@ -83,6 +83,25 @@ public sealed class mainscript : Component, ILauncherHost
     SceneObject? ILauncherHost.HeldBall => boxCatapult?.GetComponent<Grid>()?.Busy;
     AimControl? ILauncherHost.Aim => aim;
     SceneObject? ILauncherHost.BallInFlight => newBall2;
+
+    float IShotHost.BottomBorder => bottomBorder;
+    float IShotHost.TopBorder => topBorder;
+    float IShotHost.LeftBorder => leftBorder;
+    float IShotHost.RightBorder => rightBorder;
+    SceneObject? IShotHost.TopLine => TopBorder;
+    bool IShotHost.IsPaused => isPaused;
+    bool IShotHost.GameOver => gameOver;
+    float IShotHost.DropDownTime => dropDownTime;
+    AimControl? IShotHost.Aim => aim;
+    SceneObject? IShotHost.BallInFlight { get => newBall2; set => newBall2 = value; }
+    SceneObject? IShotHost.LaunchedBall { set => newBall = value; }
+    ShotChannel IShotHost.Shots => Shots;
+    Combo IShotHost.Combo => Combo;
+    Dictionary<SceneObject, bool> IShotHost.HitTable => animTable;
+    int IShotHost.BounceCounter { set => bounceCounter = value; }
+    int IShotHost.TargetCounter { get => TargetCounter; set => TargetCounter = value; }
+    int IShotHost.TotalTargets => TotalTargets;
+    void IShotHost.StartDestroyAloneBall() => StartRoutine(destroyAloneBall());
     private readonly ScorePopups scorePopups = new();
 
     /// <summary>The floating score numbers of this level.</summary>
@@ -155,6 +174,7 @@ public sealed class mainscript : Component, ILauncherHost
     {
         Runner.Current.Scene.Provide(this);
         Runner.Current.Scene.Provide<ILauncherHost>(this);
+        Runner.Current.Scene.Provide<IShotHost>(this);
         level.score = 0;
         if (Prefs.GetInt(Keys.NoSound) == 1) noSound = true;
         // The level starts blocked (the flow begins there) while the board comes in.
@@ -501,7 +521,7 @@ public sealed class mainscript : Component, ILauncherHost
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.swish[0]);
         LevelSession.Current.waitForAnim = true;
         if (c.GetComponent<ball>() is { } cb) cb.newBall = false;
-        Tween.MoveTo(s, boxCatapult!.Transform.Position, 0.3f, Methods.NewBall);
+        Tween.MoveTo(s, boxCatapult!.Transform.Position, 0.3f, bouncer.NewBallCall);
         Tween.MoveTo(c, boxSecond!.Transform.Position, 0.3f);
         second.Busy = c;
         catapult.Busy = s;

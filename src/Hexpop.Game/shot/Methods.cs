@@ -1,7 +1,4 @@
 using Hexpop.Engine;
-using Hexpop.Game.board;
-using Hexpop.Game.launcher;
-using Hexpop.Game.play;
 
 namespace Hexpop.Game.shot;
 
@@ -12,5 +9,4 @@ public static class Methods
     public static readonly MethodCall<ball> CanceltouchedSide = new(nameof(ball.CanceltouchedSide), static b => b.CanceltouchedSide());
     public static readonly MethodCall<ball> GrowUpDelayed = new(nameof(ball.growUpDelayed), static b => b.growUpDelayed());
     public static readonly MethodCall<ball> StartFall = new(nameof(ball.StartFall), static b => b.StartFall());
-    public static readonly MethodCall<bouncer> NewBall = new(nameof(bouncer.newBall), static b => b.newBall());
 }

@@ -6,7 +6,6 @@ using Hexpop.Game.content;
 using Hexpop.Game.core;
 using Hexpop.Game.launcher;
 using Hexpop.Game.level;
-using Hexpop.Game.play;
 using Hexpop.Game.state;
 using InitScriptName;
 
@@ -78,7 +77,8 @@ public sealed class ball : Component
         }
     }
 
-    private static mainscript? Main => mainscript.Instance;
+    private static IShotHost? Main => Scenes.Service<IShotHost>();
+    private static IBoardBuilder? Builder => Scenes.Service<IBoardBuilder>();
     private static GameState? State => LevelStateMachine.Current?.State;
     private Vector2 Pos2 => new(Transform.Position.X, Transform.Position.Y);
 
@@ -90,11 +90,11 @@ public sealed class ball : Component
         Meshes = Scenes.Find(Names.Balls);
         if (Main is { } m)
         {
-            bottomBorder = m.bottomBorder;
-            topBorder = m.topBorder;
-            leftBorder = m.leftBorder;
-            rightBorder = m.rightBorder;
-            isPaused = m.isPaused;
+            bottomBorder = m.BottomBorder;
+            topBorder = m.TopBorder;
+            leftBorder = m.LeftBorder;
+            rightBorder = m.RightBorder;
+            isPaused = m.IsPaused;
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class ball : Component
 
     protected override void OnPhysicsStep()
     {
-        if (Main is not { } m || m.gameOver || !stopedBall) return;
+        if (Main is not { } m || m.GameOver || !stopedBall) return;
         Transform.Position = meshPos;
         stopedBall = false;
         if (!newBall) return;
@@ -135,22 +135,22 @@ public sealed class ball : Component
     {
         if (launched || setTarget || !newBall || Main is not { } m) return;
         if (!TakeShot(m, out var at)) return;
-        if (m.newBall2 != null || m.gameOver) return;
+        if (m.BallInFlight != null || m.GameOver) return;
         if (State is not (GameState.Playing or GameState.WaitForTarget2)) return;
         worldPos = at;
         if (worldPos.Y > -3.0f && !LevelSession.Current.StopControl) Launch(m);
     }
 
     /// <summary>This frame's shot from the launcher's trigger; a scene without one fires on any pointer release.</summary>
-    private static bool TakeShot(mainscript m, out Vector2 at)
+    private static bool TakeShot(IShotHost m, out Vector2 at)
     {
-        if (m.aim is { } aim) return aim.TakeShot(out at);
+        if (m.Aim is { } aim) return aim.TakeShot(out at);
         var w = Input.PointerWorld;
         at = new Vector2(w.X, w.Y);
         return Input.PointerUp;
     }
 
-    private void Launch(mainscript m)
+    private void Launch(IShotHost m)
     {
         Log.Info("Launched");
         launched = true;
@@ -161,15 +161,15 @@ public sealed class ball : Component
         startTime = Time.Now;
         dropTarget = Transform.Position;
         if (InitScript.Instance is { } profile) profile.BoostActivated = false;
-        m.newBall = Owner;
-        m.newBall2 = Owner;
+        m.LaunchedBall = Owner;
+        m.BallInFlight = Owner;
         GetComponent<RigidBody>()?.AddForce(new Vector2(target.X - dropTarget.X, target.Y - dropTarget.Y));
     }
 
     private void RegulateSpeed()
     {
         if (stopedBall || isPaused) return;
-        if (Main is { } m && m.dropDownTime > Time.Now) return;
+        if (Main is { } m && m.DropDownTime > Time.Now) return;
         if (GetComponent<RigidBody>() is not { } rb) return;
         var v = rb.Velocity;
         var s = v.Length();
@@ -286,7 +286,7 @@ public sealed class ball : Component
     {
         launched = true;
         LevelSession.Current.lastBall = Transform.Position;
-        creatorBall.Instance?.EnableGridColliders();
+        Builder?.EnableGridColliders();
         target = Vector3.Zero;
         setTarget = false;
         if (GetComponent<RigidBody>() is { } rb) rb.Velocity = Vector2.Zero;
@@ -303,7 +303,7 @@ public sealed class ball : Component
     /// <summary>The slot search: the highest free slot near the ball, widening the search every two physics steps.</summary>
     public IEnumerator pullToMesh(SceneObject? otherBall)
     {
-        Grid? chosen = null;
+        ISlot? chosen = null;
         var r = 0.2f;
         while (findMesh)
         {
@@ -312,7 +312,7 @@ public sealed class ball : Component
             if (chosen is not null)
             {
                 chosen.Busy = Owner;
-                if (GetComponent<bouncer>() is { } bn) bn.offset = chosen.offset;
+                if (GetComponent<IRowOffset>() is { } bn) bn.Offset = chosen.Offset;
                 if (Level.mode == ModeGame.Rounded) LockLevelRounded.Instance?.Rotate(target, Transform.Position);
             }
             if (Meshes is not null) Transform.SetParent(Meshes.Transform);
@@ -330,18 +330,18 @@ public sealed class ball : Component
         if (chosen is not null && Main is { } m)
         {
             SoundBase.Instance?.PlayOneShot(SoundBase.Instance.snap);
-            m.animTable.Clear();
-            PlayHitAnim(Transform.Position, m.animTable);
+            m.HitTable.Clear();
+            PlayHitAnim(Transform.Position, m.HitTable);
         }
-        creatorBall.Instance?.OffGridColliders();
+        Builder?.OffGridColliders();
         yield return Wait.Seconds(0.5f);
     }
 
-    private Grid? SearchSlots(float radius, Grid? chosen)
+    private ISlot? SearchSlots(float radius, ISlot? chosen)
     {
         foreach (var c in Physics.OverlapCircleAll(Pos2, radius, 1 << Layers.Mesh))
         {
-            var slot = c.Owner.GetComponent<Grid>();
+            var slot = c.Owner.GetComponent<ISlot>();
             if (slot is null)
             {
                 DestroySingle(Owner, 0);
@@ -350,7 +350,7 @@ public sealed class ball : Component
             if (slot.Busy != null) continue;
             findMesh = false;
             stopedBall = true;
-            var sp = slot.Transform.Position;
+            var sp = slot.Position;
             if (meshPos.Y <= sp.Y)
             {
                 meshPos = sp;
@@ -364,7 +364,7 @@ public sealed class ball : Component
     private void GiveUpSearch()
     {
         findMesh = false;
-        creatorBall.Instance?.OffGridColliders();
+        Builder?.OffGridColliders();
         DestroySingle(Owner, 0);
         Enabled = false;
         if (newBall && Main is { } m)
@@ -445,7 +445,7 @@ public sealed class ball : Component
     {
         var burstOver = false;
         var copy = new List<SceneObject>(b);
-        if (Main is { } m0) m0.bounceCounter = 0;
+        if (Main is { } m0) m0.BounceCounter = 0;
         var s = 0;
         var r = 0;
         var popped = 0;
@@ -473,7 +473,7 @@ public sealed class ball : Component
     /// <summary>Pops one object for 10 points, shown at this ball.</summary>
     public void DestroySingle(SceneObject? o, float speed)
     {
-        if (Main is { } m) m.bounceCounter = 0;
+        if (Main is { } m) m.BounceCounter = 0;
         if (o == null) return;
         if (o.Name.StartsWith(Names.BallFragment, StringComparison.Ordinal)) o.Layer = Layers.Popped;
         var ob = o.GetComponent<ball>();
@@ -507,7 +507,7 @@ public sealed class ball : Component
     public void destroy(SceneObject o)
     {
         if (o.Name.StartsWith(Names.BallFragment, StringComparison.Ordinal)) o.Layer = Layers.Popped;
-        if (Main is { } m) m.bounceCounter = 0;
+        if (Main is { } m) m.BounceCounter = 0;
         if (o.GetComponent<ball>() is { } ob)
         {
             ob.Destroyed = true;
@@ -537,8 +537,8 @@ public sealed class ball : Component
         if (Resources.Load(Paths.BubbleExplosion) is { } fx)
         {
             var effect = SceneObject.Instantiate(fx, new Vector3(p.X, p.Y, p.Z - 20f), Quaternion.Identity);
-            if (effect.GetComponent<ParticleEmitter>() is { } pe && GetComponent<ColorBallScript>() is { } cs)
-                pe.StartColor = BallPalette.Of(cs.mainColor);
+            if (effect.GetComponent<ParticleEmitter>() is { } pe && GetComponent<IBallColour>() is { } cs)
+                pe.StartColor = BallPalette.Of(cs.Colour);
             if (mesh != null) effect.Transform.SetParent(mesh.Transform);
         }
         SoundBase.Instance?.PlayOneShot(SoundBase.Instance.pop, 0.5f);
@@ -552,14 +552,14 @@ public sealed class ball : Component
     /// <summary>A pot caught this ball: it goes at once.</summary>
     public void SplashDestroy()
     {
-        if (setTarget && Main is { } m) m.newBall2 = null;
+        if (setTarget && Main is { } m) m.BallInFlight = null;
         SceneObject.RemoveNow(Owner);
     }
 
     /// <summary>Every ball within 0.5 (this one included) is replaced by a ball of a random level colour.</summary>
     public void changeNearestColor()
     {
-        var creator = Scenes.Find(Names.Creator)?.GetComponent<creatorBall>();
+        var creator = Scenes.Find(Names.Creator)?.GetComponent<IBoardBuilder>();
         if (creator is null) return;
         foreach (var c in Physics.OverlapCircleAll(Pos2, 0.5f, 1 << Layers.Ball))
         {
@@ -573,16 +573,16 @@ public sealed class ball : Component
     // ---- falling ----
 
     /// <summary>What holds the board up in this level: the centre ball in a rounded level, else the top line.</summary>
-    public static BoardAnchor Anchor(mainscript m) =>
+    public static BoardAnchor Anchor(IShotHost m) =>
         Level.mode == ModeGame.Rounded ? BoardAnchor.CentreBall(Tags.CenterBall)
-        : BoardAnchor.Top(m.TopBorder is { } top ? top.Transform.Position.Y : float.PositiveInfinity);
+        : BoardAnchor.Top(m.TopLine is { } top ? top.Transform.Position.Y : float.PositiveInfinity);
 
     /// <summary>Lets the ball fall under gravity; a target ball leaves its star or flies to the counter.</summary>
     public void StartFall()
     {
         Enabled = false;
         Log.Info("Fall");
-        if (mesh != null && mesh.GetComponent<Grid>() is { } slot) slot.Busy = null;
+        if (mesh != null && mesh.GetComponent<ISlot>() is { } slot) slot.Busy = null;
         if (IsRemoved) return;
         if (Level.mode == ModeGame.Vertical && isTarget) TargetStars.Release(Owner, Transform.Position);
         else if (Level.mode == ModeGame.Animals && isTarget) Runner.Current.Routines.StartDetached(FlyToTarget(), Owner);
@@ -685,7 +685,7 @@ public sealed class ball : Component
         if (Main is not { } m) return;
         m.Combo.Hit();
         m.destroy(swept);
-        m.StartRoutine(m.destroyAloneBall());
+        m.StartDestroyAloneBall();
     }
 
     /// <summary>Lights next to a landed ball go off; clouds next to it turn into colours.</summary>
@@ -703,7 +703,7 @@ public sealed class ball : Component
                 DestroySingle(o, 0);
                 DestroySingle(activatedByBall, 0);
             }
-            else if (o.Tag == Tags.Cloud) o.GetComponent<ColorBallScript>()?.ChangeRandomColor();
+            else if (o.Tag == Tags.Cloud) o.GetComponent<IBallColour>()?.ChangeRandomColor();
         }
     }
 
@@ -713,7 +713,7 @@ public sealed class ball : Component
         var p = Transform.Position;
         foreach (var c in Physics.OverlapCircleAll(Pos2, 1.0f, 1 << Layers.Ball))
             if (c.Owner.Tag == Tags.Cloud && Vector3.Distance(p, c.Owner.Transform.Position) <= 1.0f)
-                c.Owner.GetComponent<ColorBallScript>()?.ChangeRandomColor();
+                c.Owner.GetComponent<IBallColour>()?.ChangeRandomColor();
     }
 
     public void ShowFirework()

@@ -3,41 +3,23 @@ namespace Hexpop.Game.Tests.structure;
 /// <summary>
 /// The game's folders (one namespace each) form layers: core at the bottom, then content, settings and the profile,
 /// the level's data (level) and flow (state), then the level's play, its screens (ui), the ads, the scene builders,
-/// and the start of the game on top.
+/// and the start of the game on top. The shot sits below the pieces that play a level: it reaches the controller and
+/// the board's builder and slots through the small interfaces they hand to the scene.
 /// </summary>
 public sealed class FolderCycleTests
 {
     private const string Core = "Hexpop.Game.core";
-
-    /// <summary>
-    /// Today's one circle: the shot (the ball, flying and on the board) and the level scene's pieces that play a level
-    /// (the controller, the flow's sequences, the board builder and its slots) still call each other. The level's data
-    /// (level), its flow (state), the board's rules (board) and the launcher sit below it, the creatures above it.
-    /// No other folder may join it; a folder that leaves it is taken off this list, so that it cannot come back.
-    /// </summary>
-    private static readonly string[] KnownCircle =
-        ["play", "shot"];
 
     private static readonly Lazy<FolderGraph> Game = new(() =>
         FolderGraph.Read(typeof(GameStart).Assembly.Location, IsGameFolder));
 
     private static bool IsGameFolder(string ns) => ns.StartsWith("Hexpop.Game", StringComparison.Ordinal) || ns == "InitScriptName";
 
-    private static string[] Known => KnownCircle.Select(f => "Hexpop.Game." + f).ToArray();
-
     [Fact]
-    public void No_folder_of_the_game_is_in_a_circle_but_the_known_one()
+    public void No_two_folders_of_the_game_use_each_other_in_a_circle()
     {
-        var cycles = Game.Value.Merge(Known, "(the known circle)").Cycles();
+        var cycles = Game.Value.Cycles();
         Assert.True(cycles.Count == 0, "folders in a circle:" + Environment.NewLine + string.Join(Environment.NewLine, cycles));
-    }
-
-    [Fact]
-    public void Every_folder_of_the_known_circle_is_still_in_it()
-    {
-        var circle = Game.Value.CircleOf(Known[0]);
-        var left = Known.Except(circle).ToList();
-        Assert.True(left.Count == 0, "no longer in the circle, take them off the list: " + string.Join(", ", left));
     }
 
     [Fact]
@@ -54,6 +36,8 @@ public sealed class FolderCycleTests
         Assert.True(Game.Value.Folders.Count >= 10, string.Join(", ", Game.Value.Folders));
         Assert.Contains(Core, Game.Value.UsedBy("Hexpop.Game.level"));
         Assert.Contains("InitScriptName", Game.Value.UsedBy("Hexpop.Game.ui"));
+        // The pieces that play a level use the shot (its ball and the interfaces they provide); a circle through them would show.
+        Assert.Contains("Hexpop.Game.shot", Game.Value.UsedBy("Hexpop.Game.play"));
     }
 
     public static TheoryData<string, string> Circles => new()
@@ -71,16 +55,6 @@ public sealed class FolderCycleTests
     public void A_circle_is_named_by_its_folders(string uses, string expected)
     {
         var named = Graph(uses).Cycles().Select(c => c.Split(Environment.NewLine)[0]);
-        Assert.Equal(expected, string.Join(";", named));
-    }
-
-    [Theory]
-    [InlineData("a>b b>a c>a", "")]
-    // A folder that uses the merged group and is used by it closes a circle through the group.
-    [InlineData("a>b b>a c>a b>c", "c -> g -> c")]
-    public void A_circle_through_a_merged_group_is_found(string uses, string expected)
-    {
-        var named = Graph(uses).Merge(["a", "b"], "g").Cycles().Select(c => c.Split(Environment.NewLine)[0]);
         Assert.Equal(expected, string.Join(";", named));
     }
 

@@ -27,16 +27,6 @@ public sealed class FolderGraph
         Folders = folders.ToHashSet();
     }
 
-    /// <summary>The same graph with <paramref name="group"/> seen as one folder named <paramref name="name"/>.</summary>
-    public FolderGraph Merge(IReadOnlyCollection<string> group, string name)
-    {
-        string Map(string f) => group.Contains(f) ? name : f;
-        var edges = new Dictionary<(string From, string To), string>();
-        foreach (var ((from, to), how) in Edges.OrderBy(e => e.Key.From, StringComparer.Ordinal).ThenBy(e => e.Key.To, StringComparer.Ordinal))
-            if (Map(from) != Map(to)) edges.TryAdd((Map(from), Map(to)), how);
-        return new FolderGraph(edges, Folders.Select(Map));
-    }
-
     public IEnumerable<string> UsedBy(string folder) => Edges.Keys.Where(e => e.From == folder).Select(e => e.To).Order(StringComparer.Ordinal);
 
     /// <summary>Reads an assembly; only the namespaces that <paramref name="isFolder"/> accepts are folders.</summary>
@@ -65,10 +55,6 @@ public sealed class FolderGraph
         }
         return found;
     }
-
-    /// <summary>The folders that <paramref name="folder"/> reaches and that reach it back, itself included.</summary>
-    public IReadOnlyCollection<string> CircleOf(string folder) =>
-        StronglyConnected().FirstOrDefault(g => g.Contains(folder)) ?? [folder];
 
     private List<string> ShortestCycle(string start, HashSet<string> within)
     {
