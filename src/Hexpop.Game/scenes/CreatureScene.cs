@@ -33,8 +33,12 @@ public static class CreatureScene
     /// </summary>
     public static readonly Vector2[] CornerPlaces = { new(3.35f, -2.1f), new(2.65f, -2.45f), new(3.35f, -2.8f), new(2.65f, -3.15f) };
 
-    /// <summary>Base values of the pots from left to right.</summary>
-    public static readonly int[] PotScores = { 100, 50, 25, 50, 100 };
+    /// <summary>
+    /// Base values of the pots from left to right. The middle one lies under the launcher: every move left at a win
+    /// drops a ball into it (or, kicked aside, into its left neighbour), so a quick win is worth far more than a slow
+    /// one, and a big fall from the middle of the board pays too.
+    /// </summary>
+    public static readonly int[] PotScores = { 50, 100, 1000, 100, 50 };
     public const float PotY = -6.55f, PotStep = 1.45f;
 
     public static void Build(mainscript main)

@@ -108,7 +108,7 @@ public sealed class GamePlay : Component
 
         var main = mainscript.Instance;
         // Every move left flies out of the launcher, for as long as the sequence can wait; the moves still left
-        // then score at once what the lowest pot gives, so a level with hundreds of moves left ends too.
+        // then score at once what the pot under the launcher gives, so a level with hundreds of moves left ends too.
         var pushEnd = Time.Now + WinPushSeconds;
         while (LevelData.LimitAmount > 0)
         {
@@ -161,8 +161,8 @@ public sealed class GamePlay : Component
         if (left <= 0) return;
         var pots = Scenes.FindAll<creatures.Pot>().Where(p => p.Owner.ActiveInHierarchy).ToList();
         if (pots.Count == 0) return;
-        var lowest = pots.MinBy(p => p.score)!;
-        mainscript.Instance?.PopupScore(left * lowest.score * mainscript.doubleScore, lowest.Transform.Position + new System.Numerics.Vector3(0, 1, 0));
+        var under = pots.MinBy(p => Math.Abs(p.Transform.Position.X - scenes.GameScene.CatapultPosition.X))!;
+        mainscript.Instance?.PopupScore(left * under.score * mainscript.doubleScore, under.Transform.Position + new System.Numerics.Vector3(0, 1, 0));
     }
 
     public IEnumerator LoseAction()

@@ -29,11 +29,11 @@ public sealed class LevelCurveTests
     }
 
     [Fact]
-    public void Two_stars_sit_at_the_median_win_and_three_between_the_best_quarter_and_the_best_tenth()
+    public void Two_stars_sit_at_the_median_win_and_three_at_least_15_percent_above_where_10_to_35_percent_of_wins_reach()
     {
-        // Scores 1000, 1100, ..., 4900: median 2950, 15 % above it 3400, but the best quarter (11 of 40 wins) starts
-        // at 3900: three stars there.
-        Assert.Equal((10, 2950, 3900), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 1000 + 100 * i).ToList()));
+        // Scores 1000, 1100, ..., 4900: median 2950, 15 % above it 3400, which 16 of 40 wins reach (40 %): three stars
+        // go up to the first fifty that at most 35 % reach, 3550 (14 of 40).
+        Assert.Equal((10, 2950, 3550), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 1000 + 100 * i).ToList()));
         // 30 wins at 1000 and 10 at 2000: 15 % above the median (1150) is what a quarter reach.
         Assert.Equal((10, 1000, 1150), LevelCurve.Stars(Enumerable.Repeat(1000, 30).Concat(Enumerable.Repeat(2000, 10)).ToList()));
         // Wins within 10 % of each other: 15 % above the median no win reaches, so three stars go to the best tenth.
@@ -42,6 +42,19 @@ public sealed class LevelCurveTests
         Assert.Equal(5200, two);
         Assert.Equal(5400, three);
         Assert.InRange(close.Count(s => s >= three) / 40.0, 0.10, 0.35);
+    }
+
+    [Theory]
+    [InlineData(40, 1000, 100)]
+    [InlineData(40, 20000, 900)]
+    [InlineData(23, 6000, 150)]
+    public void Wherever_the_wins_spread_enough_three_stars_are_15_percent_above_two_and_reached_by_10_to_35_percent(int wins, int low, int step)
+    {
+        var scores = Enumerable.Range(0, wins).Select(i => low + step * i).ToList();
+        var (one, two, three) = LevelCurve.Stars(scores);
+        Assert.True(one < two && two < three, $"{one} {two} {three}");
+        Assert.True(three >= 1.15 * two, $"three stars at {three}, two at {two}");
+        Assert.InRange(scores.Count(s => s >= three) / (double)wins, 0.10, 0.35);
     }
 
     [Theory]
