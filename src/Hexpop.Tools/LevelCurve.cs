@@ -17,7 +17,8 @@ namespace Hexpop.Tools;
 /// than its target.</item>
 /// <item>The plays are then made again with those moves: their win rate, with its 90 % interval, is the level's
 /// figure, and their winning scores set the stars (<see cref="Stars"/>): two at the median winning score, three at
-/// least <see cref="ThirdOverSecond"/> times the second and where 10 to 35 % of the wins reach it.</item>
+/// least <see cref="ThirdOverSecond"/> times the second and where at most 35 % of the wins reach it (at least 10 %
+/// should: the lines name the levels where fewer do).</item>
 /// </list>
 /// <para><c>--calibrate-stars</c> (<see cref="RunStars"/>) sets only the stars, from plays with each file's own moves.</para>
 /// </summary>
@@ -85,9 +86,10 @@ public static class LevelCurve
     public const double FewestThree = 0.10, MostThree = 0.35;
 
     /// <summary>
-    /// Star thresholds from the winning scores: one for a win, two at the median, three at least 15 % above two and
-    /// where at most 35 % of the wins reach it, but never where fewer than a tenth do (the best tenth then, even when
-    /// that is closer than 15 % to two). Thresholds are whole fifties.
+    /// Star thresholds from the winning scores: one for a win, two at the median, three at the first fifty at least
+    /// 15 % above two that at most 35 % of the wins reach. Three never comes closer than 15 % to two, so the marks
+    /// stand apart: where the wins lie closer together than that, fewer than a tenth reach it (the calibration names
+    /// those levels).
     /// </summary>
     public static (int Star1, int Star2, int Star3) Stars(IReadOnlyList<int> winningScores)
     {
@@ -95,15 +97,9 @@ public static class LevelCurve
         var sorted = winningScores.Order().ToList();
         double Share(int x) => sorted.Count(s => s >= x) / (double)sorted.Count;
         var star2 = Math.Max(20, (int)Median(sorted.Select(s => (double)s).ToList()) / 50 * 50);
-        var apart = Math.Max(star2 + 50, (int)Math.Ceiling(ThirdOverSecond * star2 / 50.0) * 50);
-        // The first fifty from 15 % above two that at most 35 % reach; past the best score nobody does.
-        var star3 = apart;
+        var star3 = Math.Max(star2 + 50, (int)Math.Ceiling(ThirdOverSecond * star2 / 50.0) * 50);
         while (Share(star3) > MostThree + 1e-9) star3 += 50;
-        if (Share(star3) >= FewestThree - 1e-9) return (10, star2, star3);
-        // Too few reach it: the highest fifty that a tenth of the wins reach, above two.
-        var tenth = star3;
-        while (tenth - 50 > star2 && Share(tenth) < FewestThree - 1e-9) tenth -= 50;
-        return (10, star2, tenth);
+        return (10, star2, star3);
     }
 
     private static double Median(IReadOnlyList<int> v) => Median(v.Select(x => (double)x).ToList());

@@ -219,7 +219,9 @@ public static class CreatureScene
             var component = pot.AddComponent<Pot>();
             component.score = PotScores[i];
             component.splash = Resources.Load(SplashPath);
-            component.label = UiBuild.Text(pots, "Label" + (i + 1), "", 0, 0, 120, 32, Color.FromHex(0xFFF3C4));
+            // The pot worth most reads in gold, the others in cream.
+            var gold = PotScores[i] == PotScores.Max();
+            component.label = UiBuild.Text(pots, "Label" + (i + 1), "", 0, 0, 120, 32, Color.FromHex(gold ? 0xFFD23Fu : 0xFFF3C4u));
         }
         var black = UiBuild.Image(pots, Names.Black, null, 0, -592, 720, 96, blocks: false);
         black.Color = new Color(0.06f, 0.08f, 0.2f, 0.92f);

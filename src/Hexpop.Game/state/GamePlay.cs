@@ -161,7 +161,8 @@ public sealed class GamePlay : Component
         if (left <= 0) return;
         var pots = Scenes.FindAll<creatures.Pot>().Where(p => p.Owner.ActiveInHierarchy).ToList();
         if (pots.Count == 0) return;
-        var under = pots.MinBy(p => Math.Abs(p.Transform.Position.X - scenes.GameScene.CatapultPosition.X))!;
+        var x = mainscript.Instance?.boxCatapult?.Transform.Position.X ?? 0f;
+        var under = pots.MinBy(p => Math.Abs(p.Transform.Position.X - x))!;
         mainscript.Instance?.PopupScore(left * under.score * mainscript.doubleScore, under.Transform.Position + new System.Numerics.Vector3(0, 1, 0));
     }
 

@@ -36,12 +36,8 @@ public sealed class LevelCurveTests
         Assert.Equal((10, 2950, 3550), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 1000 + 100 * i).ToList()));
         // 30 wins at 1000 and 10 at 2000: 15 % above the median (1150) is what a quarter reach.
         Assert.Equal((10, 1000, 1150), LevelCurve.Stars(Enumerable.Repeat(1000, 30).Concat(Enumerable.Repeat(2000, 10)).ToList()));
-        // Wins within 10 % of each other: 15 % above the median no win reaches, so three stars go to the best tenth.
-        var close = Enumerable.Range(0, 40).Select(i => 5000 + 12 * i).ToList();
-        var (_, two, three) = LevelCurve.Stars(close);
-        Assert.Equal(5200, two);
-        Assert.Equal(5400, three);
-        Assert.InRange(close.Count(s => s >= three) / 40.0, 0.10, 0.35);
+        // Wins within 10 % of each other: three stars still stand 15 % above two, where no win of these reaches them.
+        Assert.Equal((10, 5200, 6000), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 5000 + 12 * i).ToList()));
     }
 
     [Theory]
@@ -55,6 +51,16 @@ public sealed class LevelCurveTests
         Assert.True(one < two && two < three, $"{one} {two} {three}");
         Assert.True(three >= 1.15 * two, $"three stars at {three}, two at {two}");
         Assert.InRange(scores.Count(s => s >= three) / (double)wins, 0.10, 0.35);
+    }
+
+    [Fact]
+    public void Every_shipped_level_has_three_stars_at_least_15_percent_above_two_so_the_marks_stand_apart()
+    {
+        var close = LevelRuns.Shipped().Select(n => (n, Level: Hexpop.Game.level.TileMapReader.Read(EmbeddedText.Read(Paths.Level(n))!, Paths.Level(n))))
+            .Where(l => !(l.Level.Star1 < l.Level.Star2 && l.Level.Star3 >= LevelCurve.ThirdOverSecond * l.Level.Star2))
+            .Select(l => $"level {l.n}: {l.Level.Star1} {l.Level.Star2} {l.Level.Star3}")
+            .ToList();
+        Assert.True(close.Count == 0, string.Join("\n", close));
     }
 
     [Theory]
