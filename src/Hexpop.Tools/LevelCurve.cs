@@ -268,7 +268,8 @@ public static class LevelCurve
             var text = WithProperty(WithProperty(WithProperty(texts[n], "STAR1", f.Star1), "STAR2", f.Star2), "STAR3", f.Star3);
             if (text != texts[n]) File.WriteAllText(Path.Combine(dir, $"{n}.xml"), text);
         }
-        foreach (var (p, i) in all.Select((p, i) => (p, i)))
+        // The proof seeds played on top are left out: the plays file holds the seeds asked, as the report reads it.
+        foreach (var (p, i) in plays.Select((p, i) => (p, i)))
             csv.Append(CultureInfo.InvariantCulture,
                 $"stars,{p.Item1},{p.Item2},{Property(texts[p.Item1], "LMT")},{results[i].Result},{results[i].Shots},{results[i].Score},{results[i].MovesLeft}\n");
         Blocks(figures, log);

@@ -63,6 +63,38 @@ public sealed class LevelCurveTests
         Assert.True(close.Count == 0, string.Join("\n", close));
     }
 
+    [Fact]
+    public void Calibrating_the_stars_rewrites_only_the_star_lines_and_the_proofs_score_and_stars()
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-stars-");
+        try
+        {
+            // A small shipped level (4 moves) with stars that no longer fit it, and a proof row with a stale score.
+            var shipped = EmbeddedText.Read(Paths.Level(21))!;
+            var stale = System.Text.RegularExpressions.Regex.Replace(shipped, "(name=\"STAR(\\d)\" type=\"int\" value=\")\\d+", m => m.Groups[1].Value + m.Groups[2].Value + "0");
+            var file = Path.Combine(dir.FullName, "21.xml");
+            File.WriteAllText(file, stale);
+            var proofs = Path.Combine(dir.FullName, "proofs.csv");
+            File.WriteAllText(proofs, LevelProofs.Header + "\n21,1,Vertical,5,3,4\n");
+
+            Assert.Equal(0, LevelCurve.RunStars(dir.FullName, proofs, 21, 21, 3, 2, null, TextWriter.Null));
+
+            var written = File.ReadAllText(file);
+            var level = Hexpop.Game.level.TileMapReader.Read(written, file);
+            Assert.True(level.Star1 < level.Star2 && level.Star3 >= LevelCurve.ThirdOverSecond * level.Star2, $"{level.Star1} {level.Star2} {level.Star3}");
+            // Everything but the three star lines is as it was.
+            static string[] Rest(string text) => text.Split('\n').Where(l => !l.Contains("name=\"STAR", StringComparison.Ordinal)).ToArray();
+            Assert.Equal(Rest(stale), Rest(written));
+            var play = LevelRuns.Play(21, 1, stale);
+            var stars = play.Score >= level.Star3 ? 3 : play.Score >= level.Star2 ? 2 : 1;
+            Assert.Equal($"21,1,Vertical,{play.Score},{stars},{play.Shots}", File.ReadAllLines(proofs)[1]);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(20, 40, 0.374, 0.626)]
     [InlineData(40, 40, 0.937, 1.0)]
