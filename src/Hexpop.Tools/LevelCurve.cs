@@ -17,8 +17,8 @@ namespace Hexpop.Tools;
 /// than its target.</item>
 /// <item>The plays are then made again with those moves: their win rate, with its 90 % interval, is the level's
 /// figure, and their winning scores set the stars (<see cref="Stars"/>): two at the median winning score, three at
-/// least <see cref="ThirdOverSecond"/> times the second and where at most 35 % of the wins reach it (at least 10 %
-/// should: the lines name the levels where fewer do).</item>
+/// least <see cref="ThirdOverSecond"/> times the second and where at most <see cref="AimThree"/> of the wins reach it
+/// (10 to 35 % should: the lines name the levels where fewer or more do).</item>
 /// </list>
 /// <para><c>--calibrate-stars</c> (<see cref="RunStars"/>) sets only the stars, from plays with each file's own moves.</para>
 /// </summary>
@@ -85,11 +85,16 @@ public static class LevelCurve
     /// <summary>The least and the most of the wins that should reach three stars.</summary>
     public const double FewestThree = 0.10, MostThree = 0.35;
 
+    /// <summary>The share of the calibration's wins three stars aim at: the middle of the band, so that on other plays
+    /// than the calibration's (which scatter by about ten points on 40 seeds) the share stays in it.</summary>
+    public const double AimThree = (FewestThree + MostThree) / 2;
+
     /// <summary>
     /// Star thresholds from the winning scores: one for a win, two at the median, three at the first fifty at least
-    /// 15 % above two that at most 35 % of the wins reach. Three never comes closer than 15 % to two, so the marks
-    /// stand apart: where the wins lie closer together than that, fewer than a tenth reach it (the calibration names
-    /// those levels).
+    /// 15 % above two that at most <see cref="AimThree"/> of the wins reach. Three never comes closer than 15 % to two,
+    /// so the marks stand apart: where the wins lie closer together than that, fewer than a tenth reach it (the
+    /// calibration names those levels). Where many wins share one score the share jumps: three then goes to the first
+    /// fifty that at most 35 % reach, when at least 10 % do.
     /// </summary>
     public static (int Star1, int Star2, int Star3) Stars(IReadOnlyList<int> winningScores)
     {
@@ -97,9 +102,14 @@ public static class LevelCurve
         var sorted = winningScores.Order().ToList();
         double Share(int x) => sorted.Count(s => s >= x) / (double)sorted.Count;
         var star2 = Math.Max(20, (int)Median(sorted.Select(s => (double)s).ToList()) / 50 * 50);
-        var star3 = Math.Max(star2 + 50, (int)Math.Ceiling(ThirdOverSecond * star2 / 50.0) * 50);
-        while (Share(star3) > MostThree + 1e-9) star3 += 50;
-        return (10, star2, star3);
+        var apart = Math.Max(star2 + 50, (int)Math.Ceiling(ThirdOverSecond * star2 / 50.0) * 50);
+        var star3 = apart;
+        while (Share(star3) > AimThree + 1e-9) star3 += 50;
+        if (Share(star3) >= FewestThree - 1e-9) return (10, star2, star3);
+        // Wins bunched at one score jump past the band in one step: the first fifty at most 35 % reach, if enough do.
+        var most = apart;
+        while (Share(most) > MostThree + 1e-9) most += 50;
+        return (10, star2, Share(most) >= FewestThree - 1e-9 ? most : star3);
     }
 
     private static double Median(IReadOnlyList<int> v) => Median(v.Select(x => (double)x).ToList());
@@ -242,7 +252,7 @@ public static class LevelCurve
     /// of the files stay as they are), and, when a proof table is given, the score and stars of those levels' proof
     /// rows (their seed and shots stay: the play is the same, only what it earns changed).
     /// </summary>
-    public static int RunStars(string dir, string? proofFile, int from, int to, int seeds, int parallel, string? playsFile, TextWriter log, int firstSeed = 1)
+    public static int RunStars(string dir, string? proofFile, int from, int to, int seeds, int parallel, string? playsFile, TextWriter log, int firstSeed = 1, string? fromPlays = null)
     {
         var numbers = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(Path.Combine(dir, $"{n}.xml"))).ToList();
         var texts = numbers.ToDictionary(n => n, n => File.ReadAllText(Path.Combine(dir, $"{n}.xml")));
@@ -252,8 +262,10 @@ public static class LevelCurve
         var plays = numbers.SelectMany(n => seedList.Select(s => (n, s))).ToList();
         var extra = proofs is null ? new List<(int, int)>() : numbers.Where(n => proofs.Has(n) && !seedList.Contains(proofs.SeedOf(n))).Select(n => (n, proofs.SeedOf(n))).ToList();
         var started = DateTime.UtcNow;
-        var results = LevelRuns.PlayAll(plays.Concat(extra).ToList(), n => texts[n], parallel);
-        log.WriteLine($"stars: {plays.Count + extra.Count} plays in {(DateTime.UtcNow - started).TotalSeconds:0} s");
+        var results = fromPlays is null
+            ? LevelRuns.PlayAll(plays.Concat(extra).ToList(), n => texts[n], parallel)
+            : Recorded(fromPlays, plays.Concat(extra).ToList(), texts, proofs);
+        log.WriteLine($"stars: {plays.Count + extra.Count} plays {(fromPlays is null ? "in" : "read from " + fromPlays + ",")} {(DateTime.UtcNow - started).TotalSeconds:0} s");
         var figures = new List<Figures>();
         var csv = new StringBuilder("phase,level,seed,moves,result,shots,score,moves_left\n");
         var all = plays.Concat(extra).ToList();
@@ -293,6 +305,28 @@ public static class LevelCurve
         }
         File.WriteAllText(proofFile, string.Join("\n", lines) + "\n");
         return figures.All(f => f.Wins > 0) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The plays asked, read from a plays file of this tool (its last row for each level and seed) instead of played
+    /// again: the plays must have been made with the files' moves and the pots as they are. A play the file lacks is an
+    /// error.
+    /// </summary>
+    private static AutoPlayResult[] Recorded(string file, IReadOnlyList<(int Level, int Seed)> plays, IReadOnlyDictionary<int, string> texts, LevelProofs? proofs)
+    {
+        var rows = new Dictionary<(int, int), string[]>();
+        foreach (var c in File.ReadAllLines(file).Skip(1).Select(l => l.Split(',')).Where(c => c.Length >= 8))
+            rows[(int.Parse(c[1], CultureInfo.InvariantCulture), int.Parse(c[2], CultureInfo.InvariantCulture))] = c;
+        return plays.Select(p =>
+        {
+            if (!rows.TryGetValue(p, out var c)) throw new ArgumentException($"{file} holds no play of level {p.Level} on seed {p.Seed}");
+            if (int.Parse(c[3], CultureInfo.InvariantCulture) != Property(texts[p.Level], "LMT"))
+                throw new ArgumentException($"{file}: level {p.Level} was played with {c[3]} moves, its file gives {Property(texts[p.Level], "LMT")}");
+            var mode = Enum.Parse<Hexpop.Game.core.ModeGame>(Regex.Match(texts[p.Level], "name=\"GM\" type=\"int\" value=\"(\\d)\"") is { Success: true } m
+                ? m.Groups[1].Value : "0");
+            int At(int i) => int.Parse(c[i], CultureInfo.InvariantCulture);
+            return new AutoPlayResult(p.Level, mode, c[4], 0, At(6), At(5), 0) { MovesLeft = At(7) };
+        }).ToArray();
     }
 
     /// <summary>The shots of each level's exploring plays in a plays file, for the levels it holds on every seed asked.</summary>

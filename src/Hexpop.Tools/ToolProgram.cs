@@ -32,7 +32,8 @@ public static class ToolProgram
         "                    [--measure] [--first-seed N] [--plays FILE.csv] [--explored FILE.csv]\n" +
         "                    (moves, stars and proofs from many plays; --measure only plays; --explored reuses exploring plays)\n" +
         "       Hexpop.Tools --calibrate-stars --levels DIR [--proofs FILE] [--from N] [--to N] [--seeds N] [--parallel N]\n" +
-        "                    [--first-seed N] [--plays FILE.csv]   (STAR1..3 only, from plays with each file's own moves)\n" +
+        "                    [--first-seed N] [--plays FILE.csv] [--from-plays FILE.csv]\n" +
+        "                    (STAR1..3 only, from plays with each file's own moves; --from-plays reads them from a plays file)\n" +
         "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
         "       Hexpop.Tools --similarity [--levels DIR] [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
@@ -267,7 +268,7 @@ public static class ToolProgram
         var seeds = IntOption(args, "--seeds", 40);
         if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
         return LevelCurve.RunStars(dir, Option(args, "--proofs"), IntOption(args, "--from", 1), IntOption(args, "--to", LevelCurriculum.Count), seeds,
-            IntOption(args, "--parallel", 4), Option(args, "--plays"), Console.Out, IntOption(args, "--first-seed", 1));
+            IntOption(args, "--parallel", 4), Option(args, "--plays"), Console.Out, IntOption(args, "--first-seed", 1), Option(args, "--from-plays"));
     }
 
     private static int ProveLevels(string[] args)

@@ -32,9 +32,9 @@ public sealed class LevelCurveTests
     public void Two_stars_sit_at_the_median_win_and_three_at_least_15_percent_above_where_10_to_35_percent_of_wins_reach()
     {
         // Scores 1000, 1100, ..., 4900: median 2950, 15 % above it 3400, which 16 of 40 wins reach (40 %): three stars
-        // go up to the first fifty that at most 35 % reach, 3550 (14 of 40).
-        Assert.Equal((10, 2950, 3550), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 1000 + 100 * i).ToList()));
-        // 30 wins at 1000 and 10 at 2000: 15 % above the median (1150) is what a quarter reach.
+        // go up to the first fifty that at most 22.5 % reach (the middle of 10-35 %), 4050 (9 of 40).
+        Assert.Equal((10, 2950, 4050), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 1000 + 100 * i).ToList()));
+        // 30 wins at 1000 and 10 at 2000: 15 % above the median (1150) is what a quarter reach; above 2000 none would.
         Assert.Equal((10, 1000, 1150), LevelCurve.Stars(Enumerable.Repeat(1000, 30).Concat(Enumerable.Repeat(2000, 10)).ToList()));
         // Wins within 10 % of each other: three stars still stand 15 % above two, where no win of these reaches them.
         Assert.Equal((10, 5200, 6000), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 5000 + 12 * i).ToList()));
