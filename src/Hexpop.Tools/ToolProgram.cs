@@ -32,6 +32,9 @@ public static class ToolProgram
         "                    [--measure] [--first-seed N] [--plays FILE.csv] [--explored FILE.csv] [--moves N]\n" +
         "                    (moves, stars and proofs from many plays; --measure only plays; --explored reuses exploring plays;\n" +
         "                    --moves gives the moves, the plays then set only the stars and proofs)\n" +
+        "       Hexpop.Tools --calibrate-stars --levels DIR [--proofs FILE] [--from N] [--to N] [--seeds N] [--parallel N]\n" +
+        "                    [--first-seed N] [--plays FILE.csv] [--from-plays FILE.csv]\n" +
+        "                    (STAR1..3 only, from plays with each file's own moves; --from-plays reads them from a plays file)\n" +
         "       Hexpop.Tools --prove-levels --levels DIR --proofs FILE [--seeds N]\n" +
         "       Hexpop.Tools --level-report --out FILE.md [--seeds N]\n" +
         "       Hexpop.Tools --similarity [--levels DIR] [--out FILE.md]   (pairs of boards alike in shape, distinct shapes per mode)\n" +
@@ -47,6 +50,7 @@ public static class ToolProgram
             if (args.Contains("--generate")) return Generate(args);
             if (args.Contains("--calibrate")) return Calibrate(args);
             if (args.Contains("--calibrate-levels")) return CalibrateLevels(args);
+            if (args.Contains("--calibrate-stars")) return CalibrateStars(args);
             if (args.Contains("--make-boards")) return MakeBoards(args);
             if (args.Contains("--make-levels")) return MakeLevels(args);
             if (args.Contains("--prove-levels")) return ProveLevels(args);
@@ -257,6 +261,15 @@ public static class ToolProgram
         return LevelCurve.Run(dir, proofs, IntOption(args, "--from", 11), IntOption(args, "--to", LevelCurriculum.Count), seeds,
             IntOption(args, "--parallel", 5), args.Contains("--measure"), Option(args, "--plays"), Console.Out, IntOption(args, "--first-seed", 1),
             Option(args, "--explored"), Option(args, "--moves") is null ? null : IntOption(args, "--moves", 0));
+    }
+
+    private static int CalibrateStars(string[] args)
+    {
+        var dir = Option(args, "--levels") ?? throw new ArgumentException("--calibrate-stars needs --levels DIR");
+        var seeds = IntOption(args, "--seeds", 40);
+        if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
+        return LevelCurve.RunStars(dir, Option(args, "--proofs"), IntOption(args, "--from", 1), IntOption(args, "--to", LevelCurriculum.Count), seeds,
+            IntOption(args, "--parallel", 4), Option(args, "--plays"), Console.Out, IntOption(args, "--first-seed", 1), Option(args, "--from-plays"));
     }
 
     private static int ProveLevels(string[] args)

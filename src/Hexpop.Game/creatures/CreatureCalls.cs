@@ -18,11 +18,11 @@ public sealed class SpiderCalls : ISpiders
 /// <summary>The pots of the scene, as the win's count of the moves left asks for them.</summary>
 public sealed class PotsInScene : IPots
 {
-    public (int Score, Vector3 Position)? Lowest()
+    public (int Score, Vector3 Position)? Under(float x)
     {
         var pots = Scenes.FindAll<Pot>().Where(p => p.Owner.ActiveInHierarchy).ToList();
         if (pots.Count == 0) return null;
-        var lowest = pots.MinBy(p => p.score)!;
-        return (lowest.score, lowest.Transform.Position);
+        var under = pots.MinBy(p => Math.Abs(p.Transform.Position.X - x))!;
+        return (under.score, under.Transform.Position);
     }
 }

@@ -117,7 +117,7 @@ public sealed class GamePlay : Component
 
         var main = mainscript.Instance;
         // Every move left flies out of the launcher, for as long as the sequence can wait; the moves still left
-        // then score at once what the lowest pot gives, so a level with hundreds of moves left ends too.
+        // then score at once what the pot under the launcher gives, so a level with hundreds of moves left ends too.
         var pushEnd = Time.Now + WinPushSeconds;
         while (Level.LimitAmount > 0)
         {
@@ -168,8 +168,9 @@ public sealed class GamePlay : Component
         var left = (int)Level.limitAmount;
         Level.LimitAmount = 0;
         if (left <= 0) return;
-        if (Scenes.Service<IPots>()?.Lowest() is not { } lowest) return;
-        mainscript.Instance?.PopupScore(left * lowest.Score * mainscript.doubleScore, lowest.Position + new System.Numerics.Vector3(0, 1, 0));
+        var x = mainscript.Instance?.boxCatapult?.Transform.Position.X ?? 0f;
+        if (Scenes.Service<IPots>()?.Under(x) is not { } under) return;
+        mainscript.Instance?.PopupScore(left * under.Score * mainscript.doubleScore, under.Position + new System.Numerics.Vector3(0, 1, 0));
     }
 
     public IEnumerator LoseAction()

@@ -8,6 +8,6 @@ namespace Hexpop.Game.play;
 /// </summary>
 public interface IPots
 {
-    /// <summary>The shown pot with the lowest score (the first of them in the scene), or null when none is shown.</summary>
-    (int Score, Vector3 Position)? Lowest();
+    /// <summary>The shown pot nearest to the given x (the one a ball dropped there lands in), or null when none is shown.</summary>
+    (int Score, Vector3 Position)? Under(float x);
 }

@@ -34,8 +34,12 @@ public static class CreatureScene
     /// </summary>
     public static readonly Vector2[] CornerPlaces = { new(3.35f, -2.1f), new(2.65f, -2.45f), new(3.35f, -2.8f), new(2.65f, -3.15f) };
 
-    /// <summary>Base values of the pots from left to right.</summary>
-    public static readonly int[] PotScores = { 100, 50, 25, 50, 100 };
+    /// <summary>
+    /// Base values of the pots from left to right. The middle one lies under the launcher: every move left at a win
+    /// drops a ball into it (or, kicked aside, into its left neighbour), so a quick win is worth far more than a slow
+    /// one, and a big fall from the middle of the board pays too.
+    /// </summary>
+    public static readonly int[] PotScores = { 50, 100, 1000, 100, 50 };
     public const float PotY = -6.55f, PotStep = 1.45f;
 
     public static void Build(mainscript main)
@@ -219,7 +223,9 @@ public static class CreatureScene
             var component = pot.AddComponent<Pot>();
             component.score = PotScores[i];
             component.splash = Resources.Load(SplashPath);
-            component.label = UiBuild.Text(pots, "Label" + (i + 1), "", 0, 0, 120, 32, Color.FromHex(0xFFF3C4));
+            // The pot worth most reads in gold, the others in cream.
+            var gold = PotScores[i] == PotScores.Max();
+            component.label = UiBuild.Text(pots, "Label" + (i + 1), "", 0, 0, 120, 32, Color.FromHex(gold ? 0xFFD23Fu : 0xFFF3C4u));
         }
         var black = UiBuild.Image(pots, Names.Black, null, 0, -592, 720, 96, blocks: false);
         black.Color = new Color(0.06f, 0.08f, 0.2f, 0.92f);

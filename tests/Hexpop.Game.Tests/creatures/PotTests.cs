@@ -109,4 +109,36 @@ public sealed class PotTests
         Assert.True(LevelSession.Current.score - before >= 3 * Pots().Min(p => p.score));
         Assert.Null(Scenes.FindWithTag(Tags.Ball));
     }
+
+    [Fact]
+    public void The_pot_under_the_launcher_is_worth_most_and_catches_the_moves_left_so_a_quick_win_pays()
+    {
+        using var h = Level();
+        var pots = Pots().OrderBy(p => p.Transform.Position.X).ToList();
+        var under = pots.MinBy(p => Math.Abs(p.Transform.Position.X - Hexpop.Game.scenes.GameScene.CatapultPosition.X))!;
+        Assert.All(pots.Where(p => p != under), p => Assert.True(under.score >= 5 * p.score, $"{under.score} against {p.score}"));
+        // The labels read the same from either side.
+        Assert.Equal(pots.Select(p => p.score), pots.Select(p => p.score).Reverse());
+        h.Frames(1);
+        Assert.Equal(under.score.ToString(), under.label!.Text);
+
+    }
+
+    private static int WinScore(int movesLeft)
+    {
+        using var h = Level();
+        LevelData.LimitAmount = movesLeft;
+        var before = LevelSession.Current.score;
+        GamePlay.Instance!.GameStatus = GameState.Win;
+        h.Until(() => Scenes.Find(Names.Canvas)!.Transform.Find(Names.MenuComplete)!.Owner.ActiveSelf, 30, "the complete panel");
+        return LevelSession.Current.score - before;
+    }
+
+    [Fact]
+    public void Ten_moves_left_at_a_win_are_worth_more_than_five_balls_in_the_middle_pot()
+    {
+        var middle = Hexpop.Game.scenes.CreatureScene.PotScores.Max();
+        var gained = WinScore(10) - WinScore(0);
+        Assert.True(gained >= 5 * middle, $"ten moves left added {gained}");
+    }
 }

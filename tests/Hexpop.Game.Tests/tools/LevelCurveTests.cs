@@ -29,19 +29,70 @@ public sealed class LevelCurveTests
     }
 
     [Fact]
-    public void Two_stars_sit_at_the_median_win_and_three_between_the_best_quarter_and_the_best_tenth()
+    public void Two_stars_sit_at_the_median_win_and_three_at_least_15_percent_above_where_10_to_35_percent_of_wins_reach()
     {
-        // Scores 1000, 1100, ..., 4900: median 2950, 15 % above it 3400, but the best quarter (11 of 40 wins) starts
-        // at 3900: three stars there.
-        Assert.Equal((10, 2950, 3900), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 1000 + 100 * i).ToList()));
-        // 30 wins at 1000 and 10 at 2000: 15 % above the median (1150) is what a quarter reach.
+        // Scores 1000, 1100, ..., 4900: median 2950, 15 % above it 3400, which 16 of 40 wins reach (40 %): three stars
+        // go up to the first fifty that at most 22.5 % reach (the middle of 10-35 %), 4050 (9 of 40).
+        Assert.Equal((10, 2950, 4050), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 1000 + 100 * i).ToList()));
+        // 30 wins at 1000 and 10 at 2000: 15 % above the median (1150) is what a quarter reach; above 2000 none would.
         Assert.Equal((10, 1000, 1150), LevelCurve.Stars(Enumerable.Repeat(1000, 30).Concat(Enumerable.Repeat(2000, 10)).ToList()));
-        // Wins within 10 % of each other: 15 % above the median no win reaches, so three stars go to the best tenth.
-        var close = Enumerable.Range(0, 40).Select(i => 5000 + 12 * i).ToList();
-        var (_, two, three) = LevelCurve.Stars(close);
-        Assert.Equal(5200, two);
-        Assert.Equal(5400, three);
-        Assert.InRange(close.Count(s => s >= three) / 40.0, 0.10, 0.35);
+        // Wins within 10 % of each other: three stars still stand 15 % above two, where no win of these reaches them.
+        Assert.Equal((10, 5200, 6000), LevelCurve.Stars(Enumerable.Range(0, 40).Select(i => 5000 + 12 * i).ToList()));
+    }
+
+    [Theory]
+    [InlineData(40, 1000, 100)]
+    [InlineData(40, 20000, 900)]
+    [InlineData(23, 6000, 150)]
+    public void Wherever_the_wins_spread_enough_three_stars_are_15_percent_above_two_and_reached_by_10_to_35_percent(int wins, int low, int step)
+    {
+        var scores = Enumerable.Range(0, wins).Select(i => low + step * i).ToList();
+        var (one, two, three) = LevelCurve.Stars(scores);
+        Assert.True(one < two && two < three, $"{one} {two} {three}");
+        Assert.True(three >= 1.15 * two, $"three stars at {three}, two at {two}");
+        Assert.InRange(scores.Count(s => s >= three) / (double)wins, 0.10, 0.35);
+    }
+
+    [Fact]
+    public void Every_shipped_level_has_three_stars_at_least_15_percent_above_two_so_the_marks_stand_apart()
+    {
+        var close = LevelRuns.Shipped().Select(n => (n, Level: Hexpop.Game.level.TileMapReader.Read(EmbeddedText.Read(Paths.Level(n))!, Paths.Level(n))))
+            .Where(l => !(l.Level.Star1 < l.Level.Star2 && l.Level.Star3 >= LevelCurve.ThirdOverSecond * l.Level.Star2))
+            .Select(l => $"level {l.n}: {l.Level.Star1} {l.Level.Star2} {l.Level.Star3}")
+            .ToList();
+        Assert.True(close.Count == 0, string.Join("\n", close));
+    }
+
+    [Fact]
+    public void Calibrating_the_stars_rewrites_only_the_star_lines_and_the_proofs_score_and_stars()
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-stars-");
+        try
+        {
+            // A small shipped level (4 moves) with stars that no longer fit it, and a proof row with a stale score.
+            var shipped = EmbeddedText.Read(Paths.Level(21))!;
+            var stale = System.Text.RegularExpressions.Regex.Replace(shipped, "(name=\"STAR(\\d)\" type=\"int\" value=\")\\d+", m => m.Groups[1].Value + m.Groups[2].Value + "0");
+            var file = Path.Combine(dir.FullName, "21.xml");
+            File.WriteAllText(file, stale);
+            var proofs = Path.Combine(dir.FullName, "proofs.csv");
+            File.WriteAllText(proofs, LevelProofs.Header + "\n21,1,Vertical,5,3,4\n");
+
+            Assert.Equal(0, LevelCurve.RunStars(dir.FullName, proofs, 21, 21, 3, 2, null, TextWriter.Null));
+
+            var written = File.ReadAllText(file);
+            var level = Hexpop.Game.level.TileMapReader.Read(written, file);
+            Assert.True(level.Star1 < level.Star2 && level.Star3 >= LevelCurve.ThirdOverSecond * level.Star2, $"{level.Star1} {level.Star2} {level.Star3}");
+            // Everything but the three star lines is as it was.
+            static string[] Rest(string text) => text.Split('\n').Where(l => !l.Contains("name=\"STAR", StringComparison.Ordinal)).ToArray();
+            Assert.Equal(Rest(stale), Rest(written));
+            var play = LevelRuns.Play(21, 1, stale);
+            var stars = play.Score >= level.Star3 ? 3 : play.Score >= level.Star2 ? 2 : 1;
+            Assert.Equal($"21,1,Vertical,{play.Score},{stars},{play.Shots}", File.ReadAllLines(proofs)[1]);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [Theory]
