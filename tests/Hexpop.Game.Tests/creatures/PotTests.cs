@@ -127,7 +127,7 @@ public sealed class PotTests
     private static int WinScore(int movesLeft)
     {
         using var h = Level();
-        LevelData.LimitAmount = movesLeft;
+        LevelData.Of(Runner.Current).LimitAmount = movesLeft;
         var before = LevelSession.Current.score;
         GamePlay.Instance!.GameStatus = GameState.Win;
         h.Until(() => Scenes.Find(Names.Canvas)!.Transform.Find(Names.MenuComplete)!.Owner.ActiveSelf, 30, "the complete panel");
