@@ -68,7 +68,7 @@ public static class LevelLessons
     {
         var doc = TileMapReader.Read(document, $"{level}.xml");
         var wins = plays.Where(p => p.Won).ToList();
-        var (low, high) = Wilson(wins.Count, plays.Count);
+        var (low, high) = LevelCurve.Interval(wins.Count, plays.Count);
         double Share(Func<AutoPlayResult, bool> f) => wins.Count == 0 ? 0 : wins.Count(f) / (double)wins.Count;
         var popped = wins.Sum(w => w.ShotNotes.Sum(s => s.Popped));
         var fallen = wins.Sum(w => w.ShotNotes.Sum(s => s.Fallen));
@@ -89,9 +89,6 @@ public static class LevelLessons
             BoostWins = Share(w => w.BoostsUsed > 0),
         };
     }
-
-    /// <summary>Wilson's 90 % interval of a share of successes.</summary>
-    public static (double Low, double High) Wilson(int successes, int trials) => LevelCurve.Interval(successes, trials);
 
     /// <summary>
     /// Stars from the winning scores: one for any win, two at the median, three at the highest score (in steps of

@@ -110,7 +110,7 @@ public static class LevelReport
                 .Where(p => p.Item2 > 0)
                 .Select(p => $"{LevelItems.NameOf(p.i)}×{p.Item2}"));
             var moves = doc.Limit ?? 0;
-            var (low, high) = LevelLessons.Wilson(wins.Count, mine.Count);
+            var (low, high) = LevelCurve.Interval(wins.Count, mine.Count);
             rows.Add(new Row(n, (ModeGame)(doc.Mode ?? 0), colours, used, moves, items.Length == 0 ? "" : items,
                 mine.Count == 0 ? 0 : wins.Count / (double)mine.Count,
                 Median(wins.Select(r => (double)r.MovesLeft)), Median(mine.Select(r => (double)r.Score)),
@@ -173,14 +173,14 @@ public static class LevelReport
         sb.Append("\"3 stars\" is the share of the wins that reach the third star.\n\n");
         sb.Append(inv, $"![difficulty curve]({picture})\n\n");
         var modes = Enum.GetValues<ModeGame>().Select(m => $"{rows.Count(r => r.Mode == m)} {m}");
-        var all = LevelLessons.Wilson(rows.Sum(r => r.Wins), rows.Sum(r => r.Plays));
+        var all = LevelCurve.Interval(rows.Sum(r => r.Wins), rows.Sum(r => r.Plays));
         sb.Append(inv, $"{rows.Count} levels: {string.Join(", ", modes)}. Overall win rate {rows.Sum(r => r.Wins) / (double)Math.Max(1, rows.Sum(r => r.Plays)):P0} [{all.Low * 100:0}-{all.High * 100:0} %].\n\n");
         sb.Append("## By block of ten\n\n| levels | win rate | 90 % interval | median use | wins with 3 stars |\n| --- | ---: | --- | ---: | ---: |\n");
         foreach (var block in rows.GroupBy(r => (r.Level - 1) / 10))
         {
             var w = block.Sum(r => r.Wins);
             var p = block.Sum(r => r.Plays);
-            var (lo, hi) = LevelLessons.Wilson(w, p);
+            var (lo, hi) = LevelCurve.Interval(w, p);
             var use = block.Select(r => r.MedianUse).Order().ElementAt(block.Count() / 2);
             sb.Append(inv, $"| {block.Min(r => r.Level)}-{block.Max(r => r.Level)} | {w / (double)Math.Max(1, p) * 100:0.0}% | {lo * 100:0}-{hi * 100:0} % | {use * 100:0}% | {block.Sum(r => r.Stars3Share) / (double)Math.Max(1, w) * 100:0}% |\n");
         }

@@ -122,7 +122,7 @@ public sealed class TeachingLevelTests
     [InlineData(20, 40, 0.374, 0.626)]
     public void The_win_rate_interval_is_wilsons_at_90_percent(int wins, int plays, double low, double high)
     {
-        var (l, hi) = LevelLessons.Wilson(wins, plays);
+        var (l, hi) = LevelCurve.Interval(wins, plays);
         Assert.Equal(low, l, 3);
         Assert.Equal(high, hi, 3);
     }
