@@ -124,8 +124,14 @@ public class NetSessionTests
         using var h = host;
         using var j = join;
         var state = new FieldStateMessage(NetSamples.PlayedState());
-        for (var i = 0; i < 3 * NetProtocol.FloodPerSecond; i++) join.Send(state);
-        PollUntil(() => host.Phase == NetPhase.Ended && join.Phase == NetPhase.Ended, host, join);
+        // The flood goes on until the host acts, a tenth of the limit a turn (far above the limit a second): one burst
+        // of hundreds of datagrams can be lost on the way as a whole on a busy machine, and then nothing arrives at all.
+        PollUntil(() =>
+        {
+            if (host.Phase != NetPhase.Ended)
+                for (var i = 0; i < NetProtocol.FloodPerSecond / 10; i++) join.Send(state);
+            return host.Phase == NetPhase.Ended && join.Phase == NetPhase.Ended;
+        }, host, join);
 
         Assert.Equal(NetEndReason.PeerFlooded, host.End!.Reason);
         Assert.NotEqual(NetEndReason.MatchOver, join.End!.Reason);
