@@ -38,13 +38,18 @@ internal sealed class LiveWindow : IDisposable
         info.Environment["DISPLAY"] = SharedDisplay.Name;
         var process = Process.Start(info)!;
         process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) errors.Enqueue(line); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(60))
         {
-            if (process.HasExited) throw new InvalidOperationException($"the game ended ({process.ExitCode}) before its window showed");
+            if (process.HasExited)
+            {
+                process.WaitForExit(); // the rest of what it wrote
+                throw new InvalidOperationException($"the game ended ({process.ExitCode}) before its window showed: " + string.Join(" | ", errors.TakeLast(8)));
+            }
             // The search fails until the window is there.
             Run("xdotool", $"search --onlyvisible --pid {process.Id} --name ^Hexpop$", out var found);
             var ids = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.All(char.IsAsciiDigit)).ToArray();

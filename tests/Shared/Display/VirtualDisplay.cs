@@ -58,7 +58,9 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var a in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        // -noreset: the server would otherwise reset each time its last client leaves (between two tests), and a game
+        // that connects during the reset finds no display and ends before its window shows.
+        foreach (var a in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
         var process = Process.Start(info);
         if (process is null) return null;
         process.ErrorDataReceived += (_, _) => { };
